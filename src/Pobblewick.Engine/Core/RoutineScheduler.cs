@@ -1,0 +1,187 @@
+using System.Collections;
+
+namespace Pobblewick.Engine;
+
+/// <summary>Runs the scene's timed routines; see <see cref="Coroutine"/> for what a routine may wait on.</summary>
+public sealed class RoutineScheduler
+{
+    private const double Epsilon = 1e-6;
+    private readonly Scene scene;
+    private readonly List<Coroutine> running = new();
+
+    internal RoutineScheduler(Scene scene)
+    {
+        this.scene = scene;
+    }
+
+    public int count => running.Count;
+
+    internal Coroutine Start(Behaviour owner, string? name, IEnumerator routine)
+    {
+        var co = new Coroutine(owner, name);
+        if (!owner.gameObject.activeInHierarchy)
+        {
+            // A switched-off object runs no routines; starting one there is a mistake worth seeing.
+            scene.services.log.Write($"Routine '{name ?? "?"}' not started: '{owner.gameObject.name}' is inactive");
+            co.finished = true;
+            return co;
+        }
+
+        co.stack.Push(routine);
+        running.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    internal void Stop(Coroutine co) => co.finished = true;
+
+    internal void StopByName(Behaviour owner, string name)
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            var co = running[i];
+            if (co.owner == owner && co.name == name)
+            {
+                co.finished = true;
+            }
+        }
+    }
+
+    internal void StopAllOf(Behaviour owner)
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            if (running[i].owner == owner)
+            {
+                running[i].finished = true;
+            }
+        }
+    }
+
+    internal void StopAllOf(GameObject obj)
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            if (running[i].owner.gameObject == obj)
+            {
+                running[i].finished = true;
+            }
+        }
+    }
+
+    internal bool IsRunning(Behaviour owner, string name)
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            var co = running[i];
+            if (!co.finished && co.owner == owner && co.name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Resumes every routine whose wait is over, in the order they were started.</summary>
+    internal void Tick()
+    {
+        var n = running.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var co = running[i];
+            if (!co.finished && IsDue(co))
+            {
+                Advance(co);
+            }
+        }
+
+        running.RemoveAll(static c => c.finished);
+    }
+
+    private bool IsDue(Coroutine co)
+    {
+        var t = scene.time;
+        if (t.frameCount <= co.waitFrame)
+        {
+            return false;
+        }
+
+        return co.waitKind switch
+        {
+            Coroutine.WaitKind.NextFrame => true,
+            Coroutine.WaitKind.Scaled => t.timeAsDouble + Epsilon >= co.waitUntil,
+            Coroutine.WaitKind.Realtime => t.unscaledTimeAsDouble + Epsilon >= co.waitUntil,
+            Coroutine.WaitKind.Condition => co.waitCondition!(),
+            Coroutine.WaitKind.Routine => co.waitFor!.finished,
+            _ => true,
+        };
+    }
+
+    private void Advance(Coroutine co)
+    {
+        while (!co.finished)
+        {
+            var top = co.stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                co.finished = true;
+                scene.ReportError(co.owner, "routine " + (co.name ?? "?"), ex);
+                return;
+            }
+
+            if (co.finished)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                co.stack.Pop();
+                if (co.stack.Count == 0)
+                {
+                    co.finished = true;
+                    return;
+                }
+
+                continue;
+            }
+
+            var t = scene.time;
+            co.waitFrame = t.frameCount;
+            switch (top.Current)
+            {
+                case null:
+                    co.waitKind = Coroutine.WaitKind.NextFrame;
+                    return;
+                case WaitForSeconds w:
+                    co.waitKind = Coroutine.WaitKind.Scaled;
+                    co.waitUntil = t.timeAsDouble + w.seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    co.waitKind = Coroutine.WaitKind.Realtime;
+                    co.waitUntil = t.unscaledTimeAsDouble + w.seconds;
+                    return;
+                case WaitUntil w:
+                    co.waitKind = Coroutine.WaitKind.Condition;
+                    co.waitCondition = w.condition;
+                    return;
+                case Coroutine other:
+                    co.waitKind = Coroutine.WaitKind.Routine;
+                    co.waitFor = other;
+                    return;
+                case IEnumerator nested:
+                    co.stack.Push(nested);
+                    continue;
+                default:
+                    co.waitKind = Coroutine.WaitKind.NextFrame;
+                    return;
+            }
+        }
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using System.Text;
+
+namespace Pobblewick.Engine.Input;
+
+/// <summary>
+/// This frame's input. Hosts (the desktop window, the test harness) queue events between frames; at the
+/// start of a frame they become the frame's state: held and pressed keys, typed characters, the wheel,
+/// the pointer position and its presses and releases.
+/// </summary>
+public sealed class InputState
+{
+    private readonly Scene scene;
+    private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> pressed = new();
+    private readonly HashSet<Key> released = new();
+    private readonly List<(Key key, bool down)> queuedKeys = new();
+    private readonly List<PointerEvent> queuedPointer = new();
+    private readonly List<PointerEvent> framePointer = new();
+    private readonly StringBuilder queuedText = new();
+    private readonly bool[] buttonHeld = new bool[3];
+    private readonly bool[] buttonDown = new bool[3];
+    private readonly bool[] buttonUp = new bool[3];
+    private Vector2 queuedPosition;
+    private float queuedWheel;
+
+    internal InputState(Scene scene)
+    {
+        this.scene = scene;
+    }
+
+    /// <summary>Window size in pixels.</summary>
+    public int screenWidth { get; private set; } = 540;
+
+    public int screenHeight { get; private set; } = 960;
+
+    /// <summary>Pointer position in screen pixels (origin top-left, y down).</summary>
+    public Vector2 mousePosition { get; private set; }
+
+    /// <summary>Wheel movement this frame (positive away from the user).</summary>
+    public float mouseScrollDelta { get; private set; }
+
+    /// <summary>Characters typed this frame.</summary>
+    public string inputString { get; private set; } = "";
+
+    public IReadOnlyList<PointerEvent> PointerEvents => framePointer;
+
+    public bool GetKey(Key key) => held.Contains(key);
+
+    public bool GetKeyDown(Key key) => pressed.Contains(key);
+
+    public bool GetKeyUp(Key key) => released.Contains(key);
+
+    /// <summary>The back key (Escape on the desktop) was pressed this frame.</summary>
+    public bool backPressed => pressed.Contains(Key.Escape);
+
+    public bool GetMouseButton(int button) => button is >= 0 and < 3 && buttonHeld[button];
+
+    public bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && buttonDown[button];
+
+    public bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && buttonUp[button];
+
+    // ----- what hosts call between frames -----
+
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || (width == screenWidth && height == screenHeight))
+        {
+            return;
+        }
+
+        screenWidth = width;
+        screenHeight = height;
+        scene.MarkVisualChange();
+    }
+
+    public void MovePointer(Vector2 screen) => queuedPosition = screen;
+
+    public void PointerDown(Vector2 screen, int button = 0)
+    {
+        queuedPosition = screen;
+        queuedPointer.Add(new PointerEvent(PointerEventKind.Down, screen, button));
+    }
+
+    public void PointerUp(Vector2 screen, int button = 0)
+    {
+        queuedPosition = screen;
+        queuedPointer.Add(new PointerEvent(PointerEventKind.Up, screen, button));
+    }
+
+    public void KeyDown(Key key) => queuedKeys.Add((key, true));
+
+    public void KeyUp(Key key) => queuedKeys.Add((key, false));
+
+    /// <summary>Presses and releases a key within one frame (it reads as pressed, not held, afterwards).</summary>
+    public void TapKey(Key key)
+    {
+        queuedKeys.Add((key, true));
+        queuedKeys.Add((key, false));
+    }
+
+    public void Type(string text) => queuedText.Append(text);
+
+    public void Type(char c) => queuedText.Append(c);
+
+    public void Wheel(float delta) => queuedWheel += delta;
+
+    // ----- the frame -----
+
+    internal void BeginFrame()
+    {
+        pressed.Clear();
+        released.Clear();
+        foreach (var (key, down) in queuedKeys)
+        {
+            if (down)
+            {
+                if (held.Add(key))
+                {
+                    pressed.Add(key);
+                }
+            }
+            else
+            {
+                held.Remove(key);
+                released.Add(key);
+            }
+        }
+
+        queuedKeys.Clear();
+
+        Array.Clear(buttonDown);
+        Array.Clear(buttonUp);
+        framePointer.Clear();
+        framePointer.AddRange(queuedPointer);
+        queuedPointer.Clear();
+        foreach (var e in framePointer)
+        {
+            if (e.button is < 0 or >= 3)
+            {
+                continue;
+            }
+
+            if (e.kind == PointerEventKind.Down)
+            {
+                buttonDown[e.button] = true;
+                buttonHeld[e.button] = true;
+            }
+            else
+            {
+                buttonUp[e.button] = true;
+                buttonHeld[e.button] = false;
+            }
+        }
+
+        mousePosition = queuedPosition;
+        mouseScrollDelta = queuedWheel;
+        queuedWheel = 0;
+        inputString = queuedText.Length == 0 ? "" : queuedText.ToString();
+        queuedText.Clear();
+    }
+
+    internal void EndFrame()
+    {
+    }
+}

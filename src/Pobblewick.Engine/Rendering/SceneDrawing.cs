@@ -1,0 +1,83 @@
+using Pobblewick.Engine.UI;
+
+namespace Pobblewick.Engine.Rendering;
+
+/// <summary>
+/// Turns the scene into draw commands each frame: canvases behind the world (negative sorting order), the
+/// world through the main camera (sorted by layer, order, creation), then the other canvases in sorting order.
+/// </summary>
+public sealed class SceneDrawing
+{
+    private readonly Scene scene;
+    private readonly List<IWorldDrawable> world = new();
+    private readonly List<IWorldDrawable> visible = new();
+    private static readonly IComparer<IWorldDrawable> Order = Comparer<IWorldDrawable>.Create(static (a, b) =>
+    {
+        var c = a.sortLayer.CompareTo(b.sortLayer);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.sortOrder.CompareTo(b.sortOrder);
+        return c != 0 ? c : a.sortIndex.CompareTo(b.sortIndex);
+    });
+
+    internal SceneDrawing(Scene scene)
+    {
+        this.scene = scene;
+        ui = new UISystem(scene);
+    }
+
+    public UISystem ui { get; }
+
+    public int worldDrawableCount => world.Count;
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c is IWorldDrawable d)
+        {
+            world.Add(d);
+        }
+
+        ui.ComponentAdded(c);
+    }
+
+    /// <summary>Fills <paramref name="list"/> with this frame's picture.</summary>
+    public void Build(DrawList list)
+    {
+        list.Clear();
+        ui.EmitCanvases(list, behindWorld: true);
+        var cam = scene.mainCamera;
+        if (cam != null && cam.isActiveAndEnabled)
+        {
+            visible.Clear();
+            for (var i = 0; i < world.Count; i++)
+            {
+                var d = world[i];
+                if (d.visible && !((Component)d).gameObject.destroyed)
+                {
+                    visible.Add(d);
+                }
+            }
+
+            visible.Sort(Order);
+            for (var i = 0; i < visible.Count; i++)
+            {
+                visible[i].Emit(list, cam);
+            }
+        }
+
+        ui.EmitCanvases(list, behindWorld: false);
+        if (world.Count > 0 && NeedsCompaction())
+        {
+            world.RemoveAll(static d => ((Component)d).gameObject.destroyed);
+        }
+    }
+
+    private bool NeedsCompaction()
+    {
+        // Destroyed objects are rare (effects use pools); sweep them out now and then.
+        return scene.time.frameCount % 600 == 0;
+    }
+}
