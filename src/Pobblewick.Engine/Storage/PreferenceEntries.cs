@@ -1,0 +1,44 @@
+namespace Pobblewick.Engine.Storage;
+
+/// <summary>
+/// The in-memory image of the typed store, with the read rules of <see cref="Services.IPreferenceStore"/>:
+/// a read answers from the entry of the asked kind (integer serves int and bool) and otherwise gives the
+/// default, without adding anything.
+/// </summary>
+internal sealed class PreferenceEntries
+{
+    private readonly Dictionary<string, PreferenceEntry> entries = new(StringComparer.Ordinal);
+
+    public int Count => entries.Count;
+
+    public bool Has(string key) => entries.ContainsKey(key);
+
+    public void Set(string key, PreferenceEntry entry) => entries[key] = entry;
+
+    public void Clear() => entries.Clear();
+
+    public int GetInt(string key, int defaultValue)
+    {
+        return entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Int ? (int)e.Integer : defaultValue;
+    }
+
+    public bool GetBool(string key, bool defaultValue)
+    {
+        return entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Int ? e.Integer != 0 : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue)
+    {
+        return entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Float ? e.Real : defaultValue;
+    }
+
+    public long GetLong(string key, long defaultValue)
+    {
+        return entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Long ? e.Integer : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue)
+    {
+        return entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Text ? e.Text! : defaultValue;
+    }
+}

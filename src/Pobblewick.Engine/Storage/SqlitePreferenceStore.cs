@@ -1,0 +1,518 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Pobblewick.Engine.Services;
+
+namespace Pobblewick.Engine.Storage;
+
+/// <summary>
+/// The persistent preference store on SQLite: one database file in the data folder holding the typed store
+/// (table "typed": key, kind, value) and the plain preference store (table "plain": key, integer value).
+/// <para>
+/// Durability: the database runs in WAL mode with synchronous=FULL and every write is its own committed
+/// transaction, so a write has reached the file (and been synced) before the setter returns; a process
+/// killed right after a setter keeps the value. Each kind of write has one prepared command, reused.
+/// </para>
+/// <para>
+/// Reads are served from an in-memory image loaded when the store opens and kept up to date by every
+/// write, so a read costs a dictionary lookup and touches neither the disk nor the heap. The store is the
+/// only writer of its file while it is open.
+/// </para>
+/// <para>
+/// Failures never cross this class. A database file that is not readable as this store (not a database,
+/// corrupt, failing the integrity check, tables of another shape, or refusing to open) is moved aside as
+/// "&lt;name&gt;.corrupt-&lt;n&gt;" (with its -wal and -shm companions), one line goes to the log and a fresh store
+/// is started in its place. When no database can be used at all (the folder cannot be written, the file is
+/// locked by another process, the disk is full) the store keeps working in memory for this run and says so
+/// in the log; the file, if any, is left as it is. A write that fails later is logged and stays visible to
+/// reads for the rest of the run.
+/// </para>
+/// </summary>
+public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+{
+    public const string DefaultFileName = "save.db";
+
+    private const string LogPrefix = "SaveStore: ";
+
+    // Boxed once: the driver takes parameter values as objects.
+    private static readonly object[] BoxedKinds = [(int)PreferenceKind.Int, (int)PreferenceKind.Float, (int)PreferenceKind.Long, (int)PreferenceKind.Text];
+    private static readonly object BoxedZero = 0;
+    private static readonly object BoxedOne = 1;
+
+    private readonly ILog log;
+    private readonly PreferenceEntries entries = new();
+    private readonly Dictionary<string, int> plainValues = new(StringComparer.Ordinal);
+
+    private SqliteConnection? connection;
+    private SqliteCommand? setTyped;
+    private SqliteParameter? setTypedKey;
+    private SqliteParameter? setTypedKind;
+    private SqliteParameter? setTypedValue;
+    private SqliteCommand? deleteTyped;
+    private SqliteCommand? setPlain;
+    private SqliteParameter? setPlainKey;
+    private SqliteParameter? setPlainValue;
+    private bool disposed;
+
+    /// <summary>Opens (or creates) <paramref name="fileName"/> in <paramref name="dataFolder"/>, creating the folder when needed.</summary>
+    public SqlitePreferenceStore(string dataFolder, ILog log, string fileName = DefaultFileName)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        this.log = log;
+        DatabasePath = Path.GetFullPath(Path.Combine(dataFolder, fileName));
+        Plain = new SqlitePlainPreferences(this);
+        Open();
+    }
+
+    /// <summary>The full path of the database file.</summary>
+    public string DatabasePath { get; }
+
+    /// <summary>True while writes go to the database file; false when the store fell back to memory for this run.</summary>
+    public bool IsPersistent => connection != null;
+
+    /// <summary>Where an unreadable database file was moved at open; null when none was.</summary>
+    public string? SetAsidePath { get; private set; }
+
+    /// <summary>The plain preference store in the same database (editor bookmarks); untouched by <see cref="DeleteAll"/>.</summary>
+    public IPlainPreferences Plain { get; }
+
+    public int GetInt(string key, int defaultValue)
+    {
+        CheckUsable(key);
+        return entries.GetInt(key, defaultValue);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        CheckUsable(key);
+        entries.Set(key, PreferenceEntry.OfInt(value));
+        WriteTyped(key, PreferenceKind.Int, value switch { 0 => BoxedZero, 1 => BoxedOne, _ => value });
+    }
+
+    public bool GetBool(string key, bool defaultValue)
+    {
+        CheckUsable(key);
+        return entries.GetBool(key, defaultValue);
+    }
+
+    public void SetBool(string key, bool value)
+    {
+        CheckUsable(key);
+        entries.Set(key, PreferenceEntry.OfInt(value ? 1 : 0));
+        WriteTyped(key, PreferenceKind.Int, value ? BoxedOne : BoxedZero);
+    }
+
+    public float GetFloat(string key, float defaultValue)
+    {
+        CheckUsable(key);
+        return entries.GetFloat(key, defaultValue);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        CheckUsable(key);
+        entries.Set(key, PreferenceEntry.OfFloat(value));
+        // A float widens to double exactly. SQLite has no NaN: it is stored as NULL, which the loader reads back as NaN.
+        WriteTyped(key, PreferenceKind.Float, float.IsNaN(value) ? DBNull.Value : (double)value);
+    }
+
+    public long GetLong(string key, long defaultValue)
+    {
+        CheckUsable(key);
+        return entries.GetLong(key, defaultValue);
+    }
+
+    public void SetLong(string key, long value)
+    {
+        CheckUsable(key);
+        entries.Set(key, PreferenceEntry.OfLong(value));
+        WriteTyped(key, PreferenceKind.Long, value);
+    }
+
+    public string GetString(string key, string defaultValue)
+    {
+        CheckUsable(key);
+        return entries.GetString(key, defaultValue);
+    }
+
+    public void SetString(string key, string value)
+    {
+        CheckUsable(key);
+        ArgumentNullException.ThrowIfNull(value);
+        entries.Set(key, PreferenceEntry.OfText(value));
+        WriteTyped(key, PreferenceKind.Text, value);
+    }
+
+    public bool HasKey(string key)
+    {
+        CheckUsable(key);
+        return entries.Has(key);
+    }
+
+    public void DeleteAll()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        entries.Clear();
+        if (deleteTyped == null)
+        {
+            return;
+        }
+
+        try
+        {
+            deleteTyped.ExecuteNonQuery();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            log.Write(LogPrefix + "could not delete all keys of " + DatabasePath + " (" + OneLine(e.Message) + ")");
+        }
+    }
+
+    /// <summary>Closes the database; the store cannot be used afterwards.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        CloseConnection();
+    }
+
+    internal int GetPlainInt(string key, int defaultValue)
+    {
+        CheckUsable(key);
+        return plainValues.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    internal bool HasPlainKey(string key)
+    {
+        CheckUsable(key);
+        return plainValues.ContainsKey(key);
+    }
+
+    internal void SetPlainInt(string key, int value)
+    {
+        CheckUsable(key);
+        plainValues[key] = value;
+        if (setPlain == null)
+        {
+            return;
+        }
+
+        setPlainKey!.Value = key;
+        setPlainValue!.Value = value;
+        try
+        {
+            setPlain.ExecuteNonQuery();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            log.Write(LogPrefix + "could not write plain key '" + key + "' to " + DatabasePath + " (" + OneLine(e.Message) + ")");
+        }
+    }
+
+    private void CheckUsable(string key)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ArgumentNullException.ThrowIfNull(key);
+    }
+
+    private void WriteTyped(string key, PreferenceKind kind, object value)
+    {
+        if (setTyped == null)
+        {
+            return;
+        }
+
+        setTypedKey!.Value = key;
+        setTypedKind!.Value = BoxedKinds[(int)kind];
+        setTypedValue!.Value = value;
+        try
+        {
+            setTyped.ExecuteNonQuery();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            log.Write(LogPrefix + "could not write key '" + key + "' to " + DatabasePath + " (" + OneLine(e.Message) + ")");
+        }
+    }
+
+    private void Open()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(DatabasePath)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FallBackToMemory("the data folder could not be created (" + OneLine(e.Message) + ")");
+            return;
+        }
+
+        var existed = File.Exists(DatabasePath) || Directory.Exists(DatabasePath);
+        string? problem;
+        try
+        {
+            problem = Connect();
+            if (problem == null)
+            {
+                return;
+            }
+        }
+        catch (SqliteException e) when (existed && MeansUnreadable(e))
+        {
+            problem = OneLine(e.Message);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
+        {
+            CloseConnection();
+            FallBackToMemory("the database could not be opened (" + OneLine(e.Message) + ")");
+            return;
+        }
+
+        // The file is there but is not readable as this store: keep it aside, start afresh.
+        CloseConnection();
+        string asidePath;
+        try
+        {
+            asidePath = SetAside();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FallBackToMemory("the database file could not be read (" + problem + ") nor moved aside (" + OneLine(e.Message) + "); it is left as it is");
+            return;
+        }
+
+        SetAsidePath = asidePath;
+        log.Write(LogPrefix + "the database file " + DatabasePath + " could not be read (" + problem + "); it was moved aside to "
+            + asidePath + " and a fresh store was started");
+        try
+        {
+            problem = Connect();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
+        {
+            problem = OneLine(e.Message);
+        }
+
+        if (problem != null)
+        {
+            CloseConnection();
+            FallBackToMemory("the fresh database could not be opened either (" + problem + ")");
+        }
+    }
+
+    /// <summary>Opens the file, sets the durable mode, checks and loads it, prepares the writes. Returns a problem text when the file is not this store.</summary>
+    private string? Connect()
+    {
+        entries.Clear();
+        plainValues.Clear();
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = DatabasePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            // Only another process can hold the file; a write then fails (and is logged) after a second
+            // instead of stalling the game for the driver's default 30 seconds.
+            DefaultTimeout = 1,
+        };
+        connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+
+        var journal = Scalar("PRAGMA journal_mode=WAL") as string;
+        if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
+        {
+            log.Write(LogPrefix + "WAL mode is not available for " + DatabasePath + " (journal mode '" + journal + "'); writes stay synchronous");
+        }
+
+        Execute("PRAGMA synchronous=FULL");
+
+        var check = Scalar("PRAGMA quick_check") as string;
+        if (!string.Equals(check, "ok", StringComparison.Ordinal))
+        {
+            var report = OneLine(check ?? "no answer");
+            return "integrity check failed: " + (report.Length > 160 ? report[..160] + "..." : report);
+        }
+
+        Execute("CREATE TABLE IF NOT EXISTS typed (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+        Execute("CREATE TABLE IF NOT EXISTS plain (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL) WITHOUT ROWID");
+        if (!HasColumns("typed", "key", "kind", "value") || !HasColumns("plain", "key", "value"))
+        {
+            return "its tables are not those of this store";
+        }
+
+        LoadTyped();
+        LoadPlain();
+        Prepare();
+        return null;
+    }
+
+    private void LoadTyped()
+    {
+        using var select = connection!.CreateCommand();
+        select.CommandText = "SELECT key, kind, value FROM typed";
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            var isNull = reader.IsDBNull(2);
+            switch ((PreferenceKind)reader.GetInt64(1))
+            {
+                case PreferenceKind.Int:
+                    entries.Set(key, PreferenceEntry.OfInt(isNull ? 0 : (int)reader.GetInt64(2)));
+                    break;
+                case PreferenceKind.Float:
+                    entries.Set(key, PreferenceEntry.OfFloat(isNull ? float.NaN : (float)reader.GetDouble(2)));
+                    break;
+                case PreferenceKind.Long:
+                    entries.Set(key, PreferenceEntry.OfLong(isNull ? 0 : reader.GetInt64(2)));
+                    break;
+                case PreferenceKind.Text:
+                    entries.Set(key, PreferenceEntry.OfText(isNull ? string.Empty : reader.GetString(2)));
+                    break;
+                default:
+                    // A kind this version does not know: leave the row alone and read the key as never written.
+                    break;
+            }
+        }
+    }
+
+    private void LoadPlain()
+    {
+        using var select = connection!.CreateCommand();
+        select.CommandText = "SELECT key, value FROM plain";
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            plainValues[reader.GetString(0)] = (int)reader.GetInt64(1);
+        }
+    }
+
+    private void Prepare()
+    {
+        setTyped = connection!.CreateCommand();
+        setTyped.CommandText = "INSERT OR REPLACE INTO typed (key, kind, value) VALUES ($key, $kind, $value)";
+        setTypedKey = setTyped.Parameters.Add("$key", SqliteType.Text);
+        setTypedKind = setTyped.Parameters.Add("$kind", SqliteType.Integer);
+        setTypedValue = setTyped.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        setTypedKey.Value = string.Empty;
+        setTypedKind.Value = BoxedZero;
+        setTypedValue.Value = BoxedZero;
+        setTyped.Prepare();
+
+        deleteTyped = connection.CreateCommand();
+        deleteTyped.CommandText = "DELETE FROM typed";
+        deleteTyped.Prepare();
+
+        setPlain = connection.CreateCommand();
+        setPlain.CommandText = "INSERT OR REPLACE INTO plain (key, value) VALUES ($key, $value)";
+        setPlainKey = setPlain.Parameters.Add("$key", SqliteType.Text);
+        setPlainValue = setPlain.Parameters.Add("$value", SqliteType.Integer);
+        setPlainKey.Value = string.Empty;
+        setPlainValue.Value = BoxedZero;
+        setPlain.Prepare();
+    }
+
+    private bool HasColumns(string table, params string[] names)
+    {
+        using var info = connection!.CreateCommand();
+        info.CommandText = "SELECT name FROM pragma_table_info($table) ORDER BY cid";
+        info.Parameters.AddWithValue("$table", table);
+        using var reader = info.ExecuteReader();
+        var found = new List<string>();
+        while (reader.Read())
+        {
+            found.Add(reader.GetString(0));
+        }
+
+        return found.SequenceEqual(names, StringComparer.OrdinalIgnoreCase);
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var command = connection!.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private void Execute(string sql)
+    {
+        using var command = connection!.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>Moves the database file and its -wal and -shm companions to the first free "name.corrupt-n".</summary>
+    private string SetAside()
+    {
+        var n = 1;
+        string aside;
+        while (true)
+        {
+            aside = DatabasePath + ".corrupt-" + n.ToString(CultureInfo.InvariantCulture);
+            if (!File.Exists(aside) && !Directory.Exists(aside) && !File.Exists(aside + "-wal") && !File.Exists(aside + "-shm"))
+            {
+                break;
+            }
+
+            n++;
+        }
+
+        if (Directory.Exists(DatabasePath))
+        {
+            Directory.Move(DatabasePath, aside);
+        }
+        else
+        {
+            File.Move(DatabasePath, aside);
+        }
+
+        foreach (var suffix in (ReadOnlySpan<string>)["-wal", "-shm"])
+        {
+            if (File.Exists(DatabasePath + suffix))
+            {
+                File.Move(DatabasePath + suffix, aside + suffix);
+            }
+        }
+
+        return aside;
+    }
+
+    private void FallBackToMemory(string reason)
+    {
+        entries.Clear();
+        plainValues.Clear();
+        log.Write(LogPrefix + reason + "; saved progress is kept in memory only for this run (" + DatabasePath + ")");
+    }
+
+    private void CloseConnection()
+    {
+        setTyped?.Dispose();
+        deleteTyped?.Dispose();
+        setPlain?.Dispose();
+        setTyped = null;
+        deleteTyped = null;
+        setPlain = null;
+        setTypedKey = setTypedKind = setTypedValue = setPlainKey = setPlainValue = null;
+        connection?.Dispose();
+        connection = null;
+    }
+
+    /// <summary>
+    /// Errors that say the file's content cannot be used as this store, as opposed to a passing condition
+    /// (busy, locked, read-only, full, I/O) after which the file may well be fine.
+    /// </summary>
+    private static bool MeansUnreadable(SqliteException e)
+    {
+        const int sqliteCorrupt = 11;
+        const int sqliteCantOpen = 14;
+        const int sqliteFormat = 24;
+        const int sqliteNotADb = 26;
+        return (e.SqliteErrorCode & 0xFF) is sqliteCorrupt or sqliteCantOpen or sqliteFormat or sqliteNotADb;
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+}

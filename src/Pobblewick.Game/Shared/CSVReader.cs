@@ -1,0 +1,160 @@
+using System.Text.RegularExpressions;
+using Pobblewick.Engine.Services;
+
+namespace Pobblewick.Game.Shared;
+
+/// <summary>
+/// The table reader for level files, daily-mission level files and the "StringData" text table.
+/// <para>
+/// Paths: <see cref="Read(string)"/> loads the group folder ("A/" when <see cref="abTestGroup"/> is "A", else "B/")
+/// + file; <see cref="ReadDailyMission(string)"/> loads the daily folder of the current daily-mission type
+/// ("", "Normal/", "Hard/", "VeryHard/", "SuperHard/" for types 0..4) + file, whatever the A/B group.
+/// The two use the statics set at start-up; the overloads that take the resources, group and type do not
+/// touch the statics (tests and tools use them).
+/// </para>
+/// <para>
+/// Nothing here throws for bad data. A resource that is missing or cannot be loaded gives an empty table whose
+/// <see cref="LevelTable.Error"/> says so; a text of fewer than two lines gives an empty table; whether row 0 is
+/// a playable level is <see cref="LevelTable.CheckLevel"/>'s answer.
+/// </para>
+/// </summary>
+public static partial class CSVReader
+{
+    /// <summary>The field pattern: a comma followed by an even number of double quotes up to the end of the line.</summary>
+    public const string SPLIT_RE = ",(?=(?:[^\"]*\"[^\"]*\")*(?![^\"]*\"))";
+
+    /// <summary>The line pattern: CR LF, LF CR, LF or CR, tried in that order.</summary>
+    public const string LINE_SPLIT_RE = "\r\n|\n\r|\n|\r";
+
+    /// <summary>The characters stripped from both ends of a field: the double quote.</summary>
+    public const string TRIM_CHARS = "\"";
+
+    /// <summary>The A/B test group ("A" or "B"), set once at start-up; anything but "A" reads the "B/" folder.</summary>
+    public static string abTestGroup = string.Empty;
+
+    /// <summary>The shipped resources, set at start-up alongside <see cref="abTestGroup"/>.</summary>
+    public static IResources? resources;
+
+    /// <summary>
+    /// Gives the current daily-mission type 0..4 (the window manager's). It stands for the
+    /// <c>CSVReader.gameManager</c> reference: the game controller sets it when it is created.
+    /// </summary>
+    public static Func<int>? dailyMissionType;
+
+    private static readonly string[] DailyFolders = [string.Empty, "Normal/", "Hard/", "VeryHard/", "SuperHard/"];
+
+    /// <summary>The level-set folder of an A/B group: "A/" for "A", "B/" for anything else.</summary>
+    public static string GroupFolder(string? group) => string.Equals(group, "A", StringComparison.Ordinal) ? "A/" : "B/";
+
+    /// <summary>The folder of daily-mission type 0..4; null for any other type.</summary>
+    public static string? DailyFolder(int type) => type >= 0 && type < DailyFolders.Length ? DailyFolders[type] : null;
+
+    /// <summary>Reads group folder + <paramref name="file"/> with the start-up statics.</summary>
+    public static LevelTable Read(string file)
+    {
+        return resources == null
+            ? new LevelTable(file, "CSVReader.resources is not set, so '" + file + "' cannot be read")
+            : Read(resources, abTestGroup, file);
+    }
+
+    /// <summary>Reads the folder of <paramref name="group"/> + <paramref name="file"/>.</summary>
+    public static LevelTable Read(IResources resources, string? group, string file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        return ReadPath(resources, GroupFolder(group) + file);
+    }
+
+    /// <summary>Reads daily folder[current daily-mission type] + <paramref name="file"/> with the start-up statics.</summary>
+    public static LevelTable ReadDailyMission(string file)
+    {
+        if (resources == null)
+        {
+            return new LevelTable(file, "CSVReader.resources is not set, so daily mission '" + file + "' cannot be read");
+        }
+
+        if (dailyMissionType == null)
+        {
+            return new LevelTable(file, "CSVReader.dailyMissionType is not set, so daily mission '" + file + "' cannot be read");
+        }
+
+        return ReadDailyMission(resources, dailyMissionType(), file);
+    }
+
+    /// <summary>Reads the folder of daily-mission type <paramref name="type"/> + <paramref name="file"/>.</summary>
+    public static LevelTable ReadDailyMission(IResources resources, int type, string file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        var folder = DailyFolder(type);
+        return folder == null
+            ? new LevelTable(file, "daily-mission type " + type + " has no folder, so '" + file + "' cannot be read")
+            : ReadPath(resources, folder + file);
+    }
+
+    /// <summary>Loads the resource at <paramref name="path"/> (no extension) and reads it.</summary>
+    public static LevelTable ReadPath(IResources resources, string path)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(path);
+        string? text;
+        try
+        {
+            text = resources.LoadText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new LevelTable(path, "resource '" + path + "' could not be read (" + e.Message.ReplaceLineEndings(" ") + ")");
+        }
+
+        return text == null ? new LevelTable(path, "resource '" + path + "' was not found") : Parse(text, path);
+    }
+
+    /// <summary>Reads a table from its text.</summary>
+    public static LevelTable Parse(string text) => Parse(text, null);
+
+    /// <summary>Cleaning a field: strip quotes, "\n" to a line break, strip quotes again, drop every backslash.</summary>
+    public static string Clean(string piece)
+    {
+        ArgumentNullException.ThrowIfNull(piece);
+        var value = piece.Trim(TRIM_CHARS[0]);
+        value = value.Replace("\\n", "\n", StringComparison.Ordinal);
+        value = value.Trim(TRIM_CHARS[0]);
+        return value.Replace("\\", string.Empty, StringComparison.Ordinal);
+    }
+
+    private static LevelTable Parse(string text, string? path)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var table = new LevelTable(path, null);
+        var lines = LineSplit().Split(text);
+        if (lines.Length <= 1)
+        {
+            return table;
+        }
+
+        var header = FieldSplit().Split(lines[0]);
+        for (var i = 1; i < lines.Length; i++)
+        {
+            var pieces = FieldSplit().Split(lines[i]);
+            if (pieces.Length == 0 || pieces[0].Length == 0)
+            {
+                continue;
+            }
+
+            var row = new LevelRow();
+            for (var j = 0; j < header.Length && j < pieces.Length; j++)
+            {
+                row.Set(header[j], LevelValue.FromCleaned(Clean(pieces[j])));
+            }
+
+            table.Add(row);
+        }
+
+        return table;
+    }
+
+    [GeneratedRegex(SPLIT_RE, RegexOptions.CultureInvariant)]
+    private static partial Regex FieldSplit();
+
+    [GeneratedRegex(LINE_SPLIT_RE, RegexOptions.CultureInvariant)]
+    private static partial Regex LineSplit();
+}
