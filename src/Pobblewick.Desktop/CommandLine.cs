@@ -1,0 +1,166 @@
+using System.Globalization;
+
+namespace Pobblewick.Desktop;
+
+/// <summary>What the command line asks of the desktop app. Only these change what a run does.</summary>
+public sealed record CommandLineOptions
+{
+    /// <summary>Folder for saved progress and the log; null for the user's data folder.</summary>
+    public string? dataDir { get; init; }
+
+    /// <summary>Quit after this many simulation frames; null to run until the window closes.</summary>
+    public int? frames { get; init; }
+
+    /// <summary>Save the last presented frame here as a PNG before quitting.</summary>
+    public string? screenshot { get; init; }
+
+    /// <summary>Seed of the game's random source; null for a fresh one each run.</summary>
+    public int? seed { get; init; }
+
+    /// <summary>Open the level editor instead of the game.</summary>
+    public bool editor { get; init; }
+
+    /// <summary>Print the usage and exit.</summary>
+    public bool help { get; init; }
+
+    /// <summary>Automation runs (a frame count given) step one frame per display frame, as fast as they can.</summary>
+    public bool automation => frames != null;
+}
+
+/// <summary>Reads the command line. Flags take their value as the next argument or after '='.</summary>
+public static class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    public const string Usage =
+        """
+        Usage: Pobblewick.Desktop [options]
+
+          --data-dir DIR       keep saved progress and the log in DIR
+                               (default $XDG_DATA_HOME/Pobblewick, else ~/.local/share/Pobblewick)
+          --frames N           quit after N simulation frames (60 a second)
+          --screenshot PATH    save the last frame as a PNG at PATH before quitting
+          --seed N             seed of the game's random source
+          --editor             open the level editor
+          --help               show this text
+        """;
+
+    /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new CommandLineOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string flag = arg;
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                flag = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            if (!IsKnown(flag))
+            {
+                error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                return null;
+            }
+
+            if (flag == "-h")
+            {
+                flag = "--help";
+            }
+
+            if (!seen.Add(flag))
+            {
+                error = $"option '{flag}' given twice";
+                return null;
+            }
+
+            if (flag is "--editor" or "--help")
+            {
+                if (inlineValue != null)
+                {
+                    error = $"option '{flag}' takes no value";
+                    return null;
+                }
+
+                options = flag == "--editor" ? options with { editor = true } : options with { help = true };
+                continue;
+            }
+
+            var value = inlineValue;
+            if (value == null)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    error = $"option '{flag}' needs a value";
+                    return null;
+                }
+
+                value = args[++i];
+            }
+
+            switch (flag)
+            {
+                case "--data-dir":
+                case "--screenshot":
+                    if (value.Length == 0)
+                    {
+                        error = $"option '{flag}' needs a non-empty path";
+                        return null;
+                    }
+
+                    options = flag == "--data-dir" ? options with { dataDir = value } : options with { screenshot = value };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        error = $"--frames needs a whole number above 0, not '{value}'";
+                        return null;
+                    }
+
+                    options = options with { frames = frames };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = $"--seed needs a whole number, not '{value}'";
+                        return null;
+                    }
+
+                    options = options with { seed = seed };
+                    break;
+            }
+        }
+
+        return options;
+    }
+
+    private static bool IsKnown(string flag) =>
+        flag is "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--editor" or "--help" or "-h";
+
+    /// <summary>
+    /// The user's data folder: $XDG_DATA_HOME/Pobblewick when that is an absolute path, else
+    /// ~/.local/share/Pobblewick.
+    /// </summary>
+    public static string DefaultDataFolder(Func<string, string?> environment)
+    {
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, "Pobblewick");
+        }
+
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+
+        return Path.Combine(home, ".local", "share", "Pobblewick");
+    }
+}

@@ -1,0 +1,422 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Pobblewick.Engine;
+using Pobblewick.Engine.Input;
+using Pobblewick.Engine.Rendering;
+using Pobblewick.Engine.Services;
+using Pobblewick.Engine.Services.Headless;
+using Pobblewick.Engine.Storage;
+using Pobblewick.Game.Scenes;
+using Raylib_cs;
+
+namespace Pobblewick.Desktop;
+
+/// <summary>
+/// The game in a window. Each display frame: read the window's state and input, run as many fixed 1/60 s
+/// simulation frames as real time asks for (at most <see cref="MaxStepsPerFrame"/>, so a stall does not turn
+/// into a burst), then show the picture, then sleep out the display frame. The picture is redrawn, off screen,
+/// only when the scene's visual version moved or the window changed, and only a redrawn picture is presented:
+/// a still window costs an input poll per display frame and, now and then, showing its kept picture again.
+/// <para>
+/// An automation run (<c>--frames N</c>) steps exactly one simulation frame per display frame with no frame
+/// limit and ignores focus changes, so it is as fast as drawing allows and repeats exactly.
+/// </para>
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MaxStepsPerFrame = 5;
+    public const string LogFileName = "pobblewick.log";
+
+    private const double StepSeconds = 1.0 / GameTime.StepsPerSecond;
+
+    /// <summary>
+    /// A still window shows its kept picture again this often, in seconds, and whenever it gains or loses focus
+    /// or the pointer comes in, in case the desktop lost it (a window uncovered on a desktop that keeps no copy).
+    /// </summary>
+    private const double RefreshSeconds = 2;
+
+    private readonly CommandLineOptions options;
+    private readonly string dataFolder;
+    private readonly ILog log;
+    private readonly DrawList drawList = new();
+    private readonly HashSet<int> pressedThisFrame = new();
+
+    public DesktopHost(CommandLineOptions options, string dataFolder, ILog log)
+    {
+        this.options = options;
+        this.dataFolder = dataFolder;
+        this.log = log;
+    }
+
+    /// <summary>Opens the window, runs the game until it ends, and returns the process exit code.</summary>
+    public int Run()
+    {
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            log.Write("Desktop: no display to open a window on: " + why);
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!options.automation)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Pobblewick");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Write("Desktop: no window could be opened on DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY"));
+            return 1;
+        }
+
+        try
+        {
+            return RunInWindow();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunInWindow()
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        // The loop keeps its own time; raylib's frame limiter stays off.
+        Raylib.SetTargetFPS(0);
+        var displayRate = 60;
+        if (!options.automation)
+        {
+            FitToMonitor();
+            var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            displayRate = rate > 0 ? rate : 60;
+        }
+
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var resources = new FileResources(FileResources.DefaultRoot);
+        using var renderer = new RaylibRenderer(resources, log);
+        renderer.Resize(width, height);
+        using var audio = new RaylibAudio(resources, log);
+        using var store = new SqlitePreferenceStore(dataFolder, log);
+        var platform = new DesktopPlatform(log);
+        var services = new ServiceHub
+        {
+            resources = resources,
+            log = log,
+            preferences = store,
+            plainPreferences = store.Plain,
+            audio = audio,
+            clock = new SystemClock(),
+            device = new DesktopDevice(Environment.GetEnvironmentVariable, () => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())),
+            platform = platform,
+            haptics = new RecordingHaptics(),
+            textMeasure = new RaylibTextMeasure(renderer.fonts),
+            dataFolder = dataFolder,
+        };
+
+        var seed = options.seed ?? Random.Shared.Next();
+        log.Write($"Desktop: data folder {dataFolder}; seed {seed.ToString(CultureInfo.InvariantCulture)}; {(options.editor ? "editor" : "game")}; " +
+                  $"device {services.device.systemLanguage}/{services.device.region}");
+        var scene = SceneFactory.Create(services, new SceneOptions { seed = seed, editor = options.editor });
+        scene.input.SetScreenSize(width, height);
+
+        // The app starts in the foreground: the scene hears that once, before its first frame.
+        scene.NotifyPause(false);
+
+        var stats = Loop(scene, renderer, audio, platform, displayRate);
+
+        if (options.screenshot != null)
+        {
+            renderer.SaveScreenshot(options.screenshot);
+            log.Write($"Desktop: screenshot saved to {Path.GetFullPath(options.screenshot)}");
+        }
+
+        log.Write(stats.ToString());
+        if (scene.errorCount > 0)
+        {
+            log.Write($"Desktop: the scene reported {scene.errorCount} error(s); last: {scene.lastError}");
+            return 1;
+        }
+
+        return 0;
+    }
+
+    private FrameStats Loop(Scene scene, RaylibRenderer renderer, RaylibAudio audio, DesktopPlatform platform, int displayRate)
+    {
+        var frameSeconds = 1.0 / displayRate;
+        var stats = new FrameStats();
+
+        // Ctrl+C in a terminal or a polite kill ends the loop like the close button: the run finishes normally.
+        var stopRequested = false;
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stopRequested = true;
+        }
+
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        var clock = Stopwatch.StartNew();
+        var lastTime = 0.0;
+        var accumulator = 0.0;
+        var drawnVersion = long.MinValue;
+        var redraw = true;
+        bool focused = Raylib.IsWindowFocused();
+        var minimised = false;
+        var lastPresent = double.NegativeInfinity;
+        var pointerInside = false;
+
+        while (!Raylib.WindowShouldClose() && !scene.quitRequested && !platform.quitRequested && !Volatile.Read(ref stopRequested))
+        {
+            var frameStart = clock.Elapsed.TotalMilliseconds;
+
+            if (Raylib.IsWindowResized())
+            {
+                var w = Raylib.GetScreenWidth();
+                var h = Raylib.GetScreenHeight();
+                scene.input.SetScreenSize(w, h);
+                renderer.Resize(w, h);
+                redraw = true;
+            }
+
+            if (!options.automation)
+            {
+                bool nowInside = Raylib.IsCursorOnScreen();
+                if (nowInside && !pointerInside)
+                {
+                    lastPresent = double.NegativeInfinity;
+                }
+
+                pointerInside = nowInside;
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (nowFocused != focused)
+                {
+                    lastPresent = double.NegativeInfinity;
+                }
+
+                bool nowMinimised = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+                if (focused && !nowFocused)
+                {
+                    focused = false;
+                    scene.NotifyFocus(false);
+                }
+
+                if (nowMinimised != minimised)
+                {
+                    minimised = nowMinimised;
+                    scene.NotifyPause(minimised);
+                    redraw = true;
+                    accumulator = 0;
+                }
+
+                if (!focused && nowFocused)
+                {
+                    focused = true;
+                    scene.NotifyFocus(true);
+                }
+            }
+
+            QueueInput(scene.input);
+
+            int steps;
+            if (options.automation)
+            {
+                steps = 1;
+            }
+            else
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                accumulator += now - lastTime;
+                lastTime = now;
+                if (minimised)
+                {
+                    // In the background the game stands still, as it would on a phone.
+                    accumulator = 0;
+                }
+
+                steps = (int)(accumulator / StepSeconds);
+                if (steps > MaxStepsPerFrame)
+                {
+                    steps = MaxStepsPerFrame;
+                    accumulator = 0;
+                }
+                else
+                {
+                    accumulator -= steps * StepSeconds;
+                }
+            }
+
+            for (var i = 0; i < steps; i++)
+            {
+                scene.Step();
+                stats.simulationFrames++;
+                if (options.frames is { } limit && stats.simulationFrames >= limit)
+                {
+                    break;
+                }
+            }
+
+            audio.Update();
+
+            var redrawn = false;
+            if (!minimised && (redraw || scene.visualVersion != drawnVersion))
+            {
+                scene.drawing.Build(drawList);
+                var background = scene.mainCamera?.backgroundColor ?? Pobblewick.Engine.Color.black;
+                renderer.Draw(drawList, background);
+                drawnVersion = scene.visualVersion;
+                redraw = false;
+                redrawn = true;
+            }
+
+            var presentAt = clock.Elapsed.TotalSeconds;
+            if (redrawn || (!minimised && presentAt - lastPresent >= RefreshSeconds))
+            {
+                // EndDrawing also polls input (and, with vertical sync, waits for the display).
+                Raylib.BeginDrawing();
+                renderer.Present();
+                Raylib.EndDrawing();
+                lastPresent = presentAt;
+            }
+            else
+            {
+                // Nothing new to show: the window keeps its picture; the loop only reads input and keeps time.
+                Raylib.PollInputEvents();
+            }
+
+            var spent = clock.Elapsed.TotalMilliseconds - frameStart;
+            stats.Add(redrawn, spent, drawList.count);
+            if (!options.automation && frameSeconds * 1000 - spent > 0.5)
+            {
+                // A plain sleep rather than raylib's frame limiter, which spins through the end of each frame.
+                Thread.Sleep(TimeSpan.FromMilliseconds(frameSeconds * 1000 - spent));
+            }
+
+            if (options.frames is { } n && stats.simulationFrames >= n)
+            {
+                break;
+            }
+        }
+
+        return stats;
+    }
+
+    private void QueueInput(InputState input)
+    {
+        var mouse = Raylib.GetMousePosition();
+        input.MovePointer(mouse);
+        for (var b = 0; b < 3; b++)
+        {
+            // raylib numbers the buttons as the engine does: 0 left, 1 right, 2 middle.
+            if (Raylib.IsMouseButtonPressed((MouseButton)b))
+            {
+                input.PointerDown(mouse, b);
+            }
+
+            if (Raylib.IsMouseButtonReleased((MouseButton)b))
+            {
+                input.PointerUp(mouse, b);
+            }
+        }
+
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            input.Wheel(wheel);
+        }
+
+        pressedThisFrame.Clear();
+        int code;
+        while ((code = Raylib.GetKeyPressed()) != 0)
+        {
+            var key = KeyMap.ToKey((KeyboardKey)code);
+            if (key != Key.None)
+            {
+                input.KeyDown(key);
+                pressedThisFrame.Add(code);
+            }
+        }
+
+        foreach (var (raylib, key) in KeyMap.All)
+        {
+            // A key pressed and let go between two polls still reads as a press followed by a release.
+            if (Raylib.IsKeyReleased(raylib) || (pressedThisFrame.Contains((int)raylib) && !Raylib.IsKeyDown(raylib)))
+            {
+                input.KeyUp(key);
+            }
+        }
+
+        int c;
+        while ((c = Raylib.GetCharPressed()) != 0)
+        {
+            if (c <= 0xFFFF)
+            {
+                input.Type((char)c);
+            }
+            else if (c <= 0x10FFFF)
+            {
+                input.Type(char.ConvertFromUtf32(c));
+            }
+        }
+    }
+
+    /// <summary>A portrait window that fits on the screen: 540x960 unless the monitor is too small for it.</summary>
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || DefaultHeight <= mh * 0.9)
+        {
+            return;
+        }
+
+        var h = (int)(mh * 0.85);
+        var w = h * 9 / 16;
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+    }
+
+    /// <summary>What the loop did, for the log: how often it redrew and what a redrawn and a still frame cost.</summary>
+    private sealed class FrameStats
+    {
+        public int simulationFrames;
+        private int displayFrames;
+        private int redrawn;
+        private double redrawMs;
+        private double stillMs;
+        private int maxCommands;
+
+        public void Add(bool wasRedrawn, double ms, int commands)
+        {
+            displayFrames++;
+            if (wasRedrawn)
+            {
+                redrawn++;
+                redrawMs += ms;
+                maxCommands = Math.Max(maxCommands, commands);
+            }
+            else
+            {
+                stillMs += ms;
+            }
+        }
+
+        public override string ToString()
+        {
+            var still = displayFrames - redrawn;
+            return string.Create(CultureInfo.InvariantCulture,
+                $"Desktop: {simulationFrames} simulation frames, {displayFrames} display frames, {redrawn} redrawn " +
+                $"(mean {(redrawn > 0 ? redrawMs / redrawn : 0):0.00} ms, up to {maxCommands} draw commands), " +
+                $"{still} still (mean {(still > 0 ? stillMs / still : 0):0.00} ms)");
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using Pobblewick.Desktop;
+using Pobblewick.Engine.Services;
+
+var options = CommandLine.Parse(args, out var error);
+if (options == null)
+{
+    Console.Error.WriteLine($"Pobblewick: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return CommandLine.UsageExitCode;
+}
+
+if (options.help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+string dataFolder;
+try
+{
+    dataFolder = Path.GetFullPath(options.dataDir ?? CommandLine.DefaultDataFolder(Environment.GetEnvironmentVariable));
+    Directory.CreateDirectory(dataFolder);
+}
+catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+{
+    Console.Error.WriteLine($"Pobblewick: the data folder cannot be used: {ex.Message}");
+    return 1;
+}
+
+using var log = new FileLog(Path.Combine(dataFolder, DesktopHost.LogFileName));
+try
+{
+    return new DesktopHost(options, dataFolder, log).Run();
+}
+catch (Exception ex)
+{
+    log.Write($"FATAL {ex}");
+    return 1;
+}

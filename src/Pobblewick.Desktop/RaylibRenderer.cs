@@ -1,0 +1,573 @@
+using System.Numerics;
+using Pobblewick.Engine.Rendering;
+using Pobblewick.Engine.Services;
+using Raylib_cs;
+using EngineColor = Pobblewick.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Pobblewick.Desktop;
+
+/// <summary>
+/// Draws the scene's draw commands with raylib into an off-screen picture the size of the window, and shows
+/// that picture. The host redraws the picture only when something on screen changed; every other display
+/// frame just shows it again, which costs one textured quad.
+/// <para>
+/// Sprites are loaded once per resource path ("path.png"), with mipmaps and trilinear filtering so that
+/// shrunk pictures stay smooth, and edges clamped so filtering never pulls in the opposite edge. A sprite
+/// command is drawn as a fill when it has a fill method, as a nine-slice when it has a slice scale and the
+/// sprite has borders, and plainly otherwise. Radial fills start at the top (origin 0), right (1), bottom (2)
+/// or left (3) and sweep clockwise or counter-clockwise; they are cut exactly along the angle.
+/// </para>
+/// </summary>
+public sealed class RaylibRenderer : IDisposable
+{
+    private readonly IResources resources;
+    private readonly ILog log;
+    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly List<Rectangle> clips = new();
+    private readonly Vector2[] fan = new Vector2[8];
+    private RenderTexture2D target;
+    private bool hasTarget;
+
+    public RaylibRenderer(IResources resources, ILog log)
+    {
+        this.resources = resources;
+        this.log = log;
+        fonts = new FontBook(resources, log);
+    }
+
+    public FontBook fonts { get; }
+
+    public int width { get; private set; }
+
+    public int height { get; private set; }
+
+    /// <summary>Sizes the off-screen picture to the window; its content is lost, so the caller redraws.</summary>
+    public void Resize(int w, int h)
+    {
+        w = Math.Max(1, w);
+        h = Math.Max(1, h);
+        if (hasTarget && w == width && h == height)
+        {
+            return;
+        }
+
+        if (hasTarget)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        hasTarget = true;
+        width = w;
+        height = h;
+    }
+
+    /// <summary>Draws a whole frame into the off-screen picture: the background, then every command in order.</summary>
+    public void Draw(DrawList list, EngineColor background)
+    {
+        Raylib.BeginTextureMode(target);
+        // Keep the picture opaque: colour blends as usual, coverage adds up towards 1 instead of being mixed.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.ClearBackground(ToRaylib(background.WithAlpha(1)));
+        clips.Clear();
+        foreach (ref readonly var c in list.AsSpan())
+        {
+            switch (c.kind)
+            {
+                case DrawKind.Sprite:
+                    DrawSprite(in c);
+                    break;
+                case DrawKind.Rect:
+                    DrawRect(in c);
+                    break;
+                case DrawKind.Text:
+                    DrawText(in c);
+                    break;
+                case DrawKind.ClipBegin:
+                    BeginClip(in c);
+                    break;
+                case DrawKind.ClipEnd:
+                    EndClip();
+                    break;
+            }
+        }
+
+        if (clips.Count > 0)
+        {
+            clips.Clear();
+            Raylib.EndScissorMode();
+        }
+
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Shows the off-screen picture in the window; call between BeginDrawing and EndDrawing.</summary>
+    public void Present()
+    {
+        // Render textures are stored bottom-up: flip while drawing.
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
+    }
+
+    /// <summary>Writes the last drawn picture to <paramref name="path"/> as a PNG, creating its folder.</summary>
+    public unsafe void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8)
+            {
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            }
+
+            if (png == null || size <= 0)
+            {
+                throw new IOException("the picture could not be encoded as PNG");
+            }
+
+            try
+            {
+                File.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size));
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values)
+        {
+            if (t is { } tex)
+            {
+                Raylib.UnloadTexture(tex);
+            }
+        }
+
+        textures.Clear();
+        fonts.Dispose();
+        if (hasTarget)
+        {
+            Raylib.UnloadRenderTexture(target);
+            hasTarget = false;
+        }
+    }
+
+    // ----- sprites -----
+
+    private void DrawSprite(in DrawCommand c)
+    {
+        if (c.sprite == null || c.color.a <= 0 || c.width <= 0 || c.height <= 0)
+        {
+            return;
+        }
+
+        if (TextureFor(c.sprite.path) is not { } tex)
+        {
+            return;
+        }
+
+        var tint = ToRaylib(c.color);
+        switch (c.fillMethod)
+        {
+            case FillMethod.Horizontal:
+                DrawLinearFill(tex, in c, tint, horizontal: true);
+                return;
+            case FillMethod.Vertical:
+                DrawLinearFill(tex, in c, tint, horizontal: false);
+                return;
+            case FillMethod.Radial360:
+                DrawRadialFill(tex, in c, tint);
+                return;
+        }
+
+        if (c.sliceScale > 0 && c.sprite.hasBorder)
+        {
+            DrawSliced(tex, in c, tint);
+            return;
+        }
+
+        DrawPiece(tex, new Rectangle(0, 0, tex.Width, tex.Height), 0, 0, c.width, c.height, in c, tint);
+    }
+
+    /// <summary>
+    /// Draws the part <paramref name="src"/> of the texture into the part of the command's box that starts at
+    /// (<paramref name="px"/>, <paramref name="py"/>) in box pixels, turned with the whole box about its pivot
+    /// and mirrored with it.
+    /// </summary>
+    private static void DrawPiece(Texture2D tex, Rectangle src, float px, float py, float pw, float ph, in DrawCommand c, RlColor tint)
+    {
+        if (pw <= 0 || ph <= 0 || src.Width <= 0 || src.Height <= 0)
+        {
+            return;
+        }
+
+        if (c.flipX)
+        {
+            px = c.width - px - pw;
+            src.Width = -src.Width;
+        }
+
+        if (c.flipY)
+        {
+            py = c.height - py - ph;
+            src.Height = -src.Height;
+        }
+
+        var origin = new Vector2(c.pivotX * c.width - px, c.pivotY * c.height - py);
+        Raylib.DrawTexturePro(tex, src, new Rectangle(c.x, c.y, pw, ph), origin, c.rotation, tint);
+    }
+
+    private static void DrawSliced(Texture2D tex, in DrawCommand c, RlColor tint)
+    {
+        var b = c.sprite!.border;
+        float tw = tex.Width, th = tex.Height;
+
+        // Source borders, kept inside the picture.
+        float sl = Math.Clamp(b.X, 0, tw), sr = Math.Clamp(b.Z, 0, tw - sl);
+        float st = Math.Clamp(b.Y, 0, th), sb = Math.Clamp(b.W, 0, th - st);
+
+        // Screen borders; when the box is narrower than both borders they shrink together.
+        float dl = sl * c.sliceScale, dr = sr * c.sliceScale, dt = st * c.sliceScale, db = sb * c.sliceScale;
+        if (dl + dr > c.width)
+        {
+            var k = c.width / (dl + dr);
+            dl *= k;
+            dr *= k;
+        }
+
+        if (dt + db > c.height)
+        {
+            var k = c.height / (dt + db);
+            dt *= k;
+            db *= k;
+        }
+
+        Span<float> sx = [0, sl, tw - sr, tw];
+        Span<float> sy = [0, st, th - sb, th];
+        Span<float> dx = [0, dl, c.width - dr, c.width];
+        Span<float> dy = [0, dt, c.height - db, c.height];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var src = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                DrawPiece(tex, src, dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row], in c, tint);
+            }
+        }
+    }
+
+    /// <summary>Horizontal fills grow from the left (origin 0) or right (1); vertical ones from the bottom (0) or top (1).</summary>
+    private static void DrawLinearFill(Texture2D tex, in DrawCommand c, RlColor tint, bool horizontal)
+    {
+        var f = Math.Clamp(c.fillAmount, 0f, 1f);
+        if (f <= 0)
+        {
+            return;
+        }
+
+        float tw = tex.Width, th = tex.Height;
+        if (horizontal)
+        {
+            var fromRight = c.fillOrigin == 1;
+            var src = new Rectangle(fromRight ? tw * (1 - f) : 0, 0, tw * f, th);
+            DrawPiece(tex, src, fromRight ? c.width * (1 - f) : 0, 0, c.width * f, c.height, in c, tint);
+        }
+        else
+        {
+            var fromTop = c.fillOrigin == 1;
+            var src = new Rectangle(0, fromTop ? 0 : th * (1 - f), tw, th * f);
+            DrawPiece(tex, src, 0, fromTop ? 0 : c.height * (1 - f), c.width, c.height * f, in c, tint);
+        }
+    }
+
+    private void DrawRadialFill(Texture2D tex, in DrawCommand c, RlColor tint)
+    {
+        var f = Math.Clamp(c.fillAmount, 0f, 1f);
+        if (f <= 0)
+        {
+            return;
+        }
+
+        // Angles are measured clockwise from straight up, on screen.
+        var startAngle = (c.fillOrigin & 3) * (MathF.PI / 2);
+        var sweep = f * MathF.Tau;
+        float from, to;
+        if (c.fillClockwise)
+        {
+            from = startAngle;
+            to = startAngle + sweep;
+        }
+        else
+        {
+            from = startAngle - sweep;
+            to = startAngle;
+        }
+
+        var count = RadialOutline(c.width * 0.5f, c.height * 0.5f, from, to, fan);
+        var centre = new Vector2(c.width * 0.5f, c.height * 0.5f);
+
+        // Each triangle goes out as a quad with its last corner doubled, the way raylib batches textured
+        // shapes: the batch stays in quad mode, so the texture and the sprites around it share draw calls.
+        Rlgl.CheckRenderBatchLimit((count - 1) * 4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var a = ToScreen(centre, in c);
+        for (var i = 0; i + 1 < count; i++)
+        {
+            var pb = fan[i];
+            var pd = fan[i + 1];
+            var b = ToScreen(pb, in c);
+            var d = ToScreen(pd, in c);
+
+            // rlgl culls faces wound clockwise on screen; a mirrored or turned box can flip the winding.
+            if ((b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X) > 0)
+            {
+                (b, d) = (d, b);
+                (pb, pd) = (pd, pb);
+            }
+
+            Vertex(centre, a, in c);
+            Vertex(pb, b, in c);
+            Vertex(pd, d, in c);
+            Vertex(pd, d, in c);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// The edge of a box (half sizes <paramref name="hw"/>, <paramref name="hh"/>, centred at (hw, hh)) cut by
+    /// the angles from <paramref name="from"/> to <paramref name="to"/>: the point where the first angle
+    /// leaves the box, the corners passed on the way, and the point of the last angle. Returns the count.
+    /// </summary>
+    public static int RadialOutline(float hw, float hh, float from, float to, Span<Vector2> points)
+    {
+        var n = 0;
+        points[n++] = EdgePoint(hw, hh, from);
+        var corner = MathF.Atan2(hw, hh);
+        Span<float> corners = [corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner];
+        Span<Vector2> cornerPoints = [new(2 * hw, 0), new(2 * hw, 2 * hh), new(0, 2 * hh), new(0, 0)];
+        var turn = MathF.Floor(from / MathF.Tau) * MathF.Tau;
+        for (var k = 0; k < 3 && n < points.Length - 1; k++)
+        {
+            for (var i = 0; i < 4 && n < points.Length - 1; i++)
+            {
+                var a = corners[i] + turn + k * MathF.Tau;
+                if (a > from && a < to)
+                {
+                    points[n++] = cornerPoints[i];
+                }
+            }
+        }
+
+        points[n++] = EdgePoint(hw, hh, to);
+        return n;
+    }
+
+    private static Vector2 EdgePoint(float hw, float hh, float angle)
+    {
+        var dx = MathF.Sin(angle);
+        var dy = -MathF.Cos(angle);
+        var tx = MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue;
+        var ty = MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue;
+        var t = MathF.Min(tx, ty);
+        return new Vector2(hw + dx * t, hh + dy * t);
+    }
+
+    private static void Vertex(Vector2 box, Vector2 screen, in DrawCommand c)
+    {
+        var u = c.width > 0 ? box.X / c.width : 0;
+        var v = c.height > 0 ? box.Y / c.height : 0;
+        Rlgl.TexCoord2f(c.flipX ? 1 - u : u, c.flipY ? 1 - v : v);
+        Rlgl.Vertex2f(screen.X, screen.Y);
+    }
+
+    /// <summary>A point of the command's box (box pixels, top-left origin) on screen, turned about the pivot.</summary>
+    private static Vector2 ToScreen(Vector2 box, in DrawCommand c)
+    {
+        var lx = box.X - c.pivotX * c.width;
+        var ly = box.Y - c.pivotY * c.height;
+        if (c.rotation == 0)
+        {
+            return new Vector2(c.x + lx, c.y + ly);
+        }
+
+        var (sin, cos) = MathF.SinCos(c.rotation * (MathF.PI / 180f));
+        return new Vector2(c.x + lx * cos - ly * sin, c.y + lx * sin + ly * cos);
+    }
+
+    private Texture2D? TextureFor(string path)
+    {
+        if (textures.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+
+        Texture2D? result = null;
+        var file = resources.FindFile(path, ".png");
+        if (file == null)
+        {
+            log.Write($"Renderer: missing picture '{path}.png'; it is not drawn");
+        }
+        else
+        {
+            var tex = Raylib.LoadTexture(file);
+            if (tex.Id == 0)
+            {
+                log.Write($"Renderer: picture '{file}' cannot be read; it is not drawn");
+            }
+            else
+            {
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+                result = tex;
+            }
+        }
+
+        textures[path] = result;
+        return result;
+    }
+
+    // ----- rectangles, text, clips -----
+
+    private static void DrawRect(in DrawCommand c)
+    {
+        if (c.color.a <= 0 || c.width <= 0 || c.height <= 0)
+        {
+            return;
+        }
+
+        Raylib.DrawRectanglePro(new Rectangle(c.x, c.y, c.width, c.height), new Vector2(c.pivotX * c.width, c.pivotY * c.height), c.rotation, ToRaylib(c.color));
+    }
+
+    /// <summary>
+    /// Text in the command's box: each line aligned on its own (left, centre, right), the block of lines aligned
+    /// top, centre or bottom (<see cref="TextAlign.Left"/> standing for top and <see cref="TextAlign.Right"/> for
+    /// bottom), the whole turned about the pivot.
+    /// </summary>
+    private void DrawText(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.text) || c.color.a <= 0 || c.fontSize <= 0)
+        {
+            return;
+        }
+
+        var size = c.fontSize;
+        var font = fonts.Get(c.font, size);
+        var tint = ToRaylib(c.color);
+        var lineCount = 0;
+        foreach (var _ in c.text.AsSpan().EnumerateLines())
+        {
+            lineCount++;
+        }
+
+        var blockHeight = FontBook.LineHeight(size, lineCount);
+        var boxLeft = -c.pivotX * c.width;
+        var boxTop = -c.pivotY * c.height;
+        var top = c.verticalAlign switch
+        {
+            TextAlign.Center => boxTop + (c.height - blockHeight) * 0.5f,
+            TextAlign.Right => boxTop + c.height - blockHeight,
+            _ => boxTop,
+        };
+        var position = new Vector2(c.x, c.y);
+        var index = 0;
+        foreach (var span in c.text.AsSpan().EnumerateLines())
+        {
+            var lineTop = top + index * size * (1 + FontBook.LineGap);
+            index++;
+            if (span.IsEmpty)
+            {
+                continue;
+            }
+
+            var line = lineCount == 1 ? c.text : span.ToString();
+            var lineWidth = c.align == TextAlign.Left ? 0 : Raylib.MeasureTextEx(font, line, size, 0).X;
+            var left = c.align switch
+            {
+                TextAlign.Center => boxLeft + (c.width - lineWidth) * 0.5f,
+                TextAlign.Right => boxLeft + c.width - lineWidth,
+                _ => boxLeft,
+            };
+            Raylib.DrawTextPro(font, line, position, new Vector2(-left, -lineTop), c.rotation, size, 0, tint);
+        }
+    }
+
+    private void BeginClip(in DrawCommand c)
+    {
+        var r = new Rectangle(c.x - c.pivotX * c.width, c.y - c.pivotY * c.height, c.width, c.height);
+        if (clips.Count > 0)
+        {
+            r = Intersect(clips[^1], r);
+        }
+
+        clips.Add(r);
+        Scissor(r);
+    }
+
+    private void EndClip()
+    {
+        if (clips.Count == 0)
+        {
+            return;
+        }
+
+        clips.RemoveAt(clips.Count - 1);
+        if (clips.Count == 0)
+        {
+            Raylib.EndScissorMode();
+        }
+        else
+        {
+            Scissor(clips[^1]);
+        }
+    }
+
+    private static void Scissor(Rectangle r)
+    {
+        var x0 = (int)MathF.Floor(r.X);
+        var y0 = (int)MathF.Floor(r.Y);
+        var x1 = (int)MathF.Ceiling(r.X + r.Width);
+        var y1 = (int)MathF.Ceiling(r.Y + r.Height);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    public static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private static RlColor ToRaylib(EngineColor c)
+    {
+        static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return new RlColor(B(c.r), B(c.g), B(c.b), B(c.a));
+    }
+}
