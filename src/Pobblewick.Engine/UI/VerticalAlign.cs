@@ -1,0 +1,8 @@
+namespace Pobblewick.Engine.UI;
+
+public enum VerticalAlign : byte
+{
+    Top,
+    Middle,
+    Bottom,
+}
