@@ -7,7 +7,7 @@ namespace Pobblewick.Engine;
 /// <para>
 /// An object is <i>dormant</i> from its construction until it is woken (by <see cref="Scene.Instantiate"/>
 /// or <see cref="Scene.Wake"/>), so a template or the scene assembly can add components and fill their
-/// fields first. Once awake it follows the usual lifecycle: a component's creation step runs the first
+/// fields first. An object made directly under a live parent is live at once. Once awake it follows the usual lifecycle: a component's creation step runs the first
 /// time its object is active in the hierarchy, then its enable step; switching off runs disable steps and
 /// ends the object's timed routines.
 /// </para>
@@ -27,6 +27,9 @@ public sealed class GameObject
         scene.Register(this);
         if (parent != null)
         {
+            // Made directly under a live object (not by a template): it is live at once, and each
+            // component added to it runs its creation and enable steps as it is added.
+            awake = parent.gameObject.awake;
             transform.SetParent(parent, false);
         }
     }

@@ -224,4 +224,31 @@ public class LifecycleTests
         hidden.SetActive(true);
         Assert.Same(hidden, scene.Find("GameManager"));
     }
+
+    [Fact]
+    public void An_object_made_under_a_live_parent_is_live_and_its_components_start_as_they_are_added()
+    {
+        var scene = new Scene();
+        var parent = new GameObject(scene, "parent");
+        scene.WakeAll();
+        var child = new GameObject(scene, "child", parent.transform);
+        Assert.True(child.activeInHierarchy);
+        var c = child.AddComponent<Counting>();
+        Assert.Equal((1, 1), (c.awakes, c.enables));
+        scene.Step();
+        Assert.True(c.startedOnce);
+    }
+
+    private sealed class Counting : Behaviour
+    {
+        public int awakes;
+        public int enables;
+        public bool startedOnce;
+
+        protected override void Awake() => awakes++;
+
+        protected override void OnEnable() => enables++;
+
+        protected override void Start() => startedOnce = true;
+    }
 }
