@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Numerics;
+using Pobblewick.Engine;
+using Pobblewick.Engine.Hosting;
+using Pobblewick.Engine.Services.Headless;
+using Pobblewick.Game.Board;
+using Pobblewick.Game.Play;
+using Pobblewick.Game.Scenes;
+using Pobblewick.Game.Shared;
+using Pobblewick.Game.Shooter;
+using Pobblewick.Tests.Board;
+
+namespace Pobblewick.Tests.Shooter;
+
+/// <summary>
+/// The real board and launcher on the headless host, built by the two assemblies, with a level loaded from a
+/// board picture (see <see cref="BoardHarness"/> for the notation) through the level reader. It aims the way a
+/// player does: it moves the pointer to a world point, presses, holds and releases on the play area.
+/// </summary>
+public sealed class ShooterHarness : IDisposable
+{
+    private int levelNumber = 9500;
+
+    public ShooterHarness(int seed = 11)
+    {
+        host = new HeadlessHost();
+        scene = new Scene(host.services, seed) { throwOnError = true };
+        board = BoardAssembly.Build(scene);
+        parts = ShooterAssembly.Build(scene, board);
+        scene.WakeAll();
+        for (var i = 0; i < 200 && !board.cellMaker.neighboursLinked; i++)
+        {
+            scene.Step();
+        }
+    }
+
+    public HeadlessHost host { get; }
+
+    public Scene scene { get; }
+
+    public BoardParts board { get; }
+
+    public ShooterParts parts { get; }
+
+    public BubbleShooter shooter => board.bubbleShooter;
+
+    public GameManager game => board.gameManager;
+
+    public CellManager cells => board.cellManager;
+
+    public HeadlessAudio audio => (HeadlessAudio)host.services.audio;
+
+    public SaveStore save => game.saveStore;
+
+    public CellControl Cell(int row, int column) => cells.cellControlPool[(row * BoardHarness.RowCells) + column];
+
+    public Vector3 launcher => shooter.transform.position;
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>Starts a level from a board picture with <paramref name="shots"/> shots and an opening sequence ("x" + digits), and waits until the launcher is ready.</summary>
+    public void Load(int shots, string colours, params string[] rows)
+    {
+        var name = "LevelData_" + (++levelNumber).ToString(CultureInfo.InvariantCulture);
+        var file = string.Join(',', LevelTable.LEVEL_COLUMNS) + "\n"
+            + "1," + BoardHarness.CellList(rows) + "," + shots.ToString(CultureInfo.InvariantCulture) + "," + colours
+            + ",0,100,200,300,400,0,x0000,OOOOO,0,1\n";
+        host.resources.Set("A/" + name, file);
+        var table = CSVReader.Read(host.resources, "A", name);
+        Assert.Null(table.Error);
+        var row = table[0];
+        ShooterAssembly.StartLevel(board, row.GetText("CELL"), row.GetInt("BUBBLE_COUNT"), row.GetText("BUBBLE_COLOR"));
+        WaitReady();
+        audio.effectsPlayed.Clear();
+    }
+
+    /// <summary>Steps until the board is still, no turn runs and the launcher is ready and not swapping.</summary>
+    public void WaitReady(int maxFrames = 1500)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (!game.nextTurning && !cells.IsRunning("ColorPopCoroutine") && !cells.cellMove && shooter.shootAble
+                && !shooter.bubbleColorChanging && shooter.flyingBubble == null)
+            {
+                return;
+            }
+
+            scene.Step();
+        }
+
+        throw new InvalidOperationException("the launcher did not become ready");
+    }
+
+    public Vector2 Screen(Vector3 world) => scene.mainCamera!.WorldToScreenPoint(world);
+
+    /// <summary>Moves the pointer to <paramref name="offset"/> from the launcher (on the camera's plane).</summary>
+    public void PointAt(Vector2 offset)
+    {
+        var l = launcher;
+        scene.input.MovePointer(Screen(new Vector3(l.X + offset.X, l.Y + offset.Y, 0)));
+    }
+
+    /// <summary>Presses at <paramref name="offset"/> from the launcher and holds for <paramref name="frames"/> frames.</summary>
+    public void Press(Vector2 offset, int frames = 2)
+    {
+        var l = launcher;
+        var screen = Screen(new Vector3(l.X + offset.X, l.Y + offset.Y, 0));
+        scene.input.MovePointer(screen);
+        scene.input.PointerDown(screen);
+        scene.StepFrames(frames);
+    }
+
+    /// <summary>Aims at a world point and holds.</summary>
+    public void PressAtWorld(Vector3 world, int frames = 2)
+    {
+        var l = launcher;
+        Press(new Vector2(world.X - l.X, world.Y - l.Y), frames);
+    }
+
+    public void Release()
+    {
+        scene.input.PointerUp(scene.input.mousePosition);
+        scene.Step();
+    }
+
+    /// <summary>Aims at <paramref name="offset"/>, releases, and plays the turn to its end.</summary>
+    public void Shoot(Vector2 offset)
+    {
+        Press(offset);
+        Release();
+        WaitReady();
+    }
+
+    public void Step(int frames = 1) => scene.StepFrames(frames);
+}
