@@ -1,0 +1,109 @@
+namespace Pobblewick.Game.Meta;
+
+/// <summary>
+/// The rows of the text table "StringData" that the shell's labels show, with their English text (the
+/// text a label carries until the table is applied). Rows without a label here belong to windows built elsewhere.
+/// </summary>
+public static class ShellTexts
+{
+    public const int RowCount = 202;
+
+    public const int Play = 0;
+    public const int Settings = 1;
+    public const int Sound = 2;
+    public const int Music = 3;
+    public const int Vibration = 4;
+    public const int LevelTitle = 5;
+    public const int Blind = 6;
+    public const int Reminders = 7;
+    public const int LanguageButton = 8;
+    public const int Terms = 9;
+    public const int Privacy = 10;
+    public const int QuitQuestion = 11;
+    public const int Quit = 12;
+    public const int Cancel = 13;
+    public const int Paused = 14;
+    public const int Resume = 15;
+    public const int RateQuestion = 16;
+    public const int RateUs = 17;
+    public const int Later = 18;
+    public const int Thanks = 19;
+    public const int Boosters = 20;
+    public const int DailyBonusReady = 21;
+    public const int Buy = 22;
+    public const int ConsentTitleEU = 23;
+    public const int ConsentBodyEU = 24;
+    public const int AcceptEU = 25;
+    public const int AgreeTerms = 26;
+    public const int FreeSpinReady = 27;
+    public const int AgreePrivacy = 28;
+    public const int AcceptKO = 29;
+    public const int Bomb = 30;
+    public const int Rainbow = 31;
+    public const int Lightning = 32;
+    public const int Laser = 33;
+    public const int LanguageTitle = 34;
+    public const int ConsentTitleKO = 35;
+    public const int ConsentBodyKO = 36;
+    public const int ConsentTermsEU = 37;
+    public const int ConsentPrivacyEU = 38;
+    public const int Home = 39;
+    public const int BoosterBody = 40;
+    public const int MissionHint = 41;
+    public const int ConsentTermsKO = 42;
+    public const int ConsentPrivacyKO = 43;
+    public const int Score = 45;
+    public const int DailyPuzzleClear = 201;
+
+    /// <summary>The English text of a row.</summary>
+    public static string English(int row) => row switch
+    {
+        Play => "Play",
+        Settings => "Settings",
+        Sound => "Sound",
+        Music => "Music",
+        Vibration => "Vibration",
+        LevelTitle => "Level ",
+        Blind => "Blind mode",
+        Reminders => "Reminders",
+        LanguageButton => "Language",
+        Terms => "Terms of Service",
+        Privacy => "Privacy Policy",
+        QuitQuestion => "Quit the game?",
+        Quit => "Quit",
+        Cancel => "Cancel",
+        Paused => "Paused",
+        Resume => "Resume",
+        RateQuestion => "Enjoying Pobblewick?",
+        RateUs => "Rate us",
+        Later => "Later",
+        Thanks => "Thank you!",
+        Boosters => "Boosters",
+        DailyBonusReady => "Ready!",
+        Buy => "Buy",
+        ConsentTitleEU => "Your privacy",
+        ConsentBodyEU => "We use your data to show ads and to improve the game. Please read our terms and accept to play.",
+        AcceptEU => "Accept",
+        AgreeTerms => "I agree to the Terms of Service",
+        FreeSpinReady => "Free spin!",
+        AgreePrivacy => "I agree to the Privacy Policy",
+        AcceptKO => "Accept",
+        Bomb => "Bomb",
+        Rainbow => "Rainbow",
+        Lightning => "Lightning",
+        Laser => "Laser",
+        LanguageTitle => "Language",
+        ConsentTitleKO => "Terms and privacy",
+        ConsentBodyKO => "Please agree to both to start playing.",
+        ConsentTermsEU => "Terms of Service",
+        ConsentPrivacyEU => "Privacy Policy",
+        Home => "Home",
+        BoosterBody => "Get 3 for coins",
+        MissionHint => "Pop them all to win!",
+        ConsentTermsKO => "Terms of Service",
+        ConsentPrivacyKO => "Privacy Policy",
+        Score => "Score",
+        DailyPuzzleClear => "Daily Puzzle Clear!",
+        _ => "Text " + row.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
+}

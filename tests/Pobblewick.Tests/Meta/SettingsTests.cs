@@ -1,0 +1,186 @@
+using Pobblewick.Game.Meta;
+using Xunit;
+
+namespace Pobblewick.Tests.Meta;
+
+[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
+public sealed class SettingsTests
+{
+    [Fact]
+    public void Integer_switch_keys_read_as_booleans_and_sound_off_mutes_the_music_too()
+    {
+        using var f = new ShellFixture(prepare: ShellFixture.Saved(("SOUND_ON", 0), ("VIBRATION_ON", 1)));
+        f.Frames(1);
+        Assert.False(f.ui.soundOn);
+        Assert.True(f.ui.vibrationOn);
+        Assert.True(f.audio.effectsMuted);
+        Assert.True(f.audio.musicMuted);
+        Assert.False(f.ui.soundOnObject[0]!.activeSelf);
+        Assert.True(f.ui.soundOffObject[0]!.activeSelf);
+
+        f.ui.SoundOnOff();
+        Assert.Equal(1, f.host.services.preferences.GetInt("SOUND_ON", -1));
+        Assert.False(f.audio.effectsMuted);
+        Assert.False(f.audio.musicMuted);
+        Assert.Equal(["Sounds/pop"], f.audio.effectsPlayed);
+
+        f.ui.SoundOnOff();
+        Assert.Equal(0, f.host.services.preferences.GetInt("SOUND_ON", -1));
+        Assert.True(f.audio.musicMuted);
+    }
+
+    [Fact]
+    public void Turning_vibration_on_gives_one_medium_haptic_and_off_gives_none()
+    {
+        using var f = new ShellFixture();
+        f.Frames(1);
+        f.ui.VibrationOnOff();
+        Assert.False(f.ui.vibrationOn);
+        Assert.Empty(f.haptics.played);
+        f.ui.VibrationOnOff();
+        Assert.Equal(["medium"], f.haptics.played);
+        Assert.Empty(f.audio.effectsPlayed);
+    }
+
+    [Fact]
+    public void The_music_switch_mutes_only_the_music_and_shows_its_state()
+    {
+        using var f = new ShellFixture();
+        f.Frames(1);
+        f.ui.MusicOnOff();
+        Assert.Equal(0, f.host.services.preferences.GetInt("MUSIC_ON", -1));
+        Assert.True(f.audio.musicMuted);
+        Assert.False(f.audio.effectsMuted);
+        Assert.True(f.ui.musicOffObject[0]!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("English", false, "https://pobblewick.example/terms")]
+    [InlineData("Korean", false, "https://pobblewick.example/ko/terms")]
+    [InlineData("Korean", true, "https://pobblewick.example/ko/privacy")]
+    public void Legal_pages_open_in_the_browser_in_the_system_language(string language, bool privacy, string url)
+    {
+        using var f = new ShellFixture(language: language);
+        if (privacy)
+        {
+            f.ui.OpenPrivacyPolicy();
+        }
+        else
+        {
+            f.ui.OpenTermsOfService();
+        }
+
+        Assert.Equal([url], ((Pobblewick.Engine.Services.Headless.RecordingPlatform)f.host.services.platform).openedUrls);
+    }
+
+    [Theory]
+    [InlineData("French", 15)]
+    [InlineData("Malay", 1)]
+    [InlineData("Hindi", 1)]
+    [InlineData("Korean", 0)]
+    [InlineData("ChineseTraditional", 2)]
+    [InlineData("Klingon", 1)]
+    public void The_first_start_takes_the_system_language(string system, int index)
+    {
+        using var f = new ShellFixture(language: system);
+        f.Frames(1);
+        Assert.True(f.host.services.preferences.GetBool("IS_SET_LANGUAGE", false));
+        Assert.Equal(index, f.host.services.preferences.GetInt("LANGUAGE", -1));
+        Assert.Equal(LanguageManager.Columns[index], f.shell.languageManager.language);
+        Assert.Equal(Enumerable.Range(0, 18).Select(i => i != index), f.shell.languageManager.languageMask.Select(m => m!.activeSelf));
+    }
+
+    [Fact]
+    public void A_later_start_applies_the_stored_language_whatever_the_system_says()
+    {
+        using var f = new ShellFixture(language: "French", prepare: ShellFixture.Saved(("IS_SET_LANGUAGE", 1), ("LANGUAGE", 6)));
+        f.Frames(1);
+        Assert.Equal("독일어", f.shell.languageManager.language);
+    }
+
+    [Fact]
+    public void Thai_switches_every_label_to_the_thai_font_and_english_restores_each_own_font()
+    {
+        using var f = new ShellFixture();
+        f.Frames(1);
+        var lm = f.shell.languageManager;
+        var labels = lm.gameText.Where(l => l != null).ToList();
+        lm.LanguageSet(LanguageManager.ThaiIndex);
+        Assert.All(labels, l => Assert.Equal(lm.m_oThaiFont, l!.font));
+        lm.LanguageSet(1);
+        Assert.All(labels, l => Assert.Null(l!.font));
+    }
+
+    [Fact]
+    public void The_text_table_gives_every_label_its_row_and_the_rows_code_reads()
+    {
+        using var f = new ShellFixture();
+        f.Frames(1);
+        var lm = f.shell.languageManager;
+        Assert.True(lm.gameString.Count >= 202);
+        Assert.Equal("Level ", lm.Row(5));
+        Assert.All(new[] { 21, 27, 45, 201 }, row => Assert.NotEqual(string.Empty, lm.Row(row)));
+        for (var i = 0; i < lm.gameText.Length; i++)
+        {
+            if (lm.gameText[i] != null)
+            {
+                Assert.Equal(ShellTexts.English(i), lm.gameText[i]!.text);
+            }
+        }
+
+        foreach (var group in new[] { "A", "B" })
+        {
+            var table = Pobblewick.Game.Shared.CSVReader.Read(f.host.resources, group, "StringData");
+            Assert.Equal(ShellTexts.RowCount, table.Count);
+            Assert.All(table, row => Assert.All(LanguageManager.Columns, c => Assert.Equal(Pobblewick.Game.Shared.LevelValueKind.Text, row[c].Kind)));
+        }
+    }
+
+    [Fact]
+    public void A_cell_read_as_a_number_stops_the_language_at_that_row()
+    {
+        using var f = new ShellFixture();
+        f.Frames(1);
+        var lm = f.shell.languageManager;
+        lm.data = Pobblewick.Game.Shared.CSVReader.Parse("ID,영어,프랑스어\nT0,Play,Jouer\nT1,Settings,42\n");
+        lm.LanguageSet(15);
+        Assert.Equal(["Jouer"], lm.gameString);
+        Assert.True(lm.languageMask[15]!.activeSelf);
+    }
+
+    [Fact]
+    public void Settings_survive_a_restart()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "pobblewick-meta-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new Pobblewick.Engine.Hosting.HeadlessHost(new() { dataFolder = folder }))
+            {
+                var s = new Pobblewick.Game.Shared.SaveStore(first.services.preferences);
+                s.SetInt("MUSIC_ON", 0);
+                s.SetInt("LANGUAGE", 15);
+                s.SetBool("IS_SET_LANGUAGE", true);
+            }
+
+            using var host = new Pobblewick.Engine.Hosting.HeadlessHost(new() { dataFolder = folder });
+            var scene = new Pobblewick.Engine.Scene(host.services, 1) { throwOnError = true };
+            var board = Pobblewick.Game.Scenes.BoardAssembly.Build(scene);
+            var shell = Pobblewick.Game.Scenes.ShellAssembly.Build(scene, board);
+            scene.WakeAll();
+            scene.NotifyPause(false);
+            scene.Step();
+            Assert.False(shell.uiManager.musicOn);
+            Assert.Equal("프랑스어", shell.languageManager.language);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
