@@ -1,0 +1,69 @@
+using System.Globalization;
+using Pobblewick.Engine;
+using Pobblewick.Engine.Services;
+using Pobblewick.Game.Shared;
+
+namespace Pobblewick.Game.Scenes;
+
+/// <summary>
+/// The one place that knows how the game's scenes are put together: which objects exist, where they stand,
+/// which values they carry, which button calls what. Hosts call it and then step the scene.
+/// </summary>
+public static class SceneFactory
+{
+    /// <summary>Builds and wakes the scene the options ask for.</summary>
+    public static Scene Create(ServiceHub services, SceneOptions options)
+    {
+        var scene = new Scene(services, options.seed) { name = "Game" };
+        if (options.editor)
+        {
+            // The level editor is not part of this build yet; the game opens instead.
+            services.log.Write("Editor: not available in this build; opening the game");
+        }
+
+        BuildGame(scene, options);
+        scene.WakeAll();
+        return scene;
+    }
+
+    /// <summary>
+    /// The game scene: the board (cells, camera, walls, effects), the launcher with its booster bar, and the
+    /// app shell (window manager, level map, windows, text table, fade, splash).
+    /// </summary>
+    private static void BuildGame(Scene scene, SceneOptions options)
+    {
+        var board = BoardAssembly.Build(scene);
+        ShooterAssembly.Build(scene, board);
+        var shell = ShellAssembly.Build(scene, board, new ShellOptions { testLevel = options.testLevel });
+
+        // The level set-up reads the level file and shows its cells; the level start (after the board has
+        // linked its neighbours) puts shots, colours, board and camera in place and opens the level screen.
+        LevelRow? pending = null;
+        shell.uiManager.levelSetHook = num =>
+        {
+            var table = CSVReader.Read("LevelData_" + num.ToString(CultureInfo.InvariantCulture));
+            var problem = table.CheckLevel(false);
+            if (problem != null)
+            {
+                pending = null;
+                scene.services.log.Write("Level set-up: " + problem);
+                return;
+            }
+
+            pending = table[0];
+            board.gameManager.playCount++;
+            board.gameManager.LevelCellSet(pending.GetText("CELL"));
+        };
+        shell.uiManager.gameStartHook = () =>
+        {
+            if (pending == null)
+            {
+                scene.services.log.Write("Level start: no level is set up");
+                return;
+            }
+
+            ShooterAssembly.StartLevel(board, pending.GetText("CELL"), pending.GetInt("BUBBLE_COUNT"), pending.GetText("BUBBLE_COLOR"));
+            shell.uiManager.LevelScreenOpen();
+        };
+    }
+}

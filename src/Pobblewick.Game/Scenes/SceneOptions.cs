@@ -1,0 +1,14 @@
+namespace Pobblewick.Game.Scenes;
+
+/// <summary>What a host asks of the scene it builds.</summary>
+public sealed class SceneOptions
+{
+    /// <summary>Seed of the scene's random source.</summary>
+    public int seed { get; init; }
+
+    /// <summary>Open the level editor instead of the game.</summary>
+    public bool editor { get; init; }
+
+    /// <summary>A level handed over by the editor for a test play; 0 for a normal start.</summary>
+    public int testLevel { get; init; }
+}
