@@ -247,11 +247,22 @@ public sealed class GameObject
 
         for (var i = 0; i < components.Count; i++)
         {
+            // An enable step may switch its own object (or a parent) off again; then nothing below comes on.
+            if (!activeInHierarchyCache)
+            {
+                return;
+            }
+
             components[i].RunEnable();
         }
 
         for (var i = 0; i < transform.childCount; i++)
         {
+            if (!activeInHierarchyCache)
+            {
+                return;
+            }
+
             var child = transform.GetChild(i).gameObject;
             if (child.activeSelfFlag && child.awake && !child.destroyed && !child.activeInHierarchyCache)
             {

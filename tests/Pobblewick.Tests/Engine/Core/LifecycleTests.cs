@@ -251,4 +251,23 @@ public class LifecycleTests
 
         protected override void Start() => startedOnce = true;
     }
+
+    private sealed class SwitchesItselfOff : Behaviour
+    {
+        protected override void OnEnable() => gameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void An_enable_step_that_switches_its_object_off_leaves_the_children_off()
+    {
+        var scene = new Scene();
+        var parent = new GameObject(scene, "parent");
+        parent.AddComponent<SwitchesItselfOff>();
+        var child = new GameObject(scene, "child", parent.transform);
+        var c = child.AddComponent<Counting>();
+        scene.WakeAll();
+        Assert.False(parent.activeSelf);
+        Assert.False(child.activeInHierarchy);
+        Assert.Equal(0, c.enables);
+    }
 }
