@@ -134,11 +134,15 @@ public partial class GameManager
         }
     }
 
-    /// <summary>Picks the level set: a stored old group name keeps set A, anything else is drawn again.</summary>
+    /// <summary>
+    /// Picks the level set: a stored old group name keeps set A, the current B set's name keeps set B (a player
+    /// stays in the set they were given, run after run), anything else is drawn again.
+    /// </summary>
     public void ABTestSet()
     {
         var stored = saveStore.GetString("AB_TEST_GROUP", string.Empty);
-        var groupA = stored is "a" or "b" or "b_01" or "b_02" || Random.Range(0, 2) == 0;
+        var keepsB = stored.Length > 0 && stored == aBTestSet.bSetName && stored is not ("a" or "b" or "b_01" or "b_02");
+        var groupA = !keepsB && (stored is "a" or "b" or "b_01" or "b_02" || Random.Range(0, 2) == 0);
         abTestGroup = groupA ? aBTestSet.aSetName : aBTestSet.bSetName;
         CSVReader.resources = Services.resources;
         CSVReader.abTestGroup = groupA ? "A" : "B";

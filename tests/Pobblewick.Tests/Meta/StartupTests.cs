@@ -109,16 +109,28 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void A_stored_name_outside_the_old_four_is_drawn_again()
+    public void A_stored_name_outside_the_old_four_and_the_current_sets_is_drawn_again()
     {
         var seen = new HashSet<string>();
         for (var seed = 0; seed < 12; seed++)
         {
-            using var f = new ShellFixture(seed: seed, prepare: h => h.services.preferences.SetString("AB_TEST_GROUP", "b_03"));
+            using var f = new ShellFixture(seed: seed, prepare: h => h.services.preferences.SetString("AB_TEST_GROUP", "b_09"));
             seen.Add(f.gm.abTestGroup);
         }
 
         Assert.Equal(2, seen.Count);
+    }
+
+    [Fact]
+    public void A_player_given_the_B_set_keeps_it_on_every_later_start()
+    {
+        for (var seed = 0; seed < 12; seed++)
+        {
+            using var f = new ShellFixture(seed: seed, prepare: h => h.services.preferences.SetString("AB_TEST_GROUP", "b_03"));
+            Assert.Equal("b_03", f.gm.aBTestSet.bSetName);
+            Assert.Equal(f.gm.aBTestSet.bSetName, f.gm.abTestGroup);
+            Assert.Equal("B", Pobblewick.Game.Shared.CSVReader.abTestGroup);
+        }
     }
 
     [Fact]
