@@ -33,8 +33,17 @@ public static class SceneFactory
     private static void BuildGame(Scene scene, SceneOptions options)
     {
         var board = BoardAssembly.Build(scene);
-        ShooterAssembly.Build(scene, board);
+        var shooter = ShooterAssembly.Build(scene, board);
         var shell = ShellAssembly.Build(scene, board, new ShellOptions { testLevel = options.testLevel });
+
+        // The launcher's buttons belong to the level screen: they come and go with it.
+        // Same drawing order as the level screen, so the map and the windows above it cover them.
+        shooter.canvas.transform.SetParent(shell.gameCanvas.transform, false);
+        var levelCanvas = shell.gameCanvas.GetComponent<Pobblewick.Engine.UI.Canvas>();
+        if (levelCanvas != null)
+        {
+            shooter.canvas.sortingOrder = levelCanvas.sortingOrder;
+        }
 
         // The level set-up reads the level file and shows its cells; the level start (after the board has
         // linked its neighbours) puts shots, colours, board and camera in place and opens the level screen.

@@ -147,9 +147,14 @@ public static class ShellAssembly
     {
         var scene = ctx.scene;
         var map = ctx.Canvas("MapCanvas", OrderMap, new Vector2(1080, 1920), mainCanvas);
-        var sky = ctx.Image("MapSky", map.transform, null, Vector2.Zero, Vector2.Zero);
+        // The meadow behind the rows, so the map never shows a bare colour past its first or last row.
+        var sky = ctx.Image("MapSky", map.transform, ctx.Sprite("map_background"), Vector2.Zero, Vector2.Zero);
         UIRect.Of(sky.gameObject).Stretch();
-        sky.color = MapSky;
+        sky.raycastTarget = false;
+        if (sky.sprite == null)
+        {
+            sky.color = MapSky;
+        }
 
         var view = new GameObject(scene, "MapScroll", map.transform);
         UIRect.Of(view).Stretch();
