@@ -176,8 +176,10 @@ public sealed class Animator : Behaviour
                     continue;
                 }
 
-                foreach (var c in t.Conditions)
+                var consumed = t.Conditions;
+                for (var k = 0; k < consumed.Count; k++)
                 {
+                    var c = consumed[k];
                     if (c.kind == AnimatorConditionKind.Trigger)
                     {
                         parameters.Remove(c.parameter);
@@ -198,8 +200,11 @@ public sealed class Animator : Behaviour
             return false;
         }
 
-        foreach (var c in t.Conditions)
+        // Indexed, not foreach: the list is seen through an interface, whose enumerator would be boxed every frame.
+        var conditions = t.Conditions;
+        for (var k = 0; k < conditions.Count; k++)
         {
+            var c = conditions[k];
             var v = parameters.GetValueOrDefault(c.parameter);
             var ok = c.kind switch
             {
