@@ -15,7 +15,8 @@ using Raylib_cs;
 // Takes screenshots of the game's screens for review: each scene is played to a state by script on the
 // real game scene and drawn by the desktop renderer in a window (run it under Xvfb when there is no display).
 //   dotnet run --project tools/Pobblewick.Screens -- [--out DIR] [--language N] [screen ...]
-// Screens: map, start_window, level, obstacles, booster_preview, shop, clear, settings.
+// Screens: map, start_window, level, obstacles, booster_preview, shop, clear, settings, play_hud, reward,
+// out_of_shots, fail, more_shots, tutorial, booster_tutorial.
 var outDir = "screens";
 var language = -1;
 var wanted = new List<string>();
@@ -156,6 +157,21 @@ internal sealed class ScreenContext(ServiceHub services, IPreferenceStore store)
         }
     }
 
+    /// <summary>Every tutorial page and booster tutorial counts as seen, so none covers the level.</summary>
+    public void TutorialsSeen()
+    {
+        for (var n = 0; n < 100; n++)
+        {
+            store.SetBool("TUTORIAL_0_" + n.ToString(CultureInfo.InvariantCulture), true);
+            store.SetBool("TUTORIAL_1_" + n.ToString(CultureInfo.InvariantCulture), true);
+        }
+
+        foreach (var key in (string[])["TUTORIAL_BOMB", "TUTORIAL_RAINBOW", "TUTORIAL_LIGHTNING", "TUTORIAL_LASER"])
+        {
+            store.SetBool(key, true);
+        }
+    }
+
     /// <summary>Sets up and starts a level of the player's set, then lets it settle.</summary>
     public void Play(int level)
     {
@@ -211,7 +227,11 @@ internal static class Screens
             c.Get<UIManager>().ItemPlusWindowOpen(0);
             c.Seconds(1.5);
         }),
-        ["clear"] = (c => c.Returning(0), c =>
+        ["clear"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
         {
             c.Seconds(3);
             c.Play(1);
@@ -219,6 +239,88 @@ internal static class Screens
             gm.ScoreUp(5000);
             gm.LevelClear();
             c.Seconds(8);
+        }),
+        ["play_hud"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+            var gm = c.Get<GameManager>();
+            gm.ScoreUp(260);
+            gm.DisplayScoreUp(260);
+            gm.comboCountUp = false;
+            gm.comboCount = 2;
+            gm.ComboCountUp();
+            gm.ItemGaugeUp(0, 0.6f);
+            c.Seconds(0.5);
+        }),
+        ["reward"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+            var gm = c.Get<GameManager>();
+            gm.rewardCoin = 10;
+            gm.LevelClear();
+            c.Seconds(8);
+            gm.CloseClearWindow();
+            c.Seconds(1);
+        }),
+        ["out_of_shots"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+            var gm = c.Get<GameManager>();
+            gm.moveMoreCount = 2;
+            gm.PlusBubbleWindowOpen();
+            c.Seconds(1);
+        }),
+        ["fail"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+            var gm = c.Get<GameManager>();
+            gm.ScoreUp(150);
+            gm.moveMoreCount = 4;
+            gm.PlusBubbleWindowOpen();
+            c.Seconds(3);
+        }),
+        ["more_shots"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+            c.Get<GameManager>().PlusBubbleWindowShow();
+            c.Seconds(1);
+        }),
+        ["tutorial"] = (c => c.Returning(0), c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+            c.Get<GameManager>().ItemTutorialSplash();
+            c.Seconds(1);
+        }),
+        ["booster_tutorial"] = (c => c.Returning(0), c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
         }),
         ["settings"] = (c => c.Returning(2), c =>
         {

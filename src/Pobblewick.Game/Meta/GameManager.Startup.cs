@@ -342,32 +342,6 @@ public partial class GameManager
 
     // ----- calls into level play and the outside services -----
 
-    /// <summary>Sets up the level: the level reader and the board, through the hook level play provides.</summary>
-    public void LevelSet(int num)
-    {
-        if (uiManager.levelSetHook != null)
-        {
-            uiManager.levelSetHook(num);
-        }
-        else
-        {
-            Services.log.Write("LevelSet(" + num.ToString(CultureInfo.InvariantCulture) + "): level play is not built yet");
-        }
-    }
-
-    /// <summary>Starts the level that was set up.</summary>
-    public void GameStart()
-    {
-        if (uiManager.gameStartHook != null)
-        {
-            uiManager.gameStartHook();
-        }
-        else
-        {
-            Services.log.Write("GameStart: level play is not built yet");
-        }
-    }
-
     public void DailyMissionResetCheck() => Services.log.Write("DailyMissionResetCheck: the daily missions are not built yet");
 
     public void ActivateApp() => Services.log.Write("ActivateApp: the social-network sender is not built yet");

@@ -101,6 +101,12 @@ public partial class GameManager : Behaviour
     /// <summary>What each running count-up of the shown score still has to add.</summary>
     private readonly List<int> displayScoreLeft = new(512);
 
+    /// <summary>The gauge fills still running.</summary>
+    private readonly List<GaugeFill> gaugeFills = new(512);
+
+    /// <summary>The combo texts ("3COMBO!"), made once per count.</summary>
+    private readonly ComboTexts comboTexts = new();
+
     public WaitForSeconds nextTurnDelay = new(0.1f);
     public WaitForSeconds nextShootDelay = new(0.5f);
     public WaitForSeconds nextTurnStartDelay = new(0.2f);
@@ -246,6 +252,13 @@ public partial class GameManager : Behaviour
         var left = num;
         if (!DisplayScoreStep(ref left))
         {
+            StarCheck();
+            return;
+        }
+
+        if (left == 0)
+        {
+            StarCheck();
             return;
         }
 
@@ -254,13 +267,19 @@ public partial class GameManager : Behaviour
 
     protected override void Update()
     {
+        GaugeFillsUpdate();
         var kept = 0;
         for (var i = 0; i < displayScoreLeft.Count; i++)
         {
             var left = displayScoreLeft[i];
-            if (DisplayScoreStep(ref left))
+            DisplayScoreStep(ref left);
+            if (left > 0)
             {
                 displayScoreLeft[kept++] = left;
+            }
+            else
+            {
+                StarCheck();
             }
         }
 
@@ -278,6 +297,7 @@ public partial class GameManager : Behaviour
 
         displayScore += step;
         left -= step;
+        ShowDisplayScore();
         return true;
     }
 
@@ -293,7 +313,17 @@ public partial class GameManager : Behaviour
         comboCount++;
         if (itemGaugeValue[1] < 1)
         {
+            if (comboCountLabel != null)
+            {
+                comboCountLabel.text = comboTexts.Get(comboCount);
+            }
+
             ItemGaugeUp(1, 0.15f);
+            if (comboCount >= 2 && comboCountObject != null)
+            {
+                comboCountObject.SetActive(false);
+                comboCountObject.SetActive(true);
+            }
         }
 
         if (comboCount == 1)
@@ -311,32 +341,126 @@ public partial class GameManager : Behaviour
         ReportAchievement(achievement);
     }
 
-    /// <summary>Fills gauge <paramref name="num"/> by <paramref name="value"/>, 0.01 a frame.</summary>
-    public void ItemGaugeUp(int num, float value) => StartCoroutine(ItemGaugeFill(num, value));
-
-    private IEnumerator ItemGaugeFill(int num, float value)
+    /// <summary>
+    /// Fills gauge <paramref name="num"/> by <paramref name="value"/>, 0.01 a frame: for i = 1, 2, ... while i is
+    /// below 100 × value in single precision (so 0.1 takes nine steps and 0.15 fifteen). The first step is taken at
+    /// once; several fills of one gauge run side by side, each adding its own steps.
+    /// </summary>
+    public void ItemGaugeUp(int num, float value)
     {
         if (itemGaugeValue[num] >= 1)
         {
-            yield break;
+            ItemGaugeFullShow(num);
+            return;
         }
 
-        var steps = 100 * value;
-        for (var i = 1; i < steps; i++)
+        ItemGaugeShow(num);
+        var fill = new GaugeFill(num, 100 * value);
+        if (GaugeFillStep(ref fill))
         {
-            itemGaugeValue[num] += 0.01f;
-            yield return null;
+            gaugeFills.Add(fill);
         }
-
-        if (itemGaugeValue[num] > 0.97f)
+        else
         {
-            itemGaugeValue[num] = 1;
+            ItemGaugeFillEnd(num);
         }
     }
 
+    /// <summary>Takes the next step of a fill; false when it has no step left.</summary>
+    private bool GaugeFillStep(ref GaugeFill fill)
+    {
+        fill.step++;
+        if (fill.step >= fill.steps)
+        {
+            return false;
+        }
+
+        itemGaugeValue[fill.num] += 0.01f;
+        ItemGaugeShow(fill.num);
+        return true;
+    }
+
+    private void GaugeFillsUpdate()
+    {
+        var kept = 0;
+        for (var i = 0; i < gaugeFills.Count; i++)
+        {
+            var fill = gaugeFills[i];
+            if (GaugeFillStep(ref fill))
+            {
+                gaugeFills[kept++] = fill;
+            }
+            else
+            {
+                ItemGaugeFillEnd(fill.num);
+            }
+        }
+
+        gaugeFills.RemoveRange(kept, gaugeFills.Count - kept);
+    }
+
+    private void ItemGaugeFillEnd(int num)
+    {
+        if (itemGaugeValue[num] > 0.97f)
+        {
+            itemGaugeValue[num] = 1;
+            ItemGaugeShow(num);
+        }
+
+        if (itemGaugeValue[num] < 1)
+        {
+            SetActive(itemButtonMask[num], false);
+            SetActive(itemCounterObject[num], true);
+        }
+        else
+        {
+            ItemGaugeFullShow(num);
+            if (previousBoomGauge == 0 && boomPopUp != null && !boomPopUp.isShown)
+            {
+                boomPopUp.gameObject.SetActive(false);
+                boomPopUp.Show();
+            }
+        }
+    }
+
+    /// <summary>A running fill of one gauge: its step count so far and the bound it stays below.</summary>
+    private struct GaugeFill(int num, float steps)
+    {
+        public readonly int num = num;
+        public readonly float steps = steps;
+        public int step;
+    }
+
+    /// <summary>Sets a gauge's picture to its value.</summary>
+    public void ItemGaugeShow(int num)
+    {
+        var image = itemGaugeImage[num];
+        if (image != null)
+        {
+            image.fillAmount = Math.Clamp(itemGaugeValue[num], 0, 1);
+        }
+
+        if (itemGaugeValue[num] < 1)
+        {
+            SetActive(itemButtonMask[num], false);
+            SetActive(itemCounterObject[num], true);
+        }
+    }
+
+    /// <summary>A full gauge: its item is free, so the highlight and the item's hand show and the stock hides.</summary>
+    private void ItemGaugeFullShow(int num)
+    {
+        SetActive(itemButtonMask[num], true);
+        SetActive(itemCounterObject[num], false);
+        SetActive(tutorialHand[num == 0 ? 0 : 3], true);
+    }
+
+    /// <summary>The vibration setting: the window manager's switch, or the saved one in a scene without it.</summary>
+    private bool VibrationOn => uiManager != null ? uiManager.vibrationOn : saveStore.GetBool("VIBRATION_ON", true);
+
     public void VibrationLight()
     {
-        if (saveStore.GetBool("VIBRATION_ON", true))
+        if (VibrationOn)
         {
             Services.haptics.LightImpact();
         }
@@ -344,7 +468,7 @@ public partial class GameManager : Behaviour
 
     public void VibrationMedium()
     {
-        if (saveStore.GetBool("VIBRATION_ON", true))
+        if (VibrationOn)
         {
             Services.haptics.MediumImpact();
         }
@@ -352,18 +476,10 @@ public partial class GameManager : Behaviour
 
     public void VibrationSuccess()
     {
-        if (saveStore.GetBool("VIBRATION_ON", true))
+        if (VibrationOn)
         {
             Services.haptics.Success();
         }
-    }
-
-    /// <summary>The board found nothing left that must be cleared.</summary>
-    public void LevelClear()
-    {
-        // The clear sequence (bonus shots, stars, rewards) belongs to level play; the board only marks the clear.
-        clear = true;
-        Services.log.Write("Level cleared with score " + score.ToString(CultureInfo.InvariantCulture));
     }
 
     // ----- the end of a turn -----
@@ -498,7 +614,18 @@ public partial class GameManager : Behaviour
         bubbleShooter.specialBubbleNumber = -1;
         bubbleShooter.ShootReady();
 
-        // The out-of-shots offer and the fail pop-up come with level play's windows.
+        if (!clear && bubbleShooter.leftBubbleCount <= 0)
+        {
+            if (plusBubble)
+            {
+                ShowFailPopup();
+            }
+            else
+            {
+                PlusBubbleWindowOpen();
+            }
+        }
+
         nextTurning = false;
     }
 

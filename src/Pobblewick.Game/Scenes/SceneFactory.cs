@@ -1,7 +1,5 @@
-using System.Globalization;
 using Pobblewick.Engine;
 using Pobblewick.Engine.Services;
-using Pobblewick.Game.Shared;
 
 namespace Pobblewick.Game.Scenes;
 
@@ -27,8 +25,8 @@ public static class SceneFactory
     }
 
     /// <summary>
-    /// The game scene: the board (cells, camera, walls, effects), the launcher with its booster bar, and the
-    /// app shell (window manager, level map, windows, text table, fade, splash).
+    /// The game scene: the board (cells, camera, walls, effects), the launcher with its booster bar, the app
+    /// shell (window manager, level map, windows, text table, fade, splash) and level play's screen and windows.
     /// </summary>
     private static void BuildGame(Scene scene, SceneOptions options)
     {
@@ -45,34 +43,10 @@ public static class SceneFactory
             shooter.canvas.sortingOrder = levelCanvas.sortingOrder;
         }
 
-        // The level set-up reads the level file and shows its cells; the level start (after the board has
-        // linked its neighbours) puts shots, colours, board and camera in place and opens the level screen.
-        LevelRow? pending = null;
-        shell.uiManager.levelSetHook = num =>
-        {
-            var table = CSVReader.Read("LevelData_" + num.ToString(CultureInfo.InvariantCulture));
-            var problem = table.CheckLevel(false);
-            if (problem != null)
-            {
-                pending = null;
-                scene.services.log.Write("Level set-up: " + problem);
-                return;
-            }
+        PlayAssembly.Build(scene, board, shooter, shell);
 
-            pending = table[0];
-            board.gameManager.playCount++;
-            board.gameManager.LevelCellSet(pending.GetText("CELL"));
-        };
-        shell.uiManager.gameStartHook = () =>
-        {
-            if (pending == null)
-            {
-                scene.services.log.Write("Level start: no level is set up");
-                return;
-            }
-
-            ShooterAssembly.StartLevel(board, pending.GetText("CELL"), pending.GetInt("BUBBLE_COUNT"), pending.GetText("BUBBLE_COLOR"));
-            shell.uiManager.LevelScreenOpen();
-        };
+        // The start window's play button starts the level; the level start sets the level up itself.
+        shell.uiManager.levelSetHook = null;
+        shell.uiManager.gameStartHook = board.gameManager.GameStart;
     }
 }

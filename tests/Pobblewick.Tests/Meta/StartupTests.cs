@@ -17,6 +17,10 @@ public sealed class StartupTests
         f.Seconds(0.1);
         Assert.Equal("in_game", f.ui.currentWindowReport);
         Assert.Equal(1, f.gm.level);
+
+        // The level is set up 0.3 s after its start, and that set-up is what counts as a play.
+        Assert.Equal(0, f.gm.playCount);
+        f.Seconds(0.3);
         Assert.Equal(1, f.gm.playCount);
 
         // The splash leaves the back key to the level, and the map goes at full black.
@@ -61,8 +65,9 @@ public sealed class StartupTests
         Assert.Equal("main", f.ui.currentWindowReport);
         f.Seconds(1.3);
         Assert.Equal("in_game", f.ui.currentWindowReport);
+        f.Seconds(0.3);
         Assert.Equal(1, f.gm.playCount);
-        f.Seconds(3.1);
+        f.Seconds(2.8);
         Assert.True(f.host.log.Contains("ActivateApp"));
         Assert.True(f.host.log.Contains("StartGooglePlayActivate"));
     }

@@ -1,0 +1,671 @@
+using System.Globalization;
+using System.Numerics;
+using Pobblewick.Engine;
+using Pobblewick.Engine.Animation;
+using Pobblewick.Engine.Rendering;
+using Pobblewick.Engine.UI;
+using Pobblewick.Game.Meta;
+using Pobblewick.Game.Play;
+
+namespace Pobblewick.Game.Scenes;
+
+/// <summary>Level play's scene objects that the tests and the hosts reach.</summary>
+public sealed record PlayParts(Canvas canvas, GameObject testPanel);
+
+/// <summary>
+/// Builds level play's screen on the level canvas: the score bar with its star markers and top stars, the coin
+/// balance, the combo text, the two item gauges on the bomb and laser buttons with their highlight and hand, the
+/// level hints, the start, clear and fail pop-ups, the clear, reward, fail, out-of-shots and 10-more-shots windows,
+/// the tutorial window with a page for each bubble kind and overlay, the four booster tutorials and their reminder,
+/// and the hidden test panel. Every button is wired to the level-play controller here.
+/// </summary>
+public static class PlayAssembly
+{
+    private const int OrderPlay = 5;
+
+    private static readonly Color InkColor = Color.FromHex("#2B376E");
+    private static readonly Color Dim = new(0, 0, 0, 0.55f);
+    private static readonly Color Gold = Color.FromHex("#FFC92A");
+
+    private static readonly string[] KindNames = ["Blocker", "Stone", "Duet bubble", "Black hole", "Cloud"];
+
+    private static readonly string[] KindTexts =
+    [
+        "Crates block the way. Blasts break them; you do not need to clear them.",
+        "Stones never pop. Cut them loose and they fall.",
+        "Duet bubbles carry two colours and match either one.",
+        "A black hole swallows any shot that lands next to it.",
+        "Clouds hold bubbles up by themselves and burst when a shot lands beside them.",
+    ];
+
+    private static readonly string[] OverlayNames =
+    [
+        "Chain", "Double chain", "Glue", "Web", "Ice", "Counter bubble", "Counter bubble", "Counter bubble", "Counter bubble",
+        "Counter bubble", "Counter bubble", "Counter bubble", "Counter bubble", "Counter bubble", "Lightning bubble",
+    ];
+
+    private static readonly string[] OverlayTexts =
+    [
+        "A popping group next to it breaks the chain; then the bubble matches again.",
+        "Two chains: each pop next to it breaks one.",
+        "Glue makes the whole glued patch pop together.",
+        "Webs grow onto a neighbour every turn nothing pops. Pop them to cut them.",
+        "Ice melts when a group pops beside it, and spreads to its neighbours.",
+        "A counter bubble counts down every turn and turns to stone at zero.",
+        "A counter bubble counts down every turn and turns to stone at zero.",
+        "A counter bubble counts down every turn and turns to stone at zero.",
+        "A counter bubble counts down every turn and turns to stone at zero.",
+        "A counter bubble counts down every turn and turns to stone at zero.",
+        "A counter bubble counts down every turn and turns to stone at zero.",
+        "A counter bubble counts down every turn and turns to stone at zero.",
+        "A counter bubble counts down every turn and turns to stone at zero.",
+        "A counter bubble counts down every turn and turns to stone at zero.",
+        "Pop it and it clears its whole row with a bolt of lightning.",
+    ];
+
+    private static readonly string[] BoosterNames = ["Bomb", "Rainbow", "Lightning", "Laser"];
+
+    private static readonly string[] BoosterTexts =
+    [
+        "The bomb blasts every bubble around the place it lands.",
+        "The rainbow pops every group it touches, whatever the colour.",
+        "Lightning clears the whole row where it lands.",
+        "The laser burns through everything along its line.",
+    ];
+
+    /// <summary>Builds the level-play screen under the level canvas and wires it to the level-play controller.</summary>
+    public static PlayParts Build(Scene scene, BoardParts board, ShooterParts shooter, ShellParts shell)
+    {
+        var gm = board.gameManager;
+        var ui = shell.uiManager;
+        var kit = new Kit(scene, scene.services.sprites);
+        gm.mainCamera = board.camera;
+
+        var canvasObject = new GameObject(scene, "PlayCanvas", shell.gameCanvas.transform) { layer = Layers.UI };
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(540, 960);
+        canvas.sortingOrder = OrderPlay;
+        UIRect.Of(canvasObject).Stretch();
+        var root = canvasObject.transform;
+
+        var hudTop = ui.inGameGaui[0]!.transform;
+        BuildTopBar(kit, gm, hudTop);
+        BuildGauges(kit, gm, shooter);
+        BuildCombo(kit, gm, root);
+        BuildHints(kit, gm, root);
+        BuildPopUps(kit, gm, ui, root);
+        BuildClearWindow(kit, gm, ui, root);
+        BuildRewardWindow(kit, gm, ui, root);
+        BuildFailWindow(kit, gm, ui, root);
+        BuildOutOfShots(kit, gm, ui, root);
+        BuildPlusBubble(kit, gm, ui, shooter, root);
+        BuildTutorials(kit, gm, ui, root);
+        var test = BuildTestPanel(kit, gm, root);
+        RewireHome(shell, gm, ui);
+        return new PlayParts(canvas, test);
+    }
+
+    // ----- the top bar -----
+
+    private static void BuildTopBar(Kit kit, GameManager gm, Transform hud)
+    {
+        var back = kit.Image("TopBarBack", hud, kit.Ui("panel_hud"), Vector2.Zero, Vector2.Zero);
+        UIRect.Of(back.gameObject).Stretch();
+        back.raycastTarget = false;
+        back.transform.SetAsFirstSibling();
+
+        // The coin balance at the left.
+        var coinBox = kit.Image("CoinBox", hud, kit.Ui("panel_inner"), new Vector2(-205, 0), new Vector2(112, 44));
+        coinBox.raycastTarget = false;
+        kit.Image("CoinIcon", coinBox.transform, kit.Ui("coin"), new Vector2(-36, 0), new Vector2(38, 38)).raycastTarget = false;
+        var coins = kit.Label("CoinLabel", coinBox.transform, gm.coin.ToString(CultureInfo.InvariantCulture), new Vector2(16, 1), new Vector2(66, 34), 22);
+        gm.coinLabel.Add(coins);
+
+        // The score bar with its three markers, the score above it and the three stars to its right.
+        var bar = kit.Rect("ScoreBar", hud, new Vector2(-34, -16), new Vector2(200, 26));
+        var frame = kit.Image("Frame", bar.transform, kit.Ui("score_bar_frame"), Vector2.Zero, Vector2.Zero);
+        UIRect.Of(frame.gameObject).Stretch();
+        frame.raycastTarget = false;
+        var fillArea = kit.Rect("FillArea", bar.transform, Vector2.Zero, Vector2.Zero);
+        fillArea.Stretch(5);
+        var fill = kit.Image("Fill", fillArea.transform, kit.Ui("score_bar_fill"), Vector2.Zero, Vector2.Zero);
+        fill.raycastTarget = false;
+        var slider = bar.gameObject.AddComponent<Slider>();
+        slider.fillRect = UIRect.Of(fill.gameObject);
+        slider.interactable = false;
+        slider.minValue = 0;
+        slider.maxValue = 1;
+        slider.SetValueWithoutNotify(0);
+        gm.scoreGauge = slider;
+        gm.starSliderWidth = 190;
+        for (var i = 0; i < 3; i++)
+        {
+            var marker = kit.Image("StarMarker" + i.ToString(CultureInfo.InvariantCulture), bar.transform, kit.Ui("star_marker"),
+                new Vector2(-40 + (40 * i), 0), new Vector2(12, 24));
+            marker.raycastTarget = false;
+            gm.starSlider[i] = marker.rectTransform;
+        }
+
+        gm.scoreLabel = kit.Label("ScoreLabel", hud, "0", new Vector2(-34, 14), new Vector2(200, 30), 24);
+
+        gm.topStarSprite[0] = kit.Ui("star_empty");
+        gm.topStarSprite[1] = kit.Ui("star_full");
+        var starBox = kit.Rect("StarIntroBox", hud, new Vector2(0, -100), new Vector2(10, 10));
+        for (var i = 0; i < 3; i++)
+        {
+            var at = new Vector2(92 + (30 * i), 0);
+            var star = kit.Image("TopStar" + i.ToString(CultureInfo.InvariantCulture), hud, gm.topStarSprite[0], at, new Vector2(30, 30));
+            star.raycastTarget = false;
+            gm.topStarImage[i] = star;
+
+            // The flying star and its target share the box, 100 units below the stars.
+            var target = kit.Rect("StarTarget" + i.ToString(CultureInfo.InvariantCulture), starBox.transform, at + new Vector2(0, 100), new Vector2(1, 1));
+            gm.starIntroTarget[i] = target.transform;
+            var fly = kit.Image("StarIntro" + i.ToString(CultureInfo.InvariantCulture), starBox.transform, kit.Ui("star_fly"), new Vector2(0, 4), new Vector2(60, 60));
+            fly.raycastTarget = false;
+            fly.gameObject.SetActive(false);
+            gm.starIntroEffect[i] = fly.transform;
+        }
+    }
+
+    // ----- the item gauges on the bomb and laser buttons -----
+
+    private static void BuildGauges(Kit kit, GameManager gm, ShooterParts shooter)
+    {
+        for (var k = 0; k < 4; k++)
+        {
+            var button = shooter.boosterButtons[k].transform;
+            gm.itemUseButton[k] = button.gameObject;
+            var mark = kit.Label("FreeMark", button, "FREE", new Vector2(0, -46), new Vector2(80, 24), 16);
+            mark.color = Gold;
+            mark.gameObject.SetActive(false);
+            gm.itemTutorialCounter[k] = mark.gameObject;
+            var hand = kit.Image("TutorialHand", button, kit.Ui("icon_hand"), new Vector2(30, 52), new Vector2(56, 56));
+            hand.raycastTarget = false;
+            var bob = hand.gameObject.AddComponent<Animator>();
+            bob.AddState("Bob", new AnimationClip("Bob", loop: true)
+                .Position("", (0f, new Vector3(30, 52, 0)), (0.4f, new Vector3(24, 40, 0)), (0.8f, new Vector3(30, 52, 0))));
+            bob.defaultState = "Bob";
+            hand.gameObject.SetActive(false);
+            gm.tutorialHand[k] = hand.gameObject;
+        }
+
+        // Gauge 0 rings the bomb button, gauge 1 the laser button.
+        int[] buttons = [0, 3];
+        for (var g = 0; g < 2; g++)
+        {
+            var button = shooter.boosterButtons[buttons[g]].transform;
+            var bar = button.parent!;
+            var ring = kit.Rect("ItemGauge" + g.ToString(CultureInfo.InvariantCulture), bar, UIRect.Of(button.gameObject).anchoredPosition, new Vector2(122, 122));
+            ring.transform.SetSiblingIndex(button.GetSiblingIndex());
+            var frame = kit.Image("Frame", ring.transform, kit.Ui("gauge_frame"), Vector2.Zero, Vector2.Zero);
+            UIRect.Of(frame.gameObject).Stretch();
+            frame.raycastTarget = false;
+            var fill = kit.Image("Fill", ring.transform, kit.Ui("gauge_fill"), Vector2.Zero, Vector2.Zero);
+            UIRect.Of(fill.gameObject).Stretch();
+            fill.type = ImageType.Filled;
+            fill.fillMethod = FillMethod.Radial360;
+            fill.fillAmount = 0;
+            fill.raycastTarget = false;
+            gm.itemGaugeImage[g] = fill;
+            gm.itemGaugeImageTransform[g] = ring.transform;
+
+            var glow = kit.Image("FreeHighlight", button, kit.Ui("booster_highlight"), Vector2.Zero, new Vector2(128, 128));
+            glow.raycastTarget = false;
+            glow.transform.SetAsFirstSibling();
+            glow.gameObject.SetActive(false);
+            gm.itemButtonMask[g] = glow.gameObject;
+            gm.itemCounterObject[g] = button.Find("Badge")?.gameObject;
+        }
+    }
+
+    // ----- combo and hints -----
+
+    private static void BuildCombo(Kit kit, GameManager gm, Transform root)
+    {
+        var combo = kit.Rect("Combo", root, new Vector2(0, -60), new Vector2(240, 150));
+        var burst = kit.Image("Burst", combo.transform, kit.Ui("combo_burst"), Vector2.Zero, new Vector2(240, 150));
+        burst.raycastTarget = false;
+        var label = kit.Label("ComboLabel", combo.transform, "1COMBO!", new Vector2(0, 2), new Vector2(220, 50), 34);
+        label.color = Gold;
+        var pop = combo.gameObject.AddComponent<Animator>();
+        pop.AddState("Pop", new AnimationClip("Pop")
+            .Scale("", (0f, 0.3f), (0.15f, 1.15f), (0.25f, 1f), (0.8f, 1f), (1f, 0f))
+            .Alpha("", (0f, 1f), (0.8f, 1f), (1f, 0f)));
+        pop.defaultState = "Pop";
+        combo.gameObject.AddComponent<Board.EffectManager>()._leftTime = 1f;
+        combo.gameObject.SetActive(false);
+        gm.comboCountLabel = label;
+        gm.comboCountObject = combo.gameObject;
+    }
+
+    private static void BuildHints(Kit kit, GameManager gm, Transform root)
+    {
+        var one = kit.Rect("LevelOneHint", root, new Vector2(0, -200), new Vector2(420, 160));
+        var oneBack = kit.Image("Back", one.transform, kit.Ui("panel_inner"), new Vector2(0, 40), new Vector2(420, 64));
+        oneBack.raycastTarget = false;
+        kit.Ink(kit.Label("Text", one.transform, "Drag to aim, let go to shoot!", new Vector2(0, 42), new Vector2(400, 50), 22));
+        var oneHand = kit.Image("Hand", one.transform, kit.Ui("icon_hand"), new Vector2(0, -40), new Vector2(72, 72));
+        oneHand.raycastTarget = false;
+        var sweep = oneHand.gameObject.AddComponent<Animator>();
+        sweep.AddState("Sweep", new AnimationClip("Sweep", loop: true)
+            .Position("", (0f, new Vector3(-90, -40, 0)), (1f, new Vector3(90, -40, 0)), (2f, new Vector3(-90, -40, 0))));
+        sweep.defaultState = "Sweep";
+        one.gameObject.SetActive(false);
+
+        var two = kit.Rect("LevelTwoHint", root, new Vector2(-40, -250), new Vector2(420, 64));
+        var twoBack = kit.Image("Back", two.transform, kit.Ui("panel_inner"), Vector2.Zero, new Vector2(420, 64));
+        twoBack.raycastTarget = false;
+        kit.Ink(kit.Label("Text", two.transform, "Tap the swap arrows to change bubbles", new Vector2(0, 2), new Vector2(400, 50), 20));
+        two.gameObject.SetActive(false);
+
+        gm.levelTutorialBox[0] = one.gameObject;
+        gm.levelTutorialBox[1] = two.gameObject;
+    }
+
+    // ----- pop-ups -----
+
+    private static void BuildPopUps(Kit kit, GameManager gm, UIManager ui, Transform root)
+    {
+        var start = kit.Banner("StartPopUp", root, "Level 1", new Vector2(0, 80), 1.0f);
+        gm.startPopUp = start.panel;
+        start.hold.ended = gm.StartPopUpEnd;
+        gm.startPopUpLabel = start.label;
+
+        var clear = kit.Banner("ClearPopUp", root, "Level clear!", new Vector2(0, 80), 0.9f);
+        gm.clearPopUp = clear.panel;
+
+        var fail = kit.Banner("FailPopUp", root, "Out of shots!", new Vector2(0, 80), 0.9f);
+        gm.failPopup = fail.panel;
+        fail.hold.ended = gm.LevelFail;
+
+        var boom = kit.Banner("BoomPopUp", root, "Booster ready: it's free!", new Vector2(0, 150), 0.8f, 360);
+        gm.boomPopUp = boom.panel;
+
+        var reminder = kit.Banner("ItemTutorialPopUp", root, "Tap the glowing booster to try it free!", new Vector2(0, 150), 1.6f, 440);
+        gm.itemTutorialPopup = reminder.panel;
+        _ = ui;
+    }
+
+    // ----- the clear window -----
+
+    private static void BuildClearWindow(Kit kit, GameManager gm, UIManager ui, Transform root)
+    {
+        var (panel, body) = kit.Window("ClearWindow", root, "Level 1", new Vector2(440, 520), out var title);
+        gm.clearWindowGaui = panel;
+        gm.clearWindowLevelLabel = title;
+        StarRow(kit, body, new Vector2(0, 150), gm.clearWindowStar, gm.clearWindowStarBox);
+        var reborn = kit.Image("Reborn", body, kit.Ui("reborn_0"), new Vector2(0, 30), new Vector2(110, 110));
+        reborn.raycastTarget = false;
+        gm.clearWindowReborn = reborn;
+        DifficultyIcons(kit, body, new Vector2(0, -30), gm.clearWindowDifficultyIcon);
+        var score = kit.Label("ScoreLabel", body, "Score: 0", new Vector2(0, -70), new Vector2(380, 44), 30);
+        gm.clearWindowScoreLabel = score;
+
+        var next = kit.IconButton("ClearNextButton", body, "button_green", "icon_next", new Vector2(80, -170), new Vector2(150, 84), gm.NextLevel);
+        var retry = kit.IconButton("ClearRetryButton", body, "button_orange", "icon_retry", new Vector2(-80, -170), new Vector2(150, 84), gm.Retry);
+        var ok = kit.TextButton("ClearOKButton", body, "button_green", "OK", new Vector2(0, -170), new Vector2(180, 84), gm.CloseClearWindow);
+        ok.gameObject.SetActive(false);
+        gm.ClearNextButton = next.gameObject;
+        gm.ClearRetryButton = retry.gameObject;
+        gm.ClearOKButton = ok.gameObject;
+        ui.claerWindowBackButton = kit.IconButton("ClearWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 250), new Vector2(56, 52), gm.CloseClearWindow);
+    }
+
+    private static void StarRow(Kit kit, Transform body, Vector2 at, GameObject?[] stars, GameObject?[] boxes)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var lift = i == 1 ? 16 : 0;
+            var size = i == 1 ? 96 : 80;
+            var box = kit.Image("StarBox" + i.ToString(CultureInfo.InvariantCulture), body, kit.Ui("star_empty"),
+                at + new Vector2(-100 + (100 * i), lift), new Vector2(size, size));
+            box.raycastTarget = false;
+            var star = kit.Image("Star", box.transform, kit.Ui("star_full"), Vector2.Zero, new Vector2(size, size));
+            star.raycastTarget = false;
+            var appear = star.gameObject.AddComponent<Animator>();
+            appear.AddState("Appear", new AnimationClip("Appear").Scale("", (0f, 1.8f), (0.25f, 1f)).Eased(Ease.OutBack));
+            appear.defaultState = "Appear";
+            star.gameObject.SetActive(false);
+            stars[i] = star.gameObject;
+            boxes[i] = box.gameObject;
+        }
+    }
+
+    private static void DifficultyIcons(Kit kit, Transform body, Vector2 at, GameObject?[] icons)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var icon = kit.Image("DifficultyIcon" + i.ToString(CultureInfo.InvariantCulture), body,
+                kit.Ui("difficulty_icon_" + i.ToString(CultureInfo.InvariantCulture)), at, new Vector2(40, 40));
+            icon.raycastTarget = false;
+            icon.gameObject.SetActive(false);
+            icons[i] = icon.gameObject;
+        }
+    }
+
+    // ----- the reward window -----
+
+    private static void BuildRewardWindow(Kit kit, GameManager gm, UIManager ui, Transform root)
+    {
+        var (panel, body) = kit.Window("RewardWindow", root, "Reward", new Vector2(400, 420), out _);
+        gm.rewardWindowGaui = panel;
+        kit.Image("Gift", body, kit.Ui("icon_gift"), new Vector2(0, 110), new Vector2(96, 96)).raycastTarget = false;
+        var coinLine = kit.Rect("RewardCoin", body, new Vector2(0, 20), new Vector2(300, 60));
+        kit.Image("Icon", coinLine.transform, kit.Ui("coin"), new Vector2(-50, 0), new Vector2(56, 56)).raycastTarget = false;
+        gm.rewardCoinLabel = kit.Label("Amount", coinLine.transform, "0", new Vector2(30, 0), new Vector2(120, 50), 30);
+        gm.rewardCoinObject = coinLine.gameObject;
+        coinLine.gameObject.SetActive(false);
+        for (var k = 0; k < 4; k++)
+        {
+            var line = kit.Rect("RewardItem" + k.ToString(CultureInfo.InvariantCulture), body, new Vector2(-105 + (70 * k), -40), new Vector2(64, 90));
+            kit.Image("Icon", line.transform, kit.Ui("icon_booster_" + k.ToString(CultureInfo.InvariantCulture)), new Vector2(0, 12), new Vector2(56, 56)).raycastTarget = false;
+            kit.Label("Amount", line.transform, "+1", new Vector2(0, -30), new Vector2(60, 28), 20);
+            gm.rewardItemObject[k] = line.gameObject;
+            line.gameObject.SetActive(false);
+        }
+
+        var collect = kit.TextButton("RewardCollectButton", body, "button_green", "Collect", new Vector2(0, -140), new Vector2(200, 84), gm.RewardCollectAndClose);
+        ui.rewardWindowBackButton = collect;
+    }
+
+    // ----- the fail window -----
+
+    private static void BuildFailWindow(Kit kit, GameManager gm, UIManager ui, Transform root)
+    {
+        var (panel, body) = kit.Window("FailWindow", root, "Level failed", new Vector2(440, 480), out _);
+        gm.failWindowGaui = panel;
+        StarRow(kit, body, new Vector2(0, 130), gm.failWindowStar, gm.failWindowStarBox);
+        var reborn = kit.Image("Reborn", body, kit.Ui("reborn_0"), new Vector2(0, 20), new Vector2(100, 100));
+        reborn.raycastTarget = false;
+        gm.failWindowReborn = reborn;
+        DifficultyIcons(kit, body, new Vector2(0, -36), gm.failWindowDifficultyIcon);
+        gm.failWindowScoreLabel = kit.Label("ScoreLabel", body, "Score: 0", new Vector2(0, -76), new Vector2(380, 44), 30);
+        kit.IconButton("FailHomeButton", body, "button_green", "icon_home", new Vector2(0, -160), new Vector2(160, 84), gm.CloseFailWindow);
+        ui.failWindowBackButton = kit.IconButton("FailWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 230), new Vector2(56, 52), gm.CloseFailWindow);
+    }
+
+    // ----- out of shots -----
+
+    private static void BuildOutOfShots(Kit kit, GameManager gm, UIManager ui, Transform root)
+    {
+        var (panel, body) = kit.Window("OutOfShotsWindow", root, "Out of shots!", new Vector2(440, 500), out _);
+        gm.moveMoreWindowGaui = panel;
+        int[][] boosters = [[], [2], [2, 3], [2, 3, 0]];
+        for (var n = 0; n < 4; n++)
+        {
+            var offer = kit.Rect("Offer" + n.ToString(CultureInfo.InvariantCulture), body, new Vector2(0, 60), new Vector2(400, 220));
+            var inner = kit.Image("Back", offer.transform, kit.Ui("panel_inner"), Vector2.Zero, new Vector2(380, 200));
+            inner.raycastTarget = false;
+            kit.Image("Shots", offer.transform, kit.Ui("icon_more_bubbles"), new Vector2(-110, 40), new Vector2(80, 80)).raycastTarget = false;
+            kit.Ink(kit.Label("ShotsText", offer.transform, "+5", new Vector2(-40, 40), new Vector2(70, 44), 34));
+            var list = boosters[n];
+            for (var b = 0; b < list.Length; b++)
+            {
+                kit.Image("Booster" + b.ToString(CultureInfo.InvariantCulture), offer.transform,
+                    kit.Ui("icon_booster_" + list[b].ToString(CultureInfo.InvariantCulture)), new Vector2(30 + (52 * b), 40), new Vector2(48, 48)).raycastTarget = false;
+            }
+
+            kit.Ink(kit.Label("Note", offer.transform, list.Length == 0 ? "Keep going with 5 more shots" : "5 more shots and boosters",
+                new Vector2(0, -30), new Vector2(360, 34), 20));
+            var buy = kit.TextButton("BuyButton", offer.transform, "button_green", GameManager.MoveMorePrice[n].ToString(CultureInfo.InvariantCulture),
+                new Vector2(0, -80), new Vector2(170, 72), gm.PlusShootBubble);
+            kit.Image("Coin", buy.transform, kit.Ui("coin"), new Vector2(-50, 4), new Vector2(34, 34)).raycastTarget = false;
+            offer.gameObject.SetActive(false);
+            gm.moveMoreContents[n] = offer.gameObject;
+        }
+
+        var video = kit.IconButton("VideoButton", body, "button_blue", "icon_video", new Vector2(0, -150), new Vector2(170, 72), gm.ShowRewardedVideoForShots);
+        gm.rewardPlusBubbleButton = video.gameObject;
+        var reward = kit.TextButton("OutOfShotsRewardButton", body, "button_blue", "Reward", new Vector2(0, -150), new Vector2(10, 10), gm.PlusShootBubbleReward);
+        reward.gameObject.SetActive(false);
+        ui.outOfShotsWindowBackButton = kit.IconButton("OutOfShotsWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 240), new Vector2(56, 52), gm.CloseMoveMoreWindow);
+    }
+
+    private static void BuildPlusBubble(Kit kit, GameManager gm, UIManager ui, ShooterParts shooter, Transform root)
+    {
+        var (panel, body) = kit.Window("PlusBubbleWindow", root, "More shots", new Vector2(400, 380), out _);
+        gm.plusBubbleGaui = panel;
+        kit.Image("Shots", body, kit.Ui("icon_more_bubbles"), new Vector2(-50, 70), new Vector2(96, 96)).raycastTarget = false;
+        kit.Ink(kit.Label("ShotsText", body, "+10", new Vector2(50, 70), new Vector2(100, 50), 40));
+        kit.Ink(kit.Label("Note", body, "10 more shots for this level", new Vector2(0, -10), new Vector2(340, 34), 20));
+        var buy = kit.TextButton("PlusBubbleBuyButton", body, "button_green", GameManager.PlusBubblePrice.ToString(CultureInfo.InvariantCulture),
+            new Vector2(0, -100), new Vector2(170, 76), gm.PlusBubble);
+        kit.Image("Coin", buy.transform, kit.Ui("coin"), new Vector2(-50, 4), new Vector2(34, 34)).raycastTarget = false;
+        ui.moreBubbleWindowBackButton = kit.IconButton("PlusBubbleWindowBackButton", body, "button_red", "icon_close", new Vector2(180, 180), new Vector2(56, 52), gm.ClosePlusBubbleWindow);
+        shooter.bubblePlus.onClick.AddListener(gm.PlusBubbleWindowShow);
+    }
+
+    // ----- tutorials -----
+
+    private static void BuildTutorials(Kit kit, GameManager gm, UIManager ui, Transform root)
+    {
+        var (panel, body) = kit.Window("TutorialWindow", root, "New!", new Vector2(480, 520), out _);
+        gm.tutorialWindowGaui = panel;
+        var kinds = new GameObject?[5];
+        for (var n = 0; n < kinds.Length; n++)
+        {
+            kinds[n] = Page(kit, body, "KindPage" + n.ToString(CultureInfo.InvariantCulture),
+                "tutorial_kind_" + n.ToString(CultureInfo.InvariantCulture), KindNames[n], KindTexts[n]);
+        }
+
+        // Kind numbers without a rule of their own share the gift page.
+        var other = Page(kit, body, "KindPageOther", "tutorial_kind_other", "Gift bubble", "Gift bubbles do not match. Blast them or cut them loose to clear them.");
+        gm.tutorialBox_0 = new GameObject?[100];
+        for (var n = 0; n < gm.tutorialBox_0.Length; n++)
+        {
+            gm.tutorialBox_0[n] = n < kinds.Length ? kinds[n] : other;
+        }
+
+        gm.tutorialBox_1 = new GameObject?[15];
+        for (var n = 0; n < gm.tutorialBox_1.Length; n++)
+        {
+            gm.tutorialBox_1[n] = Page(kit, body, "OverlayPage" + n.ToString(CultureInfo.InvariantCulture),
+                "tutorial_overlay_" + n.ToString(CultureInfo.InvariantCulture), OverlayNames[n], OverlayTexts[n]);
+        }
+
+        kit.TextButton("TutorialOKButton", body, "button_green", "OK", new Vector2(0, -195), new Vector2(180, 80), gm.TutorialShowed);
+        ui.tutorialWindowBackButton = kit.IconButton("TutorialWindowBackButton", body, "button_red", "icon_close", new Vector2(220, 240), new Vector2(56, 52), gm.TutorialShowed);
+
+        var windows = new PanelAnimator[4];
+        for (var k = 0; k < 4; k++)
+        {
+            var (bp, bb) = kit.Window("BoosterTutorial" + k.ToString(CultureInfo.InvariantCulture), root, BoosterNames[k], new Vector2(480, 520), out _);
+            var page = Page(kit, bb, "Page", "tutorial_booster_" + k.ToString(CultureInfo.InvariantCulture), "Free " + BoosterNames[k].ToLowerInvariant() + "!", BoosterTexts[k]);
+            page!.SetActive(true);
+            kit.TextButton("BoosterTutorialOKButton", bb, "button_green", "Try it", new Vector2(0, -195), new Vector2(180, 80), gm.ItemTutorialSplash);
+            windows[k] = bp;
+        }
+
+        gm.bombTutorial = windows[0];
+        gm.rainbowTutorial = windows[1];
+        gm.lightningTutorial = windows[2];
+        gm.laserTutorial = windows[3];
+        ui.bombTutorialWindowBackButton = FindDeep(windows[0].transform, "BoosterTutorialOKButton")?.gameObject.GetComponent<Button>();
+        ui.rainbowTutorialWindowBackButton = FindDeep(windows[1].transform, "BoosterTutorialOKButton")?.gameObject.GetComponent<Button>();
+        ui.lightningTutorialWindowBackButton = FindDeep(windows[2].transform, "BoosterTutorialOKButton")?.gameObject.GetComponent<Button>();
+        ui.laserTutorialWindowBackButton = FindDeep(windows[3].transform, "BoosterTutorialOKButton")?.gameObject.GetComponent<Button>();
+    }
+
+    private static GameObject? Page(Kit kit, Transform body, string name, string picture, string heading, string text)
+    {
+        var page = kit.Rect(name, body, new Vector2(0, 20), new Vector2(440, 400));
+        var art = kit.Image("Picture", page.transform, kit.Ui(picture), new Vector2(0, 60), new Vector2(360, 240));
+        art.raycastTarget = false;
+        kit.Ink(kit.Label("Heading", page.transform, heading, new Vector2(0, -90), new Vector2(400, 40), 28));
+        var body1 = kit.Ink(kit.Label("Text", page.transform, text, new Vector2(0, -140), new Vector2(420, 60), 18));
+        body1.wrap = true;
+        page.gameObject.SetActive(false);
+        return page.gameObject;
+    }
+
+    // ----- the test panel -----
+
+    private static GameObject BuildTestPanel(Kit kit, GameManager gm, Transform root)
+    {
+        var (_, body) = kit.Window("TestPanel", root, "Test", new Vector2(400, 360), out _);
+        var panel = body.parent!.gameObject;
+        var fieldImage = kit.Image("TestInputField", body, kit.Ui("text_field"), new Vector2(0, 60), new Vector2(240, 64));
+        var field = fieldImage.gameObject.AddComponent<InputField>();
+        field.contentType = InputContentType.IntegerNumber;
+        field.textComponent = kit.Label("Text", fieldImage.transform, string.Empty, Vector2.Zero, new Vector2(220, 50), 24);
+        kit.Ink(field.textComponent);
+        gm.TestInputField = field;
+        kit.TextButton("TestClearLevelButton", body, "button_blue", "Set cleared level", new Vector2(0, -30), new Vector2(260, 72), gm.OnTouchTestClearLevelButton);
+        kit.TextButton("TestResetButton", body, "button_red", "Delete all data", new Vector2(0, -115), new Vector2(260, 72), gm.OnTouchTestResetButton);
+        gm.TestUIObj = panel;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The pause window's home button leaves through level play's own return to the map.</summary>
+    private static void RewireHome(ShellParts shell, GameManager gm, UIManager ui)
+    {
+        var home = FindDeep(shell.gameCanvas.transform, "HomeButton")?.gameObject.GetComponent<Button>();
+        var pause = FindDeep(shell.gameCanvas.transform, "PauseWindow")?.gameObject.GetComponent<PanelAnimator>();
+        if (home == null)
+        {
+            return;
+        }
+
+        home.onClick.RemoveAllListeners();
+        home.onClick.AddListener(() =>
+        {
+            pause?.Hide();
+            ui.TimePause(false);
+            gm.ReturnToMap();
+        });
+    }
+
+    private static Transform? FindDeep(Transform at, string name)
+    {
+        for (var i = 0; i < at.childCount; i++)
+        {
+            var child = at.GetChild(i);
+            if (child.gameObject.name == name)
+            {
+                return child;
+            }
+
+            var found = FindDeep(child, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The builders' shared state: the scene and the sprites.</summary>
+    private sealed class Kit(Scene scene, SpriteLibrary sprites)
+    {
+        public Sprite? Ui(string name) => sprites.Get("Sprites/UI/" + name);
+
+        public UIRect Rect(string name, Transform parent, Vector2 at, Vector2 size)
+        {
+            var go = new GameObject(scene, name, parent) { layer = Layers.UI };
+            var r = UIRect.Of(go);
+            r.sizeDelta = size;
+            r.anchoredPosition = at;
+            return r;
+        }
+
+        public Image Image(string name, Transform parent, Sprite? sprite, Vector2 at, Vector2 size)
+        {
+            var img = Rect(name, parent, at, size).gameObject.AddComponent<Image>();
+            img.sprite = sprite;
+            if (sprite != null && sprite.hasBorder)
+            {
+                img.type = ImageType.Sliced;
+            }
+
+            return img;
+        }
+
+        public Label Label(string name, Transform parent, string text, Vector2 at, Vector2 size, float fontSize)
+        {
+            var label = Rect(name, parent, at, size).gameObject.AddComponent<Label>();
+            label.text = text;
+            label.fontSize = fontSize;
+            label.color = Color.white;
+            label.outlineColor = InkColor;
+            label.shrinkToFit = true;
+            label.raycastTarget = false;
+            return label;
+        }
+
+        /// <summary>Navy text on a window's cream body, without the outline.</summary>
+        public Label Ink(Label label)
+        {
+            label.color = InkColor;
+            label.outlineColor = new Color(0, 0, 0, 0);
+            return label;
+        }
+
+        public Button TextButton(string name, Transform parent, string sprite, string text, Vector2 at, Vector2 size, Action click)
+        {
+            var button = ButtonBase(name, parent, sprite, at, size, click);
+            Label("Text", button.transform, text, new Vector2(0, 4), size - new Vector2(24, 30), 26);
+            return button;
+        }
+
+        public Button IconButton(string name, Transform parent, string sprite, string icon, Vector2 at, Vector2 size, Action click)
+        {
+            var button = ButtonBase(name, parent, sprite, at, size, click);
+            Image("Icon", button.transform, Ui(icon), new Vector2(0, 3), new Vector2(size.Y - 14, size.Y - 14)).raycastTarget = false;
+            return button;
+        }
+
+        private Button ButtonBase(string name, Transform parent, string sprite, Vector2 at, Vector2 size, Action click)
+        {
+            var img = Image(name, parent, Ui(sprite), at, size);
+            img.type = ImageType.Sliced;
+            img.pixelsPerUnitMultiplier = 2f;
+            var button = img.gameObject.AddComponent<Button>();
+            button.targetGraphic = img;
+            button.pressedScale = 0.95f;
+            button.onClick.AddListener(click);
+            return button;
+        }
+
+        /// <summary>A window over a dimmed screen: frame, title ribbon and body; hidden until shown.</summary>
+        public (PanelAnimator panel, Transform body) Window(string name, Transform parent, string title, Vector2 size, out Label titleLabel)
+        {
+            var root = new GameObject(scene, name, parent) { layer = Layers.UI };
+            UIRect.Of(root).Stretch();
+            var dim = root.AddComponent<Image>();
+            dim.color = Dim;
+            var frame = Image("Frame", root.transform, Ui("panel_window"), Vector2.Zero, size);
+            frame.type = ImageType.Sliced;
+            var ribbon = Image("Header", frame.transform, Ui("panel_header"), new Vector2(0, (size.Y / 2) + 6), new Vector2(MathF.Min(size.X, 360), 68));
+            ribbon.type = ImageType.Sliced;
+            ribbon.raycastTarget = false;
+            titleLabel = Label("Title", ribbon.transform, title, new Vector2(0, 4), new Vector2(300, 50), 30);
+            var p = root.AddComponent<PanelAnimator>();
+            p.showMotion = PanelMotion.Scale;
+            p.showEase = Ease.OutBack;
+            p.duration = 0.3f;
+            root.SetActive(false);
+            return (p, frame.transform);
+        }
+
+        /// <summary>A ribbon that comes in, stays <paramref name="hold"/> seconds and goes out by itself.</summary>
+        public (PanelAnimator panel, PopUpHold hold, Label label) Banner(string name, Transform parent, string text, Vector2 at, float hold, float width = 380)
+        {
+            var ribbon = Image(name, parent, Ui("panel_header"), at, new Vector2(width, 96));
+            ribbon.type = ImageType.Sliced;
+            ribbon.raycastTarget = false;
+            var label = Label("Text", ribbon.transform, text, new Vector2(0, 6), new Vector2(width - 80, 60), 36);
+            var p = ribbon.gameObject.AddComponent<PanelAnimator>();
+            p.showMotion = PanelMotion.Scale;
+            p.showEase = Ease.OutBack;
+            p.duration = 0.3f;
+            var h = ribbon.gameObject.AddComponent<PopUpHold>();
+            h.panel = p;
+            h.hold = hold;
+            ribbon.gameObject.SetActive(false);
+            return (p, h, label);
+        }
+    }
+}
