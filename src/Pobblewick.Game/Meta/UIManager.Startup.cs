@@ -150,7 +150,17 @@ public sealed partial class UIManager
     /// <summary>The one-second reward-timer routine.</summary>
     public void TimerStart() => Services.log.Write("TimerStart: the reward-timer routine is not built yet");
 
-    public void FreeCoinDayCheck() => Services.log.Write("FreeCoinDayCheck: the free-coin day is not built yet");
+    public void FreeCoinDayCheck()
+    {
+        // Called every second by the play-time routine: say it once, not once a second.
+        if (!freeCoinDayLogged)
+        {
+            freeCoinDayLogged = true;
+            Services.log.Write("FreeCoinDayCheck: the free-coin day is not built yet");
+        }
+    }
+
+    private bool freeCoinDayLogged;
 
     /// <summary>Turns the local reminders on or off.</summary>
     public void PushAgree(bool agree) => Services.log.Write("PushAgree(" + (agree ? "true" : "false") + "): the reminders are not built yet");
