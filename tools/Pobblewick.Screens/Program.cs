@@ -194,7 +194,11 @@ internal static class Screens
             c.Get<UIManager>().MissionWindowOpen(2);
             c.Seconds(1.5);
         }),
-        ["level"] = (c => c.Returning(0), c =>
+        ["level"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
         {
             c.Seconds(3);
             c.Play(1);
@@ -202,13 +206,18 @@ internal static class Screens
         ["obstacles"] = (c =>
         {
             c.Returning(0);
+            c.TutorialsSeen();
             c.store.SetString("AB_TEST_GROUP", "b_03");
         }, c =>
         {
             c.Seconds(3);
             c.Play(1);
         }),
-        ["booster_preview"] = (c => c.Returning(0), c =>
+        ["booster_preview"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
         {
             c.Seconds(3);
             c.Play(1);
@@ -220,7 +229,11 @@ internal static class Screens
             c.scene.input.PointerDown(at);
             c.Seconds(0.5);
         }),
-        ["shop"] = (c => c.Returning(0), c =>
+        ["shop"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
         {
             c.Seconds(3);
             c.Play(1);

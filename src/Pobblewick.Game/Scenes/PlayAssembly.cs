@@ -91,8 +91,11 @@ public static class PlayAssembly
         var hudTop = ui.inGameGaui[0]!.transform;
         BuildTopBar(kit, gm, hudTop);
         BuildGauges(kit, gm, shooter);
-        BuildCombo(kit, gm, root);
-        BuildHints(kit, gm, root);
+        // The combo text and the hints belong to the board's layer of the level screen, under the pause window
+        // and the booster shop; the level's own windows come above them on the play canvas.
+        var effects = shell.gameCanvas.transform.Find("EffectLayer") ?? root;
+        BuildCombo(kit, gm, effects);
+        BuildHints(kit, gm, effects);
         BuildPopUps(kit, gm, ui, root);
         BuildClearWindow(kit, gm, ui, root);
         BuildRewardWindow(kit, gm, ui, root);

@@ -45,6 +45,22 @@ public static class SceneFactory
 
         PlayAssembly.Build(scene, board, shooter, shell);
 
+        // The booster shop: a booster button with nothing in stock opens it on that booster, and its buy button
+        // buys three of that booster for coins (the launcher checks the balance and closes the shop).
+        var ui = shell.uiManager;
+        var shopBooster = 0;
+        board.bubbleShooter.itemPlusWindowOpen = num =>
+        {
+            shopBooster = num;
+            ui.ItemPlusWindowOpen(num);
+        };
+        board.bubbleShooter.itemPlusWindowClose = () =>
+        {
+            ui.itemPlusWindow?.Hide();
+            ui.OpenWindow("in_game");
+        };
+        shell.itemPlusBuyButton.onClick.AddListener(() => board.bubbleShooter.PlusSpecialBubble(shopBooster));
+
         // The start window's play button starts the level; the level start sets the level up itself.
         shell.uiManager.levelSetHook = null;
         shell.uiManager.gameStartHook = board.gameManager.GameStart;

@@ -589,7 +589,7 @@ public static class ShellAssembly
             contents[k] = content;
         }
 
-        var buy = ctx.TextButton("BuyButton", body, "button_green", ShellTexts.Buy, new Vector2(0, -140), new Vector2(220, 80), () => { });
+        var buy = ctx.TextButton("ItemPlusBuyButton", body, "button_green", ShellTexts.Buy, new Vector2(0, -140), new Vector2(220, 80), () => { });
         ui.buyItemWindowBackButton = ctx.IconButton("BuyItemWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 210), new Vector2(56, 52), () =>
         {
             panel.Hide();
