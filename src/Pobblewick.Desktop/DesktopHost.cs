@@ -140,6 +140,8 @@ public sealed class DesktopHost
         }
 
         log.Write(stats.ToString());
+        log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"Desktop: texts {renderer.fonts.shapeCount} shaped, {renderer.texts.rasterCount} drawn into pictures in {renderer.texts.rasterMilliseconds:0.0} ms, {renderer.texts.count} pictures kept"));
         if (scene.errorCount > 0)
         {
             log.Write($"Desktop: the scene reported {scene.errorCount} error(s); last: {scene.lastError}");

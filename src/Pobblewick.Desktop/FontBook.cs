@@ -1,21 +1,26 @@
 using System.Numerics;
+using Pobblewick.Desktop.Text;
 using Pobblewick.Engine.Services;
-using Raylib_cs;
 
 namespace Pobblewick.Desktop;
 
 /// <summary>
-/// The shipped fonts, rasterised on demand at a ladder of pixel sizes about 12% apart. Text of any size is
-/// drawn from the nearest rung at or above it, so letters are only ever shrunk a little and stay sharp at
-/// every window size; each rung is loaded once. A font is named by its file in Resources/Fonts without the
-/// extension; a missing or unnamed font falls back to <see cref="DefaultFont"/>.
+/// The shipped fonts and the texts shaped with them. A text is shaped once per (text, font, language) and
+/// serves every size: measuring and drawing read the same cached shape. Whatever its faces, a text of size
+/// s is drawn at the em and baseline that <see cref="DefaultFont"/> has at line height s, so that a Thai
+/// label (whose face keeps tall room for stacked marks) is as large as its neighbours in other scripts. The cache holds
+/// <see cref="MaxShaped"/> texts; past that the longest unused quarter is dropped. Sizes are pixel heights
+/// of one line; drawing rasterises at a ladder of sizes about 12% apart (<see cref="RungFor"/>) so that a
+/// text that grows or shrinks on screen reuses a few pictures instead of making one per frame.
 /// </summary>
 public sealed class FontBook : IDisposable
 {
-    public const string DefaultFont = "Comfortaa-Bold";
+    public const string DefaultFont = FontShelf.DefaultFont;
 
     /// <summary>Extra space between lines of one text, as a fraction of the letter size.</summary>
     public const float LineGap = 0.15f;
+
+    public const int MaxShaped = 4096;
 
     private const float Step = 1.12f;
     private const int MinSize = 8;
@@ -23,57 +28,54 @@ public sealed class FontBook : IDisposable
 
     private static readonly int[] Ladder = BuildLadder();
 
-    private readonly IResources resources;
-    private readonly ILog log;
-    private readonly Dictionary<string, Face?> faces = new(StringComparer.Ordinal);
-    private readonly HashSet<string> missing = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string text, string font, string? language), Shaped> shaped = new();
+    private long uses;
 
     public FontBook(IResources resources, ILog log)
     {
-        this.resources = resources;
-        this.log = log;
+        shelf = new FontShelf(resources, log);
     }
 
-    /// <summary>The font to draw <paramref name="size"/> pixel letters with.</summary>
-    public Font Get(string? name, float size)
+    public FontShelf shelf { get; }
+
+    /// <summary>How many texts have been shaped since start: a text measured and drawn at many sizes counts once.</summary>
+    public int shapeCount { get; private set; }
+
+    /// <summary>Texts held shaped now.</summary>
+    public int cachedCount => shaped.Count;
+
+    /// <summary>The text shaped in its font (null: <see cref="DefaultFont"/>) for a language (a BCP 47 tag, or null).</summary>
+    public ShapedText Shape(string text, string? font, string? language = null)
     {
-        var face = FaceFor(name);
-        if (face == null)
+        var key = (text, string.IsNullOrEmpty(font) ? DefaultFont : font, string.IsNullOrEmpty(language) ? null : language);
+        uses++;
+        if (shaped.TryGetValue(key, out var hit))
         {
-            return Raylib.GetFontDefault();
+            hit.lastUse = uses;
+            return hit.text;
         }
 
-        var rung = RungFor(size);
-        if (!face.sizes.TryGetValue(rung, out var font))
+        if (shaped.Count >= MaxShaped)
         {
-            font = face.Load(rung);
-            face.sizes[rung] = font;
+            Trim();
         }
 
-        return font;
+        var result = TextShaper.Shape(text, shelf.Chain(key.Item2, key.Item3), key.Item3, shelf.Face(DefaultFont));
+        shapeCount++;
+        shaped[key] = new Shaped(result) { lastUse = uses };
+        return result;
     }
 
     /// <summary>Width of the widest line and height of all lines, as <see cref="RaylibRenderer"/> draws them.</summary>
-    public Vector2 Measure(string text, string? name, float size)
+    public Vector2 Measure(string text, string? name, float size, string? language = null)
     {
         if (string.IsNullOrEmpty(text) || size <= 0)
         {
             return new Vector2(0, size > 0 ? size : 0);
         }
 
-        var font = Get(name, size);
-        var width = 0f;
-        var lines = 0;
-        foreach (var line in text.AsSpan().EnumerateLines())
-        {
-            lines++;
-            if (!line.IsEmpty)
-            {
-                width = MathF.Max(width, Raylib.MeasureTextEx(font, line.ToString(), size, 0).X);
-            }
-        }
-
-        return new Vector2(width, LineHeight(size, lines));
+        var s = Shape(text, name, language);
+        return new Vector2(s.widest * s.EmPixels(size), LineHeight(size, s.lines.Length));
     }
 
     public static float LineHeight(float size, int lines) => lines <= 0 ? 0 : size + (lines - 1) * size * (1 + LineGap);
@@ -94,47 +96,17 @@ public sealed class FontBook : IDisposable
 
     public void Dispose()
     {
-        foreach (var face in faces.Values)
-        {
-            face?.Unload();
-        }
-
-        faces.Clear();
+        shaped.Clear();
+        shelf.Dispose();
     }
 
-    private Face? FaceFor(string? name)
+    private void Trim()
     {
-        var key = string.IsNullOrEmpty(name) ? DefaultFont : name;
-        if (faces.TryGetValue(key, out var face))
+        var oldest = shaped.OrderBy(p => p.Value.lastUse).Take(shaped.Count / 4 + 1).Select(p => p.Key).ToList();
+        foreach (var key in oldest)
         {
-            return face;
+            shaped.Remove(key);
         }
-
-        var file = resources.FindFile("Fonts/" + key, ".ttf") ?? resources.FindFile("Fonts/" + key, ".otf");
-        if (file == null)
-        {
-            if (missing.Add(key))
-            {
-                log.Write($"Font '{key}' not found; using {(key == DefaultFont ? "the built-in font" : DefaultFont)}");
-            }
-
-            face = key == DefaultFont ? null : FaceFor(DefaultFont);
-        }
-        else
-        {
-            var data = File.ReadAllBytes(file);
-            var characters = FontCharacters.ForAtlas(data);
-            if (characters.Length == 0)
-            {
-                // Not a character map we can read: let raylib take its default set.
-                characters = Enumerable.Range(32, 95).ToArray();
-            }
-
-            face = new Face(data, Path.GetExtension(file).ToLowerInvariant(), characters);
-        }
-
-        faces[key] = face;
-        return face;
     }
 
     private static int[] BuildLadder()
@@ -156,28 +128,9 @@ public sealed class FontBook : IDisposable
         return list.ToArray();
     }
 
-    private sealed class Face(byte[] data, string fileType, int[] characters)
+    private sealed class Shaped(ShapedText text)
     {
-        public readonly Dictionary<int, Font> sizes = new();
-
-        public Font Load(int size)
-        {
-            // raylib warns for every accented capital that reaches above the letter height; they draw fine.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            var font = Raylib.LoadFontFromMemory(fileType, data, size, characters, characters.Length);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            return font;
-        }
-
-        public void Unload()
-        {
-            foreach (var font in sizes.Values)
-            {
-                Raylib.UnloadFont(font);
-            }
-
-            sizes.Clear();
-        }
+        public readonly ShapedText text = text;
+        public long lastUse;
     }
 }

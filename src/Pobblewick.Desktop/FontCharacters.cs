@@ -3,38 +3,11 @@ using System.Buffers.Binary;
 namespace Pobblewick.Desktop;
 
 /// <summary>
-/// Which characters a TrueType or OpenType font file draws, read from its character map, so the glyph atlas
-/// holds only letters that exist (a letter the font lacks would otherwise take a slot as an empty box).
+/// Which characters a TrueType or OpenType font file draws, read from its character map, so that a letter
+/// is taken from a font that has it rather than drawn as an empty box.
 /// </summary>
 public static class FontCharacters
 {
-    /// <summary>The scripts the game's texts use: Latin, Greek, Cyrillic, Thai, Vietnamese, punctuation and symbols.</summary>
-    private static readonly (int first, int last)[] Wanted =
-    [
-        (0x0020, 0x007E), (0x00A0, 0x024F), (0x0300, 0x036F), (0x0370, 0x03FF), (0x0400, 0x04FF),
-        (0x0E00, 0x0E7F), (0x1E00, 0x1EFF), (0x2010, 0x2044), (0x20A0, 0x20BF), (0x2100, 0x215F),
-        (0x2190, 0x21FF), (0x2200, 0x22FF), (0x25A0, 0x25FF), (0x2600, 0x26FF),
-    ];
-
-    /// <summary>Characters the font maps that the game may show, in ascending order; empty when the file is unreadable.</summary>
-    public static int[] ForAtlas(ReadOnlySpan<byte> font)
-    {
-        var all = Read(font);
-        var list = new List<int>();
-        foreach (var (first, last) in Wanted)
-        {
-            for (var c = first; c <= last; c++)
-            {
-                if (all.Contains(c))
-                {
-                    list.Add(c);
-                }
-            }
-        }
-
-        return list.ToArray();
-    }
-
     /// <summary>Every character the font maps to a glyph (from the Unicode cmap subtable, format 4 or 12).</summary>
     public static HashSet<int> Read(ReadOnlySpan<byte> font)
     {

@@ -34,9 +34,13 @@ public sealed class RaylibRenderer : IDisposable
         this.resources = resources;
         this.log = log;
         fonts = new FontBook(resources, log);
+        texts = new TextTextures(fonts);
     }
 
     public FontBook fonts { get; }
+
+    /// <summary>The pictures of the texts drawn so far.</summary>
+    public TextTextures texts { get; }
 
     public int width { get; private set; }
 
@@ -165,6 +169,7 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         textures.Clear();
+        texts.Dispose();
         fonts.Dispose();
         if (hasTarget)
         {
@@ -467,7 +472,8 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>
     /// Text in the command's box: each line aligned on its own (left, centre, right), the block of lines aligned
     /// top, centre or bottom (<see cref="TextAlign.Left"/> standing for top and <see cref="TextAlign.Right"/> for
-    /// bottom), the whole turned about the pivot.
+    /// bottom), the whole turned about the pivot. Each line is a cached picture (<see cref="TextTextures"/>),
+    /// drawn a little smaller than its ladder rung when the size falls between rungs.
     /// </summary>
     private void DrawText(in DrawCommand c)
     {
@@ -477,14 +483,13 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         var size = c.fontSize;
-        var font = fonts.Get(c.font, size);
+        var entry = texts.Get(c.text, c.font, c.language, size);
+        var shaped = entry.text;
+        var k = size / entry.rung;
+        var em = shaped.EmPixels(size);
+        var ascent = shaped.ascender * em;
         var tint = ToRaylib(c.color);
-        var lineCount = 0;
-        foreach (var _ in c.text.AsSpan().EnumerateLines())
-        {
-            lineCount++;
-        }
-
+        var lineCount = entry.lines.Length;
         var blockHeight = FontBook.LineHeight(size, lineCount);
         var boxLeft = -c.pivotX * c.width;
         var boxTop = -c.pivotY * c.height;
@@ -495,25 +500,25 @@ public sealed class RaylibRenderer : IDisposable
             _ => boxTop,
         };
         var position = new Vector2(c.x, c.y);
-        var index = 0;
-        foreach (var span in c.text.AsSpan().EnumerateLines())
+        for (var i = 0; i < lineCount; i++)
         {
-            var lineTop = top + index * size * (1 + FontBook.LineGap);
-            index++;
-            if (span.IsEmpty)
+            ref readonly var line = ref entry.lines[i];
+            if (!line.hasInk)
             {
                 continue;
             }
 
-            var line = lineCount == 1 ? c.text : span.ToString();
-            var lineWidth = c.align == TextAlign.Left ? 0 : Raylib.MeasureTextEx(font, line, size, 0).X;
+            var lineTop = top + i * size * (1 + FontBook.LineGap);
+            var lineWidth = shaped.lines[i].advance * em;
             var left = c.align switch
             {
                 TextAlign.Center => boxLeft + (c.width - lineWidth) * 0.5f,
                 TextAlign.Right => boxLeft + c.width - lineWidth,
                 _ => boxLeft,
             };
-            Raylib.DrawTextPro(font, line, position, new Vector2(-left, -lineTop), c.rotation, size, 0, tint);
+            var dest = new Rectangle(position.X, position.Y, line.width * k, line.height * k);
+            var origin = new Vector2(-(left + line.left * k), -(lineTop + ascent + line.top * k));
+            Raylib.DrawTexturePro(line.texture, new Rectangle(0, 0, line.width, line.height), dest, origin, c.rotation, tint);
         }
     }
 

@@ -14,4 +14,6 @@ public sealed class RaylibTextMeasure : ITextMeasure
     }
 
     public Vector2 Measure(string text, string? font, float size) => fonts.Measure(text, font, size);
+
+    public Vector2 Measure(string text, string? font, float size, string? language) => fonts.Measure(text, font, size, language);
 }

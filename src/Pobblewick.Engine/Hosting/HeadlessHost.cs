@@ -34,6 +34,7 @@ public sealed class HeadlessHost : IDisposable
             clock = clock,
             device = device,
             dataFolder = dataFolder,
+            textMeasure = options.textMeasure ?? new ApproxTextMeasure(),
         };
     }
 
@@ -79,6 +80,9 @@ public sealed class HeadlessHostOptions
     public IClock? clock { get; init; }
 
     public HeadlessDevice? device { get; init; }
+
+    /// <summary>How labels measure their text; null for the fixed-width estimate.</summary>
+    public ITextMeasure? textMeasure { get; init; }
 
     /// <summary>Also print log lines to the console.</summary>
     public bool echoLog { get; init; }

@@ -44,6 +44,9 @@ public struct DrawCommand
     public Sprite? sprite;
     public string? text;
     public string? font;
+
+    /// <summary>Text: the language it is written in (a BCP 47 tag such as "ja" or "zh-Hant"), or null when unknown.</summary>
+    public string? language;
     public float x;
     public float y;
     public float width;

@@ -18,6 +18,7 @@ public sealed class Label : Graphic
     private readonly List<string> lines = new();
     private string textValue = "";
     private string? fontValue;
+    private string? languageValue;
     private float fontSizeValue = 32;
     private TextAlign alignmentValue = TextAlign.Center;
     private VerticalAlign verticalValue = VerticalAlign.Middle;
@@ -31,6 +32,7 @@ public sealed class Label : Graphic
     // What the current lines were worked out for.
     private string? laidText;
     private string? laidFont;
+    private string? laidLanguage;
     private float laidSize = -1;
     private Vector2 laidRect;
     private bool laidWrap;
@@ -66,6 +68,23 @@ public sealed class Label : Graphic
             if (fontValue != value)
             {
                 fontValue = value;
+                Redraw();
+            }
+        }
+    }
+
+    /// <summary>
+    /// The language of the text (a BCP 47 tag such as "ko", "ja", "zh-Hans"), or null when unknown: the host
+    /// may draw the same characters differently for Chinese, Japanese and Korean.
+    /// </summary>
+    public string? language
+    {
+        get => languageValue;
+        set
+        {
+            if (languageValue != value)
+            {
+                languageValue = value;
                 Redraw();
             }
         }
@@ -287,6 +306,7 @@ public sealed class Label : Graphic
         c.kind = DrawKind.Text;
         c.text = line;
         c.font = fontValue;
+        c.language = languageValue;
         c.fontSize = effectiveSize * ppu;
         c.color = col;
         c.align = alignmentValue;
@@ -296,7 +316,7 @@ public sealed class Label : Graphic
     {
         var r = rectTransform;
         var rect = r.localSize;
-        if (ReferenceEquals(laidText, textValue) && laidFont == fontValue && laidSize == fontSizeValue && laidRect == rect &&
+        if (ReferenceEquals(laidText, textValue) && laidFont == fontValue && laidLanguage == languageValue && laidSize == fontSizeValue && laidRect == rect &&
             laidWrap == wrapValue && laidShrink == shrinkValue && laidMin == minFontSizeValue)
         {
             return;
@@ -304,6 +324,7 @@ public sealed class Label : Graphic
 
         laidText = textValue;
         laidFont = fontValue;
+        laidLanguage = languageValue;
         laidSize = fontSizeValue;
         laidRect = rect;
         laidWrap = wrapValue;
@@ -323,7 +344,7 @@ public sealed class Label : Graphic
             var widest = 0f;
             foreach (var l in lines)
             {
-                widest = MathF.Max(widest, measure.Measure(l, fontValue, size).X);
+                widest = MathF.Max(widest, measure.Measure(l, fontValue, size, languageValue).X);
             }
 
             var height = size * lineSpacingValue * lines.Count;
@@ -374,7 +395,7 @@ public sealed class Label : Graphic
 
     private void WrapParagraph(Services.ITextMeasure measure, string p, float size, float width)
     {
-        if (measure.Measure(p, fontValue, size).X <= width)
+        if (measure.Measure(p, fontValue, size, languageValue).X <= width)
         {
             lines.Add(p);
             return;
@@ -388,7 +409,7 @@ public sealed class Label : Graphic
             if (i == p.Length || p[i] == ' ')
             {
                 var candidate = p.Substring(lineStart, i - lineStart);
-                if (measure.Measure(candidate, fontValue, size).X > width && lastBreak > lineStart)
+                if (measure.Measure(candidate, fontValue, size, languageValue).X > width && lastBreak > lineStart)
                 {
                     // The word that ends here does not fit: break before it.
                     lines.Add(p.Substring(lineStart, lastBreak - lineStart));

@@ -22,6 +22,12 @@ public sealed class LanguageManager : Behaviour
         "포르투갈어", "태국어", "아랍어", "스페인어", "인도네시아어", "터키어", "프랑스어", "베트남어", "힌디어",
     ]);
 
+    /// <summary>The language of each column as a BCP 47 tag, in language-index order: labels carry it so that Chinese, Japanese and Korean are drawn in their own forms.</summary>
+    public static readonly IReadOnlyList<string> Tags = Array.AsReadOnly(
+    [
+        "ko", "en", "zh-Hant", "ja", "it", "zh-Hans", "de", "ru", "ms", "pt", "th", "ar", "es", "id", "tr", "fr", "vi", "hi",
+    ]);
+
     /// <summary>Every translatable label, in table-row order; an entry may be empty for a row that code reads but no label shows.</summary>
     public Label?[] gameText = [];
 
@@ -30,6 +36,9 @@ public sealed class LanguageManager : Behaviour
 
     /// <summary>Column name of the applied language.</summary>
     public string language = string.Empty;
+
+    /// <summary>The applied language's tag (see <see cref="Tags"/>); null before a language is applied.</summary>
+    public string? languageTag { get; private set; }
 
     /// <summary>The font every label takes while Thai is applied.</summary>
     public string? m_oThaiFont;
@@ -91,6 +100,7 @@ public sealed class LanguageManager : Behaviour
         }
 
         language = Columns[num];
+        languageTag = Tags[num];
         saveStore.SetInt("LANGUAGE", num);
         gameString.Clear();
         for (var i = 0; i < gameText.Length && i < data.Count; i++)
@@ -105,6 +115,7 @@ public sealed class LanguageManager : Behaviour
             if (label != null)
             {
                 label.font = num == ThaiIndex ? m_oThaiFont : OriginFont(i);
+                label.language = languageTag;
                 label.text = cell.Text;
             }
 

@@ -148,6 +148,7 @@ public sealed partial class UIManager
         if (missionWindowTitleLabel != null)
         {
             missionWindowTitleLabel.text = languageManager.Row(LevelTitleRow) + level.ToString(CultureInfo.InvariantCulture);
+            missionWindowTitleLabel.language = languageManager.languageTag;
         }
 
         var stars = saveStore.GetInt("CLEAR_STAR_COUNT_" + level.ToString(CultureInfo.InvariantCulture), 0);

@@ -29,6 +29,32 @@ public class DesktopServicesTests
     }
 
     [Theory]
+    [InlineData("ko_KR.UTF-8", 0)]
+    [InlineData("en_GB.UTF-8", 1)]
+    [InlineData("zh_TW.UTF-8", 2)]
+    [InlineData("zh_HK.UTF-8", 2)]
+    [InlineData("ja_JP.UTF-8", 3)]
+    [InlineData("it_IT.UTF-8", 4)]
+    [InlineData("zh_CN.UTF-8", 5)]
+    [InlineData("de_DE.UTF-8", 6)]
+    [InlineData("ru_RU.UTF-8", 7)]
+    [InlineData("ms_MY.UTF-8", 1)]
+    [InlineData("pt_BR.UTF-8", 9)]
+    [InlineData("th_TH.UTF-8", 10)]
+    [InlineData("ar_EG.UTF-8", 11)]
+    [InlineData("es_ES.UTF-8", 12)]
+    [InlineData("id_ID.UTF-8", 13)]
+    [InlineData("tr_TR.UTF-8", 14)]
+    [InlineData("fr_FR.UTF-8", 15)]
+    [InlineData("vi_VN.UTF-8", 16)]
+    [InlineData("hi_IN.UTF-8", 1)]
+    [InlineData("C", 1)]
+    public void The_desktop_locale_names_the_language_the_first_start_picks(string locale, int index)
+    {
+        Assert.Equal(index, Pobblewick.Game.Meta.LanguageManager.LanguageOf(DesktopDevice.ParseLocale(locale).language));
+    }
+
+    [Theory]
     [InlineData("ja_JP", "ko_KR", "de_DE", "ja_JP")]
     [InlineData("", "ko_KR", "de_DE", "ko_KR")]
     [InlineData(null, null, "de_DE", "de_DE")]

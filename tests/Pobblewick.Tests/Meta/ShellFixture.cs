@@ -15,9 +15,10 @@ namespace Pobblewick.Tests.Meta;
 /// </summary>
 internal sealed class ShellFixture : IDisposable
 {
-    public ShellFixture(string region = "US", string language = "English", Action<HeadlessHost>? prepare = null, int width = 540, int height = 960, int seed = 1)
+    public ShellFixture(string region = "US", string language = "English", Action<HeadlessHost>? prepare = null, int width = 540, int height = 960, int seed = 1,
+        Pobblewick.Engine.Services.ITextMeasure? textMeasure = null)
     {
-        host = new HeadlessHost(new HeadlessHostOptions { device = new HeadlessDevice { region = region, systemLanguage = language } });
+        host = new HeadlessHost(new HeadlessHostOptions { device = new HeadlessDevice { region = region, systemLanguage = language }, textMeasure = textMeasure });
         host.services.preferences.SetString("AB_TEST_GROUP", "a");
         prepare?.Invoke(host);
         scene = new Scene(host.services, seed) { throwOnError = true };
