@@ -32,10 +32,22 @@ public sealed class AudioManager : Behaviour
     public string errorSound = "Sounds/error";
     public string bubbleRotateSound = "Sounds/bubble_rotate";
 
+    /// <summary>The background track, looping on the music channel from the first frame on.</summary>
+    public string musicLoop = "Sounds/music_loop";
+
     protected override void Awake()
     {
         audioSource ??= Services.audio;
         musicAudioSource ??= Services.audio;
+    }
+
+    protected override void Start()
+    {
+        // The settings mute the channel itself, so the track keeps its place while muted.
+        if (musicLoop.Length > 0)
+        {
+            musicAudioSource?.PlayMusic(musicLoop, loop: true);
+        }
     }
 
     public void PopSoundPlay() => Play(popSound);

@@ -27,6 +27,9 @@ public sealed class SettingsTests
         f.ui.SoundOnOff();
         Assert.Equal(0, f.host.services.preferences.GetInt("SOUND_ON", -1));
         Assert.True(f.audio.musicMuted);
+
+        // The background track runs on the music channel from the first frame, muted or not.
+        Assert.Equal("Sounds/music_loop", f.audio.musicPlaying);
     }
 
     [Fact]
@@ -102,13 +105,23 @@ public sealed class SettingsTests
     public void Thai_switches_every_label_to_the_thai_font_and_english_restores_each_own_font()
     {
         using var f = new ShellFixture();
-        f.Frames(1);
         var lm = f.shell.languageManager;
         var labels = lm.gameText.Where(l => l != null).ToList();
+
+        // Labels of three faces: the default one and two of their own, recorded on the first frame.
+        for (var i = 0; i < labels.Count; i++)
+        {
+            labels[i]!.font = (i % 3) switch { 0 => null, 1 => "Title-Face", _ => "Body-Face" };
+        }
+
+        var own = labels.Select(l => l!.font).ToList();
+        f.Frames(1);
         lm.LanguageSet(LanguageManager.ThaiIndex);
         Assert.All(labels, l => Assert.Equal(lm.m_oThaiFont, l!.font));
+        Assert.All(labels, l => Assert.Equal("th", l!.language));
         lm.LanguageSet(1);
-        Assert.All(labels, l => Assert.Null(l!.font));
+        Assert.Equal(own, labels.Select(l => l!.font));
+        Assert.All(labels, l => Assert.Equal("en", l!.language));
     }
 
     [Fact]
@@ -133,6 +146,57 @@ public sealed class SettingsTests
             var table = Pobblewick.Game.Shared.CSVReader.Read(f.host.resources, group, "StringData");
             Assert.Equal(ShellTexts.RowCount, table.Count);
             Assert.All(table, row => Assert.All(LanguageManager.Columns, c => Assert.Equal(Pobblewick.Game.Shared.LevelValueKind.Text, row[c].Kind)));
+        }
+    }
+
+    [Fact]
+    public void Both_level_sets_carry_one_table_translated_into_every_language()
+    {
+        using var f = new ShellFixture();
+        var a = Pobblewick.Game.Shared.CSVReader.Read(f.host.resources, "A", "StringData");
+        var b = Pobblewick.Game.Shared.CSVReader.Read(f.host.resources, "B", "StringData");
+        Assert.Equal(a.Count, b.Count);
+        var english = LanguageManager.Columns[LanguageManager.EnglishIndex];
+        var named = Enumerable.Range(0, a.Count).Where(r => !ShellTexts.English(r).StartsWith("Text ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(46, named.Count);
+        foreach (var column in LanguageManager.Columns)
+        {
+            for (var row = 0; row < a.Count; row++)
+            {
+                var text = a[row][column].Text;
+                Assert.Equal(text, b[row][column].Text);
+                Assert.False(string.IsNullOrWhiteSpace(text), $"{column} row {row} is empty");
+                if (!named.Contains(row))
+                {
+                    // A row no label shows yet: the language's word for "Text" and the row number.
+                    Assert.EndsWith(" " + row.ToString(System.Globalization.CultureInfo.InvariantCulture), text);
+                }
+            }
+
+            // A column copied from English would keep most texts; loan words ("Laser", "Level ") keep a few.
+            var same = named.Count(r => a[r][column].Text == a[r][english].Text);
+            Assert.True(column == english || same <= named.Count / 4, $"{column}: {same} of {named.Count} texts are the English ones");
+        }
+
+        Assert.Equal(ShellTexts.English(ShellTexts.LevelTitle), a[ShellTexts.LevelTitle][english].Text);
+        Assert.All(LanguageManager.Columns, c => Assert.EndsWith(" ", a[ShellTexts.LevelTitle][c].Text));
+    }
+
+    [Theory]
+    [InlineData("French", ShellTexts.Play, "Jouer")]
+    [InlineData("Korean", ShellTexts.Settings, "설정")]
+    [InlineData("Arabic", ShellTexts.Score, "النتيجة")]
+    [InlineData("ChineseSimplified", ShellTexts.Play, "开始")]
+    public void The_first_start_shows_the_labels_in_the_system_language(string system, int row, string text)
+    {
+        using var f = new ShellFixture(language: system);
+        f.Frames(1);
+        var lm = f.shell.languageManager;
+        Assert.Equal(text, lm.Row(row));
+        if (lm.gameText[row] is { } label)
+        {
+            Assert.Equal(text, label.text);
+            Assert.Equal(LanguageManager.Tags[LanguageManager.LanguageOf(system)], label.language);
         }
     }
 
