@@ -7,9 +7,10 @@ namespace Pobblewick.Tests.Meta;
 [Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
 public sealed class MapTests
 {
-    public const int LevelCount = 12;
+    /// <summary>The levels of set A the map counts: the shipped ones, levels 2 onwards replaced by the fixtures below.</summary>
+    public static readonly int LevelCount = new Pobblewick.Engine.Services.FileResources(Pobblewick.Engine.Services.FileResources.DefaultRoot).Count("A") - 1;
 
-    /// <summary>Levels 2 to 12 in set A: 2 hard with a gift, 3 with no reward, 4 very hard with coins, the rest plain.</summary>
+    /// <summary>Levels 2 to the last in set A: 2 hard with a gift, 3 with no reward, 4 very hard with coins, the rest plain.</summary>
     private static readonly Action<Pobblewick.Engine.Hosting.HeadlessHost> MoreLevels = h =>
     {
         for (var level = 5; level <= LevelCount; level++)
@@ -95,10 +96,10 @@ public sealed class MapTests
         Assert.Same(f.board.resourceManager.levelOutlineSprite[1], four.levelOutlineImage!.sprite);
         Assert.True(four.gift!.activeSelf);
 
-        var beyond = Button(f, 13);
-        Assert.False(beyond.levelOutlineImage!.gameObject.activeSelf);
-        Assert.False(beyond.gift!.activeSelf);
-        Assert.Equal("13", beyond.levelLabel!.text);
+        var plain = Button(f, 13);
+        Assert.False(plain.levelOutlineImage!.gameObject.activeSelf);
+        Assert.False(plain.gift!.activeSelf);
+        Assert.Equal("13", plain.levelLabel!.text);
     }
 
     [Theory]
@@ -116,10 +117,10 @@ public sealed class MapTests
         Assert.Equal(group, b.groupColor);
     }
 
+    public static TheoryData<int, int> LockedLevels => new() { { 0, 2 }, { 1, 3 }, { LevelCount, LevelCount + 1 } };
+
     [Theory]
-    [InlineData(0, 2)]
-    [InlineData(1, 3)]
-    [InlineData(12, 13)]
+    [MemberData(nameof(LockedLevels))]
     public void A_locked_level_is_refused_with_the_error_sound_and_a_light_haptic(int clearLevel, int tapped)
     {
         using var f = Map(clearLevel);
@@ -187,6 +188,10 @@ public sealed class MapTests
         using var f = Map(0);
         Assert.Equal(1601200 - (100 * LevelCount), f.gm.scrollLimit);
         Assert.Equal((100 * LevelCount) - 799600, f.ui.comingSoonCloud!.anchoredPosition.Y);
+
+        // Fling from twelve levels above the floor, however many levels the set holds.
+        var start = f.ui.scrollContents.anchoredPosition;
+        f.ui.scrollContents.anchoredPosition = new System.Numerics.Vector2(start.X, f.gm.scrollLimit + 1800);
         f.ui.scrollRect.velocity = new System.Numerics.Vector2(0, -6000);
         for (var i = 0; i < 120; i++)
         {

@@ -1,0 +1,77 @@
+using Pobblewick.Autoplay;
+using Pobblewick.Engine.Services;
+
+namespace Pobblewick.Tests.Tools;
+
+/// <summary>The autoplay bot on the real board and launcher, and its command line.</summary>
+public class AutoplayTests
+{
+    [Fact]
+    public void The_bot_clears_level_1_of_set_A_by_aiming_and_the_same_seed_plays_the_same_game()
+    {
+        IResources resources = new FileResources(FileResources.DefaultRoot);
+        var level = LevelInfo.Load(resources, "A", 1, out var problem);
+        Assert.True(level != null, problem);
+        using var runner = new GameRunner(resources);
+        var first = runner.Play(level, 1);
+        Assert.True(first.clear, Program.Line(first));
+        Assert.InRange(first.shots, 2, level.bubbleCount);
+        Assert.InRange(first.stars, 1, 3);
+        Assert.True(first.frames > 0);
+        Assert.Equal(0, runner.mispredictions);
+
+        var again = runner.Play(level, 1);
+        Assert.Equal((first.clear, first.score, first.shots, first.frames), (again.clear, again.score, again.shots, again.frames));
+    }
+
+    [Fact]
+    public void Shots_run_out_on_a_level_too_big_for_them_and_the_game_is_lost()
+    {
+        IResources resources = new FileResources(FileResources.DefaultRoot);
+        var level = LevelInfo.Load(resources, "A", 1, out _)!;
+        var starved = new LevelInfo
+        {
+            set = "A", number = 1, cells = level.cells, bubbleCount = 2, bubbleColor = level.bubbleColor,
+            starScore = level.starScore, maxScore = level.maxScore, itemUseAble = level.itemUseAble,
+        };
+        using var runner = new GameRunner(resources);
+        var result = runner.Play(starved, 1);
+        Assert.False(result.clear);
+        Assert.Equal((2, 0), (result.shots, result.stars));
+    }
+
+    [Theory]
+    [InlineData("1-60", 1, 60, 60)]
+    [InlineData("5", 5, 5, 1)]
+    [InlineData("1,3,7-9", 1, 9, 5)]
+    public void Level_lists_read_as_numbers_ranges_and_lists(string text, int first, int last, int count)
+    {
+        var levels = AutoplayOptions.ParseLevels(text)!;
+        Assert.Equal((first, last, count), (levels[0], levels[^1], levels.Count));
+    }
+
+    [Theory]
+    [InlineData("--levels", "9-3")]
+    [InlineData("--levels", "0")]
+    [InlineData("--seeds", "0")]
+    [InlineData("--seeds", "many")]
+    [InlineData("--set", "C")]
+    [InlineData("--frobnicate", "1")]
+    public void A_bad_argument_is_refused(string name, string value)
+    {
+        Assert.Throws<FormatException>(() => AutoplayOptions.Parse([name, value]));
+    }
+
+    [Fact]
+    public void A_run_prints_a_line_per_game_and_the_summary_and_fails_on_a_missing_level()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = Program.Run(AutoplayOptions.Parse(["--set", "A", "--levels", "1,999", "--seeds", "2"]), output, errors);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(1, code);
+        Assert.Equal(2, lines.Count(l => l.StartsWith("set=A level=1 seed=", StringComparison.Ordinal)));
+        Assert.Matches("^SUMMARY levels=2 games=2 clears=2 winrate=1.000 sim_fps=[0-9]+$", lines[^1]);
+        Assert.Contains("level 999", errors.ToString(), StringComparison.Ordinal);
+    }
+}

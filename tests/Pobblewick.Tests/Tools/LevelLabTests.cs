@@ -1,0 +1,81 @@
+using Pobblewick.Game.Shared;
+using Pobblewick.LevelLab;
+
+namespace Pobblewick.Tests.Tools;
+
+/// <summary>The level lab's recipes, layouts and the rules by which it sets shots and star scores.</summary>
+public class LevelLabTests
+{
+    public static TheoryData<int[], int> ScoreSpreads => new()
+    {
+        { [], 100 },
+        { [5000], 100 },
+        { [4200, 4200, 4200], 120 },
+        { [900, 15000, 15010, 31000], 40 },
+        { [1200, 1300, 1350, 1400, 1500, 1600, 2000, 9000], 300 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScoreSpreads))]
+    public void Star_scores_rise_strictly_and_any_clear_earns_the_first_star(int[] clearScores, int required)
+    {
+        var (stars, max) = Calibrator.Stars(clearScores, required);
+        Assert.True(stars[0] > 0 && stars[0] < stars[1] && stars[1] < stars[2] && stars[2] < max, string.Join('/', stars) + "/" + max);
+
+        // Every bubble a clear needs gone scores at least 10.
+        Assert.True(stars[0] < 10 * required || required == 0);
+        Assert.All(clearScores, s => Assert.True(s > stars[0]));
+        if (clearScores.Length > 0)
+        {
+            Assert.True(clearScores.Max() < max, "the bot's best game fills the gauge");
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { 10, 12, 14, 30 }, 1.0, 2, 32)]
+    [InlineData(new[] { 30, 10, 14, 12 }, 0.75, 0, 14)]
+    [InlineData(new[] { 10, 12, int.MaxValue, int.MaxValue }, 1.0, 3, 15)]
+    public void Shots_win_the_target_share_of_the_bot_games_plus_slack(int[] needed, double target, int slack, int shots)
+    {
+        Assert.Equal(shots, Calibrator.ShotsFor(needed, target, slack));
+    }
+
+    [Fact]
+    public void Recipes_carry_boosters_and_targets_forward_and_defaults_apply_to_every_level()
+    {
+        var recipes = Recipe.ParseFile(
+            "# set\ndefaults slack=3\n1 rows=10 items=OXXXX target=1\n2 rows=12 chain=4 note=two words\n3 rows=11 slack=1 target=0.8\n", "A");
+        Assert.Equal([1, 2, 3], recipes.Select(r => r.level));
+        Assert.Equal(["OXXXX", "OXXXX", "OXXXX"], recipes.Select(r => r.items));
+        Assert.Equal([1.0, 1.0, 0.8], recipes.Select(r => r.target));
+        Assert.Equal([3, 3, 1], recipes.Select(r => r.slack));
+        Assert.Equal((4, "two words"), (recipes[1].Obstacle("chain"), recipes[1].note));
+    }
+
+    [Theory]
+    [InlineData("1 rows=10\n3 rows=10\n", "follows level 1")]
+    [InlineData("1 rows=ten\n", "takes a number")]
+    [InlineData("1 sparkle=3\n", "unknown key")]
+    [InlineData("one rows=10\n", "level number")]
+    public void A_broken_recipe_says_where(string text, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => Recipe.ParseFile(text, "A"));
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_layout_hangs_its_rows_from_the_ceiling_and_places_every_obstacle_asked_for()
+    {
+        var r = Recipe.ParseFile("1 rows=12 colours=4 shape=clumps cut=arch chain=5 duet=4 hole=2 counter=3:6\n", "A")[0];
+        var cells = LayoutBuilder.Build(r);
+        Assert.Equal(990, cells.Length);
+        Assert.Equal(11, LayoutBuilder.LowestRow(cells));
+        Assert.All(cells.Take(11), c => Assert.True(c.Present));
+        Assert.Equal(5, cells.Count(c => c.Present && c.Overlay == 0));
+        Assert.Equal(3, cells.Count(c => c.Present && c.Overlay == 4 + 6));
+        Assert.Equal(2, cells.Count(c => c.Present && c.Kind == 3));
+        Assert.All(cells.Where(c => c.Kind == 2), c => Assert.NotEqual(c.Color0, c.Color1));
+        Assert.True(cells.Where(c => c.Present && c.Kind == -1).Select(c => c.Color0).Distinct().Count() <= 4);
+        Assert.Equal(CellCode.Join(cells), CellCode.Join(LayoutBuilder.Build(r)));
+    }
+}

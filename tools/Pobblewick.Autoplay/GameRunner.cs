@@ -1,0 +1,394 @@
+using System.Diagnostics;
+using System.Numerics;
+using Pobblewick.Engine;
+using Pobblewick.Engine.Hosting;
+using Pobblewick.Engine.Services;
+using Pobblewick.Game.Board;
+using Pobblewick.Game.Play;
+using Pobblewick.Game.Scenes;
+using Pobblewick.Game.Shooter;
+
+namespace Pobblewick.Autoplay;
+
+/// <summary>
+/// The real board and launcher on the headless host, built by their assemblies, and a bot that plays levels on
+/// them like a player: it reads the board, picks a target among the cells it can reach, swaps colours when the
+/// next bubble serves better, loads a booster when one is worth it, aims the pointer, presses and releases, and
+/// waits for the turn to end. One runner plays any number of games one after another on the same scene; each game
+/// reseeds the scene's random source from its level and seed, so a game plays the same every time.
+/// </summary>
+public sealed class GameRunner : IDisposable
+{
+    /// <summary>Simulated frames a turn may take before it counts as stuck (20 seconds at 60 frames a second).</summary>
+    public const int TurnFrameLimit = 1200;
+
+    private const int RefusedShotLimit = 4;
+
+    private readonly BotOptions bot;
+    private readonly AimFinder aimFinder;
+    private readonly MoveEvaluator evaluator;
+    private readonly List<(AimFinder.Reach reach, MoveValue value, float worth)> scored = new(128);
+    private long frames;
+
+    public GameRunner(IResources? resources = null, BotOptions? options = null)
+    {
+        bot = options ?? new BotOptions();
+        host = new HeadlessHost(new HeadlessHostOptions { resources = resources });
+        scene = new Scene(host.services, 1) { name = "Autoplay", throwOnError = true };
+        board = BoardAssembly.Build(scene);
+        parts = ShooterAssembly.Build(scene, board);
+        scene.WakeAll();
+        for (var i = 0; i < 600 && !board.cellMaker.neighboursLinked; i++)
+        {
+            scene.Step();
+        }
+
+        if (!board.cellMaker.neighboursLinked)
+        {
+            throw new StuckTurnException("the board never linked its cells");
+        }
+
+        aimFinder = new AimFinder(scene.physics);
+        evaluator = new MoveEvaluator(cells.cellControlPool);
+    }
+
+    public HeadlessHost host { get; }
+
+    public Scene scene { get; }
+
+    public BoardParts board { get; }
+
+    public ShooterParts parts { get; }
+
+    public BubbleShooter shooter => board.bubbleShooter;
+
+    public GameManager game => board.gameManager;
+
+    public CellManager cells => board.cellManager;
+
+    /// <summary>Shots whose launcher target differed from the one the bot predicted (the bot shot anyway).</summary>
+    public int mispredictions { get; private set; }
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>Plays <paramref name="level"/> once with <paramref name="seed"/> to a clear or to the last shot.</summary>
+    public GameResult Play(LevelInfo level, int seed)
+    {
+        var clock = Stopwatch.StartNew();
+        Settle();
+        frames = 0;
+        scene.random.Reseed(GameSeed(level, seed));
+        game.level = level.number;
+        for (var k = 0; k < 4; k++)
+        {
+            shooter.SpecialBubbleCountControl(k, bot.boosterStock - shooter.specialBubbleCount[k]);
+        }
+
+        ShooterAssembly.StartLevel(board, level.cells, level.bubbleCount, level.bubbleColor);
+        WaitReady("the level start");
+        var boosters = 0;
+        while (!game.clear && shooter.leftBubbleCount > 0)
+        {
+            if (TakeTurn(level))
+            {
+                boosters++;
+            }
+        }
+
+        var score = game.score;
+        var estimated = false;
+        if (game.clear)
+        {
+            (score, estimated) = ClearScore();
+        }
+
+        var stars = game.clear ? level.Stars(score) : 0;
+        return new GameResult(level.set, level.number, seed, game.clear, stars, score, shooter.shootCount, frames,
+            clock.Elapsed.TotalMilliseconds, boosters, estimated);
+    }
+
+    /// <summary>The seed a game's random source starts from: the same for the same set, level and seed.</summary>
+    public static int GameSeed(LevelInfo level, int seed)
+    {
+        unchecked
+        {
+            var h = 17;
+            foreach (var ch in level.set)
+            {
+                h = (h * 31) + ch;
+            }
+
+            return (((h * 31) + level.number) * 7919) + seed;
+        }
+    }
+
+    // ----- one turn -----
+
+    /// <summary>Chooses and takes one shot; true when it was a booster.</summary>
+    private bool TakeTurn(LevelInfo level)
+    {
+        var origin = Origin();
+        var reaches = aimFinder.Find(shooter, origin);
+        if (reaches.Count == 0)
+        {
+            throw new StuckTurnException("level " + level.number + ": no empty cell can be reached");
+        }
+
+        var best = Best(reaches, shooter.bubbleColorNum[0]);
+        var next = shooter.bubbleColorNum[1];
+        if (next != shooter.bubbleColorNum[0])
+        {
+            var other = Best(reaches, next);
+            if (other.worth > best.worth + 1f)
+            {
+                parts.swapButton.Invoke();
+                WaitReady("the swap");
+                best = Best(reaches, shooter.bubbleColorNum[0]);
+            }
+        }
+
+        var booster = bot.useBoosters ? ChooseBooster(level, reaches, origin, best.worth) : null;
+        if (booster is { } b)
+        {
+            parts.boosterButtons[b.num].Invoke();
+            if (shooter.specialBubbleNumber == b.num)
+            {
+                Shoot(b.degrees, null, reaches);
+                return true;
+            }
+        }
+
+        Shoot(best.reach.degrees, best.reach.cell, reaches);
+        return false;
+    }
+
+    private Vector2 Origin()
+    {
+        var p = shooter.transform.position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    private (AimFinder.Reach reach, float worth) Best(IReadOnlyList<AimFinder.Reach> reaches, int colour)
+    {
+        scored.Clear();
+        var bestIndex = 0;
+        var bestWorth = float.MinValue;
+        for (var i = 0; i < reaches.Count; i++)
+        {
+            var value = evaluator.Plain(reaches[i].cell, colour);
+            // A cell reached by a wider fan of aims is a safer shot; the noise keeps equal shots from always going the same way.
+            var worth = value.Worth + (0.002f * Math.Min(reaches[i].aims, 20)) + (bot.noise * scene.random.value);
+            scored.Add((reaches[i], value, worth));
+            if (worth > bestWorth)
+            {
+                bestWorth = worth;
+                bestIndex = i;
+            }
+        }
+
+        return (reaches[bestIndex], bestWorth);
+    }
+
+    /// <summary>A booster worth loading this turn, and the aim for it: a bomb or laser a full gauge makes free, or one in stock.</summary>
+    private (int num, float degrees)? ChooseBooster(LevelInfo level, IReadOnlyList<AimFinder.Reach> reaches, Vector2 origin, float plainWorth)
+    {
+        (int num, float degrees, float worth)? choice = null;
+        for (var num = 0; num < 4; num++)
+        {
+            if (!level.itemUseAble[num] || !Available(num))
+            {
+                continue;
+            }
+
+            foreach (var reach in reaches)
+            {
+                var worth = num switch
+                {
+                    BubbleShooter.Bomb => evaluator.Blast(reach.cell, BubbleShooter.BombRadius).Worth,
+                    BubbleShooter.Laser => evaluator.Beam(origin, AimFinder.Direction(reach.degrees)).Worth,
+                    BubbleShooter.Lightning => Row(reach.cell),
+                    _ => RainbowWorth(reach.cell),
+                };
+
+                if (choice == null || worth > choice.Value.worth)
+                {
+                    choice = (num, reach.degrees, worth);
+                }
+            }
+        }
+
+        // A free booster goes when it beats a plain shot; one from stock only when the plain shots are poor.
+        if (choice is not { } c)
+        {
+            return null;
+        }
+
+        var free = FromGauge(c.num);
+        var wanted = free ? c.worth >= Math.Max(4f, plainWorth + 1.5f) : plainWorth < 1.5f && c.worth >= 5f;
+        return wanted ? (c.num, c.degrees) : null;
+    }
+
+    private bool FromGauge(int num) =>
+        (num == BubbleShooter.Bomb && game.itemGaugeValue[0] >= 1) || (num == BubbleShooter.Laser && game.itemGaugeValue[1] >= 1);
+
+    private bool Available(int num) => FromGauge(num) || shooter.specialBubbleCount[num] >= 1;
+
+    private float RainbowWorth(CellControl target)
+    {
+        var worth = 0f;
+        Span<int> seen = stackalloc int[6];
+        foreach (var n in target.aroundCellControl)
+        {
+            if (n == null || !n.BubbleOn || n.specialBubbleNumber[0] is not (-1 or 2))
+            {
+                continue;
+            }
+
+            var colour = n.colorNumber[0];
+            if (colour is >= 0 and < 6 && seen[colour] == 0)
+            {
+                seen[colour] = 1;
+                worth += evaluator.Plain(target, colour).Worth;
+            }
+        }
+
+        return worth;
+    }
+
+    private float Row(CellControl target)
+    {
+        var row = target.cellNumber / 11;
+        var n = 0;
+        for (var c = 0; c < 11; c++)
+        {
+            var cell = cells.cellControlPool[(row * 11) + c];
+            if (cell.BubbleOn && cell.specialBubbleNumber[0] != 1)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>Aims the pointer along <paramref name="degrees"/>, presses, holds, releases and waits for the turn to end.</summary>
+    private void Shoot(float degrees, CellControl? predicted, IReadOnlyList<AimFinder.Reach> reaches)
+    {
+        var before = shooter.shootCount;
+        for (var attempt = 0; attempt < RefusedShotLimit; attempt++)
+        {
+            var aim = attempt == 0 ? degrees : reaches[scene.random.Range(0, reaches.Count)].degrees;
+            var screen = PointerFor(aim);
+            scene.input.MovePointer(screen);
+            scene.input.PointerDown(screen);
+            Step();
+            Step();
+            if (attempt == 0 && predicted != null && shooter.targetCellControl != predicted)
+            {
+                mispredictions++;
+            }
+
+            scene.input.PointerUp(screen);
+            Step();
+            if (shooter.shootCount > before || game.clear)
+            {
+                WaitReady("a shot");
+                return;
+            }
+
+            // The launcher refused: let it settle and try another aim.
+            WaitReady("a refused shot");
+        }
+
+        throw new StuckTurnException("the launcher refused " + RefusedShotLimit + " shots in a row");
+    }
+
+    /// <summary>
+    /// The screen point to hold the pointer at for an aim. The pointer's world point lies on the camera's plane,
+    /// eight units in front of the launcher, so it has to stand well above the launcher to count as aiming up; it
+    /// may lie beyond the screen's side for a flat aim, where no button is.
+    /// </summary>
+    private Vector2 PointerFor(float degrees)
+    {
+        var dir = AimFinder.Direction(degrees);
+        var reach = MathF.Max(4f, 1.5f / MathF.Max(dir.Y, 0.05f));
+        var p = shooter.transform.position;
+        var world = new Vector3(p.X + (dir.X * reach), p.Y + (dir.Y * reach), 0);
+        return scene.mainCamera!.WorldToScreenPoint(world);
+    }
+
+    // ----- waiting -----
+
+    private void Step()
+    {
+        scene.Step();
+        frames++;
+    }
+
+    private bool Ready() =>
+        !game.nextTurning && !cells.IsRunning("ColorPopCoroutine") && !cells.cellMove && shooter.shootAble
+        && !shooter.bubbleColorChanging && shooter.flyingBubble == null;
+
+    private void WaitReady(string what)
+    {
+        for (var i = 0; i < TurnFrameLimit; i++)
+        {
+            if (Ready())
+            {
+                return;
+            }
+
+            Step();
+        }
+
+        throw new StuckTurnException("the launcher was not ready " + (TurnFrameLimit / 60) + " s after " + what);
+    }
+
+    /// <summary>
+    /// The score of a cleared level. When the game's clear sequence launches the shots left as bonus bubbles, its
+    /// score is taken once the shots are spent; where no clear sequence runs, the bonus it would add (500 a shot
+    /// left, 1000 a full gauge) is added here, and the result says so.
+    /// </summary>
+    private (int score, bool estimated) ClearScore()
+    {
+        var left = shooter.leftBubbleCount;
+        for (var i = 0; i < 90 && shooter.leftBubbleCount == left; i++)
+        {
+            Step();
+        }
+
+        if (shooter.leftBubbleCount < left)
+        {
+            for (var i = 0; i < TurnFrameLimit && shooter.leftBubbleCount > 0; i++)
+            {
+                Step();
+            }
+
+            Step();
+            return (game.score, false);
+        }
+
+        var bonus = (500 * left) + (game.itemGaugeValue[0] >= 1 ? 1000 : 0) + (game.itemGaugeValue[1] >= 1 ? 1000 : 0);
+        return (game.score + bonus, true);
+    }
+
+    /// <summary>Lets the last game's falling bubbles and effects run out before the next one starts.</summary>
+    private void Settle()
+    {
+        for (var i = 0; i < 600; i++)
+        {
+            var busy = game.nextTurning || cells.cellMove || shooter.flyingBubble != null || shooter.bubbleColorChanging;
+            for (var k = 0; !busy && k < shooter.dropBubblePool.Count; k++)
+            {
+                busy = shooter.dropBubblePool[k].gameObject.activeSelf;
+            }
+
+            if (!busy)
+            {
+                return;
+            }
+
+            scene.Step();
+        }
+    }
+}
