@@ -207,11 +207,11 @@ internal static class Screens
         {
             c.Returning(0);
             c.TutorialsSeen();
-            c.store.SetString("AB_TEST_GROUP", "b_03");
         }, c =>
         {
+            // The last level of set A mixes every kind of bubble and overlay.
             c.Seconds(3);
-            c.Play(1);
+            c.Play(60);
         }),
         ["booster_preview"] = (c =>
         {
