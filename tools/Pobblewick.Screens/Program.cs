@@ -82,6 +82,8 @@ try
             };
             if (language >= 0)
             {
+                // A language stored without the "already chosen" mark would give way to the system language.
+                store.SetBool("IS_SET_LANGUAGE", true);
                 store.SetInt("LANGUAGE", language);
             }
 

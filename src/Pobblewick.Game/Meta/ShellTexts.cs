@@ -2,7 +2,8 @@ namespace Pobblewick.Game.Meta;
 
 /// <summary>
 /// The rows of the text table "StringData" that the shell's labels show, with their English text (the
-/// text a label carries until the table is applied). Rows without a label here belong to windows built elsewhere.
+/// text a label carries until the table is applied). Rows without a label here belong to windows built elsewhere;
+/// the level screen's are listed in <see cref="PlayTexts"/>.
 /// </summary>
 public static class ShellTexts
 {
@@ -55,7 +56,7 @@ public static class ShellTexts
     public const int Score = 45;
     public const int DailyPuzzleClear = 201;
 
-    /// <summary>The English text of a row.</summary>
+    /// <summary>The English text of a row; the level screen's rows come from <see cref="PlayTexts"/>.</summary>
     public static string English(int row) => row switch
     {
         Play => "Play",
@@ -104,6 +105,6 @@ public static class ShellTexts
         ConsentPrivacyKO => "Privacy Policy",
         Score => "Score",
         DailyPuzzleClear => "Daily Puzzle Clear!",
-        _ => "Text " + row.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => PlayTexts.English(row) ?? "Text " + row.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 }

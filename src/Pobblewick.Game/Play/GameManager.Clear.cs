@@ -254,12 +254,12 @@ public partial class GameManager
 
         if (clearWindowLevelLabel != null)
         {
-            clearWindowLevelLabel.text = daily ? Row(201) : Row(5) + level.ToString(CultureInfo.InvariantCulture);
+            ShowText(clearWindowLevelLabel, daily ? Row(201) : Row(5) + level.ToString(CultureInfo.InvariantCulture));
         }
 
         if (clearWindowScoreLabel != null)
         {
-            clearWindowScoreLabel.text = Row(45) + ": " + score.ToString(CultureInfo.InvariantCulture);
+            ShowText(clearWindowScoreLabel, Row(45) + ": " + score.ToString(CultureInfo.InvariantCulture));
         }
 
         while (clearPopUp != null && clearPopUp.gameObject.activeSelf)
@@ -339,6 +339,13 @@ public partial class GameManager
     }
 
     private string Row(int row) => languageManager != null ? languageManager.Row(row) : string.Empty;
+
+    /// <summary>Shows a text made from the table's rows, drawn in the applied language's regional forms.</summary>
+    private void ShowText(Label label, string text)
+    {
+        label.text = text;
+        label.language = languageManager != null ? languageManager.languageTag : null;
+    }
 
     /// <summary>The clear window's next button: the start window of the following level opens after the fade.</summary>
     public void NextLevel()
@@ -480,7 +487,7 @@ public partial class GameManager
         ShowDifficultyIcons(failWindowDifficultyIcon);
         if (failWindowScoreLabel != null)
         {
-            failWindowScoreLabel.text = Row(45) + ": " + score.ToString(CultureInfo.InvariantCulture);
+            ShowText(failWindowScoreLabel, Row(45) + ": " + score.ToString(CultureInfo.InvariantCulture));
         }
 
         failWindowGaui?.Show();

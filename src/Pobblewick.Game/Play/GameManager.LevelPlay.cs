@@ -357,7 +357,7 @@ public partial class GameManager
 
         if (startPopUpLabel != null)
         {
-            startPopUpLabel.text = Daily ? Row(201) : Row(5) + level.ToString(CultureInfo.InvariantCulture);
+            ShowText(startPopUpLabel, Daily ? Row(201) : Row(5) + level.ToString(CultureInfo.InvariantCulture));
         }
 
         if (startPopUp != null)

@@ -27,58 +27,12 @@ public static class PlayAssembly
     private static readonly Color Dim = new(0, 0, 0, 0.55f);
     private static readonly Color Gold = Color.FromHex("#FFC92A");
 
-    private static readonly string[] KindNames = ["Blocker", "Stone", "Duet bubble", "Black hole", "Cloud"];
-
-    private static readonly string[] KindTexts =
-    [
-        "Crates block the way. Blasts break them; you do not need to clear them.",
-        "Stones never pop. Cut them loose and they fall.",
-        "Duet bubbles carry two colours and match either one.",
-        "A black hole swallows any shot that lands next to it.",
-        "Clouds hold bubbles up by themselves and burst when a shot lands beside them.",
-    ];
-
-    private static readonly string[] OverlayNames =
-    [
-        "Chain", "Double chain", "Glue", "Web", "Ice", "Counter bubble", "Counter bubble", "Counter bubble", "Counter bubble",
-        "Counter bubble", "Counter bubble", "Counter bubble", "Counter bubble", "Counter bubble", "Lightning bubble",
-    ];
-
-    private static readonly string[] OverlayTexts =
-    [
-        "A popping group next to it breaks the chain; then the bubble matches again.",
-        "Two chains: each pop next to it breaks one.",
-        "Glue makes the whole glued patch pop together.",
-        "Webs grow onto a neighbour every turn nothing pops. Pop them to cut them.",
-        "Ice melts when a group pops beside it, and spreads to its neighbours.",
-        "A counter bubble counts down every turn and turns to stone at zero.",
-        "A counter bubble counts down every turn and turns to stone at zero.",
-        "A counter bubble counts down every turn and turns to stone at zero.",
-        "A counter bubble counts down every turn and turns to stone at zero.",
-        "A counter bubble counts down every turn and turns to stone at zero.",
-        "A counter bubble counts down every turn and turns to stone at zero.",
-        "A counter bubble counts down every turn and turns to stone at zero.",
-        "A counter bubble counts down every turn and turns to stone at zero.",
-        "A counter bubble counts down every turn and turns to stone at zero.",
-        "Pop it and it clears its whole row with a bolt of lightning.",
-    ];
-
-    private static readonly string[] BoosterNames = ["Bomb", "Rainbow", "Lightning", "Laser"];
-
-    private static readonly string[] BoosterTexts =
-    [
-        "The bomb blasts every bubble around the place it lands.",
-        "The rainbow pops every group it touches, whatever the colour.",
-        "Lightning clears the whole row where it lands.",
-        "The laser burns through everything along its line.",
-    ];
-
     /// <summary>Builds the level-play screen under the level canvas and wires it to the level-play controller.</summary>
     public static PlayParts Build(Scene scene, BoardParts board, ShooterParts shooter, ShellParts shell)
     {
         var gm = board.gameManager;
         var ui = shell.uiManager;
-        var kit = new Kit(scene, scene.services.sprites);
+        var kit = new Kit(scene, scene.services.sprites, shell.languageManager);
         gm.mainCamera = board.camera;
 
         var canvasObject = new GameObject(scene, "PlayCanvas", shell.gameCanvas.transform) { layer = Layers.UI };
@@ -179,7 +133,7 @@ public static class PlayAssembly
         {
             var button = shooter.boosterButtons[k].transform;
             gm.itemUseButton[k] = button.gameObject;
-            var mark = kit.Label("FreeMark", button, "FREE", new Vector2(0, -46), new Vector2(80, 24), 16);
+            var mark = kit.TextRow("FreeMark", button, PlayTexts.Free + k, new Vector2(0, -46), new Vector2(80, 24), 16);
             mark.color = Gold;
             mark.gameObject.SetActive(false);
             gm.itemTutorialCounter[k] = mark.gameObject;
@@ -247,7 +201,7 @@ public static class PlayAssembly
         var one = kit.Rect("LevelOneHint", root, new Vector2(0, -200), new Vector2(420, 160));
         var oneBack = kit.Image("Back", one.transform, kit.Ui("panel_inner"), new Vector2(0, 40), new Vector2(420, 64));
         oneBack.raycastTarget = false;
-        kit.Ink(kit.Label("Text", one.transform, "Drag to aim, let go to shoot!", new Vector2(0, 42), new Vector2(400, 50), 22));
+        kit.Ink(kit.TextRow("Text", one.transform, PlayTexts.AimHint, new Vector2(0, 42), new Vector2(400, 50), 22));
         var oneHand = kit.Image("Hand", one.transform, kit.Ui("icon_hand"), new Vector2(0, -40), new Vector2(72, 72));
         oneHand.raycastTarget = false;
         var sweep = oneHand.gameObject.AddComponent<Animator>();
@@ -259,7 +213,7 @@ public static class PlayAssembly
         var two = kit.Rect("LevelTwoHint", root, new Vector2(-40, -250), new Vector2(420, 64));
         var twoBack = kit.Image("Back", two.transform, kit.Ui("panel_inner"), Vector2.Zero, new Vector2(420, 64));
         twoBack.raycastTarget = false;
-        kit.Ink(kit.Label("Text", two.transform, "Tap the swap arrows to change bubbles", new Vector2(0, 2), new Vector2(400, 50), 20));
+        kit.Ink(kit.TextRow("Text", two.transform, PlayTexts.SwapHint, new Vector2(0, 2), new Vector2(400, 50), 20));
         two.gameObject.SetActive(false);
 
         gm.levelTutorialBox[0] = one.gameObject;
@@ -275,17 +229,18 @@ public static class PlayAssembly
         start.hold.ended = gm.StartPopUpEnd;
         gm.startPopUpLabel = start.label;
 
-        var clear = kit.Banner("ClearPopUp", root, "Level clear!", new Vector2(0, 80), 0.9f);
+        var clear = kit.Banner("ClearPopUp", root, PlayTexts.LevelClear, new Vector2(0, 80), 0.9f);
         gm.clearPopUp = clear.panel;
 
-        var fail = kit.Banner("FailPopUp", root, "Out of shots!", new Vector2(0, 80), 0.9f);
+        var fail = kit.Banner("FailPopUp", root, PlayTexts.OutOfShotsPopUp, new Vector2(0, 80), 0.9f);
         gm.failPopup = fail.panel;
         fail.hold.ended = gm.LevelFail;
 
-        var boom = kit.Banner("BoomPopUp", root, "Booster ready: it's free!", new Vector2(0, 150), 0.8f, 360);
+        // The two booster banners hold a sentence: they are wider, in a smaller size, so every language fits.
+        var boom = kit.Banner("BoomPopUp", root, PlayTexts.BoosterReady, new Vector2(0, 150), 0.8f, 400, 26);
         gm.boomPopUp = boom.panel;
 
-        var reminder = kit.Banner("ItemTutorialPopUp", root, "Tap the glowing booster to try it free!", new Vector2(0, 150), 1.6f, 440);
+        var reminder = kit.Banner("ItemTutorialPopUp", root, PlayTexts.TryBoosterFree, new Vector2(0, 150), 1.6f, 500, 22);
         gm.itemTutorialPopup = reminder.panel;
         _ = ui;
     }
@@ -307,7 +262,7 @@ public static class PlayAssembly
 
         var next = kit.IconButton("ClearNextButton", body, "button_green", "icon_next", new Vector2(80, -170), new Vector2(150, 84), gm.NextLevel);
         var retry = kit.IconButton("ClearRetryButton", body, "button_orange", "icon_retry", new Vector2(-80, -170), new Vector2(150, 84), gm.Retry);
-        var ok = kit.TextButton("ClearOKButton", body, "button_green", "OK", new Vector2(0, -170), new Vector2(180, 84), gm.CloseClearWindow);
+        var ok = kit.TextButton("ClearOKButton", body, "button_green", PlayTexts.ClearOK, new Vector2(0, -170), new Vector2(180, 84), gm.CloseClearWindow);
         ok.gameObject.SetActive(false);
         gm.ClearNextButton = next.gameObject;
         gm.ClearRetryButton = retry.gameObject;
@@ -351,7 +306,7 @@ public static class PlayAssembly
 
     private static void BuildRewardWindow(Kit kit, GameManager gm, UIManager ui, Transform root)
     {
-        var (panel, body) = kit.Window("RewardWindow", root, "Reward", new Vector2(400, 420), out _);
+        var (panel, body) = kit.Window("RewardWindow", root, PlayTexts.RewardTitle, new Vector2(400, 420), out _);
         gm.rewardWindowGaui = panel;
         kit.Image("Gift", body, kit.Ui("icon_gift"), new Vector2(0, 110), new Vector2(96, 96)).raycastTarget = false;
         var coinLine = kit.Rect("RewardCoin", body, new Vector2(0, 20), new Vector2(300, 60));
@@ -368,7 +323,7 @@ public static class PlayAssembly
             line.gameObject.SetActive(false);
         }
 
-        var collect = kit.TextButton("RewardCollectButton", body, "button_green", "Collect", new Vector2(0, -140), new Vector2(200, 84), gm.RewardCollectAndClose);
+        var collect = kit.TextButton("RewardCollectButton", body, "button_green", PlayTexts.Collect, new Vector2(0, -140), new Vector2(200, 84), gm.RewardCollectAndClose);
         ui.rewardWindowBackButton = collect;
     }
 
@@ -376,7 +331,7 @@ public static class PlayAssembly
 
     private static void BuildFailWindow(Kit kit, GameManager gm, UIManager ui, Transform root)
     {
-        var (panel, body) = kit.Window("FailWindow", root, "Level failed", new Vector2(440, 480), out _);
+        var (panel, body) = kit.Window("FailWindow", root, PlayTexts.LevelFailed, new Vector2(440, 480), out _);
         gm.failWindowGaui = panel;
         StarRow(kit, body, new Vector2(0, 130), gm.failWindowStar, gm.failWindowStarBox);
         var reborn = kit.Image("Reborn", body, kit.Ui("reborn_0"), new Vector2(0, 20), new Vector2(100, 100));
@@ -392,7 +347,7 @@ public static class PlayAssembly
 
     private static void BuildOutOfShots(Kit kit, GameManager gm, UIManager ui, Transform root)
     {
-        var (panel, body) = kit.Window("OutOfShotsWindow", root, "Out of shots!", new Vector2(440, 500), out _);
+        var (panel, body) = kit.Window("OutOfShotsWindow", root, PlayTexts.OutOfShotsTitle, new Vector2(440, 500), out _);
         gm.moveMoreWindowGaui = panel;
         int[][] boosters = [[], [2], [2, 3], [2, 3, 0]];
         for (var n = 0; n < 4; n++)
@@ -409,7 +364,7 @@ public static class PlayAssembly
                     kit.Ui("icon_booster_" + list[b].ToString(CultureInfo.InvariantCulture)), new Vector2(30 + (52 * b), 40), new Vector2(48, 48)).raycastTarget = false;
             }
 
-            kit.Ink(kit.Label("Note", offer.transform, list.Length == 0 ? "Keep going with 5 more shots" : "5 more shots and boosters",
+            kit.Ink(kit.TextRow("Note", offer.transform, n == 0 ? PlayTexts.KeepGoing : PlayTexts.ShotsAndBoosters + n - 1,
                 new Vector2(0, -30), new Vector2(360, 34), 20));
             var buy = kit.TextButton("BuyButton", offer.transform, "button_green", GameManager.MoveMorePrice[n].ToString(CultureInfo.InvariantCulture),
                 new Vector2(0, -80), new Vector2(170, 72), gm.PlusShootBubble);
@@ -427,11 +382,11 @@ public static class PlayAssembly
 
     private static void BuildPlusBubble(Kit kit, GameManager gm, UIManager ui, ShooterParts shooter, Transform root)
     {
-        var (panel, body) = kit.Window("PlusBubbleWindow", root, "More shots", new Vector2(400, 380), out _);
+        var (panel, body) = kit.Window("PlusBubbleWindow", root, PlayTexts.MoreShots, new Vector2(400, 380), out _);
         gm.plusBubbleGaui = panel;
         kit.Image("Shots", body, kit.Ui("icon_more_bubbles"), new Vector2(-50, 70), new Vector2(96, 96)).raycastTarget = false;
         kit.Ink(kit.Label("ShotsText", body, "+10", new Vector2(50, 70), new Vector2(100, 50), 40));
-        kit.Ink(kit.Label("Note", body, "10 more shots for this level", new Vector2(0, -10), new Vector2(340, 34), 20));
+        kit.Ink(kit.TextRow("Note", body, PlayTexts.TenMoreShots, new Vector2(0, -10), new Vector2(340, 34), 20));
         var buy = kit.TextButton("PlusBubbleBuyButton", body, "button_green", GameManager.PlusBubblePrice.ToString(CultureInfo.InvariantCulture),
             new Vector2(0, -100), new Vector2(170, 76), gm.PlusBubble);
         kit.Image("Coin", buy.transform, kit.Ui("coin"), new Vector2(-50, 4), new Vector2(34, 34)).raycastTarget = false;
@@ -443,17 +398,17 @@ public static class PlayAssembly
 
     private static void BuildTutorials(Kit kit, GameManager gm, UIManager ui, Transform root)
     {
-        var (panel, body) = kit.Window("TutorialWindow", root, "New!", new Vector2(480, 520), out _);
+        var (panel, body) = kit.Window("TutorialWindow", root, PlayTexts.TutorialTitle, new Vector2(480, 520), out _);
         gm.tutorialWindowGaui = panel;
         var kinds = new GameObject?[5];
         for (var n = 0; n < kinds.Length; n++)
         {
             kinds[n] = Page(kit, body, "KindPage" + n.ToString(CultureInfo.InvariantCulture),
-                "tutorial_kind_" + n.ToString(CultureInfo.InvariantCulture), KindNames[n], KindTexts[n]);
+                "tutorial_kind_" + n.ToString(CultureInfo.InvariantCulture), PlayTexts.KindName + n, PlayTexts.KindText + n);
         }
 
         // Kind numbers without a rule of their own share the gift page.
-        var other = Page(kit, body, "KindPageOther", "tutorial_kind_other", "Gift bubble", "Gift bubbles do not match. Blast them or cut them loose to clear them.");
+        var other = Page(kit, body, "KindPageOther", "tutorial_kind_other", PlayTexts.GiftName, PlayTexts.GiftText);
         gm.tutorialBox_0 = new GameObject?[100];
         for (var n = 0; n < gm.tutorialBox_0.Length; n++)
         {
@@ -464,19 +419,19 @@ public static class PlayAssembly
         for (var n = 0; n < gm.tutorialBox_1.Length; n++)
         {
             gm.tutorialBox_1[n] = Page(kit, body, "OverlayPage" + n.ToString(CultureInfo.InvariantCulture),
-                "tutorial_overlay_" + n.ToString(CultureInfo.InvariantCulture), OverlayNames[n], OverlayTexts[n]);
+                "tutorial_overlay_" + n.ToString(CultureInfo.InvariantCulture), PlayTexts.OverlayName + n, PlayTexts.OverlayText + n);
         }
 
-        kit.TextButton("TutorialOKButton", body, "button_green", "OK", new Vector2(0, -195), new Vector2(180, 80), gm.TutorialShowed);
+        kit.TextButton("TutorialOKButton", body, "button_green", PlayTexts.TutorialOK, new Vector2(0, -195), new Vector2(180, 80), gm.TutorialShowed);
         ui.tutorialWindowBackButton = kit.IconButton("TutorialWindowBackButton", body, "button_red", "icon_close", new Vector2(220, 240), new Vector2(56, 52), gm.TutorialShowed);
 
         var windows = new PanelAnimator[4];
         for (var k = 0; k < 4; k++)
         {
-            var (bp, bb) = kit.Window("BoosterTutorial" + k.ToString(CultureInfo.InvariantCulture), root, BoosterNames[k], new Vector2(480, 520), out _);
-            var page = Page(kit, bb, "Page", "tutorial_booster_" + k.ToString(CultureInfo.InvariantCulture), "Free " + BoosterNames[k].ToLowerInvariant() + "!", BoosterTexts[k]);
+            var (bp, bb) = kit.Window("BoosterTutorial" + k.ToString(CultureInfo.InvariantCulture), root, PlayTexts.BoosterTitle + k, new Vector2(480, 520), out _);
+            var page = Page(kit, bb, "Page", "tutorial_booster_" + k.ToString(CultureInfo.InvariantCulture), PlayTexts.BoosterHeading + k, PlayTexts.BoosterText + k);
             page!.SetActive(true);
-            kit.TextButton("BoosterTutorialOKButton", bb, "button_green", "Try it", new Vector2(0, -195), new Vector2(180, 80), gm.ItemTutorialSplash);
+            kit.TextButton("BoosterTutorialOKButton", bb, "button_green", PlayTexts.TryIt + k, new Vector2(0, -195), new Vector2(180, 80), gm.ItemTutorialSplash);
             windows[k] = bp;
         }
 
@@ -490,13 +445,13 @@ public static class PlayAssembly
         ui.laserTutorialWindowBackButton = FindDeep(windows[3].transform, "BoosterTutorialOKButton")?.gameObject.GetComponent<Button>();
     }
 
-    private static GameObject? Page(Kit kit, Transform body, string name, string picture, string heading, string text)
+    private static GameObject? Page(Kit kit, Transform body, string name, string picture, int heading, int text)
     {
         var page = kit.Rect(name, body, new Vector2(0, 20), new Vector2(440, 400));
         var art = kit.Image("Picture", page.transform, kit.Ui(picture), new Vector2(0, 60), new Vector2(360, 240));
         art.raycastTarget = false;
-        kit.Ink(kit.Label("Heading", page.transform, heading, new Vector2(0, -90), new Vector2(400, 40), 28));
-        var body1 = kit.Ink(kit.Label("Text", page.transform, text, new Vector2(0, -140), new Vector2(420, 60), 18));
+        kit.Ink(kit.TextRow("Heading", page.transform, heading, new Vector2(0, -90), new Vector2(400, 40), 28));
+        var body1 = kit.Ink(kit.TextRow("Text", page.transform, text, new Vector2(0, -140), new Vector2(420, 60), 18));
         body1.wrap = true;
         page.gameObject.SetActive(false);
         return page.gameObject;
@@ -560,8 +515,8 @@ public static class PlayAssembly
         return null;
     }
 
-    /// <summary>The builders' shared state: the scene and the sprites.</summary>
-    private sealed class Kit(Scene scene, SpriteLibrary sprites)
+    /// <summary>The builders' shared state: the scene, the sprites and the language manager that relabels the texts.</summary>
+    private sealed class Kit(Scene scene, SpriteLibrary sprites, LanguageManager language)
     {
         public Sprite? Ui(string name) => sprites.Get("Sprites/UI/" + name);
 
@@ -598,6 +553,26 @@ public static class PlayAssembly
             return label;
         }
 
+        /// <summary>A label whose text is row <paramref name="row"/> of the text table, English until a language is applied.</summary>
+        public Label TextRow(string name, Transform parent, int row, Vector2 at, Vector2 size, float fontSize)
+        {
+            var label = Label(name, parent, ShellTexts.English(row), at, size, fontSize);
+            Translate(label, row);
+            return label;
+        }
+
+        /// <summary>Hands <paramref name="label"/> to the language manager as the label of row <paramref name="row"/>.</summary>
+        public Label Translate(Label label, int row)
+        {
+            if (language.gameText[row] != null)
+            {
+                throw new InvalidOperationException("Text row " + row.ToString(CultureInfo.InvariantCulture) + " already has a label");
+            }
+
+            language.gameText[row] = label;
+            return label;
+        }
+
         /// <summary>Navy text on a window's cream body, without the outline.</summary>
         public Label Ink(Label label)
         {
@@ -610,6 +585,13 @@ public static class PlayAssembly
         {
             var button = ButtonBase(name, parent, sprite, at, size, click);
             Label("Text", button.transform, text, new Vector2(0, 4), size - new Vector2(24, 30), 26);
+            return button;
+        }
+
+        public Button TextButton(string name, Transform parent, string sprite, int row, Vector2 at, Vector2 size, Action click)
+        {
+            var button = ButtonBase(name, parent, sprite, at, size, click);
+            TextRow("Text", button.transform, row, new Vector2(0, 4), size - new Vector2(24, 30), 26);
             return button;
         }
 
@@ -653,13 +635,21 @@ public static class PlayAssembly
             return (p, frame.transform);
         }
 
+        /// <summary>A window whose title is row <paramref name="titleRow"/> of the text table.</summary>
+        public (PanelAnimator panel, Transform body) Window(string name, Transform parent, int titleRow, Vector2 size, out Label titleLabel)
+        {
+            var window = Window(name, parent, ShellTexts.English(titleRow), size, out titleLabel);
+            Translate(titleLabel, titleRow);
+            return window;
+        }
+
         /// <summary>A ribbon that comes in, stays <paramref name="hold"/> seconds and goes out by itself.</summary>
-        public (PanelAnimator panel, PopUpHold hold, Label label) Banner(string name, Transform parent, string text, Vector2 at, float hold, float width = 380)
+        public (PanelAnimator panel, PopUpHold hold, Label label) Banner(string name, Transform parent, string text, Vector2 at, float hold, float width = 380, float fontSize = 36)
         {
             var ribbon = Image(name, parent, Ui("panel_header"), at, new Vector2(width, 96));
             ribbon.type = ImageType.Sliced;
             ribbon.raycastTarget = false;
-            var label = Label("Text", ribbon.transform, text, new Vector2(0, 6), new Vector2(width - 80, 60), 36);
+            var label = Label("Text", ribbon.transform, text, new Vector2(0, 6), new Vector2(width - 80, 60), fontSize);
             var p = ribbon.gameObject.AddComponent<PanelAnimator>();
             p.showMotion = PanelMotion.Scale;
             p.showEase = Ease.OutBack;
@@ -669,6 +659,14 @@ public static class PlayAssembly
             h.hold = hold;
             ribbon.gameObject.SetActive(false);
             return (p, h, label);
+        }
+
+        /// <summary>A banner whose text is row <paramref name="row"/> of the text table.</summary>
+        public (PanelAnimator panel, PopUpHold hold, Label label) Banner(string name, Transform parent, int row, Vector2 at, float hold, float width = 380, float fontSize = 36)
+        {
+            var banner = Banner(name, parent, ShellTexts.English(row), at, hold, width, fontSize);
+            Translate(banner.label, row);
+            return banner;
         }
     }
 }

@@ -59,7 +59,7 @@ public sealed class TextShapingTests : IDisposable
     [Fact]
     public void Every_label_fits_its_text_in_every_language_without_shrinking_far()
     {
-        using var f = new ShellFixture(textMeasure: new RaylibTextMeasure(book));
+        using var f = new ShellFixture(textMeasure: new RaylibTextMeasure(book), play: true);
         f.Frames(1);
         var lm = f.shell.languageManager;
         var cramped = new List<string>();

@@ -127,7 +127,7 @@ public sealed class SettingsTests
     [Fact]
     public void The_text_table_gives_every_label_its_row_and_the_rows_code_reads()
     {
-        using var f = new ShellFixture();
+        using var f = new ShellFixture(play: true);
         f.Frames(1);
         var lm = f.shell.languageManager;
         Assert.True(lm.gameString.Count >= 202);
@@ -158,7 +158,7 @@ public sealed class SettingsTests
         Assert.Equal(a.Count, b.Count);
         var english = LanguageManager.Columns[LanguageManager.EnglishIndex];
         var named = Enumerable.Range(0, a.Count).Where(r => !ShellTexts.English(r).StartsWith("Text ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(46, named.Count);
+        Assert.Equal(46 + (PlayTexts.End - PlayTexts.LevelClear), named.Count);
         foreach (var column in LanguageManager.Columns)
         {
             for (var row = 0; row < a.Count; row++)

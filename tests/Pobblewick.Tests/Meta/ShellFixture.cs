@@ -11,12 +11,12 @@ namespace Pobblewick.Tests.Meta;
 /// <summary>
 /// The board and the shell of the game scene on the headless host, told once that the app is in the
 /// foreground as the desktop host does. <paramref name="prepare"/> runs before the scene is built (saved keys,
-/// fixture level files).
+/// fixture level files); with <paramref name="play"/> the launcher and the level screen join them, as in the game.
 /// </summary>
 internal sealed class ShellFixture : IDisposable
 {
     public ShellFixture(string region = "US", string language = "English", Action<HeadlessHost>? prepare = null, int width = 540, int height = 960, int seed = 1,
-        Pobblewick.Engine.Services.ITextMeasure? textMeasure = null)
+        Pobblewick.Engine.Services.ITextMeasure? textMeasure = null, bool play = false)
     {
         host = new HeadlessHost(new HeadlessHostOptions { device = new HeadlessDevice { region = region, systemLanguage = language }, textMeasure = textMeasure });
         host.services.preferences.SetString("AB_TEST_GROUP", "a");
@@ -24,7 +24,12 @@ internal sealed class ShellFixture : IDisposable
         scene = new Scene(host.services, seed) { throwOnError = true };
         scene.input.SetScreenSize(width, height);
         board = BoardAssembly.Build(scene);
+        var shooter = play ? ShooterAssembly.Build(scene, board) : null;
         shell = ShellAssembly.Build(scene, board);
+        if (shooter != null)
+        {
+            PlayAssembly.Build(scene, board, shooter, shell);
+        }
         scene.WakeAll();
         scene.NotifyPause(false);
     }

@@ -1,0 +1,59 @@
+using Pobblewick.Engine.UI;
+using Pobblewick.Game.Meta;
+using Pobblewick.Tests.Shared;
+
+namespace Pobblewick.Tests.Play;
+
+/// <summary>The level screen's texts: each row has its own label, and the applied language reaches the fixed labels and the ones code fills in.</summary>
+[Collection(nameof(CSVReaderStaticsTests))]
+public class PlayTextsTests
+{
+    private static readonly string[] OneRow = ["0 0 0 0 0 0 0 0 0 0 0"];
+
+    [Fact]
+    public void Every_row_of_the_level_screen_has_a_label_of_its_own()
+    {
+        using var f = new PlayFixture();
+        var lm = f.scene.FindComponent<LanguageManager>(true)!;
+        var rows = Enumerable.Range(PlayTexts.LevelClear, PlayTexts.End - PlayTexts.LevelClear).ToList();
+        Assert.All(rows, r => Assert.NotNull(lm.gameText[r]));
+        Assert.Equal(rows.Count, rows.Select(r => lm.gameText[r]).Distinct().Count());
+        Assert.All(rows, r => Assert.NotNull(PlayTexts.English(r)));
+        Assert.Null(PlayTexts.English(PlayTexts.End));
+    }
+
+    [Theory]
+    [InlineData(3, "ja", "レベルクリア！", "ショット切れ！")]
+    [InlineData(11, "ar", "اكتمل المستوى!", "نفدت الطلقات!")]
+    [InlineData(15, "fr", "Niveau réussi !", "Tirs épuisés !")]
+    public void The_stored_language_labels_the_pop_ups_and_the_windows_and_a_switch_relabels_them(int language, string tag, string clear, string outOfShots)
+    {
+        using var f = new PlayFixture(prepare: host =>
+        {
+            PlayFixture.Levels((1, PlayFixture.Level(OneRow, shots: 3, colours: "x00", stars: "10,20,30,100000")))(host);
+            host.services.preferences.SetInt("IS_SET_LANGUAGE", 1);
+            host.services.preferences.SetInt("LANGUAGE", language);
+        });
+        var lm = f.scene.FindComponent<LanguageManager>(true)!;
+        Label Of(int row) => lm.gameText[row]!;
+        Assert.Equal(clear, Of(PlayTexts.LevelClear).text);
+        Assert.Equal(outOfShots, Of(PlayTexts.OutOfShotsTitle).text);
+        Assert.All(new[] { PlayTexts.TryIt + 3, PlayTexts.OverlayText + 14, PlayTexts.BoosterTitle }, r => Assert.Equal(tag, Of(r).language));
+
+        // The texts code puts together from the table's rows carry the language too.
+        f.Start(1);
+        Assert.Equal(lm.Row(ShellTexts.LevelTitle) + "1", f.gm.startPopUpLabel!.text);
+        Assert.Equal(tag, f.gm.startPopUpLabel.language);
+        f.ShootUp();
+        f.Seconds(4);
+        Assert.True(f.Shown(f.gm.clearWindowGaui));
+        Assert.Equal(tag, f.gm.clearWindowLevelLabel!.language);
+        Assert.StartsWith(lm.Row(ShellTexts.Score) + ": ", f.gm.clearWindowScoreLabel!.text);
+        Assert.Equal(tag, f.gm.clearWindowScoreLabel.language);
+
+        lm.LanguageSet(LanguageManager.EnglishIndex);
+        Assert.Equal("Level clear!", Of(PlayTexts.LevelClear).text);
+        Assert.Equal("Free laser!", Of(PlayTexts.BoosterHeading + 3).text);
+        Assert.Equal("en", Of(PlayTexts.BoosterHeading + 3).language);
+    }
+}
