@@ -311,6 +311,10 @@ public partial class GameManager
             SetActive(itemUseButton[i], itemUseAble[i]);
         }
 
+        // Each gauge rings its booster's button (bomb, laser) and shows only where that booster may be used.
+        SetActive(itemGaugeImageTransform[0]?.gameObject, itemUseAble[0]);
+        SetActive(itemGaugeImageTransform[1]?.gameObject, itemUseAble[3]);
+
         cellManager.cellPopCount = 0;
 
         cellManager.cellBox.position = new Vector3(-0.25f, 0, 0);
