@@ -23,7 +23,7 @@ public static class PlayAssembly
 {
     private const int OrderPlay = 5;
 
-    private static readonly Color InkColor = Color.FromHex("#2B376E");
+    private static readonly Color InkColor = UiBuilder.InkColor;
     private static readonly Color Dim = new(0, 0, 0, 0.55f);
     private static readonly Color Gold = Color.FromHex("#FFC92A");
 
@@ -516,43 +516,8 @@ public static class PlayAssembly
     }
 
     /// <summary>The builders' shared state: the scene, the sprites and the language manager that relabels the texts.</summary>
-    private sealed class Kit(Scene scene, SpriteLibrary sprites, LanguageManager language)
+    private sealed class Kit(Scene scene, SpriteLibrary sprites, LanguageManager language) : UiBuilder(scene, sprites)
     {
-        public Sprite? Ui(string name) => sprites.Get("Sprites/UI/" + name);
-
-        public UIRect Rect(string name, Transform parent, Vector2 at, Vector2 size)
-        {
-            var go = new GameObject(scene, name, parent) { layer = Layers.UI };
-            var r = UIRect.Of(go);
-            r.sizeDelta = size;
-            r.anchoredPosition = at;
-            return r;
-        }
-
-        public Image Image(string name, Transform parent, Sprite? sprite, Vector2 at, Vector2 size)
-        {
-            var img = Rect(name, parent, at, size).gameObject.AddComponent<Image>();
-            img.sprite = sprite;
-            if (sprite != null && sprite.hasBorder)
-            {
-                img.type = ImageType.Sliced;
-            }
-
-            return img;
-        }
-
-        public Label Label(string name, Transform parent, string text, Vector2 at, Vector2 size, float fontSize)
-        {
-            var label = Rect(name, parent, at, size).gameObject.AddComponent<Label>();
-            label.text = text;
-            label.fontSize = fontSize;
-            label.color = Color.white;
-            label.outlineColor = InkColor;
-            label.shrinkToFit = true;
-            label.raycastTarget = false;
-            return label;
-        }
-
         /// <summary>A label whose text is row <paramref name="row"/> of the text table, English until a language is applied.</summary>
         public Label TextRow(string name, Transform parent, int row, Vector2 at, Vector2 size, float fontSize)
         {
@@ -592,25 +557,6 @@ public static class PlayAssembly
         {
             var button = ButtonBase(name, parent, sprite, at, size, click);
             TextRow("Text", button.transform, row, new Vector2(0, 4), size - new Vector2(24, 30), 26);
-            return button;
-        }
-
-        public Button IconButton(string name, Transform parent, string sprite, string icon, Vector2 at, Vector2 size, Action click)
-        {
-            var button = ButtonBase(name, parent, sprite, at, size, click);
-            Image("Icon", button.transform, Ui(icon), new Vector2(0, 3), new Vector2(size.Y - 14, size.Y - 14)).raycastTarget = false;
-            return button;
-        }
-
-        private Button ButtonBase(string name, Transform parent, string sprite, Vector2 at, Vector2 size, Action click)
-        {
-            var img = Image(name, parent, Ui(sprite), at, size);
-            img.type = ImageType.Sliced;
-            img.pixelsPerUnitMultiplier = 2f;
-            var button = img.gameObject.AddComponent<Button>();
-            button.targetGraphic = img;
-            button.pressedScale = 0.95f;
-            button.onClick.AddListener(click);
             return button;
         }
 

@@ -59,7 +59,7 @@ public static class ShellAssembly
     private const int OrderFade = 40;
     private const int OrderSplash = 50;
 
-    private static readonly Color Ink = Color.FromHex("#2B376E");
+    private static readonly Color Ink = UiBuilder.InkColor;
     private static readonly Color MapSky = Color.FromHex("#B9E6FF");
     private static readonly Color Dim = new(0, 0, 0, 0.55f);
 
@@ -633,13 +633,12 @@ public static class ShellAssembly
     }
 
     /// <summary>The builders' shared state: the scene, the sprites, the text rows and the windows by name.</summary>
-    private sealed class Context(Scene scene, SpriteLibrary sprites)
+    private sealed class Context(Scene scene, SpriteLibrary sprites) : UiBuilder(scene, sprites)
     {
-        public readonly Scene scene = scene;
         public readonly Dictionary<string, PanelAnimator> windows = new(StringComparer.Ordinal);
         public LanguageManager language = null!;
 
-        public Sprite? Sprite(string name) => sprites.Get("Sprites/UI/" + name);
+        public Sprite? Sprite(string name) => Ui(name);
 
         public Canvas Canvas(string name, int order, Vector2 reference, Transform? parent = null)
         {
@@ -648,38 +647,6 @@ public static class ShellAssembly
             c.referenceResolution = reference;
             c.sortingOrder = order;
             return c;
-        }
-
-        public Image Image(string name, Transform parent, Sprite? sprite, Vector2 at, Vector2 size)
-        {
-            var go = new GameObject(scene, name, parent);
-            var r = UIRect.Of(go);
-            r.sizeDelta = size;
-            r.anchoredPosition = at;
-            var img = go.AddComponent<Image>();
-            img.sprite = sprite;
-            if (sprite != null && sprite.hasBorder)
-            {
-                img.type = ImageType.Sliced;
-            }
-
-            return img;
-        }
-
-        public Label Label(string name, Transform parent, string text, Vector2 at, Vector2 size, float fontSize)
-        {
-            var go = new GameObject(scene, name, parent);
-            var r = UIRect.Of(go);
-            r.sizeDelta = size;
-            r.anchoredPosition = at;
-            var label = go.AddComponent<Label>();
-            label.text = text;
-            label.fontSize = fontSize;
-            label.color = Color.white;
-            label.outlineColor = Ink;
-            label.shrinkToFit = true;
-            label.raycastTarget = false;
-            return label;
         }
 
         /// <summary>A label whose text is row <paramref name="row"/> of the text table.</summary>
@@ -707,25 +674,6 @@ public static class ShellAssembly
         {
             var button = ButtonBase(name, parent, sprite, at, size, click);
             Label("Text", button.transform, text, new Vector2(0, 4), size - new Vector2(24, 30), fontSize);
-            return button;
-        }
-
-        public Button IconButton(string name, Transform parent, string sprite, string icon, Vector2 at, Vector2 size, Action click)
-        {
-            var button = ButtonBase(name, parent, sprite, at, size, click);
-            Image("Icon", button.transform, Sprite(icon), new Vector2(0, 3), new Vector2(size.Y - 14, size.Y - 14)).raycastTarget = false;
-            return button;
-        }
-
-        private Button ButtonBase(string name, Transform parent, string sprite, Vector2 at, Vector2 size, Action click)
-        {
-            var img = Image(name, parent, Sprite(sprite), at, size);
-            img.type = ImageType.Sliced;
-            img.pixelsPerUnitMultiplier = 2f;
-            var button = img.gameObject.AddComponent<Button>();
-            button.targetGraphic = img;
-            button.pressedScale = 0.95f;
-            button.onClick.AddListener(click);
             return button;
         }
 

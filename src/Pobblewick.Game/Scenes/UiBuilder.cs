@@ -1,0 +1,74 @@
+using System.Numerics;
+using Pobblewick.Engine;
+using Pobblewick.Engine.Rendering;
+using Pobblewick.Engine.UI;
+
+namespace Pobblewick.Game.Scenes;
+
+/// <summary>
+/// The widget primitives every screen of the game is built from, in the look of docs/style.md: laid-out
+/// rectangles, pictures (nine-slice where the picture has borders), white labels with a navy outline that
+/// shrink to fit, and glossy sliced buttons that dip when pressed.
+/// </summary>
+internal class UiBuilder(Scene scene, SpriteLibrary sprites)
+{
+    /// <summary>The navy of outlines and of text on a window's cream body.</summary>
+    public static readonly Color InkColor = Color.FromHex("#2B376E");
+
+    public Scene scene { get; } = scene;
+
+    /// <summary>A UI picture by name ("button_green" is Sprites/UI/button_green).</summary>
+    public Sprite? Ui(string name) => sprites.Get("Sprites/UI/" + name);
+
+    public UIRect Rect(string name, Transform parent, Vector2 at, Vector2 size)
+    {
+        var go = new GameObject(scene, name, parent) { layer = Layers.UI };
+        var r = UIRect.Of(go);
+        r.sizeDelta = size;
+        r.anchoredPosition = at;
+        return r;
+    }
+
+    public Image Image(string name, Transform parent, Sprite? sprite, Vector2 at, Vector2 size)
+    {
+        var img = Rect(name, parent, at, size).gameObject.AddComponent<Image>();
+        img.sprite = sprite;
+        if (sprite != null && sprite.hasBorder)
+        {
+            img.type = ImageType.Sliced;
+        }
+
+        return img;
+    }
+
+    public Label Label(string name, Transform parent, string text, Vector2 at, Vector2 size, float fontSize)
+    {
+        var label = Rect(name, parent, at, size).gameObject.AddComponent<Label>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.color = Color.white;
+        label.outlineColor = InkColor;
+        label.shrinkToFit = true;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    public Button IconButton(string name, Transform parent, string sprite, string icon, Vector2 at, Vector2 size, Action click)
+    {
+        var button = ButtonBase(name, parent, sprite, at, size, click);
+        Image("Icon", button.transform, Ui(icon), new Vector2(0, 3), new Vector2(size.Y - 14, size.Y - 14)).raycastTarget = false;
+        return button;
+    }
+
+    protected Button ButtonBase(string name, Transform parent, string sprite, Vector2 at, Vector2 size, Action click)
+    {
+        var img = Image(name, parent, Ui(sprite), at, size);
+        img.type = ImageType.Sliced;
+        img.pixelsPerUnitMultiplier = 2f;
+        var button = img.gameObject.AddComponent<Button>();
+        button.targetGraphic = img;
+        button.pressedScale = 0.95f;
+        button.onClick.AddListener(click);
+        return button;
+    }
+}
