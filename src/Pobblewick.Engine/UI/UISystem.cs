@@ -405,7 +405,12 @@ public sealed class UISystem
     }
 
     /// <summary>The nearest control on the hit graphic's object or above it, within its canvas.</summary>
-    private static Selectable? ControlOf(Graphic hit)
+    private static Selectable? ControlOf(Graphic hit) => NearestAbove<Selectable>(hit);
+
+    /// <summary>The nearest scroll view on the hit graphic's object or above it, within its canvas.</summary>
+    private static ScrollRect? ScrollOf(Graphic hit) => NearestAbove<ScrollRect>(hit);
+
+    private static T? NearestAbove<T>(Graphic hit) where T : Component
     {
         for (var t = hit.transform; t != null; t = t.parent)
         {
@@ -413,39 +418,15 @@ public sealed class UISystem
             Canvas? canvas = null;
             for (var i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is Selectable s && s.isActiveAndEnabled)
+                if (comps[i] is T found && found.isActiveAndEnabled)
                 {
-                    return s;
+                    return found;
                 }
 
                 canvas ??= comps[i] as Canvas;
             }
 
-            if (canvas != null)
-            {
-                return null;
-            }
-        }
-
-        return null;
-    }
-
-    private static ScrollRect? ScrollOf(Graphic hit)
-    {
-        for (var t = hit.transform; t != null; t = t.parent)
-        {
-            var comps = t.gameObject.Components;
-            Canvas? canvas = null;
-            for (var i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is ScrollRect s && s.isActiveAndEnabled)
-                {
-                    return s;
-                }
-
-                canvas ??= comps[i] as Canvas;
-            }
-
+            // The search stops at the hit's own canvas.
             if (canvas != null)
             {
                 return null;
