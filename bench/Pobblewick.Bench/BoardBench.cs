@@ -27,7 +27,7 @@ public static class BoardBench
             scene.Step();
         }
 
-        var cells = FullBoard(scene.random);
+        var cells = FullBoard(scene.random.Range);
         Start(scene, parts, cells);
         var board = parts.cellManager;
 
@@ -157,7 +157,8 @@ public static class BoardBench
     /// Every cell full, colours 1 to 5 at random, except a red group of exactly 100 at the bottom: rows 130 to 138 and
     /// the first cell of row 139. The second cell of row 139 is the landing cell; the rest of row 139 hangs only from the group.
     /// </summary>
-    private static string FullBoard(GameRandom random)
+    /// <param name="range">A random integer from the first bound up to, not including, the second.</param>
+    internal static string FullBoard(Func<int, int, int> range)
     {
         var codes = new List<string>(Rows * RowCells);
         for (var r = 0; r < Rows; r++)
@@ -171,7 +172,7 @@ public static class BoardBench
                     continue;
                 }
 
-                var colour = red ? 0 : random.Range(1, 6);
+                var colour = red ? 0 : range(1, 6);
                 codes.Add("O-1-1" + colour.ToString(CultureInfo.InvariantCulture) + "x");
             }
         }

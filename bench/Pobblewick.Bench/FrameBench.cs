@@ -38,7 +38,7 @@ public static class FrameBench
             prefs.SetBool(key, true);
         }
 
-        host.resources.Set("A/LevelData_900", LevelFile(FullBoard(new Random(9))));
+        host.resources.Set("A/LevelData_900", LevelFile(BoardBench.FullBoard(new Random(9).Next)));
         var scene = SceneFactory.Create(host.services, new SceneOptions { seed = 3 });
         scene.NotifyPause(false);
         scene.StepSeconds(3);
@@ -173,27 +173,4 @@ public static class FrameBench
     private static string LevelFile(string cells) =>
         "LEVEL,CELL,BUBBLE_COUNT,BUBBLE_COLOR,LEVEL_DIFFICULTY,STAR_SCORE_0,STAR_SCORE_1,STAR_SCORE_2,STAR_MAX,REWARD_COIN,REWARD_ITEM,ITEM,GROUP_COLOR,MATCH_RATE\n"
         + "900," + cells + ",40,x0123,0,50000,100000,200000,300000,0,x0000,OOOOO,0,1\n";
-
-    /// <summary>Every cell full, colours 1 to 5 at random, except a red group of 100 at the bottom and one free landing cell beside it.</summary>
-    private static string FullBoard(Random random)
-    {
-        var codes = new List<string>(Rows * RowCells);
-        for (var r = 0; r < Rows; r++)
-        {
-            for (var c = 0; c < RowCells; c++)
-            {
-                var red = (r >= 130 && r <= 138) || (r == 139 && c == 0);
-                if (r == 139 && c == 1)
-                {
-                    codes.Add("X-1-10x");
-                    continue;
-                }
-
-                var colour = red ? 0 : random.Next(1, 6);
-                codes.Add("O-1-1" + colour.ToString(CultureInfo.InvariantCulture) + "x");
-            }
-        }
-
-        return string.Join(';', codes);
-    }
 }
