@@ -7,7 +7,7 @@ namespace Pobblewick.Game.Meta;
 /// </summary>
 public static class ShellTexts
 {
-    public const int RowCount = 202;
+    public const int RowCount = 520;
 
     public const int Play = 0;
     public const int Settings = 1;
