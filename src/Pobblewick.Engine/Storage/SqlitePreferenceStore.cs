@@ -19,15 +19,23 @@ namespace Pobblewick.Engine.Storage;
 /// </para>
 /// <para>
 /// Failures never cross this class. A database file that is not readable as this store (not a database,
-/// corrupt, failing the integrity check, tables of another shape, or refusing to open) is moved aside as
+/// corrupt, failing the integrity check, or tables lacking the columns this store needs) is moved aside as
 /// "&lt;name&gt;.corrupt-&lt;n&gt;" (with its -wal and -shm companions), one line goes to the log and a fresh store
-/// is started in its place. When no database can be used at all (the folder cannot be written, the file is
-/// locked by another process, the disk is full) the store keeps working in memory for this run and says so
-/// in the log; the file, if any, is left as it is. A write that fails later is logged and stays visible to
-/// reads for the rest of the run.
+/// is started in its place. A file that merely cannot be opened (no permission, a companion file in the way,
+/// locked by another process) is a condition of the machine, not of the file: it is left as it is. Then, and
+/// when no database can be used at all (the folder cannot be written, the disk is full), the store keeps
+/// working in memory for this run, says so in the log and in <see cref="storageState"/>. A write that fails
+/// because the disk is full or the file can no longer be written switches the store to memory for the rest of
+/// the run (the file keeps everything written before); a write that fails for a passing reason (busy) is
+/// logged and stays visible to reads for the rest of the run.
+/// </para>
+/// <para>
+/// A value is read by its stored kind: a row whose value is not what its kind says (a blob or a text where an
+/// integer belongs, an integer too large for 32 bits) reads as never written, and the log names the key and
+/// what was found. Extra columns (a newer version's) are left alone.
 /// </para>
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, IStorageStatus, IDisposable
 {
     public const string DefaultFileName = "save.db";
 
@@ -39,6 +47,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private static readonly object BoxedOne = 1;
 
     private readonly ILog log;
+    private readonly long maxPages;
     private readonly PreferenceEntries entries = new();
     private readonly Dictionary<string, int> plainValues = new(StringComparer.Ordinal);
 
@@ -53,9 +62,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private SqliteParameter? setPlainValue;
     private bool disposed;
 
-    /// <summary>Opens (or creates) <paramref name="fileName"/> in <paramref name="dataFolder"/>, creating the folder when needed.</summary>
-    public SqlitePreferenceStore(string dataFolder, ILog log, string fileName = DefaultFileName)
+    /// <summary>
+    /// Opens (or creates) <paramref name="fileName"/> in <paramref name="dataFolder"/>, creating the folder when needed.
+    /// <paramref name="maxBytes"/> caps the file's size (0: no cap beyond the disk's); a write past it fails as on a full disk.
+    /// </summary>
+    public SqlitePreferenceStore(string dataFolder, ILog log, string fileName = DefaultFileName, long maxBytes = 0)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        maxPages = maxBytes == 0 ? 0 : Math.Max(1, maxBytes / 4096);
         ArgumentNullException.ThrowIfNull(dataFolder);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
@@ -70,6 +84,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>True while writes go to the database file; false when the store fell back to memory for this run.</summary>
     public bool IsPersistent => connection != null;
+
+    /// <summary>Whether writes reach the file, and when not, why.</summary>
+    public StorageState storageState { get; private set; }
+
+    /// <summary>The synchronous setting of the store's own connection (2 = FULL); null while it works in memory.</summary>
+    public long? SynchronousSetting => connection == null ? null : Scalar("PRAGMA synchronous") as long?;
 
     /// <summary>Where an unreadable database file was moved at open; null when none was.</summary>
     public string? SetAsidePath { get; private set; }
@@ -210,7 +230,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
-            log.Write(LogPrefix + "could not write plain key '" + key + "' to " + DatabasePath + " (" + OneLine(e.Message) + ")");
+            WriteFailed("plain key '" + key + "'", e);
         }
     }
 
@@ -236,8 +256,26 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
-            log.Write(LogPrefix + "could not write key '" + key + "' to " + DatabasePath + " (" + OneLine(e.Message) + ")");
+            WriteFailed("key '" + key + "'", e);
         }
+    }
+
+    /// <summary>
+    /// A failed write: when the file can take no more (full disk, read-only, gone), the run goes on in memory
+    /// from here, said once; otherwise (busy) the one write is lost to the file and logged.
+    /// </summary>
+    private void WriteFailed(string what, Exception e)
+    {
+        if (e is SqliteException s && MeansNoMoreWrites(s))
+        {
+            CloseConnection();
+            storageState = (s.SqliteErrorCode & 0xFF) == SqliteFull ? StorageState.MemoryDiskFull : StorageState.MemoryOther;
+            log.Write(LogPrefix + "could not write " + what + " to " + DatabasePath + " (" + OneLine(e.Message) + "); the file keeps what it had and "
+                + "saved progress is kept in memory only for the rest of this run");
+            return;
+        }
+
+        log.Write(LogPrefix + "could not write " + what + " to " + DatabasePath + " (" + OneLine(e.Message) + ")");
     }
 
     private void Open()
@@ -252,25 +290,39 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             return;
         }
 
-        var existed = File.Exists(DatabasePath) || Directory.Exists(DatabasePath);
+        var existed = File.Exists(DatabasePath);
         string? problem;
-        try
+        if (Directory.Exists(DatabasePath))
         {
-            problem = Connect();
-            if (problem == null)
+            // A folder where the save file belongs holds no progress of ours: move it out of the way.
+            problem = "it is a folder, not a database file";
+        }
+        else if (existed && WhyNoAccess() is { } denied)
+        {
+            FallBackToMemory("the database file may not be opened by this user (" + denied + "); it is left as it is", StorageState.MemoryNoAccess);
+            return;
+        }
+        else
+        {
+            try
             {
+                problem = Connect();
+                if (problem == null)
+                {
+                    return;
+                }
+            }
+            catch (SqliteException e) when (existed && MeansUnreadable(e))
+            {
+                problem = OneLine(e.Message);
+            }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
+            {
+                CloseConnection();
+                FallBackToMemory("the database could not be opened (" + OneLine(e.Message) + "); the file, if any, is left as it is",
+                    e is SqliteException s && (s.SqliteErrorCode & 0xFF) == SqliteFull ? StorageState.MemoryDiskFull : StorageState.MemoryOther);
                 return;
             }
-        }
-        catch (SqliteException e) when (existed && MeansUnreadable(e))
-        {
-            problem = OneLine(e.Message);
-        }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
-        {
-            CloseConnection();
-            FallBackToMemory("the database could not be opened (" + OneLine(e.Message) + ")");
-            return;
         }
 
         // The file is there but is not readable as this store: keep it aside, start afresh.
@@ -329,6 +381,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
 
         Execute("PRAGMA synchronous=FULL");
+        if (maxPages > 0)
+        {
+            Execute("PRAGMA max_page_count=" + maxPages.ToString(CultureInfo.InvariantCulture));
+        }
 
         var check = Scalar("PRAGMA quick_check") as string;
         if (!string.Equals(check, "ok", StringComparison.Ordinal))
@@ -341,7 +397,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         Execute("CREATE TABLE IF NOT EXISTS plain (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL) WITHOUT ROWID");
         if (!HasColumns("typed", "key", "kind", "value") || !HasColumns("plain", "key", "value"))
         {
-            return "its tables are not those of this store";
+            return "its tables lack the columns of this store";
         }
 
         LoadTyped();
@@ -353,25 +409,34 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private void LoadTyped()
     {
         using var select = connection!.CreateCommand();
-        select.CommandText = "SELECT key, kind, value FROM typed";
+        select.CommandText = "SELECT key, kind, value, typeof(value) FROM typed";
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
             var key = reader.GetString(0);
-            var isNull = reader.IsDBNull(2);
-            switch ((PreferenceKind)reader.GetInt64(1))
+            var stored = reader.GetString(3);
+            var kind = reader.GetFieldType(1) == typeof(long) ? (PreferenceKind)reader.GetInt64(1) : (PreferenceKind)(-1);
+            switch (kind)
             {
-                case PreferenceKind.Int:
-                    entries.Set(key, PreferenceEntry.OfInt(isNull ? 0 : (int)reader.GetInt64(2)));
+                case PreferenceKind.Int when stored == "integer" && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue:
+                    entries.Set(key, PreferenceEntry.OfInt((int)reader.GetInt64(2)));
                     break;
-                case PreferenceKind.Float:
-                    entries.Set(key, PreferenceEntry.OfFloat(isNull ? float.NaN : (float)reader.GetDouble(2)));
+                case PreferenceKind.Float when stored is "real" or "integer":
+                    entries.Set(key, PreferenceEntry.OfFloat((float)reader.GetDouble(2)));
                     break;
-                case PreferenceKind.Long:
-                    entries.Set(key, PreferenceEntry.OfLong(isNull ? 0 : reader.GetInt64(2)));
+                case PreferenceKind.Float when stored == "null":
+                    // SQLite has no NaN: a NaN is written as NULL.
+                    entries.Set(key, PreferenceEntry.OfFloat(float.NaN));
                     break;
-                case PreferenceKind.Text:
-                    entries.Set(key, PreferenceEntry.OfText(isNull ? string.Empty : reader.GetString(2)));
+                case PreferenceKind.Long when stored == "integer":
+                    entries.Set(key, PreferenceEntry.OfLong(reader.GetInt64(2)));
+                    break;
+                case PreferenceKind.Text when stored == "text":
+                    entries.Set(key, PreferenceEntry.OfText(reader.GetString(2)));
+                    break;
+                case PreferenceKind.Int or PreferenceKind.Float or PreferenceKind.Long or PreferenceKind.Text:
+                    log.Write(LogPrefix + "key '" + OneLine(Prefix(key)) + "' of kind " + kind + " holds " + Describe(reader, 2, stored)
+                        + "; it reads as never written until it is written again");
                     break;
                 default:
                     // A kind this version does not know: leave the row alone and read the key as never written.
@@ -380,14 +445,38 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    private static string Describe(SqliteDataReader reader, int column, string stored)
+    {
+        return stored switch
+        {
+            "blob" => "a blob of " + ((byte[])reader.GetValue(column)).Length.ToString(CultureInfo.InvariantCulture) + " bytes",
+            "text" => "the text \"" + OneLine(Prefix(reader.GetString(column))) + "\"",
+            "integer" => "the integer " + reader.GetInt64(column).ToString(CultureInfo.InvariantCulture),
+            "real" => "the number " + reader.GetDouble(column).ToString("R", CultureInfo.InvariantCulture),
+            _ => "no value",
+        };
+    }
+
+    /// <summary>At most the first 40 characters of a value, for a log line.</summary>
+    private static string Prefix(string text) => text.Length <= 40 ? text : text[..40] + "...";
+
     private void LoadPlain()
     {
         using var select = connection!.CreateCommand();
-        select.CommandText = "SELECT key, value FROM plain";
+        select.CommandText = "SELECT key, value, typeof(value) FROM plain";
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
-            plainValues[reader.GetString(0)] = (int)reader.GetInt64(1);
+            var stored = reader.GetString(2);
+            if (stored == "integer" && reader.GetInt64(1) is >= int.MinValue and <= int.MaxValue)
+            {
+                plainValues[reader.GetString(0)] = (int)reader.GetInt64(1);
+            }
+            else
+            {
+                log.Write(LogPrefix + "plain key '" + OneLine(Prefix(reader.GetString(0))) + "' holds " + Describe(reader, 1, stored)
+                    + "; it reads as never written until it is written again");
+            }
         }
     }
 
@@ -416,19 +505,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         setPlain.Prepare();
     }
 
+    /// <summary>True when the table has every named column; columns a newer version added are fine.</summary>
     private bool HasColumns(string table, params string[] names)
     {
         using var info = connection!.CreateCommand();
         info.CommandText = "SELECT name FROM pragma_table_info($table) ORDER BY cid";
         info.Parameters.AddWithValue("$table", table);
         using var reader = info.ExecuteReader();
-        var found = new List<string>();
+        var found = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         while (reader.Read())
         {
             found.Add(reader.GetString(0));
         }
 
-        return found.SequenceEqual(names, StringComparer.OrdinalIgnoreCase);
+        return names.All(found.Contains);
     }
 
     private object? Scalar(string sql)
@@ -481,10 +571,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return aside;
     }
 
-    private void FallBackToMemory(string reason)
+    private void FallBackToMemory(string reason, StorageState state = StorageState.MemoryOther)
     {
         entries.Clear();
         plainValues.Clear();
+        storageState = state;
         log.Write(LogPrefix + reason + "; saved progress is kept in memory only for this run (" + DatabasePath + ")");
     }
 
@@ -497,7 +588,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         deleteTyped = null;
         setPlain = null;
         setTypedKey = setTypedKind = setTypedValue = setPlainKey = setPlainValue = null;
-        connection?.Dispose();
+        try
+        {
+            connection?.Dispose();
+        }
+        catch (SqliteException)
+        {
+            // Closing folds the write-ahead log back into the file; on a full disk that waits for the next run.
+        }
+
         connection = null;
     }
 
@@ -508,10 +607,40 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private static bool MeansUnreadable(SqliteException e)
     {
         const int sqliteCorrupt = 11;
-        const int sqliteCantOpen = 14;
         const int sqliteFormat = 24;
         const int sqliteNotADb = 26;
-        return (e.SqliteErrorCode & 0xFF) is sqliteCorrupt or sqliteCantOpen or sqliteFormat or sqliteNotADb;
+        return (e.SqliteErrorCode & 0xFF) is sqliteCorrupt or sqliteFormat or sqliteNotADb;
+    }
+
+    private const int SqliteFull = 13;
+
+    /// <summary>Errors after which the file will take no further write this run: full disk, read-only, I/O, gone.</summary>
+    private static bool MeansNoMoreWrites(SqliteException e)
+    {
+        const int sqlitePerm = 3;
+        const int sqliteReadOnly = 8;
+        const int sqliteIoErr = 10;
+        const int sqliteCantOpen = 14;
+        return (e.SqliteErrorCode & 0xFF) is SqliteFull or sqlitePerm or sqliteReadOnly or sqliteIoErr or sqliteCantOpen;
+    }
+
+    /// <summary>Why this user may not read and write the existing file; null when it may.</summary>
+    private string? WhyNoAccess()
+    {
+        try
+        {
+            using var probe = new FileStream(DatabasePath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, 1);
+            return null;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            return OneLine(e.Message);
+        }
+        catch (IOException)
+        {
+            // Held or busy: SQLite's own open says what it is.
+            return null;
+        }
     }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
