@@ -13,9 +13,14 @@ namespace Pobblewick.Game.Shared;
 /// touch the statics (tests and tools use them).
 /// </para>
 /// <para>
-/// Nothing here throws for bad data. A resource that is missing or cannot be loaded gives an empty table whose
-/// <see cref="LevelTable.Error"/> says so; a text of fewer than two lines gives an empty table; whether row 0 is
-/// a playable level is <see cref="LevelTable.CheckLevel"/>'s answer.
+/// Nothing here throws for bad data. A resource that is missing, cannot be loaded or is longer than
+/// <see cref="MaxTextLength"/> gives an empty table whose <see cref="LevelTable.Error"/> says so; a text of fewer
+/// than two lines gives an empty table; whether row 0 is a playable level is <see cref="LevelTable.CheckLevel"/>'s answer.
+/// </para>
+/// <para>
+/// Reading is linear in the text's length: a line is split where <see cref="SPLIT_RE"/> would split it (at a comma
+/// with an even number of double quotes after it up to the end of the line) by counting the line's quotes once and
+/// walking it once, rather than by running the pattern's look-ahead from every comma.
 /// </para>
 /// </summary>
 public static partial class CSVReader
@@ -40,6 +45,9 @@ public static partial class CSVReader
     /// <c>CSVReader.gameManager</c> reference: the game controller sets it when it is created.
     /// </summary>
     public static Func<int>? dailyMissionType;
+
+    /// <summary>The longest text the reader takes, in characters; the biggest shipped file is far below it.</summary>
+    public const int MaxTextLength = 16 * 1024 * 1024;
 
     private static readonly string[] DailyFolders = [string.Empty, "Normal/", "Hard/", "VeryHard/", "SuperHard/"];
 
@@ -124,6 +132,12 @@ public static partial class CSVReader
     private static LevelTable Parse(string text, string? path)
     {
         ArgumentNullException.ThrowIfNull(text);
+        if (text.Length > MaxTextLength)
+        {
+            return new LevelTable(path, "file '" + (path ?? "(text)") + "' is " + text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + " characters long, more than the " + MaxTextLength.ToString(System.Globalization.CultureInfo.InvariantCulture) + " a level or text file may be");
+        }
+
         var table = new LevelTable(path, null);
         var lines = LineSplit().Split(text);
         if (lines.Length <= 1)
@@ -131,10 +145,11 @@ public static partial class CSVReader
             return table;
         }
 
-        var header = FieldSplit().Split(lines[0]);
+        var header = SplitFields(lines[0]);
         for (var i = 1; i < lines.Length; i++)
         {
-            var pieces = FieldSplit().Split(lines[i]);
+            // Pieces beyond the header are dropped, so they are not cut out at all.
+            var pieces = SplitFields(lines[i], header.Length);
             if (pieces.Length == 0 || pieces[0].Length == 0)
             {
                 continue;
@@ -152,8 +167,41 @@ public static partial class CSVReader
         return table;
     }
 
-    [GeneratedRegex(SPLIT_RE, RegexOptions.CultureInvariant)]
-    private static partial Regex FieldSplit();
+    /// <summary>
+    /// The pieces <see cref="SPLIT_RE"/> splits <paramref name="line"/> into, in one pass: a comma separates when the
+    /// quotes after it, up to the end of the line, are even in number.
+    /// </summary>
+    public static string[] SplitFields(string line) => SplitFields(line, int.MaxValue);
+
+    /// <summary>The first <paramref name="most"/> pieces of <see cref="SplitFields(string)"/>.</summary>
+    public static string[] SplitFields(string line, int most)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(most);
+        var quotesAfter = line.AsSpan().Count('"');
+        var pieces = new List<string>();
+        var start = 0;
+        for (var i = 0; i < line.Length && pieces.Count < most; i++)
+        {
+            var c = line[i];
+            if (c == '"')
+            {
+                quotesAfter--;
+            }
+            else if (c == ',' && (quotesAfter & 1) == 0)
+            {
+                pieces.Add(line[start..i]);
+                start = i + 1;
+            }
+        }
+
+        if (pieces.Count < most)
+        {
+            pieces.Add(line[start..]);
+        }
+
+        return pieces.ToArray();
+    }
 
     [GeneratedRegex(LINE_SPLIT_RE, RegexOptions.CultureInvariant)]
     private static partial Regex LineSplit();
