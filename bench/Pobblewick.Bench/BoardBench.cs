@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Pobblewick.Engine;
-using Pobblewick.Engine.Services;
+using Pobblewick.Engine.Hosting;
 using Pobblewick.Game.Board;
 using Pobblewick.Game.Scenes;
 
@@ -19,7 +19,9 @@ public static class BoardBench
     [Bench("board")]
     public static void Run(BenchRunner run)
     {
-        var scene = new Scene(ServiceHub.CreateHeadless(), seed: 3);
+        using var host = new HeadlessHost();
+        BenchLevel.SeeAllTutorials(host.services.preferences);
+        var scene = new Scene(host.services, seed: 3);
         var parts = BoardAssembly.Build(scene);
         scene.WakeAll();
         while (!parts.cellMaker.neighboursLinked)
@@ -28,7 +30,7 @@ public static class BoardBench
         }
 
         var cells = FullBoard(scene.random.Range);
-        Start(scene, parts, cells);
+        Start(host, scene, parts, cells);
         var board = parts.cellManager;
 
         run.MeasureBatched("board.support_check_full_1540", board.UnconnectedCellCheck, 2_000, 200, 10);
@@ -45,7 +47,7 @@ public static class BoardBench
         }
 
         MeasureWithFrames(run, "board.cell_box_position_set", scene, board.CellBoxPositionSet, 5_000);
-        MeasureTurn(run, scene, parts, cells);
+        MeasureTurn(run, host, scene, parts, cells);
     }
 
     /// <summary>Times an operation that starts a routine, stepping a frame between samples (outside the timing) so finished routines are retired.</summary>
@@ -83,7 +85,7 @@ public static class BoardBench
     /// hanging from it fall, the turn end runs (webs, counters, clouds, support, scroll, colours) until the launcher
     /// is ready. The time is the sum of the frames of the turn; the board is restored between turns, untimed.
     /// </summary>
-    private static void MeasureTurn(BenchRunner run, Scene scene, BoardParts parts, string cells)
+    private static void MeasureTurn(BenchRunner run, HeadlessHost host, Scene scene, BoardParts parts, string cells)
     {
         const string name = "board.turn_landing_to_ready";
         if (!run.Wants(name))
@@ -99,7 +101,7 @@ public static class BoardBench
         var tickToUs = 1_000_000.0 / Stopwatch.Frequency;
         for (var t = -5; t < turns; t++)
         {
-            Start(scene, parts, cells);
+            Start(host, scene, parts, cells);
             var shooter = parts.bubbleShooter;
             shooter.targetCellControl = landing;
             shooter.bubbleColorNum[0] = 0;
@@ -141,9 +143,9 @@ public static class BoardBench
         run.Report("board.turn_frame", frameTimes.ToArray(), 0);
     }
 
-    private static void Start(Scene scene, BoardParts parts, string cells)
+    private static void Start(HeadlessHost host, Scene scene, BoardParts parts, string cells)
     {
-        BoardAssembly.StartLevelBoard(parts, cells);
+        BenchLevel.Start(host, parts.gameManager, 900, cells);
         for (var i = 0; i < 600 && parts.cellManager.cellMove; i++)
         {
             scene.Step();

@@ -27,18 +27,8 @@ public static class FrameBench
         var prefs = host.services.preferences;
         prefs.SetInt("FIRST_START", 0);
         prefs.SetString("AB_TEST_GROUP", "a");
-        for (var n = 0; n < 100; n++)
-        {
-            prefs.SetBool("TUTORIAL_0_" + n.ToString(CultureInfo.InvariantCulture), true);
-            prefs.SetBool("TUTORIAL_1_" + n.ToString(CultureInfo.InvariantCulture), true);
-        }
-
-        foreach (var key in (string[])["TUTORIAL_BOMB", "TUTORIAL_RAINBOW", "TUTORIAL_LIGHTNING", "TUTORIAL_LASER"])
-        {
-            prefs.SetBool(key, true);
-        }
-
-        host.resources.Set("A/LevelData_900", LevelFile(BoardBench.FullBoard(new Random(9).Next)));
+        BenchLevel.SeeAllTutorials(prefs);
+        BenchLevel.Put(host, 900, BoardBench.FullBoard(new Random(9).Next));
         var scene = SceneFactory.Create(host.services, new SceneOptions { seed = 3 });
         scene.NotifyPause(false);
         scene.StepSeconds(3);
@@ -169,8 +159,4 @@ public static class FrameBench
 
         throw new InvalidOperationException("the level did not become ready");
     }
-
-    private static string LevelFile(string cells) =>
-        "LEVEL,CELL,BUBBLE_COUNT,BUBBLE_COLOR,LEVEL_DIFFICULTY,STAR_SCORE_0,STAR_SCORE_1,STAR_SCORE_2,STAR_MAX,REWARD_COIN,REWARD_ITEM,ITEM,GROUP_COLOR,MATCH_RATE\n"
-        + "900," + cells + ",40,x0123,0,50000,100000,200000,300000,0,x0000,OOOOO,0,1\n";
 }

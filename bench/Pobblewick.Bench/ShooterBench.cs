@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Pobblewick.Engine;
-using Pobblewick.Engine.Services;
+using Pobblewick.Engine.Hosting;
 using Pobblewick.Game.Scenes;
 using Pobblewick.Game.Shooter;
 
@@ -20,7 +20,9 @@ public static class ShooterBench
     [Bench("shooter")]
     public static void Run(BenchRunner run)
     {
-        var scene = new Scene(ServiceHub.CreateHeadless(), seed: 5);
+        using var host = new HeadlessHost();
+        BenchLevel.SeeAllTutorials(host.services.preferences);
+        var scene = new Scene(host.services, seed: 5);
         var board = BoardAssembly.Build(scene);
         ShooterAssembly.Build(scene, board);
         scene.WakeAll();
@@ -37,7 +39,7 @@ public static class ShooterBench
             codes.Append(i == 0 ? "" : ";").Append("O-1-1").Append(random.Next(6).ToString(CultureInfo.InvariantCulture)).Append('x');
         }
 
-        ShooterAssembly.StartLevel(board, codes.ToString(), 50, "x012");
+        BenchLevel.Start(host, board.gameManager, 900, codes.ToString(), 50, "x012");
         var shooter = board.bubbleShooter;
         for (var i = 0; i < 2000 && (board.cellManager.cellMove || shooter.bubbleColorChanging || !shooter.shootAble); i++)
         {

@@ -37,6 +37,7 @@ public sealed class GameRunner : IDisposable
         scene = new Scene(host.services, 1) { name = "Autoplay", throwOnError = true };
         board = BoardAssembly.Build(scene);
         parts = ShooterAssembly.Build(scene, board);
+        SeeAllTutorials(host.services.preferences);
         scene.WakeAll();
         for (var i = 0; i < 600 && !board.cellMaker.neighboursLinked; i++)
         {
@@ -84,7 +85,17 @@ public sealed class GameRunner : IDisposable
             shooter.SpecialBubbleCountControl(k, bot.boosterStock - shooter.specialBubbleCount[k]);
         }
 
-        ShooterAssembly.StartLevel(board, level.cells, level.bubbleCount, level.bubbleColor);
+        // The level starts as the game starts it: its file is read from the set's folder and checked.
+        host.resources.Set(level.path, level.text);
+        game.levelGroup = level.set == "B" ? "B" : "A";
+        game.boardDailyMissionType = LevelInfo.DailyType(level.set);
+        game.level = level.number;
+        if (game.LevelProblem(level.number) is { } problem)
+        {
+            throw new InvalidOperationException(problem);
+        }
+
+        game.Reset();
         WaitReady("the level start");
         var boosters = 0;
         while (!game.clear && shooter.leftBubbleCount > 0)
@@ -119,6 +130,21 @@ public sealed class GameRunner : IDisposable
             }
 
             return (((h * 31) + level.number) * 7919) + seed;
+        }
+    }
+
+    /// <summary>The bot plays as a player who has seen every tutorial: no page waits and no tutorial booster is free.</summary>
+    private static void SeeAllTutorials(IPreferenceStore preferences)
+    {
+        for (var n = 0; n < 100; n++)
+        {
+            preferences.SetBool(GameManager.TutorialKey(0, n), true);
+            preferences.SetBool(GameManager.TutorialKey(1, n), true);
+        }
+
+        foreach (var key in GameManager.BoosterTutorialKeys)
+        {
+            preferences.SetBool(key, true);
         }
     }
 

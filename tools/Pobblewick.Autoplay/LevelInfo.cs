@@ -14,6 +14,9 @@ public sealed class LevelInfo
 
     public required int number { get; init; }
 
+    /// <summary>The level file as the game reads it.</summary>
+    public required string text { get; init; }
+
     public required string cells { get; init; }
 
     public required int bubbleCount { get; init; }
@@ -47,12 +50,20 @@ public sealed class LevelInfo
     /// <summary>Stars as the clear window counts them: a star needs a score above its threshold.</summary>
     public int Stars(int score) => score > starScore[2] ? 3 : score > starScore[1] ? 2 : score > starScore[0] ? 1 : 0;
 
-    /// <summary>The same level with <paramref name="shots"/> shots.</summary>
-    public LevelInfo WithShots(int shots) => new()
+    /// <summary>The resource path the game reads this level from.</summary>
+    public string path => Folder(set) + "LevelData_" + number.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The same level with <paramref name="shots"/> shots: its file with that "BUBBLE_COUNT".</summary>
+    public LevelInfo WithShots(int shots)
     {
-        set = set, number = number, cells = cells, bubbleCount = shots, bubbleColor = bubbleColor,
-        starScore = starScore, maxScore = maxScore, itemUseAble = itemUseAble,
-    };
+        var row = CSVReader.Parse(text)[0];
+        var values = row.Columns.Select(c => c == "BUBBLE_COUNT" ? shots.ToString(CultureInfo.InvariantCulture) : row.GetText(c)).ToList();
+        return new LevelInfo
+        {
+            set = set, number = number, text = LevelFileWriter.Write(row.Columns, values, "\n"), cells = cells, bubbleCount = shots,
+            bubbleColor = bubbleColor, starScore = starScore, maxScore = maxScore, itemUseAble = itemUseAble,
+        };
+    }
 
     /// <summary>Reads level <paramref name="number"/> of <paramref name="set"/>; null with <paramref name="error"/> when it cannot be played.</summary>
     public static LevelInfo? Load(IResources resources, string set, int number, out string? error)
@@ -66,14 +77,15 @@ public sealed class LevelInfo
             return null;
         }
 
-        return FromTable(table, set, number, out error);
+        var text = table.Count > 0 && table.Path != null ? resources.LoadText(table.Path) : null;
+        return FromTable(table, text ?? string.Empty, set, number, out error);
     }
 
     /// <summary>Reads a level from the text of a level file.</summary>
     public static LevelInfo? Parse(string text, string set, int number, out string? error) =>
-        FromTable(CSVReader.Parse(text), set, number, out error);
+        FromTable(CSVReader.Parse(text), text, set, number, out error);
 
-    private static LevelInfo? FromTable(LevelTable table, string set, int number, out string? error)
+    private static LevelInfo? FromTable(LevelTable table, string text, string set, int number, out string? error)
     {
         error = table.CheckLevel(DailyType(set) > 0);
         if (error != null)
@@ -93,6 +105,7 @@ public sealed class LevelInfo
         {
             set = set,
             number = number,
+            text = text,
             cells = row.GetText("CELL"),
             bubbleCount = row.GetInt("BUBBLE_COUNT"),
             bubbleColor = row.GetText("BUBBLE_COLOR"),

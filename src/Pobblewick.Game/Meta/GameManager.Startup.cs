@@ -146,6 +146,7 @@ public partial class GameManager
         abTestGroup = groupA ? aBTestSet.aSetName : aBTestSet.bSetName;
         CSVReader.resources = Services.resources;
         CSVReader.abTestGroup = groupA ? "A" : "B";
+        levelGroup = CSVReader.abTestGroup;
         saveStore.SetString("AB_TEST_GROUP", abTestGroup);
 
         var folder = abTestGroup == aBTestSet.aSetName ? "A" : abTestGroup == aBTestSet.bSetName ? "B" : null;

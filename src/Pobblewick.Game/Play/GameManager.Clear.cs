@@ -114,7 +114,7 @@ public partial class GameManager
     private IEnumerator LevelClearCoroutine()
     {
         var daily = Daily;
-        var missionType = uiManager?.dailyMissionType ?? 0;
+        var missionType = DailyType;
         uiManager?.OpenWindow("clear");
         clearPopUp?.Show();
         clear = true;

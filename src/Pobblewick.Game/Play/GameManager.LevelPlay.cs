@@ -108,26 +108,59 @@ public partial class GameManager
 
     private readonly ScoreTexts displayScoreTexts = new(1 << 17);
 
-    private bool Daily => uiManager != null && uiManager.isPlayingDailyMission;
+    /// <summary>The level set the level files are read from, "A" or "B"; the A/B draw at start-up sets it.</summary>
+    public string levelGroup = "A";
+
+    /// <summary>
+    /// The daily-mission type (1 to 4) played in a scene without the window manager, as the tools play the mission
+    /// folders; 0 plays the level set. With a window manager its mission state decides.
+    /// </summary>
+    public int boardDailyMissionType;
+
+    /// <summary>A daily mission is being played.</summary>
+    private bool Daily => uiManager != null ? uiManager.isPlayingDailyMission : boardDailyMissionType > 0;
+
+    /// <summary>The type of the daily mission being played, 0 for none.</summary>
+    private int DailyType => uiManager != null ? uiManager.dailyMissionType : boardDailyMissionType;
+
+    /// <summary>The daily-mission type whose folder the level files come from: one is being chosen or played; 0 for the level set.</summary>
+    private int DailyFolderType => uiManager != null
+        ? (uiManager.isDailyMission || uiManager.isPlayingDailyMission ? uiManager.dailyMissionType : 0)
+        : boardDailyMissionType;
 
     // ----- the level's values -----
 
     /// <summary>
-    /// Reads level <paramref name="num"/> (from the daily folder while a daily mission is chosen or played) and
-    /// copies its cells, shots, opening colours, star thresholds, items, difficulty and rewards into the level.
-    /// A file that is missing or cannot be read is logged and leaves the level as it was.
+    /// Reads the file of level <paramref name="num"/> from the scene's resources: from the daily folder while a daily
+    /// mission is chosen or played, else from the level set's folder.
     /// </summary>
-    public void LevelSet(int num)
+    public LevelTable ReadLevelFile(int num)
     {
         var file = "LevelData_" + num.ToString(CultureInfo.InvariantCulture);
-        var chosenDaily = uiManager != null && (uiManager.isDailyMission || uiManager.isPlayingDailyMission);
+        var type = DailyFolderType;
+        return type > 0
+            ? CSVReader.ReadDailyMission(Services.resources, type, file)
+            : CSVReader.Read(Services.resources, levelGroup, file);
+    }
+
+    /// <summary>Why level <paramref name="num"/> cannot be played (naming its file and the column at fault), or null when it can.</summary>
+    public string? LevelProblem(int num) => ReadLevelFile(num).CheckLevel(Daily);
+
+    /// <summary>
+    /// Reads level <paramref name="num"/> and copies its cells, shots, opening colours, star thresholds, items,
+    /// difficulty and rewards into the level. A file that fails the level check is logged and leaves the level as it was.
+    /// </summary>
+    public void LevelSet(int num) => LevelSet(ReadLevelFile(num));
+
+    /// <summary>Copies a level table into the level; false (logged, nothing changed) when it fails the level check.</summary>
+    public bool LevelSet(LevelTable table)
+    {
         var daily = Daily;
-        var table = chosenDaily ? CSVReader.ReadDailyMission(file) : CSVReader.Read(file);
         var problem = table.CheckLevel(daily);
         if (problem != null)
         {
             Services.log.Write("Level set-up: " + problem);
-            return;
+            return false;
         }
 
         levelData = table;
@@ -164,7 +197,7 @@ public partial class GameManager
             itemUseAble[i] = daily || (i < items.Length && items[i] == 'O');
         }
 
-        var type = uiManager?.dailyMissionType ?? 0;
+        var type = DailyType;
         levelDifficulty = daily ? type - 1 : row.GetInt("LEVEL_DIFFICULTY");
         levelGroupColorNumber = row.GetInt("GROUP_COLOR");
         matchRate = row.GetFloat("MATCH_RATE");
@@ -190,6 +223,8 @@ public partial class GameManager
                 rewardItem[k] = k + 1 < reward.Length && char.IsAsciiDigit(reward[k + 1]) ? reward[k + 1] - '0' : 0;
             }
         }
+
+        return true;
     }
 
     private static readonly string[] StarScoreColumns = ["STAR_SCORE_0", "STAR_SCORE_1", "STAR_SCORE_2"];
@@ -215,28 +250,33 @@ public partial class GameManager
 
     private IEnumerator DelayResetCoroutine()
     {
-        var file = "LevelData_" + level.ToString(CultureInfo.InvariantCulture);
-        var chosenDaily = uiManager != null && (uiManager.isDailyMission || uiManager.isPlayingDailyMission);
         levelData = new LevelTable();
-        levelData = chosenDaily ? CSVReader.ReadDailyMission(file) : CSVReader.Read(file);
-        if (levelData.Count == 0)
+        var table = ReadLevelFile(level);
+        if (table.CheckLevel(Daily) is { } problem)
         {
-            // A level without a data row never starts; the look is repeated every frame.
-            Services.log.Write("Level start: " + (levelData.Error ?? "level " + level.ToString(CultureInfo.InvariantCulture) + " has no data row"));
-            while (levelData.Count == 0)
-            {
-                yield return null;
-                levelData = chosenDaily ? CSVReader.ReadDailyMission(file) : CSVReader.Read(file);
-            }
+            LevelRefused(problem);
+            yield break;
         }
 
+        levelData = table;
         yield return resetDelay;
         Reset();
     }
 
-    /// <summary>Sets the level up from scratch: every per-level value, the board, the launcher and the level screen.</summary>
+    /// <summary>
+    /// Sets level <see cref="level"/> up from scratch: every per-level value, the board, the launcher and the level
+    /// screen. The game, the tests, the benchmarks and the level tools all start a level here. A level file that
+    /// fails the level check does not start: nothing is set up or counted.
+    /// </summary>
     public void Reset()
     {
+        var table = ReadLevelFile(level);
+        if (table.CheckLevel(Daily) is { } problem)
+        {
+            LevelRefused(problem);
+            return;
+        }
+
         GameEnd();
 
         playCount++;
@@ -266,7 +306,7 @@ public partial class GameManager
         tutorialShootCount = 0;
         rewardPlusShoot = false;
 
-        LevelSet(level);
+        LevelSet(table);
 
         SetAll(tutorialHand, false);
         SetAll(itemTutorialCounter, false);
@@ -364,17 +404,22 @@ public partial class GameManager
             ShowText(startPopUpLabel, Daily ? Row(201) : Row(5) + level.ToString(CultureInfo.InvariantCulture));
         }
 
+        inGame = true;
         if (startPopUp != null)
         {
             startPopUp.Show();
         }
         else
         {
-            // Without a start pop-up nothing would enable the launcher.
+            // Without a start pop-up (the board-only scenes of tests and tools) nothing else would enable the launcher.
             StartPopUpEnd();
         }
+    }
 
-        inGame = true;
+    /// <summary>A level that fails its check does not start; the log names the file and the column at fault.</summary>
+    private void LevelRefused(string problem)
+    {
+        Services.log.Write("Level start refused: " + problem);
     }
 
     /// <summary>The start pop-up has played: the launcher may shoot and the tutorials open.</summary>

@@ -32,7 +32,8 @@ public partial class GameManager
     /// <summary>The reminder after a booster tutorial.</summary>
     public PanelAnimator? itemTutorialPopup;
 
-    private static readonly string[] BoosterTutorialKeys = ["TUTORIAL_BOMB", "TUTORIAL_RAINBOW", "TUTORIAL_LIGHTNING", "TUTORIAL_LASER"];
+    /// <summary>The saved keys of the four booster tutorials, by booster number.</summary>
+    public static readonly IReadOnlyList<string> BoosterTutorialKeys = ["TUTORIAL_BOMB", "TUTORIAL_RAINBOW", "TUTORIAL_LIGHTNING", "TUTORIAL_LASER"];
     private static readonly string[] BoosterTutorialWindows = ["tutorial_bomb", "tutorial_rainbow", "tutorial_lightning", "tutorial_laser"];
 
     /// <summary>Decides the level hints, this level's booster tutorial and the pending page.</summary>

@@ -201,61 +201,24 @@ public static class BoardAssembly
     }
 
     /// <summary>
-    /// The board half of a level start, until level play brings its own: empties the level's obstacle lists,
-    /// applies the "CELL" list, resets the per-level board counters, puts the board and the camera in place,
-    /// scrolls to the lowest bubble, rebuilds the colour list, drops what hangs free and places the launcher.
+    /// Starts level <paramref name="level"/> of a level set ("A" or "B") through the level start (for the desktop
+    /// preview); the reason when its file cannot be played.
     /// </summary>
-    public static void StartLevelBoard(BoardParts parts, string cellList)
+    public static string? StartPreviewLevel(BoardParts parts, int level, string group = "A")
     {
         var gm = parts.gameManager;
-        var cm = parts.cellManager;
-        for (var i = 0; i < gm.webCellControlPool.Length; i++)
+        gm.levelGroup = group;
+        gm.level = level;
+        if (gm.LevelProblem(level) is { } problem)
         {
-            gm.webCellControlPool[i].Clear();
+            return problem;
         }
 
-        gm.counterCellControlPool.Clear();
-        gm.cloudCellControlPool.Clear();
-        gm.usedSpecialNum_0.Clear();
-        gm.usedSpecialNum_1.Clear();
-        gm.LevelCellSet(cellList);
-        gm.clear = false;
-        gm.score = 0;
-        gm.displayScore = 0;
-        gm.comboCount = 0;
-        gm.popCount = 0;
-        cm.comboDrop = 0;
-        cm.cellPopCount = 0;
-        parts.cellBox.position = new Vector3(-0.25f, 0, 0);
-        parts.camera.transform.position = CameraRest;
-        cm.CellBoxPositionSet();
-        cm.MathAbleCheck();
-        cm.StopColorPop();
-        gm.itemGaugeValue[0] = 0;
-        gm.itemGaugeValue[1] = 0;
-        cm.UnconnectedCellCheck();
-        var lowest = cm.bottomBubbleTransform != null ? cm.bottomBubbleTransform.position.Y : 0;
-        var launcher = cm.bubbleShooterTransform;
-        launcher.SetParent(parts.cellBox, true);
-        launcher.localPosition = new Vector3(0, lowest + (1.7778f * -8.6f) + 9.5f, 0);
-        gm.inGame = true;
-        parts.bubbleShooter.ShootReady();
-    }
-
-    /// <summary>Reads level <paramref name="level"/> of a level set ("A" or "B") and starts its board (for the desktop preview).</summary>
-    public static string? StartPreviewLevel(BoardParts parts, Scene scene, int level, string group = "A")
-    {
-        var table = CSVReader.Read(scene.services.resources, group, "LevelData_" + level.ToString(CultureInfo.InvariantCulture));
-        if (table.Count == 0 || !table[0].TryGetText("CELL", out var cells))
-        {
-            return table.Error ?? "level " + level.ToString(CultureInfo.InvariantCulture) + " has no cells";
-        }
-
-        StartLevelBoard(parts, cells);
+        gm.Reset();
         return null;
     }
 
-    /// <summary>The board alone, showing a level once the neighbours are linked (the desktop's view until level play exists).</summary>
+    /// <summary>The board alone, showing a level through the level start once the neighbours are linked.</summary>
     public static BoardParts BuildPreview(Scene scene, int level = 1, string group = "A")
     {
         var parts = Build(scene);

@@ -22,7 +22,7 @@ public sealed class BoardPreview : Behaviour
         }
 
         shown = true;
-        var problem = BoardAssembly.StartPreviewLevel(parts, scene, level, group);
+        var problem = BoardAssembly.StartPreviewLevel(parts, level, group);
         if (problem != null)
         {
             Services.log.Write("Board preview: " + problem);

@@ -123,20 +123,8 @@ public static class ShellAssembly
         BuildFade(ctx, ui);
         BuildSplash(ctx, ui);
 
-        // Until level play brings its own set-up and start: the board's level set-up and the swap to the board.
-        ui.levelSetHook = num =>
-        {
-            var table = CSVReader.Read("LevelData_" + num.ToString(CultureInfo.InvariantCulture));
-            if (table.Count == 0 || !table[0].TryGetText("CELL", out var cells))
-            {
-                scene.services.log.Write("Level set-up: " + (table.Error ?? "level " + num.ToString(CultureInfo.InvariantCulture) + " has no cells"));
-                return;
-            }
-
-            gm.playCount++;
-            BoardAssembly.StartLevelBoard(board, cells);
-        };
-        ui.gameStartHook = ui.LevelScreenOpen;
+        // The start window's play button starts the level through level play's one level start.
+        ui.gameStartHook = gm.GameStart;
 
         return new ShellParts(ui, language, scroll, mainCanvas.gameObject, gameCanvas, mapList, buy);
     }

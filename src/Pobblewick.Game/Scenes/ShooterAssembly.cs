@@ -329,42 +329,4 @@ public static class ShooterAssembly
         r.sprite = sprite;
         return r;
     }
-
-    // ----- the launcher's half of a level start -----
-
-    /// <summary>
-    /// Starts a level on board and launcher, until level play brings its own start: the shots, the opening colour
-    /// sequence ("x" then one digit a shot) and the shot count, an unloaded launcher, then the board's level start,
-    /// which readies the launcher.
-    /// </summary>
-    public static void StartLevel(BoardParts board, string cellList, int bubbleCount, string bubbleColor)
-    {
-        var shooter = board.bubbleShooter;
-        shooter.leftBubbleCount = bubbleCount;
-        shooter.maxBubbleCount = bubbleCount;
-        shooter.ShowLeftBubbleCount();
-        shooter.levelBubbleColorNum.Clear();
-        for (var i = 1; i < bubbleColor.Length; i++)
-        {
-            if (char.IsAsciiDigit(bubbleColor[i]))
-            {
-                shooter.levelBubbleColorNum.Add(bubbleColor[i] - '0');
-            }
-        }
-
-        for (var i = 0; i < 2 && i < shooter.levelBubbleColorNum.Count; i++)
-        {
-            shooter.bubbleColorNum[i] = shooter.levelBubbleColorNum[i];
-        }
-
-        shooter.shootCount = 0;
-        if (shooter.specialBubbleNumber != -1)
-        {
-            shooter.shootAble = true;
-            shooter.SpecialBubbleCancel();
-        }
-
-        shooter.specialBubbleShooted = false;
-        BoardAssembly.StartLevelBoard(board, cellList);
-    }
 }

@@ -109,47 +109,21 @@ public class BoardGridTests
         Assert.False(h.Cell(10).BubbleOn);
     }
 
-    [Fact]
-    public void A_code_that_starts_with_neither_O_nor_X_keeps_the_cells_presence()
-    {
-        using var h = new BoardHarness();
-        h.Load("1 2");
-        h.LoadCells("?-1-14x;Z-1-15x;" + string.Join(';', Enumerable.Repeat("X-1-10x", 9)) + ";?-1-13x");
-        Assert.True(h.Cell(0).BubbleOn);
-        Assert.Equal(4, h.Cell(0).colorNumber[0]);
-        Assert.True(h.Cell(1).BubbleOn);
-        Assert.Equal(5, h.Cell(1).colorNumber[0]);
-        Assert.False(h.Cell(11).BubbleOn);
-        Assert.Equal(3, h.Cell(11).colorNumber[0]);
-    }
-
-    [Fact]
-    public void A_malformed_code_leaves_its_cell_alone_and_the_rest_of_the_level_loads()
+    [Theory]
+    [InlineData("?-1-14x;O-1-15x", "cell code 0")]
+    [InlineData("O-1-14x;Ob;O-1-15x", "cell code 1")]
+    public void A_level_with_a_malformed_cell_code_never_starts_and_the_board_keeps_what_it_showed(string cells, string named)
     {
         using var h = new BoardHarness();
         h.Load("1 2 3");
-        h.LoadCells("O-1-14x;Ob;O-1-15x");
-        Assert.Equal(["4 2 5"], h.Rows(0, 0));
-        Assert.True(h.host.log.Contains("could not be read"));
-    }
-
-    [Fact]
-    public void Showing_a_cell_picks_its_pictures_from_the_tables()
-    {
-        using var h = new BoardHarness();
-        h.Load("3 1+5 B S:04 C", "H 2:14");
-        var r = h.parts.resourceManager;
-        Assert.Same(r.ballSprite[3], h.Cell(0).cellSpriteRenderer_0.sprite);
-        Assert.Same(r.ballSprite[1], h.Cell(1).cellSpriteRenderer_0.sprite);
-        Assert.Same(r.duetBubbleSprite[5], h.Cell(1).cellSpriteRenderer_1.sprite);
-        Assert.Same(r.specialBubbleSprite_0[0], h.Cell(2).specialCellSpriteRenderer_0.sprite);
-        Assert.Null(h.Cell(2).cellSpriteRenderer_0.sprite);
-        Assert.Same(r.specialBubbleSprite_1[4], h.Cell(3).specialCellSpriteRenderer_1.sprite);
-        Assert.Same(r.specialBubbleSprite_0[4], h.Cell(4).specialCellSpriteRenderer_0.sprite);
-        Assert.Null(h.Cell(11).specialCellSpriteRenderer_0.sprite);
-        Assert.True(h.Cell(11).blackHole.activeSelf);
-        Assert.Same(r.specialBubbleSprite_1[14], h.Cell(12).specialCellSpriteRenderer_1.sprite);
-        Assert.NotNull(r.ballSprite[3]);
+        var plays = h.save.GetInt("PLAY_COUNT", 0);
+        h.host.resources.Set("A/LevelData_77", BoardHarness.LevelFile(cells));
+        h.game.level = 77;
+        h.game.Reset();
+        Assert.Equal(["1 2 3"], h.Rows(0, 0));
+        Assert.Equal(plays, h.save.GetInt("PLAY_COUNT", 0));
+        Assert.True(h.host.log.Contains("A/LevelData_77"), "the log names the file");
+        Assert.True(h.host.log.Contains(named), "the log names the cell at fault");
     }
 
     [Theory]
@@ -158,9 +132,7 @@ public class BoardGridTests
     public void The_shipped_first_levels_are_well_formed_ten_rows_deep_and_hang_whole_from_the_ceiling(string group)
     {
         using var h = new BoardHarness();
-        var table = CSVReader.Read(h.host.resources, group, "LevelData_1");
-        Assert.Null(table.CheckLevel());
-        BoardAssembly.StartLevelBoard(h.parts, table[0].GetText("CELL"));
+        Assert.Null(BoardAssembly.StartPreviewLevel(h.parts, 1, group));
         Assert.Equal(0, h.ActiveDropBubbles());
         Assert.True(h.board.bottomBubbleTransform!.position.Y <= -1.732f * 4.5f, "at least ten rows deep");
     }

@@ -16,7 +16,8 @@ namespace Pobblewick.Tests.Board;
 /// <summary>
 /// The real board scene on the headless host (real SQLite store in a temporary folder): built by
 /// <see cref="BoardAssembly"/>, stepped until the cells have linked their neighbours, then loaded with a small
-/// level and driven by landing shots the way the launcher does.
+/// level through the game's level start and driven by landing shots the way the launcher does. Every tutorial
+/// counts as seen, so no tutorial booster is free.
 /// <para>
 /// Board pictures: one string per grid row, one token per cell from column 0, separated by spaces; missing
 /// tokens and rows are empty cells. Tokens: <c>.</c> empty; <c>3</c> a plain bubble of colour 3; <c>3:19</c> a
@@ -35,6 +36,7 @@ public sealed class BoardHarness : IDisposable
         host = new HeadlessHost();
         scene = new Scene(host.services, seed) { throwOnError = true };
         parts = BoardAssembly.Build(scene, new BoardOptions { vedioEdit = vedioEdit });
+        Pobblewick.Tests.Play.PlayFixture.SeeAllTutorials(host);
         scene.WakeAll();
         var guard = 0;
         while (!parts.cellMaker.neighboursLinked && guard++ < 200)
@@ -99,14 +101,10 @@ public sealed class BoardHarness : IDisposable
     /// <summary>Starts a level from a board picture without stepping a frame.</summary>
     public void LoadNow(params string[] rows) => LoadCells(CellList(rows), waitForCamera: false);
 
-    /// <summary>Starts a level whose "CELL" value is given as it stands, through the level reader.</summary>
+    /// <summary>Starts a level whose "CELL" value is given as it stands, through the level start.</summary>
     public void LoadCells(string cellList, bool waitForCamera = true)
     {
-        var name = "LevelData_" + (++levelNumber).ToString(CultureInfo.InvariantCulture);
-        host.resources.Set("A/" + name, LevelFile(cellList));
-        var table = CSVReader.Read(host.resources, "A", name);
-        Assert.Null(table.Error);
-        BoardAssembly.StartLevelBoard(parts, table[0].GetText("CELL"));
+        StartLevel(LevelFile(cellList));
         for (var i = 0; i < 1000 && waitForCamera && board.cellMove; i++)
         {
             scene.Step();
@@ -119,9 +117,21 @@ public sealed class BoardHarness : IDisposable
     /// <summary>Starts a level from a fixture file in Board/Fixtures.</summary>
     public void LoadFixture(string fileName)
     {
-        var table = CSVReader.Parse(File.ReadAllText(FixturePath(fileName)));
-        BoardAssembly.StartLevelBoard(parts, table[0].GetText("CELL"));
+        StartLevel(File.ReadAllText(FixturePath(fileName)));
         audio.effectsPlayed.Clear();
+    }
+
+    /// <summary>
+    /// Puts a level file in place of a fresh level number of set A and starts it as the game does (the level
+    /// start reads it back through the level reader and checks it).
+    /// </summary>
+    public void StartLevel(string levelFile)
+    {
+        var n = ++levelNumber;
+        host.resources.Set("A/LevelData_" + n.ToString(CultureInfo.InvariantCulture), levelFile);
+        game.level = n;
+        Assert.Null(game.LevelProblem(n));
+        game.Reset();
     }
 
     private static string FixturePath(string fileName, [CallerFilePath] string here = "")

@@ -142,13 +142,16 @@ public class MatchTests
     public void A_group_farther_than_the_last_pop_layer_still_pops_whole()
     {
         using var h = new BoardHarness();
-        // A zigzag of yellow down the left edge: cells 0, 11, 22, 33, ... one bubble per row, 80 rows deep.
+        // A zigzag of yellow down the left edge: cells 0, 11, 22, 33, ... one bubble per row, 80 rows deep; a lone
+        // blue bubble in the far corner keeps the level from clearing (its bonus would add to the score).
         var rows = Enumerable.Range(0, 80).Select(r => "1").ToArray();
+        rows[0] = "1 . . . . . . . . . 2";
         h.Load(rows);
         h.Land(1, 1);
         Assert.Equal(81, h.board.cellPopCount);
         h.Settle();
-        Assert.All(h.Rows(0, 80), r => Assert.Equal("", r));
+        Assert.Equal(". . . . . . . . . . 2", h.Rows(0, 0)[0]);
+        Assert.All(h.Rows(1, 80), r => Assert.Equal("", r));
         Assert.Equal(81 * CellControl.PopPoints(81, 1), h.game.score);
     }
 

@@ -177,8 +177,8 @@ public sealed class MapTests
         Assert.Equal("mission", f.ui.currentWindowReport);
         f.ui.MissionWindowPlay();
         Assert.Equal("in_game", f.ui.currentWindowReport);
-        Assert.Equal(1, f.gm.playCount);
         f.Frames(21);
+        Assert.Equal(1, f.gm.playCount);
         Assert.False(f.shell.mainCanvas.activeSelf);
     }
 

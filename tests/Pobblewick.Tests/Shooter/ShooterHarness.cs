@@ -14,7 +14,8 @@ namespace Pobblewick.Tests.Shooter;
 
 /// <summary>
 /// The real board and launcher on the headless host, built by the two assemblies, with a level loaded from a
-/// board picture (see <see cref="BoardHarness"/> for the notation) through the level reader. It aims the way a
+/// board picture (see <see cref="BoardHarness"/> for the notation) through the game's level start, every tutorial
+/// counting as seen. It aims the way a
 /// player does: it moves the pointer to a world point, presses, holds and releases on the play area.
 /// </summary>
 public sealed class ShooterHarness : IDisposable
@@ -27,6 +28,7 @@ public sealed class ShooterHarness : IDisposable
         scene = new Scene(host.services, seed) { throwOnError = true };
         board = BoardAssembly.Build(scene);
         parts = ShooterAssembly.Build(scene, board);
+        Pobblewick.Tests.Play.PlayFixture.SeeAllTutorials(host);
         scene.WakeAll();
         for (var i = 0; i < 200 && !board.cellMaker.neighboursLinked; i++)
         {
@@ -59,17 +61,19 @@ public sealed class ShooterHarness : IDisposable
     public void Dispose() => host.Dispose();
 
     /// <summary>Starts a level from a board picture with <paramref name="shots"/> shots and an opening sequence ("x" + digits), and waits until the launcher is ready.</summary>
-    public void Load(int shots, string colours, params string[] rows)
-    {
-        var name = "LevelData_" + (++levelNumber).ToString(CultureInfo.InvariantCulture);
-        var file = string.Join(',', LevelTable.LEVEL_COLUMNS) + "\n"
+    public void Load(int shots, string colours, params string[] rows) =>
+        StartLevel(string.Join(',', LevelTable.LEVEL_COLUMNS) + "\n"
             + "1," + BoardHarness.CellList(rows) + "," + shots.ToString(CultureInfo.InvariantCulture) + "," + colours
-            + ",0,100,200,300,400,0,x0000,OOOOO,0,1\n";
-        host.resources.Set("A/" + name, file);
-        var table = CSVReader.Read(host.resources, "A", name);
-        Assert.Null(table.Error);
-        var row = table[0];
-        ShooterAssembly.StartLevel(board, row.GetText("CELL"), row.GetInt("BUBBLE_COUNT"), row.GetText("BUBBLE_COLOR"));
+            + ",0,100,200,300,400,0,x0000,OOOOO,0,1\n");
+
+    /// <summary>Puts a level file in place of a fresh level number of set A, starts it as the game does and waits until the launcher is ready.</summary>
+    public void StartLevel(string levelFile)
+    {
+        var n = ++levelNumber;
+        host.resources.Set("A/LevelData_" + n.ToString(CultureInfo.InvariantCulture), levelFile);
+        game.level = n;
+        Assert.Null(game.LevelProblem(n));
+        game.Reset();
         WaitReady();
         audio.effectsPlayed.Clear();
     }

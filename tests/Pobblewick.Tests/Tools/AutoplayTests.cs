@@ -29,11 +29,7 @@ public class AutoplayTests
     {
         IResources resources = new FileResources(FileResources.DefaultRoot);
         var level = LevelInfo.Load(resources, "A", 1, out _)!;
-        var starved = new LevelInfo
-        {
-            set = "A", number = 1, cells = level.cells, bubbleCount = 2, bubbleColor = level.bubbleColor,
-            starScore = level.starScore, maxScore = level.maxScore, itemUseAble = level.itemUseAble,
-        };
+        var starved = level.WithShots(2);
         using var runner = new GameRunner(resources);
         var result = runner.Play(starved, 1);
         Assert.False(result.clear);
