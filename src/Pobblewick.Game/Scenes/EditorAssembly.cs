@@ -209,19 +209,20 @@ public static class EditorAssembly
         canvas.sortingOrder = 10;
         var root = canvasObject.transform;
 
-        var left = kit.Box("LeftPanel", root, new Vector2(-620, 0), new Vector2(350, 890));
-        var palette = kit.Box("PalettePanel", root, new Vector2(-255, 0), new Vector2(360, 890));
+        var left = kit.Box("LeftPanel", root, new Vector2(-628, 0), new Vector2(334, 890));
+        var palette = kit.Box("PalettePanel", root, new Vector2(-284, 0), new Vector2(346, 890));
         var right = kit.Box("RightPanel", root, new Vector2(640, 0), new Vector2(310, 890));
         BuildForm(kit, em, left.transform, options);
         BuildPalette(kit, em, palette.transform);
         BuildRight(kit, em, right.transform);
 
         // The scroll bar beside the grid: 0 shows the top rows.
-        var track = kit.Image("ScrollBar", root, kit.Ui("gauge_bar_frame"), new Vector2(465, 0), new Vector2(22, 860));
-        track.color = new Color(1, 1, 1, 0.7f);
+        var track = kit.Image("ScrollBar", root, kit.Ui("panel_inner"), new Vector2(465, 0), new Vector2(24, 860));
+        track.color = new Color(0.05f, 0.07f, 0.16f, 0.85f);
         var bar = track.gameObject.AddComponent<Scrollbar>();
         bar.direction = SliderDirection.TopToBottom;
-        var handle = kit.Image("Handle", track.transform, kit.Ui("gauge_bar_fill"), Vector2.Zero, new Vector2(18, 120));
+        var handle = kit.Image("Handle", track.transform, kit.Ui("panel_inner"), Vector2.Zero, new Vector2(18, 120));
+        handle.color = new Color(0.55f, 0.75f, 1f);
         bar.handleRect = UIRect.Of(handle.gameObject);
         bar.targetGraphic = handle;
         bar.size = options.vedioEdit ? 1f : 0.2f;
@@ -263,7 +264,7 @@ public static class EditorAssembly
         var group = kit.Group(panel, "DifficultyGroup", false);
         for (var i = 0; i < 4; i++)
         {
-            var t = kit.CheckToggle("Difficulty" + N(i), panel, difficulty[i], new Vector2(-40 + (i * 56), y), group);
+            var t = kit.CheckToggle("Difficulty" + N(i), panel, difficulty[i], new Vector2(-40 + (i * 54), y), group);
             em.difficultyToggle[i] = t;
             t.onValueChanged.AddListener(_ => em.DrifficultySet());
         }
@@ -274,7 +275,7 @@ public static class EditorAssembly
         em.itemToggle = new Toggle?[5];
         for (var i = 0; i < 5; i++)
         {
-            var t = kit.CheckToggle("Item" + N(i), panel, N(i), new Vector2(-40 + (i * 50), y), null);
+            var t = kit.CheckToggle("Item" + N(i), panel, N(i), new Vector2(-50 + (i * 48), y), null);
             t.SetIsOnWithoutNotify(true);
             em.itemToggle[i] = t;
             t.onValueChanged.AddListener(_ => em.ItemSet());
@@ -602,7 +603,7 @@ public static class EditorAssembly
             t.targetGraphic = box;
             t.graphic = check;
             t.group = group;
-            Text("Text", box.transform, text, new Vector2(0, 0), new Vector2(30, 30), 15);
+            Text("Text", box.transform, text, new Vector2(26, 0), new Vector2(20, 26), 15, Caption);
             return t;
         }
     }
