@@ -28,6 +28,9 @@ public static class TestPlayAssembly
         var folder = CSVReader.GroupFolder(CSVReader.abTestGroup).TrimEnd('/');
         gm.levelCount = Math.Max(gm.levelCount, raw.Count(folder) - 1);
 
+        // A test play opens the editor's level, never the first run's drop into level 1.
+        gm.saveStore.SetBool("FIRST_START", false);
+
         var watcher = new GameObject(scene, "TestPlayReturn").AddComponent<TestPlayReturn>();
         watcher.uiManager = ui;
         watcher.editorScene = options.vedioEdit ? EditorManager.WideEditorSceneName : EditorManager.EditorSceneName;
