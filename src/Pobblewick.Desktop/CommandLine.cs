@@ -20,6 +20,9 @@ public sealed record CommandLineOptions
     /// <summary>Open the level editor instead of the game.</summary>
     public bool editor { get; init; }
 
+    /// <summary>The editor's level folder; null for the data folder's "RawData".</summary>
+    public string? rawData { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool help { get; init; }
 
@@ -42,6 +45,7 @@ public static class CommandLine
           --screenshot PATH    save the last frame as a PNG at PATH before quitting
           --seed N             seed of the game's random source
           --editor             open the level editor
+          --raw-data DIR       the editor's level folder (default <data folder>/RawData)
           --help               show this text
         """;
 
@@ -108,13 +112,19 @@ public static class CommandLine
             {
                 case "--data-dir":
                 case "--screenshot":
+                case "--raw-data":
                     if (value.Length == 0)
                     {
                         error = $"option '{flag}' needs a non-empty path";
                         return null;
                     }
 
-                    options = flag == "--data-dir" ? options with { dataDir = value } : options with { screenshot = value };
+                    options = flag switch
+                    {
+                        "--data-dir" => options with { dataDir = value },
+                        "--raw-data" => options with { rawData = Path.GetFullPath(value) },
+                        _ => options with { screenshot = value },
+                    };
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
@@ -141,7 +151,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string flag) =>
-        flag is "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--editor" or "--help" or "-h";
+        flag is "--data-dir" or "--raw-data" or "--frames" or "--screenshot" or "--seed" or "--editor" or "--help" or "-h";
 
     /// <summary>
     /// The user's data folder: $XDG_DATA_HOME/Pobblewick when that is an absolute path, else

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Pobblewick.Engine;
+using Pobblewick.Engine.Hosting;
 using Pobblewick.Engine.Input;
 using Pobblewick.Engine.Rendering;
 using Pobblewick.Engine.Services;
@@ -68,7 +69,8 @@ public sealed class DesktopHost
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Pobblewick");
+        var (startWidth, startHeight) = DesktopSceneSwitch.WindowSize(options.editor);
+        Raylib.InitWindow(startWidth, startHeight, "Pobblewick");
         if (!Raylib.IsWindowReady())
         {
             log.Write("Desktop: no window could be opened on DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY"));
@@ -92,7 +94,7 @@ public sealed class DesktopHost
         // The loop keeps its own time; raylib's frame limiter stays off.
         Raylib.SetTargetFPS(0);
         var displayRate = 60;
-        if (!options.automation)
+        if (!options.automation && !options.editor)
         {
             FitToMonitor();
             var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -125,13 +127,19 @@ public sealed class DesktopHost
         var seed = options.seed ?? Random.Shared.Next();
         log.Write($"Desktop: data folder {dataFolder}; seed {seed.ToString(CultureInfo.InvariantCulture)}; {(options.editor ? "editor" : "game")}; " +
                   $"device {services.device.systemLanguage}/{services.device.region}");
-        var scene = SceneFactory.Create(services, new SceneOptions { seed = seed, editor = options.editor });
+        var switcher = SceneFactory.CreateSwitcher(services, new SceneOptions
+        {
+            seed = seed, editor = options.editor, rawDataFolder = options.rawData ?? Path.Combine(dataFolder, "RawData"),
+        });
+        switcher.Switched += next => DesktopSceneSwitch.Switched(next, renderer, options.automation);
+        var scene = switcher.current;
         scene.input.SetScreenSize(width, height);
 
         // The app starts in the foreground: the scene hears that once, before its first frame.
         scene.NotifyPause(false);
 
-        var stats = Loop(scene, renderer, audio, platform, displayRate);
+        var stats = Loop(switcher, renderer, audio, platform, displayRate);
+        scene = switcher.current;
 
         if (options.screenshot != null)
         {
@@ -151,8 +159,9 @@ public sealed class DesktopHost
         return 0;
     }
 
-    private FrameStats Loop(Scene scene, RaylibRenderer renderer, RaylibAudio audio, DesktopPlatform platform, int displayRate)
+    private FrameStats Loop(SceneSwitcher switcher, RaylibRenderer renderer, RaylibAudio audio, DesktopPlatform platform, int displayRate)
     {
+        var scene = switcher.current;
         var frameSeconds = 1.0 / displayRate;
         var stats = new FrameStats();
 
@@ -176,9 +185,10 @@ public sealed class DesktopHost
         var lastPresent = double.NegativeInfinity;
         var pointerInside = false;
 
-        while (!Raylib.WindowShouldClose() && !scene.quitRequested && !platform.quitRequested && !Volatile.Read(ref stopRequested))
+        while (!Raylib.WindowShouldClose() && !switcher.current.quitRequested && !platform.quitRequested && !Volatile.Read(ref stopRequested))
         {
             var frameStart = clock.Elapsed.TotalMilliseconds;
+            scene = switcher.current;
 
             if (Raylib.IsWindowResized())
             {
@@ -258,7 +268,12 @@ public sealed class DesktopHost
 
             for (var i = 0; i < steps; i++)
             {
-                scene.Step();
+                if (switcher.Step())
+                {
+                    scene = switcher.current;
+                    redraw = true;
+                }
+
                 stats.simulationFrames++;
                 if (options.frames is { } limit && stats.simulationFrames >= limit)
                 {

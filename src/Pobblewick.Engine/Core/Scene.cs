@@ -83,6 +83,61 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> Roots => roots;
 
+    /// <summary>The scene game code asked the host to switch to (see <see cref="RequestScene"/>); null for none.</summary>
+    public string? requestedScene { get; private set; }
+
+    /// <summary>True once <see cref="Unload"/> ran: the scene holds no objects and steps no more.</summary>
+    public bool unloaded { get; private set; }
+
+    /// <summary>
+    /// Asks the host to replace this scene with the one of that name after the current frame. The host builds
+    /// the new scene and unloads this one; nothing changes inside the scene itself.
+    /// </summary>
+    public void RequestScene(string sceneName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(sceneName);
+        requestedScene = sceneName;
+    }
+
+    /// <summary>
+    /// Ends the scene: every object is switched off and destroyed (disable and destroy steps run, routines stop,
+    /// colliders leave the physics world), and the scene drops its lists, so nothing it made stays reachable
+    /// through it. Called by the host when it switches scenes.
+    /// </summary>
+    public void Unload()
+    {
+        if (unloaded)
+        {
+            return;
+        }
+
+        var all = roots.ToArray();
+        foreach (var root in all)
+        {
+            try
+            {
+                DestroyNow(root);
+            }
+            catch (Exception ex)
+            {
+                ReportError(null, "Unload", ex);
+            }
+        }
+
+        roots.Clear();
+        updateList.Clear();
+        behaviours.Clear();
+        pendingStart.Clear();
+        startBatch.Clear();
+        delayedDestroy.Clear();
+        destroyQueue.Clear();
+        templates.Clear();
+        surfaces.Clear();
+        mainCamera = null;
+        unloaded = true;
+        MarkVisualChange();
+    }
+
     public void MarkVisualChange() => visualVersion++;
 
     public void RequestQuit()

@@ -1,5 +1,7 @@
 using Pobblewick.Engine;
+using Pobblewick.Engine.Hosting;
 using Pobblewick.Engine.Services;
+using Pobblewick.Game.Editor;
 
 namespace Pobblewick.Game.Scenes;
 
@@ -12,16 +14,61 @@ public static class SceneFactory
     /// <summary>Builds and wakes the scene the options ask for.</summary>
     public static Scene Create(ServiceHub services, SceneOptions options)
     {
-        var scene = new Scene(services, options.seed) { name = "Game" };
         if (options.editor)
         {
-            // The level editor is not part of this build yet; the game opens instead.
-            services.log.Write("Editor: not available in this build; opening the game");
+            var editor = new Scene(services, options.seed) { name = options.vedioEdit ? EditorManager.WideEditorSceneName : EditorManager.EditorSceneName };
+            EditorAssembly.Build(editor, new EditorOptions { vedioEdit = options.vedioEdit, rawDataFolder = options.rawDataFolder });
+            editor.WakeAll();
+            return editor;
         }
 
+        var scene = new Scene(services, options.seed) { name = EditorManager.GameSceneName };
         BuildGame(scene, options);
         scene.WakeAll();
+        if (options.testLevel > 0)
+        {
+            TestPlayAssembly.Attach(scene, options);
+        }
+
         return scene;
+    }
+
+    /// <summary>
+    /// The host's scene switcher, starting with the scene the options ask for. The editor's test play goes to
+    /// the game with the editor's level (<see cref="EditorManager.testLevel"/>) and comes back to the grid it
+    /// left; each switch builds a fresh scene.
+    /// </summary>
+    public static SceneSwitcher CreateSwitcher(ServiceHub services, SceneOptions options)
+    {
+        var wide = options.vedioEdit;
+        var seed = options.seed;
+        return new SceneSwitcher(Create(services, options), (name, old) =>
+        {
+            seed++;
+            if (old.name == EditorManager.GameSceneName)
+            {
+                TestPlayAssembly.ForgetGameScene();
+            }
+
+            var fromEditor = old.name is EditorManager.EditorSceneName or EditorManager.WideEditorSceneName;
+            if (fromEditor)
+            {
+                wide = old.name == EditorManager.WideEditorSceneName;
+            }
+
+            return name switch
+            {
+                EditorManager.EditorSceneName or EditorManager.WideEditorSceneName => Create(services, new SceneOptions
+                {
+                    seed = seed, editor = true, vedioEdit = name == EditorManager.WideEditorSceneName, rawDataFolder = options.rawDataFolder,
+                }),
+                _ when fromEditor => Create(services, new SceneOptions
+                {
+                    seed = seed, testLevel = EditorManager.testLevel, vedioEdit = wide, rawDataFolder = options.rawDataFolder,
+                }),
+                _ => Create(services, new SceneOptions { seed = seed }),
+            };
+        });
     }
 
     /// <summary>
@@ -30,7 +77,7 @@ public static class SceneFactory
     /// </summary>
     private static void BuildGame(Scene scene, SceneOptions options)
     {
-        var board = BoardAssembly.Build(scene);
+        var board = BoardAssembly.Build(scene, new BoardOptions { vedioEdit = options.vedioEdit });
         var shooter = ShooterAssembly.Build(scene, board);
         var shell = ShellAssembly.Build(scene, board, new ShellOptions { testLevel = options.testLevel });
 

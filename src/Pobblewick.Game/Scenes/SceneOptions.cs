@@ -11,4 +11,10 @@ public sealed class SceneOptions
 
     /// <summary>A level handed over by the editor for a test play; 0 for a normal start.</summary>
     public int testLevel { get; init; }
+
+    /// <summary>The editor's wide grid, and the wide board in its test play.</summary>
+    public bool vedioEdit { get; init; }
+
+    /// <summary>The editor's level folder; the data folder's "RawData" when null.</summary>
+    public string? rawDataFolder { get; init; }
 }

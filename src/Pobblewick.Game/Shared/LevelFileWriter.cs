@@ -1,9 +1,10 @@
 using System.Text;
+using Pobblewick.Game.Editor;
 
 namespace Pobblewick.Game.Shared;
 
 /// <summary>
-/// The writer of level files: a header line of column names and one data
+/// The writer of level files, through the editor's <see cref="CsvFileWriter"/>: a header line of column names and one data
 /// line of values, each joined by "," and ended by the line terminator. A field that holds a comma, a double quote,
 /// a CR or an LF is written as <c>"</c> + the field with every <c>"</c> doubled + <c>"</c>; no field of a well-formed
 /// level file needs it, and the reader does not undo the doubling.
@@ -23,11 +24,15 @@ public static class LevelFileWriter
             throw new ArgumentException("a level file needs one value per column: " + columns.Count + " columns, " + values.Count + " values", nameof(values));
         }
 
-        newLine ??= Environment.NewLine;
-        var builder = new StringBuilder();
-        AppendLine(builder, columns, newLine);
-        AppendLine(builder, values, newLine);
-        return builder.ToString();
+        using var stream = new MemoryStream();
+        using (var writer = new CsvFileWriter(stream))
+        {
+            writer.NewLine = newLine ?? Environment.NewLine;
+            writer.WriteRow(columns);
+            writer.WriteRow(values);
+        }
+
+        return Utf8NoBom.GetString(stream.ToArray());
     }
 
     /// <summary>
@@ -49,20 +54,5 @@ public static class LevelFileWriter
     {
         ArgumentNullException.ThrowIfNull(field);
         return field.AsSpan().IndexOfAny(",\"\r\n") < 0 ? field : "\"" + field.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
-    }
-
-    private static void AppendLine(StringBuilder builder, IReadOnlyList<string> fields, string newLine)
-    {
-        for (var i = 0; i < fields.Count; i++)
-        {
-            if (i > 0)
-            {
-                builder.Append(',');
-            }
-
-            builder.Append(Quote(fields[i] ?? string.Empty));
-        }
-
-        builder.Append(newLine);
     }
 }

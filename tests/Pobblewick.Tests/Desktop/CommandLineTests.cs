@@ -16,6 +16,7 @@ public class CommandLineTests
         { ["--data-dir", "--editor"], new CommandLineOptions { dataDir = "--editor" } },
         { ["--screenshot=a=b.png"], new CommandLineOptions { screenshot = "a=b.png" } },
         { ["-h"], new CommandLineOptions { help = true } },
+        { ["--editor", "--raw-data", "/tmp/levels"], new CommandLineOptions { editor = true, rawData = "/tmp/levels" } },
     };
 
     [Theory]

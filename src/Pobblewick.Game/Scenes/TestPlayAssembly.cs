@@ -1,0 +1,47 @@
+using Pobblewick.Engine;
+using Pobblewick.Game.Editor;
+using Pobblewick.Game.Meta;
+using Pobblewick.Game.Play;
+using Pobblewick.Game.Shared;
+
+namespace Pobblewick.Game.Scenes;
+
+/// <summary>
+/// Turns a woken game scene into the editor's test play: levels are read from the raw-data folder first (so a
+/// level saved a moment ago plays, even one beyond the shipped set), and closing the level goes back to the
+/// editor. The level start itself is the game's own (every level open, 99 of each booster).
+/// </summary>
+public static class TestPlayAssembly
+{
+    public static void Attach(Scene scene, SceneOptions options)
+    {
+        var gm = scene.FindComponent<GameManager>(true);
+        var ui = scene.FindComponent<UIManager>(true);
+        if (gm == null || ui == null)
+        {
+            return;
+        }
+
+        var rawFolder = options.rawDataFolder ?? Path.Combine(scene.services.dataFolder ?? Path.GetTempPath(), "RawData");
+        var raw = new RawDataResources(scene.services.resources, rawFolder);
+        CSVReader.resources = raw;
+        var folder = CSVReader.GroupFolder(CSVReader.abTestGroup).TrimEnd('/');
+        gm.levelCount = Math.Max(gm.levelCount, raw.Count(folder) - 1);
+
+        // A test play opens the editor's level, never the first run's drop into level 1.
+        gm.saveStore.SetBool("FIRST_START", false);
+
+        var watcher = new GameObject(scene, "TestPlayReturn").AddComponent<TestPlayReturn>();
+        watcher.uiManager = ui;
+        watcher.editorScene = options.vedioEdit ? EditorManager.WideEditorSceneName : EditorManager.EditorSceneName;
+        scene.Wake(watcher.gameObject);
+        scene.services.log.Write("Test play: level " + options.testLevel + " from " + rawFolder);
+    }
+
+    /// <summary>Drops what the game scene left in the reader's statics, so nothing keeps the old scene alive.</summary>
+    public static void ForgetGameScene()
+    {
+        CSVReader.dailyMissionType = null;
+        CSVReader.resources = null;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Runtime.CompilerServices;
+using Pobblewick.Engine;
+using Pobblewick.Game.Board;
+using Pobblewick.Game.Editor;
+using Pobblewick.Game.Meta;
+using Pobblewick.Game.Play;
+using Pobblewick.Game.Shared;
+
+namespace Pobblewick.Tests.Editor;
+
+/// <summary>Test play: editor to game and back in one process, with the saved level and nothing left behind.</summary>
+[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
+public sealed class TestPlayTests
+{
+    [Fact]
+    public void A_saved_level_beyond_the_shipped_set_plays_and_closing_it_returns_to_the_editor_without_leaks()
+    {
+        using var f = new EditorFixture();
+        var weak = PlayOnce(f);
+
+        Assert.Equal(EditorManager.EditorSceneName, f.scene.name);
+        Assert.Equal(2, f.switcher.switchCount);
+        var em = f.em;
+        Assert.Equal(500, em.level);
+        Assert.Equal("500", em.FieldText(0));
+        Assert.True(em.cellControlPool[0].cellOn);
+
+        for (var i = 0; i < 3 && weak.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.False(weak.IsAlive, "the game scene of the test play is still reachable");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference PlayOnce(EditorFixture f)
+    {
+        var em = f.FillForm(500);
+        for (var i = 0; i < 11; i++)
+        {
+            em.cellControlPool[i].Apply(new EditorCellValue(true, -1, -1, i % 4, -1));
+        }
+
+        em.SequenceBubbleAdd(2);
+        em.DataSave();
+        Assert.False(em.levelEdit);
+        var editorScene = new WeakReference(f.scene);
+
+        em.GoToTest();
+        f.Step();
+        Assert.Equal(EditorManager.GameSceneName, f.scene.name);
+        var game = f.scene;
+        var weakGame = new WeakReference(game);
+        f.Step(90);
+
+        var gm = game.FindComponent<GameManager>(true)!;
+        var ui = game.FindComponent<UIManager>(true)!;
+        Assert.Equal(500, gm.level);
+        Assert.True(ui.missionWindowGaui!.gameObject.activeSelf);
+        Assert.Equal(99, gm.saveStore.GetInt("SPECIAL_BUBBLE_ITEMCOUNT_3", 0));
+
+        ui.MissionWindowPlay();
+        f.Step(120);
+        Assert.True(gm.inGame);
+        var board = game.FindComponent<CellManager>(true)!.cellControlPool;
+        Assert.Equal(Enumerable.Range(0, 11).Select(i => i % 4), board.Take(11).Select(c => c.colorNumber[0]));
+        Assert.False(board[11].BubbleOn);
+
+        gm.ReturnToMap();
+        f.Step(3);
+        Assert.False(weakGame.Target is Scene { unloaded: false });
+        _ = editorScene;
+        return weakGame;
+    }
+
+    [Fact]
+    public void Test_play_with_unsaved_paint_asks_first_and_a_level_with_no_file_stays_in_the_editor()
+    {
+        using var f = new EditorFixture();
+        var em = f.FillForm(600);
+        f.ClickCell(5);
+        Assert.True(em.levelEdit);
+
+        em.GoToTest();
+        f.Step();
+        Assert.True(em.testAskWindow!.activeSelf);
+        Assert.Equal(EditorManager.EditorSceneName, f.scene.name);
+
+        em.TestMode();
+        f.Step();
+        Assert.Equal("저장된 레벨 데이터 없음", f.status);
+        Assert.Equal(EditorManager.EditorSceneName, f.scene.name);
+        Assert.False(em.testAskWindow.activeSelf);
+    }
+}
