@@ -44,6 +44,11 @@ public sealed class DesktopHost
     private readonly DrawList drawList = new();
     private readonly HashSet<int> pressedThisFrame = new();
 
+    /// <summary>Where the play field sits in the window; the scene sees only the field.</summary>
+    private FieldLayout field;
+
+    private WindowPlacementKeeper? placement;
+
     public DesktopHost(CommandLineOptions options, string dataFolder, ILog log)
     {
         this.options = options;
@@ -99,14 +104,21 @@ public sealed class DesktopHost
             displayRate = rate > 0 ? rate : 60;
         }
 
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
+        field = FieldLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var resources = new FileResources(FileResources.DefaultRoot);
         using var renderer = new RaylibRenderer(resources, log);
-        renderer.Resize(width, height);
+        renderer.Resize(field);
         using var audio = new RaylibAudio(resources, log);
         using var store = new SqlitePreferenceStore(dataFolder, log);
         var platform = new DesktopPlatform(log);
+        placement = options.automation ? null : new WindowPlacementKeeper(store, log);
+        if (placement != null)
+        {
+            placement.Restore();
+            field = FieldLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            renderer.Resize(field);
+        }
+
         var services = new ServiceHub
         {
             resources = resources,
@@ -126,12 +138,13 @@ public sealed class DesktopHost
         log.Write($"Desktop: data folder {dataFolder}; seed {seed.ToString(CultureInfo.InvariantCulture)}; {(options.editor ? "editor" : "game")}; " +
                   $"device {services.device.systemLanguage}/{services.device.region}");
         var scene = SceneFactory.Create(services, new SceneOptions { seed = seed, editor = options.editor });
-        scene.input.SetScreenSize(width, height);
+        scene.input.SetScreenSize(field.width, field.height);
 
         // The app starts in the foreground: the scene hears that once, before its first frame.
         scene.NotifyPause(false);
 
         var stats = Loop(scene, renderer, audio, platform, displayRate);
+        placement?.Save();
 
         if (options.screenshot != null)
         {
@@ -182,10 +195,9 @@ public sealed class DesktopHost
 
             if (Raylib.IsWindowResized())
             {
-                var w = Raylib.GetScreenWidth();
-                var h = Raylib.GetScreenHeight();
-                scene.input.SetScreenSize(w, h);
-                renderer.Resize(w, h);
+                field = FieldLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                scene.input.SetScreenSize(field.width, field.height);
+                renderer.Resize(field);
                 redraw = true;
             }
 
@@ -226,6 +238,7 @@ public sealed class DesktopHost
                 }
             }
 
+            placement?.Update();
             QueueInput(scene.input);
 
             int steps;
@@ -313,7 +326,7 @@ public sealed class DesktopHost
 
     private void QueueInput(InputState input)
     {
-        var mouse = Raylib.GetMousePosition();
+        var mouse = field.ToField(Raylib.GetMousePosition());
         input.MovePointer(mouse);
         for (var b = 0; b < 3; b++)
         {
