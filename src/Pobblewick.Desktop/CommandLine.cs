@@ -20,6 +20,9 @@ public sealed record CommandLineOptions
     /// <summary>Open the level editor instead of the game.</summary>
     public bool editor { get; init; }
 
+    /// <summary>Show and log what drawing costs, once a second.</summary>
+    public bool stats { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool help { get; init; }
 
@@ -42,6 +45,7 @@ public static class CommandLine
           --screenshot PATH    save the last frame as a PNG at PATH before quitting
           --seed N             seed of the game's random source
           --editor             open the level editor
+          --stats              show and log, once a second, what drawing costs
           --help               show this text
         """;
 
@@ -80,7 +84,7 @@ public static class CommandLine
                 return null;
             }
 
-            if (flag is "--editor" or "--help")
+            if (flag is "--editor" or "--help" or "--stats")
             {
                 if (inlineValue != null)
                 {
@@ -88,7 +92,12 @@ public static class CommandLine
                     return null;
                 }
 
-                options = flag == "--editor" ? options with { editor = true } : options with { help = true };
+                options = flag switch
+                {
+                    "--editor" => options with { editor = true },
+                    "--stats" => options with { stats = true },
+                    _ => options with { help = true },
+                };
                 continue;
             }
 
@@ -141,7 +150,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string flag) =>
-        flag is "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--editor" or "--help" or "-h";
+        flag is "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--editor" or "--stats" or "--help" or "-h";
 
     /// <summary>
     /// The user's data folder: $XDG_DATA_HOME/Pobblewick when that is an absolute path, else

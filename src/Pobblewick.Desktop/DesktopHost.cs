@@ -168,6 +168,9 @@ public sealed class DesktopHost
     {
         var frameSeconds = 1.0 / displayRate;
         var stats = new FrameStats();
+        var drawStats = options.stats ? new DrawStats(log) : null;
+        string? overlay = null;
+        var firstPresent = true;
 
         // Ctrl+C in a terminal or a polite kill ends the loop like the close button: the run finishes normally.
         var stopRequested = false;
@@ -293,13 +296,24 @@ public sealed class DesktopHost
             }
 
             var presentAt = clock.Elapsed.TotalSeconds;
+            if (drawStats != null && drawStats.Tick(clock.Elapsed.TotalMilliseconds, renderer.width * renderer.height))
+            {
+                overlay = drawStats.line!["STATS ".Length..];
+                lastPresent = double.NegativeInfinity;
+            }
+
             if (redrawn || (!minimised && presentAt - lastPresent >= RefreshSeconds))
             {
                 // EndDrawing also polls input (and, with vertical sync, waits for the display).
                 Raylib.BeginDrawing();
-                renderer.Present();
+                renderer.Present(overlay);
                 Raylib.EndDrawing();
                 lastPresent = presentAt;
+                if (firstPresent)
+                {
+                    firstPresent = false;
+                    DrawStats.LogFirstFrame(log);
+                }
             }
             else
             {
@@ -309,6 +323,7 @@ public sealed class DesktopHost
 
             var spent = clock.Elapsed.TotalMilliseconds - frameStart;
             stats.Add(redrawn, spent, drawList.count);
+            drawStats?.Frame(frameStart, steps, redrawn, redrawn ? renderer.drawnPixels : 0, redrawn ? renderer.drawnCommands : 0, redrawn ? renderer.culledCommands : 0, spent);
             if (!options.automation && frameSeconds * 1000 - spent > 0.5)
             {
                 // A plain sleep rather than raylib's frame limiter, which spins through the end of each frame.

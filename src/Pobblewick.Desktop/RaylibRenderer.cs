@@ -44,6 +44,14 @@ public sealed class RaylibRenderer : IDisposable
 
     public int width { get; private set; }
 
+    /// <summary>Pixels the last <see cref="Draw"/> redrew.</summary>
+    public double drawnPixels { get; private set; }
+
+    /// <summary>Commands the last <see cref="Draw"/> drew, and those it left out as unseen.</summary>
+    public int drawnCommands { get; private set; }
+
+    public int culledCommands { get; private set; }
+
     public int height { get; private set; }
 
     /// <summary>Where the field sits in the window, as last sized.</summary>
@@ -121,6 +129,9 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         Rlgl.PopMatrix();
+        drawnPixels = (double)width * height;
+        drawnCommands = list.count;
+        culledCommands = 0;
         clips.Clear();
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
@@ -176,10 +187,18 @@ public sealed class RaylibRenderer : IDisposable
     private static readonly RlColor SurroundTint = new(178, 186, 200, 255);
 
     /// <summary>Shows the off-screen picture in the window; call between BeginDrawing and EndDrawing.</summary>
-    public void Present()
+    public void Present(string? overlay = null)
     {
         // Render textures are stored bottom-up: flip while drawing.
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
+        if (overlay != null)
+        {
+            // A tester's readout, drawn over the window and never into the kept picture.
+            var size = Math.Max(10, height / 64);
+            var w = Raylib.MeasureText(overlay, size);
+            Raylib.DrawRectangle(0, 0, Math.Min(width, w + 8), size + 6, new RlColor(0, 0, 0, 170));
+            Raylib.DrawText(overlay, 4, 3, size, RlColor.White);
+        }
     }
 
     /// <summary>Writes the last drawn picture to <paramref name="path"/> as a PNG, creating its folder.</summary>
