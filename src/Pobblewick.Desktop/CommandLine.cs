@@ -23,6 +23,9 @@ public sealed record CommandLineOptions
     /// <summary>The editor's level folder; null for the data folder's "RawData".</summary>
     public string? rawData { get; init; }
 
+    /// <summary>Show and log what drawing costs, once a second.</summary>
+    public bool stats { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool help { get; init; }
 
@@ -46,6 +49,7 @@ public static class CommandLine
           --seed N             seed of the game's random source
           --editor             open the level editor
           --raw-data DIR       the editor's level folder (default <data folder>/RawData)
+          --stats              show and log, once a second, what drawing costs
           --help               show this text
         """;
 
@@ -84,7 +88,7 @@ public static class CommandLine
                 return null;
             }
 
-            if (flag is "--editor" or "--help")
+            if (flag is "--editor" or "--help" or "--stats")
             {
                 if (inlineValue != null)
                 {
@@ -92,7 +96,12 @@ public static class CommandLine
                     return null;
                 }
 
-                options = flag == "--editor" ? options with { editor = true } : options with { help = true };
+                options = flag switch
+                {
+                    "--editor" => options with { editor = true },
+                    "--stats" => options with { stats = true },
+                    _ => options with { help = true },
+                };
                 continue;
             }
 
@@ -151,7 +160,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string flag) =>
-        flag is "--data-dir" or "--raw-data" or "--frames" or "--screenshot" or "--seed" or "--editor" or "--help" or "-h";
+        flag is "--data-dir" or "--raw-data" or "--frames" or "--screenshot" or "--seed" or "--editor" or "--stats" or "--help" or "-h";
 
     /// <summary>
     /// The user's data folder: $XDG_DATA_HOME/Pobblewick when that is an absolute path, else

@@ -45,6 +45,21 @@ public sealed class DesktopHost
     private readonly DrawList drawList = new();
     private readonly HashSet<int> pressedThisFrame = new();
 
+    /// <summary>Where the play field sits in the window; the scene sees only the field.</summary>
+    private FieldLayout field;
+
+    private WindowPlacementKeeper? placement;
+
+    /// <summary>Whether the editor is on screen: it works in the whole window, the game in a portrait field.</summary>
+    private bool editorShown;
+
+    private FieldLayout CurrentLayout()
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        return editorShown ? new FieldLayout(Math.Max(1, w), Math.Max(1, h), 0, 0, Math.Max(1, w), Math.Max(1, h)) : FieldLayout.For(w, h);
+    }
+
     public DesktopHost(CommandLineOptions options, string dataFolder, ILog log)
     {
         this.options = options;
@@ -101,14 +116,22 @@ public sealed class DesktopHost
             displayRate = rate > 0 ? rate : 60;
         }
 
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
+        editorShown = options.editor;
+        field = CurrentLayout();
         var resources = new FileResources(FileResources.DefaultRoot);
         using var renderer = new RaylibRenderer(resources, log);
-        renderer.Resize(width, height);
+        renderer.Resize(field);
         using var audio = new RaylibAudio(resources, log);
         using var store = new SqlitePreferenceStore(dataFolder, log);
         var platform = new DesktopPlatform(log);
+        placement = options.automation || options.editor ? null : new WindowPlacementKeeper(store, log);
+        if (placement != null)
+        {
+            placement.Restore();
+            field = CurrentLayout();
+            renderer.Resize(field);
+        }
+
         var services = new ServiceHub
         {
             resources = resources,
@@ -131,15 +154,23 @@ public sealed class DesktopHost
         {
             seed = seed, editor = options.editor, rawDataFolder = options.rawData ?? Path.Combine(dataFolder, "RawData"),
         });
-        switcher.Switched += next => DesktopSceneSwitch.Switched(next, renderer, options.automation);
+        switcher.Switched += next =>
+        {
+            DesktopSceneSwitch.Switched(next, renderer, options.automation);
+            editorShown = DesktopSceneSwitch.IsEditor(next);
+            field = CurrentLayout();
+            next.input.SetScreenSize(field.width, field.height);
+            renderer.Resize(field);
+        };
         var scene = switcher.current;
-        scene.input.SetScreenSize(width, height);
+        scene.input.SetScreenSize(field.width, field.height);
 
         // The app starts in the foreground: the scene hears that once, before its first frame.
         scene.NotifyPause(false);
 
         var stats = Loop(switcher, renderer, audio, platform, displayRate);
         scene = switcher.current;
+        placement?.Save();
 
         if (options.screenshot != null)
         {
@@ -164,6 +195,9 @@ public sealed class DesktopHost
         var scene = switcher.current;
         var frameSeconds = 1.0 / displayRate;
         var stats = new FrameStats();
+        var drawStats = options.stats ? new DrawStats(log) : null;
+        string? overlay = null;
+        var firstPresent = true;
 
         // Ctrl+C in a terminal or a polite kill ends the loop like the close button: the run finishes normally.
         var stopRequested = false;
@@ -192,10 +226,9 @@ public sealed class DesktopHost
 
             if (Raylib.IsWindowResized())
             {
-                var w = Raylib.GetScreenWidth();
-                var h = Raylib.GetScreenHeight();
-                scene.input.SetScreenSize(w, h);
-                renderer.Resize(w, h);
+                field = CurrentLayout();
+                scene.input.SetScreenSize(field.width, field.height);
+                renderer.Resize(field);
                 redraw = true;
             }
 
@@ -236,6 +269,7 @@ public sealed class DesktopHost
                 }
             }
 
+            placement?.Update();
             QueueInput(scene.input);
 
             int steps;
@@ -295,13 +329,24 @@ public sealed class DesktopHost
             }
 
             var presentAt = clock.Elapsed.TotalSeconds;
+            if (drawStats != null && drawStats.Tick(clock.Elapsed.TotalMilliseconds, renderer.width * renderer.height))
+            {
+                overlay = drawStats.line!["STATS ".Length..];
+                lastPresent = double.NegativeInfinity;
+            }
+
             if (redrawn || (!minimised && presentAt - lastPresent >= RefreshSeconds))
             {
                 // EndDrawing also polls input (and, with vertical sync, waits for the display).
                 Raylib.BeginDrawing();
-                renderer.Present();
+                renderer.Present(overlay);
                 Raylib.EndDrawing();
                 lastPresent = presentAt;
+                if (firstPresent)
+                {
+                    firstPresent = false;
+                    DrawStats.LogFirstFrame(log);
+                }
             }
             else
             {
@@ -311,6 +356,7 @@ public sealed class DesktopHost
 
             var spent = clock.Elapsed.TotalMilliseconds - frameStart;
             stats.Add(redrawn, spent, drawList.count);
+            drawStats?.Frame(frameStart, steps, redrawn, redrawn ? renderer.drawnPixels : 0, redrawn ? renderer.drawnCommands : 0, redrawn ? renderer.culledCommands : 0, spent);
             if (!options.automation && frameSeconds * 1000 - spent > 0.5)
             {
                 // A plain sleep rather than raylib's frame limiter, which spins through the end of each frame.
@@ -328,7 +374,7 @@ public sealed class DesktopHost
 
     private void QueueInput(InputState input)
     {
-        var mouse = Raylib.GetMousePosition();
+        var mouse = field.ToField(Raylib.GetMousePosition());
         input.MovePointer(mouse);
         for (var b = 0; b < 3; b++)
         {

@@ -44,13 +44,28 @@ public sealed class RaylibRenderer : IDisposable
 
     public int width { get; private set; }
 
+    /// <summary>Pixels the last <see cref="Draw"/> redrew.</summary>
+    public double drawnPixels { get; private set; }
+
+    /// <summary>Commands the last <see cref="Draw"/> drew, and those it left out as unseen.</summary>
+    public int drawnCommands { get; private set; }
+
+    public int culledCommands { get; private set; }
+
     public int height { get; private set; }
 
+    /// <summary>Where the field sits in the window, as last sized.</summary>
+    public FieldLayout layout { get; private set; }
+
+    /// <summary>Sizes the off-screen picture to a window that is all field (tools that draw a bare scene).</summary>
+    public void Resize(int w, int h) => Resize(new FieldLayout(Math.Max(1, w), Math.Max(1, h), 0, 0, Math.Max(1, w), Math.Max(1, h)));
+
     /// <summary>Sizes the off-screen picture to the window; its content is lost, so the caller redraws.</summary>
-    public void Resize(int w, int h)
+    public void Resize(FieldLayout field)
     {
-        w = Math.Max(1, w);
-        h = Math.Max(1, h);
+        var w = field.windowWidth;
+        var h = field.windowHeight;
+        layout = field;
         if (hasTarget && w == width && h == height)
         {
             return;
@@ -68,15 +83,29 @@ public sealed class RaylibRenderer : IDisposable
         height = h;
     }
 
-    /// <summary>Draws a whole frame into the off-screen picture: the background, then every command in order.</summary>
+    /// <summary>
+    /// Draws a whole frame into the off-screen picture: the backdrop around the field when the window is wider
+    /// than the field, then the field's background and every command in order, clipped to the field.
+    /// </summary>
     public void Draw(DrawList list, EngineColor background)
     {
         Raylib.BeginTextureMode(target);
         // Keep the picture opaque: colour blends as usual, coverage adds up towards 1 instead of being mixed.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Raylib.ClearBackground(ToRaylib(background.WithAlpha(1)));
+        var field = layout;
+        var opaque = ToRaylib(background.WithAlpha(1));
+        if (field.hasSurround)
+        {
+            DrawSurround(list, opaque);
+        }
+
         clips.Clear();
+        clips.Add(new Rectangle(field.x, field.y, field.width, field.height));
+        Scissor(clips[0]);
+        Raylib.DrawRectangle(field.x, field.y, field.width, field.height, opaque);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(field.x, field.y, 0);
         foreach (ref readonly var c in list.AsSpan())
         {
             switch (c.kind)
@@ -99,21 +128,77 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
 
-        if (clips.Count > 0)
-        {
-            clips.Clear();
-            Raylib.EndScissorMode();
-        }
-
+        Rlgl.PopMatrix();
+        drawnPixels = (double)width * height;
+        drawnCommands = list.count;
+        culledCommands = 0;
+        clips.Clear();
+        Raylib.EndScissorMode();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }
 
+    /// <summary>
+    /// The sides of a window wider than the field: the screen's own backdrop (the first picture that covers the
+    /// whole field) grown to cover the window and dimmed, so the field stands out, with a soft shadow along
+    /// the field's edges. A screen without such a picture gets its background colour.
+    /// </summary>
+    private void DrawSurround(DrawList list, RlColor background)
+    {
+        Raylib.ClearBackground(background);
+        var field = layout;
+        foreach (ref readonly var c in list.AsSpan())
+        {
+            if (c.kind != DrawKind.Sprite || c.sprite == null || c.rotation != 0 || c.fillMethod != FillMethod.None || c.color.a < 1)
+            {
+                continue;
+            }
+
+            var left = c.x - c.pivotX * c.width;
+            var top = c.y - c.pivotY * c.height;
+            if (left > 0.5f || top > 0.5f || left + c.width < field.width - 0.5f || top + c.height < field.height - 0.5f)
+            {
+                continue;
+            }
+
+            if (TextureFor(c.sprite.path) is { } tex)
+            {
+                var k = MathF.Max(field.windowWidth / (float)tex.Width, field.windowHeight / (float)tex.Height);
+                var w = tex.Width * k;
+                var h = tex.Height * k;
+                var dest = new Rectangle((field.windowWidth - w) * 0.5f, (field.windowHeight - h) * 0.5f, w, h);
+                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, SurroundTint);
+            }
+
+            break;
+        }
+
+        var shadow = Math.Max(4, field.height / 60);
+        var dark = new RlColor(0, 0, 0, 90);
+        var clear = new RlColor(0, 0, 0, 0);
+        if (field.x > 0)
+        {
+            Raylib.DrawRectangleGradientH(field.x - shadow, field.y, shadow, field.height, clear, dark);
+            Raylib.DrawRectangleGradientH(field.x + field.width, field.y, shadow, field.height, dark, clear);
+        }
+    }
+
+    /// <summary>The backdrop beside the field is the screen's backdrop a little darker.</summary>
+    private static readonly RlColor SurroundTint = new(178, 186, 200, 255);
+
     /// <summary>Shows the off-screen picture in the window; call between BeginDrawing and EndDrawing.</summary>
-    public void Present()
+    public void Present(string? overlay = null)
     {
         // Render textures are stored bottom-up: flip while drawing.
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
+        if (overlay != null)
+        {
+            // A tester's readout, drawn over the window and never into the kept picture.
+            var size = Math.Max(10, height / 64);
+            var w = Raylib.MeasureText(overlay, size);
+            Raylib.DrawRectangle(0, 0, Math.Min(width, w + 8), size + 6, new RlColor(0, 0, 0, 170));
+            Raylib.DrawText(overlay, 4, 3, size, RlColor.White);
+        }
     }
 
     /// <summary>Writes the last drawn picture to <paramref name="path"/> as a PNG, creating its folder.</summary>
@@ -524,7 +609,8 @@ public sealed class RaylibRenderer : IDisposable
 
     private void BeginClip(in DrawCommand c)
     {
-        var r = new Rectangle(c.x - c.pivotX * c.width, c.y - c.pivotY * c.height, c.width, c.height);
+        // Clips are kept in window pixels: the field's commands are drawn shifted by its corner.
+        var r = new Rectangle(layout.x + c.x - c.pivotX * c.width, layout.y + c.y - c.pivotY * c.height, c.width, c.height);
         if (clips.Count > 0)
         {
             r = Intersect(clips[^1], r);
@@ -536,20 +622,14 @@ public sealed class RaylibRenderer : IDisposable
 
     private void EndClip()
     {
-        if (clips.Count == 0)
+        if (clips.Count <= 1)
         {
+            // The field's own clip stays until the frame ends.
             return;
         }
 
         clips.RemoveAt(clips.Count - 1);
-        if (clips.Count == 0)
-        {
-            Raylib.EndScissorMode();
-        }
-        else
-        {
-            Scissor(clips[^1]);
-        }
+        Scissor(clips[^1]);
     }
 
     private static void Scissor(Rectangle r)

@@ -14,11 +14,13 @@ using Raylib_cs;
 
 // Takes screenshots of the game's screens for review: each scene is played to a state by script on the
 // real game scene and drawn by the desktop renderer in a window (run it under Xvfb when there is no display).
-//   dotnet run --project tools/Pobblewick.Screens -- [--out DIR] [--language N] [screen ...]
+//   dotnet run --project tools/Pobblewick.Screens -- [--out DIR] [--language N] [--size WxH] [screen ...]
 // Screens: map, start_window, level, obstacles, booster_preview, shop, clear, settings, play_hud, reward,
 // out_of_shots, fail, more_shots, tutorial, booster_tutorial.
 var outDir = "screens";
 var language = -1;
+var screenWidth = 540;
+var screenHeight = 960;
 var wanted = new List<string>();
 for (var i = 0; i < args.Length; i++)
 {
@@ -29,6 +31,11 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--language":
             language = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
+        case "--size":
+            var parts = args[++i].Split('x');
+            screenWidth = int.Parse(parts[0], CultureInfo.InvariantCulture);
+            screenHeight = int.Parse(parts[1], CultureInfo.InvariantCulture);
             break;
         default:
             wanted.Add(args[i]);
@@ -43,7 +50,7 @@ if (wanted.Count == 0)
 }
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.InitWindow(540, 960, "Pobblewick screens");
+Raylib.InitWindow(screenWidth, screenHeight, "Pobblewick screens");
 if (!Raylib.IsWindowReady())
 {
     Console.Error.WriteLine("No window could be opened (is DISPLAY set? try xvfb-run).");
@@ -56,7 +63,8 @@ try
     var log = new MemoryLog();
     var resources = new FileResources(FileResources.DefaultRoot);
     using var renderer = new RaylibRenderer(resources, log);
-    renderer.Resize(540, 960);
+    var field = FieldLayout.For(screenWidth, screenHeight);
+    renderer.Resize(field);
     foreach (var name in wanted)
     {
         if (!all.TryGetValue(name, out var script))
@@ -90,7 +98,7 @@ try
             var ctx = new ScreenContext(services, store);
             script.prepare(ctx);
             var scene = SceneFactory.Create(services, new SceneOptions { seed = 7 });
-            scene.input.SetScreenSize(540, 960);
+            scene.input.SetScreenSize(field.width, field.height);
             scene.NotifyPause(false);
             ctx.scene = scene;
             script.play(ctx);

@@ -7,6 +7,7 @@ public class CommandLineTests
     public static TheoryData<string[], CommandLineOptions> Accepted => new()
     {
         { [], new CommandLineOptions() },
+        { ["--stats"], new CommandLineOptions { stats = true } },
         {
             ["--data-dir", "/tmp/pw", "--frames", "30", "--screenshot", "out/shot.png", "--seed", "-7", "--editor"],
             new CommandLineOptions { dataDir = "/tmp/pw", frames = 30, screenshot = "out/shot.png", seed = -7, editor = true }

@@ -1,0 +1,281 @@
+#!/usr/bin/env python3
+"""Measures what the desktop app costs under Xvfb on software GL, side by side with Frozen Bubble.
+
+Runs, interleaved, for each round: a level while aiming and shooting, a level left idle, the map (Frozen
+Bubble: its menu) left idle. Per run: CPU per wall second of the whole process (all its threads, from
+/proc/<pid>/task/*/schedstat) over the measuring window, peak memory (VmHWM), time from exec to the first
+drawn picture (the window's content polled with xwd until it is no longer blank, the same for both games),
+and for Pobblewick the gaps of more than 25 ms between simulation steps (from its --stats lines).
+Prints the raw figures and one line:
+  SIDE cpu_level_ratio=<x> rss_ratio=<y> first_frame_ratio=<z>
+Needs Xvfb, xdotool and xwd (x11-apps); Frozen Bubble is measured when /usr/games/frozen-bubble exists.
+"""
+import argparse, os, shutil, signal, sqlite3, statistics, subprocess, sys, tempfile, threading, time
+
+HZ_NS = 1e9
+
+
+def cpu_ns(pid):
+    total = 0
+    try:
+        for tid in os.listdir(f"/proc/{pid}/task"):
+            try:
+                with open(f"/proc/{pid}/task/{tid}/schedstat") as f:
+                    total += int(f.read().split()[0])
+            except (FileNotFoundError, ProcessLookupError):
+                pass
+    except FileNotFoundError:
+        pass
+    return total
+
+
+def vm_hwm_mb(pid):
+    try:
+        with open(f"/proc/{pid}/status") as f:
+            for line in f:
+                if line.startswith("VmHWM:"):
+                    return int(line.split()[1]) / 1024
+    except FileNotFoundError:
+        pass
+    return float("nan")
+
+
+def xdo(*args):
+    return subprocess.run(["xdotool", *args], capture_output=True, text=True).stdout.strip()
+
+
+def find_window(name):
+    out = xdo("search", "--onlyvisible", "--name", name)
+    return out.splitlines()[0] if out else None
+
+
+def looks_drawn(wid):
+    """True when the window's picture has some variety (not a blank or one-colour window)."""
+    try:
+        data = subprocess.run(["xwd", "-id", wid, "-silent"], capture_output=True, timeout=5).stdout
+    except subprocess.TimeoutExpired:
+        return False
+    if len(data) < 4096:
+        return False
+    sample = {data[i:i + 3] for i in range(len(data) // 4, len(data) - 4, 997)}
+    return len(sample) >= 16
+
+
+def first_frame(pid, t0, name, limit=20):
+    wid = None
+    while time.monotonic() - t0 < limit:
+        if wid is None:
+            wid = find_window(name)
+        if wid is not None and looks_drawn(wid):
+            return time.monotonic() - t0, wid
+        time.sleep(0.01)
+    return float("nan"), wid
+
+
+class Game:
+    def __init__(self, argv, name, env, stdout=False):
+        self.lines = []
+        self.t0 = time.monotonic()
+        self.proc = subprocess.Popen(argv, env=env, stdout=subprocess.PIPE if stdout else subprocess.DEVNULL,
+                                     stderr=subprocess.DEVNULL, text=True)
+        if stdout:
+            threading.Thread(target=self._read, daemon=True).start()
+        self.first, self.wid = first_frame(self.proc.pid, self.t0, name)
+
+    def _read(self):
+        for line in self.proc.stdout:
+            self.lines.append((time.monotonic(), line.strip()))
+
+    def stop(self):
+        self.proc.send_signal(signal.SIGTERM)
+        try:
+            self.proc.wait(10)
+        except subprocess.TimeoutExpired:
+            self.proc.kill()
+            self.proc.wait()
+
+
+def measure(game, seconds, drive=None):
+    pid = game.proc.pid
+    c0, w0 = cpu_ns(pid), time.monotonic()
+    if drive:
+        drive(game, seconds)
+    else:
+        time.sleep(seconds)
+    c1, w1 = cpu_ns(pid), time.monotonic()
+    gaps = 0
+    seen = False
+    for t, line in list(game.lines):
+        if w0 + 1.0 <= t <= w1 and line.startswith("STATS presented="):
+            seen = True
+            for part in line.split():
+                if part.startswith("gaps="):
+                    gaps += int(part[5:])
+    return {"cpu_ms_per_s": (c1 - c0) / 1e6 / (w1 - w0), "rss_mb": vm_hwm_mb(pid),
+            "first_frame_s": game.first, "gaps": gaps if seen else None}
+
+
+def pobble_aim(game, seconds):
+    """Drag to aim across the board, let go every 1.2 s to shoot, press again at once."""
+    wid = game.wid
+    end = time.monotonic() + seconds
+    next_shot = time.monotonic() + 1.2
+    x, dx = 270, 9
+    xdo("mousemove", "--window", wid, str(x), "470")
+    xdo("mousedown", "1")
+    while time.monotonic() < end:
+        x += dx
+        if x < 60 or x > 480:
+            dx = -dx
+        xdo("mousemove", "--window", wid, str(x), "470")
+        if time.monotonic() >= next_shot:
+            xdo("mouseup", "1")
+            xdo("mousedown", "1")
+            next_shot += 1.2
+        time.sleep(1 / 30)
+    xdo("mouseup", "1")
+
+
+def frozen_aim(game, seconds):
+    """Turn left and right with the arrow keys, shoot with Up every 1.2 s."""
+    end = time.monotonic() + seconds
+    next_shot = time.monotonic() + 1.2
+    key, turned = "Left", time.monotonic()
+    xdo("keydown", key)
+    while time.monotonic() < end:
+        if time.monotonic() - turned > 0.7:
+            xdo("keyup", key)
+            key = "Right" if key == "Left" else "Left"
+            xdo("keydown", key)
+            turned = time.monotonic()
+        if time.monotonic() >= next_shot:
+            xdo("key", "Up")
+            next_shot += 1.2
+        time.sleep(1 / 30)
+    xdo("keyup", key)
+
+
+def seed_returning_player(folder):
+    """A player who cleared three levels: the app opens on the map."""
+    db = sqlite3.connect(os.path.join(folder, "save.db"))
+    db.execute("CREATE TABLE IF NOT EXISTS typed (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID")
+    db.execute("CREATE TABLE IF NOT EXISTS plain (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL) WITHOUT ROWID")
+    rows = [("FIRST_START", 0, 0), ("AB_TEST_GROUP", 3, "a"), ("CLEAR_LEVEL", 0, 3)]
+    rows += [(f"CLEAR_STAR_COUNT_{n}", 0, 1 + n % 3) for n in (1, 2, 3)]
+    db.executemany("INSERT OR REPLACE INTO typed VALUES (?, ?, ?)", rows)
+    db.commit()
+    db.close()
+
+
+def run_pobblewick(app, env, scene, seconds, warmup):
+    folder = tempfile.mkdtemp(prefix="pw-perf-")
+    try:
+        if scene == "map":
+            seed_returning_player(folder)
+        game = Game([app, "--data-dir", folder, "--stats"], "^Pobblewick$", env, stdout=True)
+        try:
+            time.sleep(warmup)
+            return measure(game, seconds, pobble_aim if scene == "aim" else None)
+        finally:
+            game.stop()
+    finally:
+        shutil.rmtree(folder, ignore_errors=True)
+
+
+def run_frozen(binary, env, scene, seconds, warmup):
+    home = tempfile.mkdtemp(prefix="fb-perf-")
+    try:
+        e = dict(env, HOME=home)
+        game = Game([binary, "--no-sound"], "Frozen-Bubble", e)
+        try:
+            time.sleep(2)
+            if scene != "map":
+                xdo("key", "Return")
+                time.sleep(1)
+                xdo("key", "Return")
+            time.sleep(warmup)
+            return measure(game, seconds, frozen_aim if scene == "aim" else None)
+        finally:
+            game.stop()
+    finally:
+        shutil.rmtree(home, ignore_errors=True)
+
+
+def start_xvfb(size):
+    r, w = os.pipe()
+    xvfb = subprocess.Popen(["Xvfb", "-displayfd", str(w), "-screen", "0", size, "-nolisten", "tcp"],
+                            pass_fds=(w,), stderr=subprocess.DEVNULL)
+    os.close(w)
+    display = b""
+    while not display.endswith(b"\n"):
+        chunk = os.read(r, 16)
+        if not chunk:
+            break
+        display += chunk
+    os.close(r)
+    return xvfb, ":" + display.decode().strip()
+
+
+def main():
+    ap = argparse.ArgumentParser()
+    ap.add_argument("--app", required=True, help="the built Pobblewick.Desktop binary")
+    ap.add_argument("--rounds", type=int, default=3)
+    ap.add_argument("--seconds", type=float, default=30)
+    ap.add_argument("--warmup", type=float, default=4)
+    ap.add_argument("--frozen", default="/usr/games/frozen-bubble")
+    ap.add_argument("--only", choices=["pobblewick", "frozen"], help="measure one game only")
+    args = ap.parse_args()
+
+    xvfb, display = start_xvfb("1920x1080x24")
+    os.environ["DISPLAY"] = display
+    env = dict(os.environ, LIBGL_ALWAYS_SOFTWARE="1")
+    env.pop("WAYLAND_DISPLAY", None)
+    games = []
+    if args.only != "frozen":
+        games.append(("pobblewick", lambda s: run_pobblewick(args.app, env, s, args.seconds, args.warmup)))
+    if args.only != "pobblewick" and os.path.exists(args.frozen):
+        games.append(("frozen", lambda s: run_frozen(args.frozen, env, s, args.seconds, args.warmup)))
+    results = {}
+    try:
+        for rnd in range(args.rounds):
+            for scene in ("aim", "idle", "map"):
+                for name, run in games:
+                    r = run(scene)
+                    results.setdefault((name, scene), []).append(r)
+                    gaps = "" if r["gaps"] is None else f" gaps_over_25ms={r['gaps']}"
+                    print(f"RAW round={rnd + 1} game={name} scene={scene} cpu_ms_per_s={r['cpu_ms_per_s']:.0f} "
+                          f"rss_mb={r['rss_mb']:.0f} first_frame_s={r['first_frame_s']:.2f}{gaps}", flush=True)
+    finally:
+        xvfb.terminate()
+        xvfb.wait()
+
+    def med(name, scene, key):
+        vals = [r[key] for r in results.get((name, scene), []) if r[key] is not None]
+        return statistics.median(vals) if vals else float("nan")
+
+    def peak(name):
+        return max((r["rss_mb"] for k, v in results.items() if k[0] == name for r in v), default=float("nan"))
+
+    def first(name):
+        vals = [r["first_frame_s"] for k, v in results.items() if k[0] == name for r in v]
+        return statistics.median(vals) if vals else float("nan")
+
+    for name, _ in games:
+        total_gaps = sum(r["gaps"] or 0 for r in results.get((name, "aim"), []))
+        print(f"FIGURES game={name} cpu_level_aim_ms_per_s={med(name, 'aim', 'cpu_ms_per_s'):.0f} "
+              f"cpu_level_idle_ms_per_s={med(name, 'idle', 'cpu_ms_per_s'):.0f} cpu_map_idle_ms_per_s={med(name, 'map', 'cpu_ms_per_s'):.0f} "
+              f"peak_rss_mb={peak(name):.0f} first_frame_s={first(name):.2f}"
+              + (f" gaps_over_25ms_while_aiming={total_gaps}" if name == "pobblewick" else ""))
+    if len(games) == 2:
+        ratio = lambda a, b: a / b if b else float("nan")
+        print(f"SIDE cpu_level_ratio={ratio(med('pobblewick', 'aim', 'cpu_ms_per_s'), med('frozen', 'aim', 'cpu_ms_per_s')):.2f} "
+              f"rss_ratio={ratio(peak('pobblewick'), peak('frozen')):.2f} "
+              f"first_frame_ratio={ratio(first('pobblewick'), first('frozen')):.2f} "
+              f"idle_level_ratio={ratio(med('pobblewick', 'idle', 'cpu_ms_per_s'), med('frozen', 'idle', 'cpu_ms_per_s')):.2f} "
+              f"idle_map_ratio={ratio(med('pobblewick', 'map', 'cpu_ms_per_s'), med('frozen', 'map', 'cpu_ms_per_s')):.2f}")
+    else:
+        print("SIDE frozen-bubble not installed: no ratios (apt-get install frozen-bubble)")
+
+
+if __name__ == "__main__":
+    main()
