@@ -102,7 +102,8 @@ public static class Catalog
         Ui("checkbox_off", 72, 72, c => Widgets.Checkbox(c, false));
         Ui("score_bar_frame", 320, 56, c => Widgets.BarFrame(c, 320, 56), Slice.Horizontal(28));
         Ui("score_bar_fill", 320, 40, c => Widgets.BarFill(c, 320, 40, Palette.Gold), Slice.Horizontal(20));
-        Ui("star_marker", 28, 48, Widgets.StarMarker);
+        Ui("star_marker", 28, 48, c => Widgets.StarMarker(c, false));
+        Ui("star_marker_lit", 28, 48, c => Widgets.StarMarker(c, true));
         Ui("gauge_frame", 136, 136, Widgets.GaugeFrame);
         Ui("gauge_fill", 136, 136, Widgets.GaugeFill);
         Ui("gauge_bar_frame", 256, 48, c => Widgets.BarFrame(c, 256, 48), Slice.Horizontal(24));

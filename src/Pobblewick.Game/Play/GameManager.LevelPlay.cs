@@ -484,6 +484,8 @@ public partial class GameManager
         {
             scoreGauge.SetValueWithoutNotify(maxScore > 0 ? displayScore / (float)maxScore : 0);
         }
+
+        StarMarkersShow();
     }
 
     /// <summary>Shows at most one newly reached star: the highest not yet shown that the shown score exceeds.</summary>

@@ -87,6 +87,9 @@ public static class PlayAssembly
         fillArea.Stretch(5);
         var fill = kit.Image("Fill", fillArea.transform, kit.Ui("score_bar_fill"), Vector2.Zero, Vector2.Zero);
         fill.raycastTarget = false;
+
+        // The slider moves the fill's side anchors; its height spans the track.
+        UIRect.Of(fill.gameObject).Stretch();
         var slider = bar.gameObject.AddComponent<Slider>();
         slider.fillRect = UIRect.Of(fill.gameObject);
         slider.interactable = false;
@@ -101,7 +104,11 @@ public static class PlayAssembly
                 new Vector2(-40 + (40 * i), 0), new Vector2(12, 24));
             marker.raycastTarget = false;
             gm.starSlider[i] = marker.rectTransform;
+            gm.starMarkerImage[i] = marker;
         }
+
+        gm.starMarkerSprite[0] = kit.Ui("star_marker");
+        gm.starMarkerSprite[1] = kit.Ui("star_marker_lit");
 
         gm.scoreLabel = kit.Label("ScoreLabel", hud, "0", new Vector2(-34, 14), new Vector2(200, 30), 24);
 

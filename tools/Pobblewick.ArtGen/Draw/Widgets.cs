@@ -326,12 +326,21 @@ public static class Widgets
     }
 
     /// <summary>The small notch on the score bar that marks a star's score.</summary>
-    public static void StarMarker(SKCanvas c)
+    /// <summary>A star's mark on the score bar: pale with a grey dot until the bar passes it, then gold with a white glint.</summary>
+    public static void StarMarker(SKCanvas c, bool lit)
     {
+        if (lit)
+        {
+            using var glow = Fill(Radial(14, 24, 13, [Palette.Gold.A(0.6f), Palette.Gold.A(0)]));
+            c.DrawCircle(14, 24, 13, glow);
+        }
+
         using var p = RoundRect(8, 4, 12, 40, 6);
-        using var fill = Fill(Vertical(4, 44, White, new SKColor(0xDC, 0xE4, 0xF8)));
+        using var fill = lit
+            ? Fill(Vertical(4, 44, Palette.Gold.Light(0.3f), Palette.GoldDark))
+            : Fill(Vertical(4, 44, White, new SKColor(0xDC, 0xE4, 0xF8)));
         Outlined(c, p, fill, Outline, 3);
-        using var dot = Fill(Palette.Gold);
+        using var dot = Fill(lit ? White : new SKColor(0x9A, 0xA3, 0xB8));
         c.DrawCircle(14, 10, 4, dot);
     }
 

@@ -1,0 +1,235 @@
+using System.Globalization;
+using System.Numerics;
+using Pobblewick.Engine;
+using Pobblewick.Engine.Services;
+using Pobblewick.Engine.Storage;
+using Pobblewick.Game.Meta;
+using Pobblewick.Game.Play;
+using Pobblewick.Game.Shooter;
+
+namespace Pobblewick.Screens;
+
+/// <summary>What a screen's script works on: the services and store before the scene exists, then the scene.</summary>
+public sealed class ScreenContext(ServiceHub services, IPreferenceStore store)
+{
+    public ServiceHub services { get; } = services;
+
+    public IPreferenceStore store { get; } = store;
+
+    public Scene scene { get; set; } = null!;
+
+    public T Get<T>() where T : class =>
+        scene.FindComponent<T>(includeInactive: true) ?? throw new InvalidOperationException("no " + typeof(T).Name);
+
+    public void Seconds(double s) => scene.StepSeconds(s);
+
+    /// <summary>Clicks a button from code, as its handlers see a click.</summary>
+    public void Press(string button) =>
+        (scene.Find(button)?.GetComponent<Pobblewick.Engine.UI.Button>() ?? throw new InvalidOperationException("no button " + button)).Invoke();
+
+    /// <summary>A returning player with some progress: the map opens instead of level 1.</summary>
+    public void Returning(int cleared)
+    {
+        store.SetBool("FIRST_START", false);
+        store.SetString("AB_TEST_GROUP", "a");
+        store.SetInt("CLEAR_LEVEL", cleared);
+        for (var l = 1; l <= cleared; l++)
+        {
+            store.SetInt("CLEAR_STAR_COUNT_" + l.ToString(CultureInfo.InvariantCulture), 1 + (l % 3));
+        }
+    }
+
+    /// <summary>Every tutorial page and booster tutorial counts as seen, so none covers the level.</summary>
+    public void TutorialsSeen()
+    {
+        for (var n = 0; n < 100; n++)
+        {
+            store.SetBool("TUTORIAL_0_" + n.ToString(CultureInfo.InvariantCulture), true);
+            store.SetBool("TUTORIAL_1_" + n.ToString(CultureInfo.InvariantCulture), true);
+        }
+
+        foreach (var key in (string[])["TUTORIAL_BOMB", "TUTORIAL_RAINBOW", "TUTORIAL_LIGHTNING", "TUTORIAL_LASER"])
+        {
+            store.SetBool(key, true);
+        }
+    }
+
+    /// <summary>Sets up and starts a level of the player's set, then lets it settle.</summary>
+    public void Play(int level)
+    {
+        var gm = Get<GameManager>();
+        gm.level = level;
+        gm.LevelSet(level);
+        gm.GameStart();
+        Seconds(3);
+    }
+}
+
+/// <summary>The named screens: each prepares the saved progress, then plays the built scene to its state.</summary>
+public static class Screens
+{
+    public static readonly Dictionary<string, (Action<ScreenContext> prepare, Action<ScreenContext> play)> All = new()
+    {
+        ["map"] = (c => c.Returning(3), c => c.Seconds(4)),
+        ["map_locked"] = (c => c.Returning(10), c =>
+        {
+            // A tap on a level further on than the next one to play.
+            c.Seconds(4);
+            c.Get<UIManager>().MissionWindowOpen(14);
+            c.Seconds(0.3);
+        }),
+        ["start_window"] = (c => c.Returning(1), c =>
+        {
+            c.Seconds(4);
+            c.Get<UIManager>().MissionWindowOpen(2);
+            c.Seconds(1.5);
+        }),
+        ["level"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+        }),
+        ["obstacles"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // The last level of set A mixes every kind of bubble and overlay.
+            c.Seconds(3);
+            c.Play(60);
+        }),
+        ["booster_preview"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+            var shooter = c.Get<BubbleShooter>();
+            shooter.SpecialBubbleReady(0);
+            var cam = c.scene.mainCamera!;
+            var at = cam.WorldToScreenPoint(shooter.transform.position + new Vector3(-1.2f, 7f, 0));
+            c.scene.input.MovePointer(at);
+            c.scene.input.PointerDown(at);
+            c.Seconds(0.5);
+        }),
+        ["shop"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+            c.Get<UIManager>().ItemPlusWindowOpen(0);
+            c.Seconds(1.5);
+        }),
+        ["clear"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+            var gm = c.Get<GameManager>();
+            gm.ScoreUp(5000);
+            gm.LevelClear();
+            c.Seconds(8);
+        }),
+        ["play_hud"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+            var gm = c.Get<GameManager>();
+            gm.ScoreUp(260);
+            gm.DisplayScoreUp(260);
+            gm.comboCountUp = false;
+            gm.comboCount = 2;
+            gm.ComboCountUp();
+            gm.ItemGaugeUp(0, 0.6f);
+            c.Seconds(0.5);
+        }),
+        ["reward"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+            var gm = c.Get<GameManager>();
+            gm.rewardCoin = 10;
+            gm.LevelClear();
+            c.Seconds(8);
+            gm.CloseClearWindow();
+            c.Seconds(1);
+        }),
+        ["out_of_shots"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+            var gm = c.Get<GameManager>();
+            gm.moveMoreCount = 2;
+            gm.PlusBubbleWindowOpen();
+            c.Seconds(1);
+        }),
+        ["fail"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+            var gm = c.Get<GameManager>();
+            gm.ScoreUp(150);
+            gm.moveMoreCount = 4;
+            gm.PlusBubbleWindowOpen();
+            c.Seconds(3);
+        }),
+        ["more_shots"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+            c.Get<GameManager>().PlusBubbleWindowShow();
+            c.Seconds(1);
+        }),
+        ["tutorial"] = (c => c.Returning(0), c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+            c.Get<GameManager>().ItemTutorialSplash();
+            c.Seconds(1);
+        }),
+        ["booster_tutorial"] = (c => c.Returning(0), c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+        }),
+        ["settings"] = (c => c.Returning(2), c =>
+        {
+            c.Seconds(4);
+            c.Press("SettingButton");
+            c.Seconds(1.5);
+        }),
+    };
+}
