@@ -329,6 +329,8 @@ public sealed class DesktopHost
             }
         }
 
+        GamepadMap.Queue(input);
+
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0)
         {
