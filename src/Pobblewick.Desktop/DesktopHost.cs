@@ -390,6 +390,8 @@ public sealed class DesktopHost
             }
         }
 
+        GamepadMap.Queue(input);
+
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0)
         {

@@ -21,8 +21,15 @@ public sealed class InputState
     private readonly bool[] buttonHeld = new bool[3];
     private readonly bool[] buttonDown = new bool[3];
     private readonly bool[] buttonUp = new bool[3];
+    private readonly bool[] padHeld = new bool[GamepadButtonCount];
+    private readonly bool[] padDown = new bool[GamepadButtonCount];
+    private readonly bool[] padQueued = new bool[GamepadButtonCount];
     private Vector2 queuedPosition;
     private float queuedWheel;
+    private Vector2 queuedStick;
+    private bool queuedPadConnected;
+
+    private const int GamepadButtonCount = (int)GamepadButton.Select + 1;
 
     internal InputState(Scene scene)
     {
@@ -51,14 +58,25 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => released.Contains(key);
 
-    /// <summary>The back key (Escape on the desktop) was pressed this frame.</summary>
-    public bool backPressed => pressed.Contains(Key.Escape);
+    /// <summary>The back key (Escape on the desktop, the right face button of a gamepad) was pressed this frame.</summary>
+    public bool backPressed => pressed.Contains(Key.Escape) || padDown[(int)GamepadButton.East];
 
     public bool GetMouseButton(int button) => button is >= 0 and < 3 && buttonHeld[button];
 
     public bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && buttonDown[button];
 
     public bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && buttonUp[button];
+
+    /// <summary>A gamepad is connected (the first one the host found).</summary>
+    public bool gamepadConnected { get; private set; }
+
+    /// <summary>The gamepad's left stick, each axis -1 to 1, x to the right and y up.</summary>
+    public Vector2 gamepadLeftStick { get; private set; }
+
+    public bool GetGamepadButton(GamepadButton button) => padHeld[(int)button];
+
+    /// <summary>The button went down this frame.</summary>
+    public bool GetGamepadButtonDown(GamepadButton button) => padDown[(int)button];
 
     // ----- what hosts call between frames -----
 
@@ -104,6 +122,19 @@ public sealed class InputState
     public void Type(char c) => queuedText.Append(c);
 
     public void Wheel(float delta) => queuedWheel += delta;
+
+    /// <summary>The gamepad as the host reads it now: connected or not, its left stick and which buttons are down.</summary>
+    public void SetGamepad(bool connected, Vector2 leftStick)
+    {
+        queuedPadConnected = connected;
+        queuedStick = connected ? leftStick : Vector2.Zero;
+        if (!connected)
+        {
+            Array.Clear(padQueued);
+        }
+    }
+
+    public void SetGamepadButton(GamepadButton button, bool down) => padQueued[(int)button] = down;
 
     // ----- the frame -----
 
@@ -151,6 +182,15 @@ public sealed class InputState
                 buttonUp[e.button] = true;
                 buttonHeld[e.button] = false;
             }
+        }
+
+        gamepadConnected = queuedPadConnected;
+        gamepadLeftStick = queuedStick;
+        for (var i = 0; i < GamepadButtonCount; i++)
+        {
+            var down = queuedPadConnected && padQueued[i];
+            padDown[i] = down && !padHeld[i];
+            padHeld[i] = down;
         }
 
         mousePosition = queuedPosition;

@@ -8,4 +8,7 @@ public interface IHaptics
     void MediumImpact();
 
     void Success();
+
+    /// <summary>The device can vibrate at all; a desktop cannot, so the game offers no vibration switch there.</summary>
+    bool canVibrate => false;
 }

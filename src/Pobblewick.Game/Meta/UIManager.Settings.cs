@@ -55,6 +55,7 @@ public sealed partial class UIManager
         notificationOn = saveStore.GetBool("NOTIFICATION_ON", true);
         ShowLooks(notificationOn, notificationOnObject, notificationOffObject);
         PushAgree(notificationOn);
+        AimOnHoverLooks();
     }
 
     public void SoundOnOff() => Switch("SOUND_ON", false);

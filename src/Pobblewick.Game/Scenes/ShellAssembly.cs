@@ -353,7 +353,10 @@ public static class ShellAssembly
         [
             (ShellTexts.Sound, "icon_sound", ui.SoundOnOff),
             (ShellTexts.Music, "icon_music", ui.MusicOnOff),
-            (ShellTexts.Vibration, "icon_vibration", ui.VibrationOnOff),
+            // A computer cannot vibrate: its slot holds the switch for aiming on hover instead.
+            ctx.scene.services.haptics.canVibrate
+                ? (ShellTexts.Vibration, "icon_vibration", ui.VibrationOnOff)
+                : (AimTexts.AimOnHover, "icon_hand", ui.AimOnHoverOnOff),
             (ShellTexts.Blind, "icon_blind", ui.BlindOnOff),
             (ShellTexts.Reminders, "icon_notification", ui.NotificationOnOff),
         ];
@@ -382,8 +385,17 @@ public static class ShellAssembly
         ui.soundOffObject = [looks[0].off];
         ui.musicOnObject = [looks[1].on];
         ui.musicOffObject = [looks[1].off];
-        ui.vibrationOnObject = [looks[2].on];
-        ui.vibrationOffObject = [looks[2].off];
+        if (ctx.scene.services.haptics.canVibrate)
+        {
+            ui.vibrationOnObject = [looks[2].on];
+            ui.vibrationOffObject = [looks[2].off];
+        }
+        else
+        {
+            ui.aimOnHoverOnObject = [looks[2].on];
+            ui.aimOnHoverOffObject = [looks[2].off];
+        }
+
         ui.blindOnObject = [looks[3].on];
         ui.blindOffObject = [looks[3].off];
         ui.notificationOnObject = [looks[4].on];

@@ -225,6 +225,9 @@ public partial class BubbleShooter : Behaviour
 
     public SaveStore? saveStore;
 
+    /// <summary>The keyboard, the pad and aiming on hover, which hold the pointer for the launcher; none with the pointer alone.</summary>
+    public AimInput? aimInput;
+
     private readonly bool[] boxWanted = new bool[SegmentCount];
     private readonly Collider2D[] landingBuffer = new Collider2D[32];
     private readonly List<CellControl> laserPopList = new(256);
@@ -320,6 +323,7 @@ public partial class BubbleShooter : Behaviour
             }
         }
 
+        aimInput?.Drive();
         DrawGuideLine();
         FlightGuard();
     }
@@ -327,7 +331,7 @@ public partial class BubbleShooter : Behaviour
     // ----- aiming -----
 
     /// <summary>Aim, target and preview from the pointer's place, then the guide line.</summary>
-    public void DrawGuideLine() => AimAt(Input.mousePosition);
+    public void DrawGuideLine() => AimAt(aimInput?.AimScreen(Input.mousePosition) ?? Input.mousePosition);
 
     private void AimAt(Vector2 screen)
     {

@@ -1,0 +1,24 @@
+namespace Pobblewick.Game.Meta;
+
+/// <summary>The rows of the text table for the ways to aim: the settings switch and the first level's hint per device.</summary>
+public static class AimTexts
+{
+    public const int AimOnHover = 420;
+
+    /// <summary>The first level's hint for aiming on hover, with the keyboard and with a gamepad (dragging keeps the level's own hint).</summary>
+    public const int HintHover = 421;
+    public const int HintKeyboard = 422;
+    public const int HintGamepad = 423;
+
+    /// <summary>The rows this class names.</summary>
+    public const int Count = 4;
+
+    public static string? English(int row) => row switch
+    {
+        AimOnHover => "Aim on hover",
+        HintHover => "Point to aim, click to shoot!",
+        HintKeyboard => "Arrows to aim, Enter to shoot!",
+        HintGamepad => "Stick to aim, A to shoot!",
+        _ => null,
+    };
+}
