@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Pobblewick.Engine;
 using Pobblewick.Engine.Rendering;
+using Pobblewick.Engine.Services;
 using Pobblewick.Engine.UI;
 using Pobblewick.Game.Board;
 using Pobblewick.Game.Shared;
@@ -130,6 +131,9 @@ public partial class GameManager
 
     // ----- the level's values -----
 
+    /// <summary>Where level files come from when not the scene's resources: the editor's test play reads its raw-data folder first.</summary>
+    public IResources? levelResources;
+
     /// <summary>
     /// Reads the file of level <paramref name="num"/> from the scene's resources: from the daily folder while a daily
     /// mission is chosen or played, else from the level set's folder.
@@ -138,9 +142,10 @@ public partial class GameManager
     {
         var file = "LevelData_" + num.ToString(CultureInfo.InvariantCulture);
         var type = DailyFolderType;
+        var from = levelResources ?? Services.resources;
         return type > 0
-            ? CSVReader.ReadDailyMission(Services.resources, type, file)
-            : CSVReader.Read(Services.resources, levelGroup, file);
+            ? CSVReader.ReadDailyMission(from, type, file)
+            : CSVReader.Read(from, levelGroup, file);
     }
 
     /// <summary>Why level <paramref name="num"/> cannot be played (naming its file and the column at fault), or null when it can.</summary>

@@ -25,6 +25,7 @@ public static class TestPlayAssembly
         var rawFolder = options.rawDataFolder ?? Path.Combine(scene.services.dataFolder ?? Path.GetTempPath(), "RawData");
         var raw = new RawDataResources(scene.services.resources, rawFolder);
         CSVReader.resources = raw;
+        gm.levelResources = raw;
         var folder = CSVReader.GroupFolder(CSVReader.abTestGroup).TrimEnd('/');
         gm.levelCount = Math.Max(gm.levelCount, raw.Count(folder) - 1);
 
