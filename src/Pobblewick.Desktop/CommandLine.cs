@@ -73,7 +73,7 @@ public static class CommandLine
 
             if (!IsKnown(flag))
             {
-                error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                error = arg.StartsWith('-') ? $"unknown option '{ShortText.Of(arg)}'" : $"unexpected argument '{ShortText.Of(arg)}'";
                 return null;
             }
 
@@ -84,7 +84,7 @@ public static class CommandLine
 
             if (!seen.Add(flag))
             {
-                error = $"option '{flag}' given twice";
+                error = $"option '{ShortText.Of(flag)}' given twice";
                 return null;
             }
 
@@ -138,7 +138,7 @@ public static class CommandLine
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
                     {
-                        error = $"--frames needs a whole number above 0, not '{value}'";
+                        error = $"--frames needs a whole number above 0, not '{ShortText.Of(value)}'";
                         return null;
                     }
 
@@ -147,7 +147,7 @@ public static class CommandLine
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                     {
-                        error = $"--seed needs a whole number, not '{value}'";
+                        error = $"--seed needs a whole number, not '{ShortText.Of(value)}'";
                         return null;
                     }
 

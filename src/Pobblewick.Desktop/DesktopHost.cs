@@ -70,9 +70,11 @@ public sealed class DesktopHost
     /// <summary>Opens the window, runs the game until it ends, and returns the process exit code.</summary>
     public int Run()
     {
-        if (DisplayProbe.WhyNoDisplay() is { } why)
+        // The probe's connection stays open until the window is up, so a fresh X server does not reset in between.
+        using var display = DisplayProbe.Open(out var why);
+        if (display == null)
         {
-            log.Write("Desktop: no display to open a window on: " + why);
+            log.Write("Desktop: no window can be opened: " + why);
             return 1;
         }
 
@@ -172,10 +174,19 @@ public sealed class DesktopHost
         scene = switcher.current;
         placement?.Save();
 
+        var screenshotFailed = false;
         if (options.screenshot != null)
         {
-            renderer.SaveScreenshot(options.screenshot);
-            log.Write($"Desktop: screenshot saved to {Path.GetFullPath(options.screenshot)}");
+            try
+            {
+                renderer.SaveScreenshot(options.screenshot);
+                log.Write($"Desktop: screenshot saved to {Path.GetFullPath(options.screenshot)}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                log.Write($"Desktop: the screenshot could not be saved to '{ShortText.Of(options.screenshot)}': {OutputCheck.Why(ex, options.screenshot)}");
+                screenshotFailed = true;
+            }
         }
 
         log.Write(stats.ToString());
@@ -187,7 +198,7 @@ public sealed class DesktopHost
             return 1;
         }
 
-        return 0;
+        return screenshotFailed ? 1 : 0;
     }
 
     private FrameStats Loop(SceneSwitcher switcher, RaylibRenderer renderer, RaylibAudio audio, DesktopPlatform platform, int displayRate)

@@ -16,14 +16,22 @@ if (options.help)
 }
 
 string dataFolder;
+var wanted = options.dataDir ?? CommandLine.DefaultDataFolder(Environment.GetEnvironmentVariable);
 try
 {
-    dataFolder = Path.GetFullPath(options.dataDir ?? CommandLine.DefaultDataFolder(Environment.GetEnvironmentVariable));
+    dataFolder = Path.GetFullPath(wanted);
     Directory.CreateDirectory(dataFolder);
 }
 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
 {
-    Console.Error.WriteLine($"Pobblewick: the data folder cannot be used: {ex.Message}");
+    Console.Error.WriteLine($"Pobblewick: the data folder '{ShortText.Of(wanted)}' cannot be used: {OutputCheck.Why(ex, wanted)}");
+    return 1;
+}
+
+// A screenshot that could not be saved would be found out only after the whole run.
+if (options.screenshot != null && OutputCheck.WhyNotWritable(options.screenshot) is { } notWritable)
+{
+    Console.Error.WriteLine($"Pobblewick: the screenshot cannot be saved to '{ShortText.Of(options.screenshot)}': {notWritable}");
     return 1;
 }
 

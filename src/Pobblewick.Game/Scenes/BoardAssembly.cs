@@ -181,7 +181,7 @@ public static class BoardAssembly
         gameManager.audioManager = audio;
         gameManager.googlePlayManager = googlePlay;
         gameManager.gameCenterControl = gameCenter;
-        gameManager.saveStore = options.saveStore ?? new SaveStore(scene.services.preferences);
+        gameManager.saveStore = options.saveStore ?? new SaveStore(scene.services.preferences, scene.services.log);
         gameManager.plusScoreTemplate = plusTemplate;
         gameManager.collectBubbleTemplate = collectTemplate;
         gameManager.lazerEffect = BuildFlash(scene, effectBoxObject.transform, "LazerEffect", sprites.Get("Sprites/World/lightning_bolt"),

@@ -76,7 +76,7 @@ public static class ShellAssembly
         options ??= new ShellOptions();
         var ctx = new Context(scene, scene.services.sprites);
         var gm = board.gameManager;
-        var save = gm.saveStore ?? new SaveStore(scene.services.preferences);
+        var save = gm.saveStore ?? new SaveStore(scene.services.preferences, scene.services.log);
 
         var ui = new GameObject(scene, "UIManager").AddComponent<UIManager>();
         var language = new GameObject(scene, "LanguageManager").AddComponent<LanguageManager>();

@@ -101,7 +101,7 @@ public readonly struct CellCode : IEquatable<CellCode>
             var problem = Describe(code);
             if (problem != null)
             {
-                error = "cell code " + index + " '" + code.ToString() + "' " + problem;
+                error = "cell code " + index + " '" + (code.Length <= 40 ? code.ToString() : code[..40].ToString() + "...") + "' " + problem;
                 cells.Clear();
                 return false;
             }

@@ -21,8 +21,26 @@ public sealed class LevelTable : IReadOnlyList<LevelRow>
         "STAR_SCORE_2", "STAR_MAX", "REWARD_COIN", "REWARD_ITEM", "ITEM", "GROUP_COLOR", "MATCH_RATE",
     ]);
 
-    private static readonly string[] IntColumns = ["BUBBLE_COUNT", "STAR_SCORE_0", "STAR_SCORE_1", "STAR_SCORE_2", "STAR_MAX", "GROUP_COLOR"];
-    private static readonly string[] NormalIntColumns = ["LEVEL_DIFFICULTY", "REWARD_COIN"];
+    /// <summary>The most opening colours "BUBBLE_COLOR" may list.</summary>
+    public const int MaxOpeningColours = 40;
+
+    /// <summary>The integer columns every level needs, with the values play can live with.</summary>
+    private static readonly (string column, int min, int max)[] IntColumns =
+    [
+        ("BUBBLE_COUNT", 1, 999),
+        ("STAR_SCORE_0", 0, 100_000_000),
+        ("STAR_SCORE_1", 0, 100_000_000),
+        ("STAR_SCORE_2", 0, 100_000_000),
+        ("STAR_MAX", 0, 100_000_000),
+        ("GROUP_COLOR", 0, 999),
+    ];
+
+    /// <summary>The integer columns only a normal level reads.</summary>
+    private static readonly (string column, int min, int max)[] NormalIntColumns =
+    [
+        ("LEVEL_DIFFICULTY", 0, 3),
+        ("REWARD_COIN", 0, 9_999),
+    ];
 
     private readonly List<LevelRow> rows = [];
 
@@ -55,7 +73,9 @@ public sealed class LevelTable : IReadOnlyList<LevelRow>
     /// Null when row 0 holds every column the level set-up reads in the form it reads it; otherwise one line
     /// saying what is wrong, naming the file. For a daily mission (<paramref name="dailyMission"/>) the columns the
     /// set-up does not read then ("ITEM", "LEVEL_DIFFICULTY", "REWARD_COIN", "REWARD_ITEM") are not checked.
-    /// Only the form is checked: the editor's rules between values (star order, coins or items) are not.
+    /// Each value must also lie in a range play can live with (at least one shot and at most 999, no more cell codes
+    /// than the board has cells, at least one bubble, at most 40 opening colours...), and the line names the column.
+    /// The editor's rules between values (star order, coins or items) are not checked here: see <see cref="LevelRules"/>.
     /// </summary>
     public string? CheckLevel(bool dailyMission = false)
     {
@@ -70,84 +90,123 @@ public sealed class LevelTable : IReadOnlyList<LevelRow>
             return name + " has no data row";
         }
 
-        var row = rows[0];
+        var problem = CheckRow(rows[0], dailyMission);
+        return problem == null ? null : name + ": " + problem;
+    }
+
+    internal void Add(LevelRow row) => rows.Add(row);
+
+    private static string? CheckRow(LevelRow row, bool dailyMission)
+    {
         var problem = CheckIntColumns(row, IntColumns) ?? (dailyMission ? null : CheckIntColumns(row, NormalIntColumns));
         if (problem != null)
         {
-            return name + ": " + problem;
+            return problem;
+        }
+
+        if (row.TryGetValue("LEVEL", out var level) && !(level.TryGetInt(out var number) && number is >= 0 and <= 99_999))
+        {
+            // The game never reads it, but the editor shows it: a number it can show.
+            return "column 'LEVEL' holds '" + Shown(level.Text) + "', not a level number 0 to 99999";
         }
 
         if (!row.TryGetValue("MATCH_RATE", out var rate))
         {
-            return name + ": column 'MATCH_RATE' is missing";
+            return "column 'MATCH_RATE' is missing";
         }
 
-        if (!rate.TryGetFloat(out _))
+        if (!rate.TryGetFloat(out var rateValue))
         {
-            return name + ": column 'MATCH_RATE' holds '" + rate.Text + "', not a number";
+            return "column 'MATCH_RATE' holds '" + Shown(rate.Text) + "', not a number";
+        }
+
+        if (!(rateValue is >= 0 and <= 1))
+        {
+            return "column 'MATCH_RATE' holds '" + Shown(rate.Text) + "', outside 0 to 1";
         }
 
         if (!row.TryGetText("BUBBLE_COLOR", out var colors))
         {
-            return name + ": column 'BUBBLE_COLOR' is missing";
+            return "column 'BUBBLE_COLOR' is missing";
         }
 
         if (colors.Length == 0 || colors[0] != 'x' || colors.AsSpan(1).ContainsAnyExceptInRange('0', '5'))
         {
-            return name + ": column 'BUBBLE_COLOR' holds '" + colors + "', not x followed by colour digits 0 to 5";
+            return "column 'BUBBLE_COLOR' holds '" + Shown(colors) + "', not x followed by colour digits 0 to 5";
+        }
+
+        if (colors.Length - 1 > MaxOpeningColours)
+        {
+            return "column 'BUBBLE_COLOR' holds " + (colors.Length - 1) + " colours, more than " + MaxOpeningColours;
         }
 
         if (!dailyMission)
         {
             if (!row.TryGetText("ITEM", out var items))
             {
-                return name + ": column 'ITEM' is missing";
+                return "column 'ITEM' is missing";
             }
 
-            if (items.Length < 5)
+            if (items.Length != 5 || items.AsSpan().ContainsAnyExcept("OX"))
             {
-                return name + ": column 'ITEM' holds '" + items + "', fewer than five characters";
+                return "column 'ITEM' holds '" + Shown(items) + "', not five of O and X";
             }
 
             if (!row.TryGetText("REWARD_ITEM", out var rewards))
             {
-                return name + ": column 'REWARD_ITEM' is missing";
+                return "column 'REWARD_ITEM' is missing";
             }
 
-            if (rewards.Length < 5 || rewards[0] != 'x' || !char.IsAsciiDigit(rewards[1]) || !char.IsAsciiDigit(rewards[2])
-                || !char.IsAsciiDigit(rewards[3]) || !char.IsAsciiDigit(rewards[4]))
+            if (rewards.Length != 5 || rewards[0] != 'x' || rewards.AsSpan(1).ContainsAnyExcept("01"))
             {
-                return name + ": column 'REWARD_ITEM' holds '" + rewards + "', not x followed by four digits";
+                return "column 'REWARD_ITEM' holds '" + Shown(rewards) + "', not x followed by four digits 0 or 1";
             }
         }
 
         if (!row.TryGetText("CELL", out var cells))
         {
-            return name + ": column 'CELL' is missing";
+            return "column 'CELL' is missing";
         }
 
-        if (!CellCode.TryParseList(cells, [], out var cellError))
+        var codes = new List<CellCode>();
+        if (!CellCode.TryParseList(cells, codes, out var cellError))
         {
-            return name + ": " + cellError;
+            return cellError;
+        }
+
+        if (codes.Count > LevelRules.BoardCells)
+        {
+            return "column 'CELL' holds " + codes.Count + " cell codes, more than the board's " + LevelRules.BoardCells;
+        }
+
+        if (!codes.Exists(c => c.Present))
+        {
+            return "column 'CELL' holds no bubble, so the level would clear before the first shot";
         }
 
         return null;
     }
 
-    internal void Add(LevelRow row) => rows.Add(row);
+    /// <summary>A bad value as an error line quotes it: at most its first 40 characters.</summary>
+    private static string Shown(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
-    private static string? CheckIntColumns(LevelRow row, string[] columns)
+    private static string? CheckIntColumns(LevelRow row, (string column, int min, int max)[] columns)
     {
-        foreach (var column in columns)
+        foreach (var (column, min, max) in columns)
         {
             if (!row.TryGetValue(column, out var value))
             {
                 return "column '" + column + "' is missing";
             }
 
-            if (!value.TryGetInt(out _))
+            if (!value.TryGetInt(out var n))
             {
-                return "column '" + column + "' holds '" + value.Text + "', not an integer";
+                return "column '" + column + "' holds '" + Shown(value.Text) + "', not an integer";
+            }
+
+            if (n < min || n > max)
+            {
+                return "column '" + column + "' holds " + n + ", outside " + min + " to " + max;
             }
         }
 

@@ -10,6 +10,11 @@ namespace Pobblewick.Game.Shared;
 /// integer 1 or 0 (so a key set with <see cref="SetInt"/> reads through <see cref="GetBool"/>), and a write is
 /// durable when the call returns. The editor's bookmarks live in the plain preference store instead,
 /// which <see cref="DeleteAll"/> leaves alone.
+/// <para>
+/// A saved integer the game keeps within a range (a star count 0 to 3, a count that never goes below 0, a
+/// language index) that holds a value outside it, from a damaged or edited save, reads as the reader's default,
+/// and the log says once which key held what.
+/// </para>
 /// <para>The static helpers encode and decode the stored time formats.</para>
 /// </summary>
 public sealed class SaveStore
@@ -20,15 +25,79 @@ public sealed class SaveStore
     private const long LocalKindBit = unchecked((long)0x8000000000000000);
     private const long TicksMask = 0x3FFFFFFFFFFFFFFF;
 
-    private readonly IPreferenceStore store;
+    /// <summary>Keys whose value must lie in a range, exactly or as a family (stem + number).</summary>
+    private static readonly (string key, bool family, int min, int max)[] Ranges =
+    [
+        ("COIN", false, 0, int.MaxValue),
+        ("CLEAR_LEVEL", false, 0, 99_999),
+        ("CLEAR_STAR_COUNT_", true, 0, 3),
+        ("SPECIAL_BUBBLE_ITEMCOUNT_", true, 0, int.MaxValue),
+        ("SPECIAL_BUBBLE_TUTORIAL_", true, 0, int.MaxValue),
+        ("TOTAL_STAR", false, 0, int.MaxValue),
+        ("CLEAR_COUNT", false, 0, int.MaxValue),
+        ("TOTAL_SCORE", false, 0, int.MaxValue),
+        ("TOTAL_POP", false, 0, int.MaxValue),
+        ("TOTAL_DROP", false, 0, int.MaxValue),
+        ("BOOST_BOMB", false, 0, int.MaxValue),
+        ("BOOST_LASER", false, 0, int.MaxValue),
+        ("SESSION_TIME", false, 0, int.MaxValue),
+        ("PALY_TIME", false, 0, int.MaxValue),
+        ("PLAY_TIME", false, 0, int.MaxValue),
+        ("PLAY_COUNT", false, 0, int.MaxValue),
+        ("DAILY_BONUS_TIME_COUNT", false, 0, int.MaxValue),
+        ("FORTUNE_WHEEL_TIME_COUNT", false, 0, int.MaxValue),
+        ("DAILY_COUNT", false, 0, 13),
+        ("FREE_COIN", false, 0, 5),
+        ("FREE_COIN_DAY", false, 0, 31),
+        ("MISSION_LEVEL", false, 1, 10),
+        ("LANGUAGE", false, -1, 17),
+    ];
 
-    public SaveStore(IPreferenceStore store)
+    private readonly IPreferenceStore store;
+    private readonly ILog? log;
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+
+    public SaveStore(IPreferenceStore store, ILog? log = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         this.store = store;
+        this.log = log;
     }
 
-    public int GetInt(string key, int defaultValue) => store.GetInt(key, defaultValue);
+    /// <summary>The stored integer; the default when none is stored or the stored one lies outside its key's range.</summary>
+    public int GetInt(string key, int defaultValue)
+    {
+        var value = store.GetInt(key, defaultValue);
+        if (value == defaultValue || !TryRange(key, out var min, out var max) || (value >= min && value <= max))
+        {
+            return value;
+        }
+
+        if (reported.Add(key))
+        {
+            log?.Write("SaveStore: '" + key + "' holds " + value.ToString(CultureInfo.InvariantCulture) + ", outside "
+                + min.ToString(CultureInfo.InvariantCulture) + " to " + max.ToString(CultureInfo.InvariantCulture)
+                + "; it reads as " + defaultValue.ToString(CultureInfo.InvariantCulture) + " until it is written again");
+        }
+
+        return defaultValue;
+    }
+
+    private static bool TryRange(string key, out int min, out int max)
+    {
+        foreach (var (name, family, lo, hi) in Ranges)
+        {
+            if (family ? key.Length > name.Length && key.StartsWith(name, StringComparison.Ordinal) && char.IsAsciiDigit(key[name.Length]) : key == name)
+            {
+                min = lo;
+                max = hi;
+                return true;
+            }
+        }
+
+        min = max = 0;
+        return false;
+    }
 
     public void SetInt(string key, int value) => store.SetInt(key, value);
 

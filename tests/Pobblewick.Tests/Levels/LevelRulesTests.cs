@@ -45,7 +45,7 @@ public class LevelRulesTests
         { Level(rewards: "0,x2000"), 7, "four digits 0 or 1" },
         { Level(items: "OXXXY"), 7, "five of O and X" },
         { Level(difficulty: "4"), 7, "LEVEL_DIFFICULTY" },
-        { Level(shots: "0"), 7, "leaves no shot" },
+        { Level(shots: "0"), 7, "'BUBBLE_COUNT' holds 0, outside 1 to 999" },
         { Level(), 8, "LEVEL says 7" },
         { Level(cells: c => With(c, 50, "O02-133")), 7, "duet of colours 3 and 3" },
         { Level(cells: c => With(c, 50, "O02-13x")), 7, "duet of colours 3 and -1" },

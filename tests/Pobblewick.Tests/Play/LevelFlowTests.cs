@@ -63,8 +63,8 @@ public class LevelFlowTests
     [InlineData(301, 3)]
     public void A_score_equal_to_a_threshold_does_not_earn_its_star(int score, int stars)
     {
-        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Gifts, shots: 0))));
-        f.Start(1);
+        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Gifts, shots: 1))));
+        f.StartWithNoShotsLeft(1);
         f.gm.score = score;
         f.gm.LevelClear();
         f.Seconds(1.5);
@@ -104,8 +104,8 @@ public class LevelFlowTests
     [Fact]
     public void Full_gauges_at_the_clear_add_1000_each_before_the_stars_and_are_emptied()
     {
-        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Gifts, shots: 0, stars: "500,1500,1999,4000"))));
-        f.Start(1);
+        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Gifts, shots: 1, stars: "500,1500,1999,4000"))));
+        f.StartWithNoShotsLeft(1);
         f.gm.itemGaugeValue[0] = 1;
         f.gm.itemGaugeValue[1] = 1;
         f.gm.LevelClear();
@@ -121,9 +121,9 @@ public class LevelFlowTests
     [Fact]
     public void The_reward_comes_only_with_the_first_clear_and_a_replay_changes_no_progress()
     {
-        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Gifts, shots: 0, rewardCoin: 5))));
+        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Gifts, shots: 1, rewardCoin: 5))));
         var coins = f.gm.coin;
-        f.Start(1);
+        f.StartWithNoShotsLeft(1);
         f.gm.score = 250;
         f.gm.LevelClear();
         f.Seconds(3);
@@ -140,7 +140,7 @@ public class LevelFlowTests
         Assert.True(f.ui.mainCanvas.activeSelf);
 
         // The replay scores lower: one star is kept at two, and no reward window opens.
-        f.Start(1);
+        f.StartWithNoShotsLeft(1);
         f.gm.score = 150;
         f.gm.LevelClear();
         f.Seconds(3);
@@ -155,8 +155,8 @@ public class LevelFlowTests
     [Fact]
     public void Next_opens_the_start_window_of_the_following_level_after_the_fade()
     {
-        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Gifts, shots: 0)), (2, PlayFixture.Level(Gifts, shots: 0))));
-        f.Start(1);
+        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Gifts, shots: 1)), (2, PlayFixture.Level(Gifts, shots: 1))));
+        f.StartWithNoShotsLeft(1);
         f.gm.LevelClear();
         f.Seconds(3);
         f.Press("ClearNextButton");
@@ -205,8 +205,8 @@ public class LevelFlowTests
     [InlineData(3, 42, new[] { 2, 3, 0 })]
     public void Each_continue_has_its_price_and_boosters(int taken, int coins, int[] boosters)
     {
-        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Gifts, shots: 0))));
-        f.Start(1);
+        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Gifts, shots: 1))));
+        f.StartWithNoShotsLeft(1);
         f.gm.moveMoreCount = taken;
         var before = f.shooter.specialBubbleCount.ToArray();
 
@@ -354,10 +354,10 @@ public class LevelFlowTests
         var folder = Path.Combine(Path.GetTempPath(), "pobblewick-restart-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var level = PlayFixture.Levels((1, PlayFixture.Level(Gifts, shots: 0, rewardCoin: 4)));
+            var level = PlayFixture.Levels((1, PlayFixture.Level(Gifts, shots: 1, rewardCoin: 4)));
             using (var f = new PlayFixture(level, folder))
             {
-                f.Start(1);
+                f.StartWithNoShotsLeft(1);
                 f.gm.score = 150;
                 f.gm.LevelClear();
                 f.Seconds(3);

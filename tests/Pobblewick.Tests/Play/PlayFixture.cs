@@ -81,6 +81,17 @@ internal sealed class PlayFixture : IDisposable
         }
     };
 
+    /// <summary>
+    /// <see cref="Start"/>, then spends every shot, so a clear brings no bonus bubbles (a level file must give at
+    /// least one shot).
+    /// </summary>
+    public void StartWithNoShotsLeft(int n)
+    {
+        Start(n);
+        shooter.leftBubbleCount = 0;
+        shooter.ShowLeftBubbleCount();
+    }
+
     /// <summary>Starts level <paramref name="n"/> as the start window's play button does and plays it in until the launcher is enabled.</summary>
     public void Start(int n)
     {

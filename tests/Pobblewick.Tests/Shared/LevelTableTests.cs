@@ -40,6 +40,25 @@ public sealed class LevelTableTests
     [InlineData(10, "x01", "'REWARD_ITEM' holds 'x01'")]
     [InlineData(11, "OOX", "'ITEM' holds 'OOX'")]
     [InlineData(1, "O-1-13x;O-1-1", "cell code 1 'O-1-1'")]
+    [InlineData(2, "2147483647", "'BUBBLE_COUNT' holds 2147483647, outside 1 to 999")]
+    [InlineData(2, "0", "'BUBBLE_COUNT' holds 0, outside 1 to 999")]
+    [InlineData(2, "-3", "'BUBBLE_COUNT' holds -3, outside 1 to 999")]
+    [InlineData(0, "-1", "'LEVEL' holds '-1'")]
+    [InlineData(0, "seven", "'LEVEL' holds 'seven'")]
+    [InlineData(3, "x01234501234501234501234501234501234501234", "'BUBBLE_COLOR' holds 41 colours, more than 40")]
+    [InlineData(4, "4", "'LEVEL_DIFFICULTY' holds 4, outside 0 to 3")]
+    [InlineData(5, "-1", "'STAR_SCORE_0' holds -1, outside 0 to 100000000")]
+    [InlineData(8, "2000000000", "'STAR_MAX' holds 2000000000, outside 0 to 100000000")]
+    [InlineData(9, "-5", "'REWARD_COIN' holds -5, outside 0 to 9999")]
+    [InlineData(10, "x0200", "'REWARD_ITEM' holds 'x0200', not x followed by four digits 0 or 1")]
+    [InlineData(10, "x00000", "'REWARD_ITEM' holds 'x00000'")]
+    [InlineData(11, "OOXXY", "'ITEM' holds 'OOXXY', not five of O and X")]
+    [InlineData(11, "OOXXOO", "'ITEM' holds 'OOXXOO'")]
+    [InlineData(12, "1000", "'GROUP_COLOR' holds 1000, outside 0 to 999")]
+    [InlineData(13, "1.5", "'MATCH_RATE' holds '1.5', outside 0 to 1")]
+    [InlineData(13, "-0.1", "'MATCH_RATE' holds '-0.1', outside 0 to 1")]
+    [InlineData(13, "NaN", "'MATCH_RATE' holds 'NaN'")]
+    [InlineData(1, "X-1-10x;X-1-10x", "'CELL' holds no bubble")]
     public void A_malformed_value_is_named_with_its_column(int column, string value, string expected)
     {
         var values = (string[])GoodValues.Clone();
@@ -49,6 +68,32 @@ public sealed class LevelTableTests
 
         Assert.NotNull(problem);
         Assert.Contains(expected, problem);
+    }
+
+    [Fact]
+    public void More_cell_codes_than_the_board_holds_are_refused_and_a_full_board_is_not()
+    {
+        var values = (string[])GoodValues.Clone();
+        values[1] = string.Join(';', Enumerable.Repeat("O-1-13x", LevelRules.BoardCells));
+        Assert.Null(Level(values).CheckLevel());
+
+        values[1] += ";X-1-10x";
+        Assert.Contains("'CELL' holds 1541 cell codes, more than the board's 1540", Level(values).CheckLevel());
+    }
+
+    [Fact]
+    public void An_error_quotes_only_the_start_of_a_huge_bad_value()
+    {
+        var values = (string[])GoodValues.Clone();
+        values[11] = new string('Q', 100_000);
+        values[1] = "O-1-13x;" + new string('Z', 100_000);
+
+        var item = Level(values).CheckLevel()!;
+        values[11] = "OOOOX";
+        var cell = Level(values).CheckLevel()!;
+
+        Assert.InRange(item.Length, 20, 200);
+        Assert.InRange(cell.Length, 20, 200);
     }
 
     [Fact]
