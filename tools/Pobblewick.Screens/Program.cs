@@ -71,9 +71,10 @@ try
         try
         {
             using var store = new SqlitePreferenceStore(folder, log);
+            var overlay = new OverlayResources(resources);
             var services = new ServiceHub
             {
-                resources = resources,
+                resources = overlay,
                 log = log,
                 preferences = store,
                 plainPreferences = store.Plain,
@@ -87,7 +88,7 @@ try
                 store.SetInt("LANGUAGE", language);
             }
 
-            var ctx = new ScreenContext(services, store);
+            var ctx = new ScreenContext(services, store) { resources = overlay };
             script.prepare(ctx);
             var scene = SceneFactory.Create(services, new SceneOptions { seed = 7 });
             scene.input.SetScreenSize(540, 960);
@@ -135,6 +136,13 @@ internal sealed class ScreenContext(ServiceHub services, IPreferenceStore store)
     public ServiceHub services { get; } = services;
 
     public IPreferenceStore store { get; } = store;
+
+    /// <summary>The shipped resources with room for a screen's own level files on top.</summary>
+    public OverlayResources resources { get; init; } = null!;
+
+    /// <summary>Level <paramref name="level"/> of set A becomes a file without a data row, which the level check refuses.</summary>
+    public void BrokenLevel(int level) =>
+        resources.Set("A/LevelData_" + level.ToString(CultureInfo.InvariantCulture), string.Join(',', Pobblewick.Game.Shared.LevelTable.LEVEL_COLUMNS) + "\n");
 
     public Scene scene { get; set; } = null!;
 
@@ -194,6 +202,28 @@ internal static class Screens
         {
             c.Seconds(4);
             c.Get<UIManager>().MissionWindowOpen(2);
+            c.Seconds(1.5);
+        }),
+        ["level_problem_start"] = (c =>
+        {
+            c.Returning(1);
+            c.BrokenLevel(2);
+        }, c =>
+        {
+            c.Seconds(4);
+            c.Get<UIManager>().MissionWindowOpen(2);
+            c.Seconds(1.5);
+        }),
+        ["level_problem"] = (c =>
+        {
+            c.Returning(1);
+            c.BrokenLevel(2);
+        }, c =>
+        {
+            c.Seconds(4);
+            var gm = c.Get<GameManager>();
+            gm.level = 2;
+            gm.GameStart();
             c.Seconds(1.5);
         }),
         ["level"] = (c =>
