@@ -80,9 +80,10 @@ try
         try
         {
             using var store = new SqlitePreferenceStore(folder, log);
+            var overlay = new OverlayResources(resources);
             var services = new ServiceHub
             {
-                resources = resources,
+                resources = overlay,
                 log = log,
                 preferences = store,
                 plainPreferences = store.Plain,
@@ -96,7 +97,7 @@ try
                 store.SetInt("LANGUAGE", language);
             }
 
-            var ctx = new ScreenContext(services, store);
+            var ctx = new ScreenContext(services, store) { resources = overlay };
             script.prepare(ctx);
             var scene = SceneFactory.Create(services, new SceneOptions { seed = 7 });
             scene.input.SetScreenSize(field.width, field.height);

@@ -16,6 +16,13 @@ public sealed class ScreenContext(ServiceHub services, IPreferenceStore store)
 
     public IPreferenceStore store { get; } = store;
 
+    /// <summary>The shipped resources with room for a screen's own level files on top.</summary>
+    public OverlayResources resources { get; init; } = null!;
+
+    /// <summary>Level <paramref name="level"/> of set A becomes a file without a data row, which the level check refuses.</summary>
+    public void BrokenLevel(int level) =>
+        resources.Set("A/LevelData_" + level.ToString(CultureInfo.InvariantCulture), string.Join(',', Pobblewick.Game.Shared.LevelTable.LEVEL_COLUMNS) + "\n");
+
     public Scene scene { get; set; } = null!;
 
     public T Get<T>() where T : class =>
@@ -82,6 +89,28 @@ public static class Screens
         {
             c.Seconds(4);
             c.Get<UIManager>().MissionWindowOpen(2);
+            c.Seconds(1.5);
+        }),
+        ["level_problem_start"] = (c =>
+        {
+            c.Returning(1);
+            c.BrokenLevel(2);
+        }, c =>
+        {
+            c.Seconds(4);
+            c.Get<UIManager>().MissionWindowOpen(2);
+            c.Seconds(1.5);
+        }),
+        ["level_problem"] = (c =>
+        {
+            c.Returning(1);
+            c.BrokenLevel(2);
+        }, c =>
+        {
+            c.Seconds(4);
+            var gm = c.Get<GameManager>();
+            gm.level = 2;
+            gm.GameStart();
             c.Seconds(1.5);
         }),
         ["level"] = (c =>

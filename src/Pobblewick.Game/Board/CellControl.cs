@@ -61,7 +61,8 @@ public sealed class CellControl : Behaviour
     public bool blackHoleInsert;
     public bool secondBubblePop;
     public bool colorPopAdded;
-    public Vector2 electricBoxSize = new(30, 0.5f);
+    /// <summary>The lightning overlay's band: the lightning booster's area unless the scene sets another.</summary>
+    public Vector2 electricBoxSize = BubbleShooter.LightningArea;
     public bool connected;
     public bool cloudConnected;
     public bool webGroupChecked;
@@ -204,7 +205,7 @@ public sealed class CellControl : Behaviour
             BubbleOn = false;
             CellSet();
             gameManager.audioManager.BlackHoleSoundPlay();
-            var drop = FirstFreeDropBubble();
+            var drop = bubbleShooter.FreeDropBubble();
             if (drop != null)
             {
                 drop.dropType = 2;
@@ -392,9 +393,11 @@ public sealed class CellControl : Behaviour
     }
 
     /// <summary>Takes this cell's unvisited neighbours of its active colour into pop layer <paramref name="num"/>.</summary>
-    public void AddColorPopList(int num)
+    public void AddColorPopList(int num) => AddColorPopList(num, activeColor);
+
+    /// <summary>Takes this cell's unvisited neighbours of colour <paramref name="color"/> into pop layer <paramref name="num"/>.</summary>
+    public void AddColorPopList(int num, int color)
     {
-        var color = activeColor;
         var glueMode = cellManager.glueColorPopCheck;
         var shotColor = bubbleShooter.bubbleColorNum[0];
         var layer = cellManager.colorPopCellPool[num];
@@ -438,6 +441,21 @@ public sealed class CellControl : Behaviour
             n.colorPopAdded = true;
             layer.Add(n);
         }
+    }
+
+    /// <summary>
+    /// The rainbow's search from this cell: its neighbours of every colour go into layer 0, then every group they
+    /// belong to spreads layer by layer. The cell's own colour is left as it was.
+    /// </summary>
+    public void RainbowSearch()
+    {
+        PrepareSearch();
+        for (var c = 0; c < 6; c++)
+        {
+            AddColorPopList(0, c);
+        }
+
+        AddColorPopListStart();
     }
 
     // ----- popping -----
@@ -525,42 +543,14 @@ public sealed class CellControl : Behaviour
         PopScoreUp(points, Color.white);
     }
 
-    /// <summary>The burst, the floating label and the points of one pop.</summary>
+    /// <summary>The burst, the floating label and the points of one pop (the points only when a label is free to show them).</summary>
     public void PopScoreUp(int upScore, Color color)
     {
-        var effects = cellManager.bubblePopEffectPool;
-        for (var i = 0; i < effects.Count; i++)
+        cellManager.ShowPopEffect(transform.position, color);
+        if (gameManager.ShowFloatingScore(transform.position, upScore, LabelColor(color), color))
         {
-            var effect = effects[i];
-            if (effect.activeSelf)
-            {
-                continue;
-            }
-
-            effect.transform.position = transform.position;
-            cellManager.bubblePopEffectParticle[0][i].startColor = color;
-            cellManager.bubblePopEffectParticle[1][i].startColor = color;
-            effect.SetActive(true);
-            break;
-        }
-
-        var labels = gameManager.plusScorePool;
-        for (var i = 0; i < labels.Count; i++)
-        {
-            var label = labels[i];
-            if (label.activeSelf)
-            {
-                continue;
-            }
-
-            label.transform.position = transform.position;
-            gameManager.plusScoreTextPool[i].text = cellManager.scoreTexts.Get(upScore);
-            gameManager.plusScoreTextPool[i].color = LabelColor(color);
-            gameManager.plusScoreOutLinePool[i].outlineColor = color;
-            label.SetActive(true);
             gameManager.ScoreUp(upScore);
             gameManager.DisplayScoreUp(upScore);
-            return;
         }
     }
 
@@ -592,34 +582,6 @@ public sealed class CellControl : Behaviour
 
     // ----- support -----
 
-    /// <summary>Marks every bubble reachable from this one as held by the ceiling.</summary>
-    public void ConnectedCheck()
-    {
-        connected = true;
-        for (var i = 0; i < 6; i++)
-        {
-            var n = aroundCellControl[i];
-            if (n != null && n.BubbleOn && !n.connected)
-            {
-                n.ConnectedCheck();
-            }
-        }
-    }
-
-    /// <summary>Marks every bubble reachable from this cloud as held by it.</summary>
-    public void CloudConnectedCheck()
-    {
-        cloudConnected = true;
-        for (var i = 0; i < 6; i++)
-        {
-            var n = aroundCellControl[i];
-            if (n != null && n.BubbleOn && !n.cloudConnected)
-            {
-                n.CloudConnectedCheck();
-            }
-        }
-    }
-
     /// <summary>A cloud with no neighbouring bubble falls.</summary>
     public void CloudAloneCheck()
     {
@@ -648,7 +610,7 @@ public sealed class CellControl : Behaviour
             return;
         }
 
-        var drop = FirstFreeDropBubble();
+        var drop = bubbleShooter.FreeDropBubble();
         if (drop != null)
         {
             drop.dropType = 0;
@@ -664,20 +626,6 @@ public sealed class CellControl : Behaviour
 
         BubbleOn = false;
         CellSet();
-    }
-
-    private DropBubbleControl? FirstFreeDropBubble()
-    {
-        var pool = bubbleShooter.dropBubblePool;
-        for (var i = 0; i < pool.Count; i++)
-        {
-            if (!pool[i].gameObject.activeSelf)
-            {
-                return pool[i];
-            }
-        }
-
-        return null;
     }
 
     // ----- obstacles -----
@@ -705,17 +653,7 @@ public sealed class CellControl : Behaviour
         Replay(gameManager.lazerEffect);
         var here = transform.position;
         var found = Physics2D.OverlapBoxNonAlloc(new Vector2(here.X, here.Y), electricBoxSize, 0, cellArray, cellLayer);
-        popCellControl.Clear();
-        for (var i = 0; i < found; i++)
-        {
-            var cell = cellArray[i].GetComponent<CellControl>();
-            if (cell != null && cell.BubbleOn && cell.specialBubbleNumber[0] != 1)
-            {
-                cellManager.cellPopCount++;
-                popCellControl.Add(cell);
-            }
-        }
-
+        cellManager.CollectBlastTargets(cellArray, found, popCellControl, markAdded: false);
         for (var i = 0; i < popCellControl.Count; i++)
         {
             popCellControl[i].Pop();
@@ -773,7 +711,7 @@ public sealed class CellControl : Behaviour
             {
                 gameManager.VibrationSuccess();
                 Replay(gameManager.boomEffect);
-                var found = Physics2D.OverlapCircleNonAlloc(new Vector2(here.X, here.Y), 1.8f, cellArray, cellLayer);
+                var found = Physics2D.OverlapCircleNonAlloc(new Vector2(here.X, here.Y), BubbleShooter.BombRadius, cellArray, cellLayer);
                 BlastPop(found);
                 gameManager.NextTurn(true);
                 break;
@@ -783,7 +721,7 @@ public sealed class CellControl : Behaviour
             {
                 gameManager.VibrationMedium();
                 Replay(gameManager.lazerEffect);
-                var found = Physics2D.OverlapBoxNonAlloc(new Vector2(here.X, here.Y), electricBoxSize, 0, cellArray, cellLayer);
+                var found = Physics2D.OverlapBoxNonAlloc(new Vector2(here.X, here.Y), BubbleShooter.LightningArea, 0, cellArray, cellLayer);
                 BlastPop(found);
                 gameManager.NextTurn(true);
                 break;
@@ -791,17 +729,8 @@ public sealed class CellControl : Behaviour
 
             case 1:
             {
-                PrepareSearch();
+                RainbowSearch();
                 var layers = cellManager.colorPopCellPool;
-                var own = colorNumber[0];
-                for (var c = 0; c < 6; c++)
-                {
-                    colorNumber[0] = c;
-                    AddColorPopList(0);
-                }
-
-                colorNumber[0] = own;
-                AddColorPopListStart();
                 for (var i = 0; i < layers.Length; i++)
                 {
                     cellManager.cellPopCount += layers[i].Count;
@@ -815,24 +744,10 @@ public sealed class CellControl : Behaviour
         gameManager.audioManager.SpeCialBubbleSoundPlay(num);
     }
 
+    /// <summary>A booster's blast: every bubble but stones among the first <paramref name="found"/> hits is marked and popped.</summary>
     private void BlastPop(int found)
     {
-        popCellControl.Clear();
-        for (var i = 0; i < found; i++)
-        {
-            var cell = cellArray[i].GetComponent<CellControl>();
-            if (cell != null && cell.BubbleOn && cell.specialBubbleNumber[0] != 1)
-            {
-                cellManager.cellPopCount++;
-                popCellControl.Add(cell);
-            }
-        }
-
-        for (var i = 0; i < popCellControl.Count; i++)
-        {
-            popCellControl[i].colorPopAdded = true;
-        }
-
+        cellManager.CollectBlastTargets(cellArray, found, popCellControl, markAdded: true);
         for (var i = 0; i < popCellControl.Count; i++)
         {
             popCellControl[i].Pop();

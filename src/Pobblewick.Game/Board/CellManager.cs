@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Pobblewick.Engine;
+using Pobblewick.Engine.Physics;
 using Pobblewick.Engine.Rendering;
 using Pobblewick.Game.Play;
 using Pobblewick.Game.Shooter;
@@ -150,6 +151,53 @@ public sealed class CellManager : Behaviour
     }
 
     private record struct BounceMove(Transform picture, Vector3 step, int moves);
+
+    /// <summary>
+    /// Puts the targets of a blast among the first <paramref name="count"/> hits into <paramref name="into"/> (emptied
+    /// first), in hit order: every cell holding a bubble that is not a stone, each counted into the turn's pops. A
+    /// booster's blast also marks them as taken by this turn's search (<paramref name="markAdded"/>), so breaking ice
+    /// among them spreads none onto them; the lightning overlay's band does not.
+    /// </summary>
+    public void CollectBlastTargets(Collider2D[] hits, int count, List<CellControl> into, bool markAdded)
+    {
+        into.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var cell = hits[i].GetComponent<CellControl>();
+            if (cell != null && cell.BubbleOn && cell.specialBubbleNumber[0] != 1)
+            {
+                cellPopCount++;
+                into.Add(cell);
+            }
+        }
+
+        if (markAdded)
+        {
+            for (var i = 0; i < into.Count; i++)
+            {
+                into[i].colorPopAdded = true;
+            }
+        }
+    }
+
+    /// <summary>Plays the first free pop burst at <paramref name="at"/>, its coloured sparks tinted <paramref name="tint"/>; none when all are busy.</summary>
+    public void ShowPopEffect(Vector3 at, Color tint)
+    {
+        for (var i = 0; i < bubblePopEffectPool.Count; i++)
+        {
+            var effect = bubblePopEffectPool[i];
+            if (effect.activeSelf)
+            {
+                continue;
+            }
+
+            effect.transform.position = at;
+            bubblePopEffectParticle[0][i].startColor = tint;
+            bubblePopEffectParticle[1][i].startColor = tint;
+            effect.SetActive(true);
+            return;
+        }
+    }
 
     /// <summary>How many cells the pop layers hold together.</summary>
     public int PopLayerTotal()

@@ -138,32 +138,11 @@ public sealed class DropBubbleControl : Behaviour
     {
         yield return removeDelay;
         var position = transform.position;
-        var labels = gameManager.plusScorePool;
-        for (var i = 0; i < labels.Count; i++)
+        var plain = colorNum_0 == -1;
+        var tint = plain ? Color.white : resourceManager.ColorOf(colorNum_0);
+        if (gameManager.ShowFloatingScore(position, 100, plain ? Color.white : CellControl.LabelColor(tint), plain ? Color.black : tint))
         {
-            if (labels[i].activeSelf)
-            {
-                continue;
-            }
-
-            labels[i].transform.position = position;
-            var text = gameManager.plusScoreTextPool[i];
-            text.text = "100";
-            if (colorNum_0 == -1)
-            {
-                text.color = Color.white;
-                gameManager.plusScoreOutLinePool[i].outlineColor = Color.black;
-            }
-            else
-            {
-                var tint = resourceManager.ColorOf(colorNum_0);
-                text.color = CellControl.LabelColor(tint);
-                gameManager.plusScoreOutLinePool[i].outlineColor = tint;
-            }
-
             gameManager.DisplayScoreUp(100);
-            labels[i].SetActive(true);
-            break;
         }
 
         var collect = gameManager.collectBubbleControlPool;
@@ -204,39 +183,13 @@ public sealed class DropBubbleControl : Behaviour
         yield return endRemoveDelay;
         var position = transform.position;
         var tint = resourceManager.ColorOf(colorNum_0);
-        var labels = gameManager.plusScorePool;
-        for (var i = 0; i < labels.Count; i++)
+        if (gameManager.ShowFloatingScore(position, 500, CellControl.LabelColor(tint), tint))
         {
-            if (labels[i].activeSelf)
-            {
-                continue;
-            }
-
-            labels[i].transform.position = position;
-            gameManager.plusScoreTextPool[i].text = "500";
-            gameManager.plusScoreTextPool[i].color = CellControl.LabelColor(tint);
-            gameManager.plusScoreOutLinePool[i].outlineColor = tint;
-            labels[i].SetActive(true);
             gameManager.DisplayScoreUp(500);
             gameManager.audioManager.PopSoundPlay();
-            break;
         }
 
-        var effects = cellManager.bubblePopEffectPool;
-        for (var i = 0; i < effects.Count; i++)
-        {
-            if (effects[i].activeSelf)
-            {
-                continue;
-            }
-
-            effects[i].transform.position = position;
-            cellManager.bubblePopEffectParticle[0][i].startColor = tint;
-            cellManager.bubblePopEffectParticle[1][i].startColor = tint;
-            effects[i].SetActive(true);
-            break;
-        }
-
+        cellManager.ShowPopEffect(position, tint);
         gameObject.SetActive(false);
     }
 

@@ -178,6 +178,7 @@ public sealed partial class UIManager
             missionWindowDifficultyIcon[i]?.SetActive(difficulty != 0 && i == difficulty - 1);
         }
 
+        _gameManager.StartWindowLevelCheck();
         missionWindowGaui?.Show();
         audioManager.ScrollSoundPlay();
         OpenWindow("mission");

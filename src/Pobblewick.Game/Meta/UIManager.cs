@@ -188,6 +188,7 @@ public sealed partial class UIManager : Behaviour
                 quitGaui?.Show();
                 break;
             case "daily_puzzle": Press(dailyMissionWindowBackButton); break;
+            case "level_problem": _gameManager.LevelProblemWindowClose(); break;
             default:
                 Services.log.Write("Back key: nothing to do for window '" + currentWindow + "'");
                 break;

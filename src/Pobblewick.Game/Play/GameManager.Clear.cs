@@ -143,7 +143,7 @@ public partial class GameManager
         var bonusColor = shooter.bubbleColorNum[1];
         while (shooter.leftBubbleCount > 0)
         {
-            var drop = FreeDropBubble();
+            var drop = shooter.FreeDropBubble();
             if (drop == null)
             {
                 // Every falling bubble is in the air: the next bonus waits for one to land.
@@ -279,20 +279,6 @@ public partial class GameManager
         }
 
         ImpressionClear();
-    }
-
-    private DropBubbleControl? FreeDropBubble()
-    {
-        var pool = bubbleShooter.dropBubblePool;
-        for (var i = 0; i < pool.Count; i++)
-        {
-            if (!pool[i].gameObject.activeSelf)
-            {
-                return pool[i];
-            }
-        }
-
-        return null;
     }
 
     private Vector3 GaugeWorldPosition(int g)

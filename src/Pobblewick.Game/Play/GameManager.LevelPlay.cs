@@ -239,6 +239,12 @@ public partial class GameManager
     /// <summary>Starts level <see cref="level"/>: counts the start, swaps to the board and sets the level up 0.3 s later.</summary>
     public void GameStart()
     {
+        if (LevelProblem(level) is { } problem)
+        {
+            LevelRefused(problem);
+            return;
+        }
+
         saveStore.SetInt("PLAY_TIME", saveStore.GetInt("PLAY_TIME", 0) + 1);
         inGame = true;
         DelayReset();
@@ -419,12 +425,6 @@ public partial class GameManager
             // Without a start pop-up (the board-only scenes of tests and tools) nothing else would enable the launcher.
             StartPopUpEnd();
         }
-    }
-
-    /// <summary>A level that fails its check does not start; the log names the file and the column at fault.</summary>
-    private void LevelRefused(string problem)
-    {
-        Services.log.Write("Level start refused: " + problem);
     }
 
     /// <summary>The start pop-up has played: the launcher may shoot and the tutorials open.</summary>

@@ -14,7 +14,11 @@ public partial class BubbleShooter
     public const int Rainbow = 1;
     public const int Lightning = 2;
     public const int Laser = 3;
+    /// <summary>The bomb's area, in its preview and where it lands: a circle of this radius around the cell.</summary>
     public const float BombRadius = 1.8f;
+
+    /// <summary>The lightning booster's area, in its preview and where it lands: a box this size centred on the cell, not turned.</summary>
+    public static readonly Vector2 LightningArea = new(30, 0.5f);
     public const string FireBallRoutine = "ShootFireBall";
 
     private static readonly string[] StockKeys =
@@ -180,7 +184,7 @@ public partial class BubbleShooter
                 RainbowPopOutLineCheck(target!);
                 return;
             case Lightning:
-                cellArrayCount = Physics2D.OverlapBoxNonAlloc(Flat(target!.transform.position), electricBoxSize, 0, cellArray, cellOnLayer);
+                cellArrayCount = Physics2D.OverlapBoxNonAlloc(Flat(target!.transform.position), LightningArea, 0, cellArray, cellOnLayer);
                 break;
             case Laser:
                 var angle = guideLineTransform.Length > 0 ? guideLineTransform[0].rotation : 0f;
@@ -206,16 +210,7 @@ public partial class BubbleShooter
     /// </summary>
     public void RainbowPopOutLineCheck(CellControl cell)
     {
-        cell.PrepareSearch();
-        var own = cell.colorNumber[0];
-        for (var c = 0; c < 6; c++)
-        {
-            cell.colorNumber[0] = c;
-            cell.AddColorPopList(0);
-        }
-
-        cell.colorNumber[0] = own;
-        cell.AddColorPopListStart();
+        cell.RainbowSearch();
         var layers = cellManager.colorPopCellPool;
         for (var d = 0; d < layers.Length; d++)
         {
@@ -326,18 +321,7 @@ public partial class BubbleShooter
             laser.SetActive(true);
         }
 
-        laserPopList.Clear();
-        for (var i = 0; i < cellArrayCount; i++)
-        {
-            var cell = cellArray[i].gameObject.GetComponent<CellControl>();
-            if (cell != null && cell.BubbleOn && cell.specialBubbleNumber[0] != 1)
-            {
-                cellManager.cellPopCount++;
-                cell.colorPopAdded = true;
-                laserPopList.Add(cell);
-            }
-        }
-
+        cellManager.CollectBlastTargets(cellArray, cellArrayCount, laserPopList, markAdded: true);
         for (var i = 0; i < laserPopList.Count; i++)
         {
             laserPopList[i].Pop();

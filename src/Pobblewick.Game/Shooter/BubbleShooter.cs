@@ -188,8 +188,6 @@ public partial class BubbleShooter : Behaviour
     /// <summary>Cells caught by the last special-bubble area query: the first <see cref="cellArrayCount"/> entries.</summary>
     public Collider2D[] cellArray = new Collider2D[CellArrayCapacity];
 
-    public Vector2 electricBoxSize = new(30, 0.5f);
-
     public Vector2 laserSize = new(1, 500);
 
     public int cellOnLayer;
@@ -328,6 +326,20 @@ public partial class BubbleShooter : Behaviour
         FlightGuard();
     }
 
+    /// <summary>The first falling bubble of the pool that is not in the air; null when all are.</summary>
+    public DropBubbleControl? FreeDropBubble()
+    {
+        for (var i = 0; i < dropBubblePool.Count; i++)
+        {
+            if (!dropBubblePool[i].gameObject.activeSelf)
+            {
+                return dropBubblePool[i];
+            }
+        }
+
+        return null;
+    }
+
     // ----- aiming -----
 
     /// <summary>Aim, target and preview from the pointer's place, then the guide line.</summary>
@@ -374,37 +386,10 @@ public partial class BubbleShooter : Behaviour
             return;
         }
 
-        var mirrored = new Vector2(-shootAngle.X, shootAngle.Y);
-        for (var k = 0; k < n; k++)
-        {
-            guideLineTransform[k].up = new Vector3((k & 1) == 0 ? shootAngle : mirrored, 0);
-        }
-
-        // A first approximation of the first two bounces, then every start again from those.
-        var origin = transform.position;
-        var hit = Physics2D.Raycast(new Vector2(origin.X, origin.Y), shootAngle, RayLength, lineReflectWallLayer);
-        if (hit && n > 1)
-        {
-            MoveStart(1, hit.point);
-            hit = SegmentRay(1, lineReflectWallLayer);
-            if (hit && n > 2)
-            {
-                MoveStart(2, hit.point);
-            }
-        }
-
+        GuideLine.Lay(Physics2D, guideLineTransform, n, transform.position, shootAngle, lineReflectWallLayer);
         for (var i = 0; i < n; i++)
         {
-            hit = SegmentRay(i, lineReflectWallLayer);
-            if (hit && i < n - 1)
-            {
-                MoveStart(i + 1, hit.point);
-            }
-        }
-
-        for (var i = 0; i < n; i++)
-        {
-            hit = SegmentRay(i, cellLayer);
+            var hit = GuideLine.Ray(Physics2D, guideLineTransform[i], cellLayer);
             var shown = 0;
             if (hit)
             {
@@ -429,21 +414,6 @@ public partial class BubbleShooter : Behaviour
 
     /// <summary>The number of dots a segment of length <paramref name="distance"/> shows.</summary>
     public static int DotCount(float distance) => Math.Min((int)(DotsPerUnit * distance), DotsPerSegment);
-
-    private RaycastHit2D SegmentRay(int i, int mask)
-    {
-        var seg = guideLineTransform[i];
-        var p = seg.position;
-        var up = seg.up;
-        var dir = new Vector2(up.X, up.Y);
-        return Physics2D.Raycast(new Vector2(p.X, p.Y) + (dir * RayNudge), dir, RayLength, mask);
-    }
-
-    private void MoveStart(int segment, Vector2 point)
-    {
-        var seg = guideLineTransform[segment];
-        seg.position = new Vector3(point, seg.position.Z);
-    }
 
     private void ShowDots(int segment, int count)
     {
@@ -489,7 +459,7 @@ public partial class BubbleShooter : Behaviour
             shootTargetSet = false;
             for (var i = 0; i < n; i++)
             {
-                var hit = SegmentRay(i, cellLayer);
+                var hit = GuideLine.Ray(Physics2D, guideLineTransform[i], cellLayer);
                 if (!hit)
                 {
                     targetCellControl = null;

@@ -38,38 +38,13 @@ public sealed class TutorialGuide : Behaviour
         var up = guideLineTransform[0].up;
         var aim = new Vector2(up.X, up.Y);
         shootAngle = aim.LengthSquared() > 0 ? Vector2.Normalize(aim) : new Vector2(0, 1);
-        var mirrored = new Vector2(-shootAngle.X, shootAngle.Y);
-        for (var k = 1; k < n; k++)
-        {
-            guideLineTransform[k].up = new Vector3((k & 1) == 0 ? shootAngle : mirrored, 0);
-        }
-
-        var origin = transform.position;
-        var hit = Physics2D.Raycast(new Vector2(origin.X, origin.Y), shootAngle, BubbleShooter.RayLength, lineReflectWallLayer);
-        if (hit && n > 1)
-        {
-            MoveStart(1, hit.point);
-            hit = Ray(1, lineReflectWallLayer);
-            if (hit && n > 2)
-            {
-                MoveStart(2, hit.point);
-            }
-        }
-
-        for (var i = 0; i < n; i++)
-        {
-            hit = Ray(i, lineReflectWallLayer);
-            if (hit && i < n - 1)
-            {
-                MoveStart(i + 1, hit.point);
-            }
-        }
+        GuideLine.Lay(Physics2D, guideLineTransform, n, transform.position, shootAngle, lineReflectWallLayer);
 
         Show(circleDot_0, 0);
         Show(circleDot_1, 0);
         for (var i = 0; i < n; i++)
         {
-            hit = Ray(i, cellLayer);
+            var hit = GuideLine.Ray(Physics2D, guideLineTransform[i], cellLayer);
             if (!hit)
             {
                 continue;
@@ -88,21 +63,6 @@ public sealed class TutorialGuide : Behaviour
                 }
             }
         }
-    }
-
-    private RaycastHit2D Ray(int i, int mask)
-    {
-        var seg = guideLineTransform[i];
-        var p = seg.position;
-        var up = seg.up;
-        var dir = new Vector2(up.X, up.Y);
-        return Physics2D.Raycast(new Vector2(p.X, p.Y) + (dir * BubbleShooter.RayNudge), dir, BubbleShooter.RayLength, mask);
-    }
-
-    private void MoveStart(int segment, Vector2 point)
-    {
-        var seg = guideLineTransform[segment];
-        seg.position = new Vector3(point, seg.position.Z);
     }
 
     private static void Show(GameObject[] dots, int count)

@@ -127,11 +127,7 @@ public sealed class BoardHarness : IDisposable
     /// </summary>
     public void StartLevel(string levelFile)
     {
-        var n = ++levelNumber;
-        host.resources.Set("A/LevelData_" + n.ToString(CultureInfo.InvariantCulture), levelFile);
-        game.level = n;
-        Assert.Null(game.LevelProblem(n));
-        game.Reset();
+        Harness.LevelStart.Start(host, game, ++levelNumber, levelFile);
     }
 
     private static string FixturePath(string fileName, [CallerFilePath] string here = "")

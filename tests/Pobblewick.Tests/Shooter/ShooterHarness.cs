@@ -69,11 +69,7 @@ public sealed class ShooterHarness : IDisposable
     /// <summary>Puts a level file in place of a fresh level number of set A, starts it as the game does and waits until the launcher is ready.</summary>
     public void StartLevel(string levelFile)
     {
-        var n = ++levelNumber;
-        host.resources.Set("A/LevelData_" + n.ToString(CultureInfo.InvariantCulture), levelFile);
-        game.level = n;
-        Assert.Null(game.LevelProblem(n));
-        game.Reset();
+        Harness.LevelStart.Start(host, game, ++levelNumber, levelFile);
         WaitReady();
         audio.effectsPlayed.Clear();
     }

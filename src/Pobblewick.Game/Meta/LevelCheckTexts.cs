@@ -1,0 +1,34 @@
+namespace Pobblewick.Game.Meta;
+
+/// <summary>The rows of the text table that say a level cannot be loaded, with their English text.</summary>
+public static class LevelCheckTexts
+{
+    public const int Start = 500;
+
+    /// <summary>The start window's message.</summary>
+    public const int StartWindowProblem = 500;
+
+    /// <summary>The map notice's title.</summary>
+    public const int NoticeTitle = 501;
+
+    /// <summary>The map notice's explanation.</summary>
+    public const int NoticeBody = 502;
+
+    public const int NoticeOk = 503;
+
+    /// <summary>The start window's second line.</summary>
+    public const int StartWindowDetail = 504;
+
+    /// <summary>One past the last row.</summary>
+    public const int End = 505;
+
+    /// <summary>The English text of one of these rows; null for any other row.</summary>
+    public static string? English(int row) => row switch
+    {
+        StartWindowProblem or NoticeTitle => "This level cannot be loaded.",
+        NoticeBody => "Its level file is missing or damaged. Please update or reinstall the game.",
+        NoticeOk => "OK",
+        StartWindowDetail => "Its level file is missing or damaged.",
+        _ => null,
+    };
+}
