@@ -1,7 +1,7 @@
 using System.Globalization;
 using Pobblewick.Game.Shared;
 
-namespace Pobblewick.Tests.Levels;
+namespace Pobblewick.Game.Shared;
 
 /// <summary>
 /// The rules a shipped level file keeps, as the editor would enforce them and as the board and the map need them.
