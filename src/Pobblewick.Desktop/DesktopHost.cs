@@ -44,6 +44,7 @@ public sealed class DesktopHost
     private readonly ILog log;
     private readonly DrawList drawList = new();
     private readonly HashSet<int> pressedThisFrame = new();
+    private readonly EditorWindowTitle windowTitle = new();
 
     public DesktopHost(CommandLineOptions options, string dataFolder, ILog log)
     {
@@ -140,6 +141,7 @@ public sealed class DesktopHost
 
         var stats = Loop(switcher, renderer, audio, platform, displayRate);
         scene = switcher.current;
+        DesktopSceneSwitch.Closing(scene);
 
         if (options.screenshot != null)
         {
@@ -282,6 +284,7 @@ public sealed class DesktopHost
             }
 
             audio.Update();
+            windowTitle.Update(scene);
 
             var redrawn = false;
             if (!minimised && (redraw || scene.visualVersion != drawnVersion))

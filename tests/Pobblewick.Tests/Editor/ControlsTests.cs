@@ -404,4 +404,37 @@ public sealed class ControlsTests
         Assert.Equal("레벨1 로드성공!", f.status);
         Assert.Equal(CSVReader.Parse(f.em.LevelText(1)!)[0].GetText("BUBBLE_COUNT"), f.em.FieldText(1));
     }
+
+    [Fact]
+    public void Escape_with_unsaved_paint_asks_and_quits_only_once_answered()
+    {
+        using var f = new EditorFixture();
+        var em = f.FillForm(300);
+        f.ClickCell(0);
+        Assert.EndsWith("Level 300 *", em.WindowTitle());
+
+        f.scene.input.TapKey(Key.Escape);
+        f.Step();
+        Assert.True(em.quitAskWindow!.activeSelf);
+        Assert.False(f.scene.quitRequested);
+
+        em.QuitAnswer(-1);
+        Assert.False(em.quitAskWindow.activeSelf);
+        Assert.False(f.scene.quitRequested);
+
+        em.SetField(2, "");
+        em.QuitAsk();
+        em.QuitAnswer(1);
+        Assert.False(f.scene.quitRequested);
+        Assert.Equal("데이터를 모두 입력해주세요.", f.status);
+
+        // The window's close button cannot wait for an answer: the paint goes to a recovery file.
+        var kept = em.RecoverySave();
+        Assert.Equal(Path.Combine(f.rawData, "Unsaved_LevelData_300.csv"), kept);
+        Assert.StartsWith("O-1-10x;", CSVReader.Parse(File.ReadAllText(kept!))[0].GetText("CELL"));
+
+        em.QuitAsk();
+        em.QuitAnswer(0);
+        Assert.True(f.scene.quitRequested);
+    }
 }
