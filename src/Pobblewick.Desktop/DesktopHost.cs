@@ -44,6 +44,7 @@ public sealed class DesktopHost
     private readonly ILog log;
     private readonly DrawList drawList = new();
     private readonly HashSet<int> pressedThisFrame = new();
+    private readonly EditorWindowTitle windowTitle = new();
 
     /// <summary>Where the play field sits in the window; the scene sees only the field.</summary>
     private FieldLayout field;
@@ -173,6 +174,7 @@ public sealed class DesktopHost
         var stats = Loop(switcher, renderer, audio, platform, displayRate);
         scene = switcher.current;
         placement?.Save();
+        DesktopSceneSwitch.Closing(scene);
 
         var screenshotFailed = false;
         if (options.screenshot != null)
@@ -327,6 +329,7 @@ public sealed class DesktopHost
             }
 
             audio.Update();
+            windowTitle.Update(scene);
 
             var redrawn = false;
             if (!minimised && (redraw || scene.visualVersion != drawnVersion))

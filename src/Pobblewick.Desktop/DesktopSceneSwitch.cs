@@ -14,6 +14,15 @@ public static class DesktopSceneSwitch
     public const int EditorWidth = 1600;
     public const int EditorHeight = 900;
 
+    /// <summary>The window is closing: an editor with unsaved paint keeps it in a recovery file.</summary>
+    public static void Closing(Scene scene)
+    {
+        if (IsEditor(scene))
+        {
+            scene.FindComponent<EditorManager>(true)?.RecoverySave();
+        }
+    }
+
     public static bool IsEditor(Scene scene) =>
         scene.name is EditorManager.EditorSceneName or EditorManager.WideEditorSceneName;
 
@@ -50,5 +59,42 @@ public static class DesktopSceneSwitch
         scene.input.SetScreenSize(width, height);
         renderer.Resize(width, height);
         scene.NotifyPause(false);
+    }
+}
+
+/// <summary>Keeps the window title on the editor's level and its unsaved marker; costs nothing while they stay.</summary>
+public sealed class EditorWindowTitle
+{
+    private Scene? scene;
+    private EditorManager? editor;
+    private int level = int.MinValue;
+    private bool edited;
+
+    public void Update(Scene current)
+    {
+        if (!ReferenceEquals(current, scene))
+        {
+            scene = current;
+            editor = DesktopSceneSwitch.IsEditor(current) ? current.FindComponent<EditorManager>(true) : null;
+            level = int.MinValue;
+        }
+
+        if (editor == null)
+        {
+            if (level != int.MaxValue)
+            {
+                level = int.MaxValue;
+                Raylib.SetWindowTitle("Pobblewick");
+            }
+
+            return;
+        }
+
+        if (editor.level != level || editor.levelEdit != edited)
+        {
+            level = editor.level;
+            edited = editor.levelEdit;
+            Raylib.SetWindowTitle(editor.WindowTitle());
+        }
     }
 }

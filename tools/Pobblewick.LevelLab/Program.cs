@@ -17,7 +17,8 @@ public static class Program
 {
     public const string Usage =
         "usage: Pobblewick.LevelLab build|show --set A|B|Normal|Hard|VeryHard|SuperHard [--levels 1-60] [--seeds N]\n"
-        + "                          [--threads N] [--recipes DIR] [--out DIR] [--dry]";
+        + "                          [--threads N] [--recipes DIR] [--out DIR] [--dry]\n"
+        + "       Pobblewick.LevelLab ship --set A [--levels 61-62] [--raw-data DIR] [--out DIR] [--force] [--dry]";
 
     public static int Main(string[] args)
     {
@@ -28,6 +29,11 @@ public static class Program
         }
 
         var command = args[0];
+        if (command == "ship")
+        {
+            return Ship.Run(args[1..], Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+        }
+
         string set = "A";
         List<int>? levels = null;
         var seeds = 30;

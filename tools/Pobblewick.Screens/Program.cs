@@ -17,7 +17,7 @@ using Raylib_cs;
 // real game scene and drawn by the desktop renderer in a window (run it under Xvfb when there is no display).
 //   dotnet run --project tools/Pobblewick.Screens -- [--out DIR] [--language N] [--size WxH] [screen ...]
 // Screens: map, start_window, level, obstacles, booster_preview, shop, clear, settings, play_hud, reward,
-// out_of_shots, fail, more_shots, tutorial, booster_tutorial.
+// out_of_shots, fail, more_shots, tutorial, booster_tutorial; the editor's editor, editor_wide, test_play.
 var outDir = "screens";
 var language = -1;
 var screenWidth = 540;
@@ -48,6 +48,7 @@ var all = Screens.All;
 if (wanted.Count == 0)
 {
     wanted.AddRange(all.Keys);
+    wanted.AddRange(EditorScreens.All.Keys);
 }
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -68,6 +69,12 @@ try
     renderer.Resize(field);
     foreach (var name in wanted)
     {
+        if (EditorScreens.All.ContainsKey(name))
+        {
+            failures += EditorScreens.Take(name, renderer, log, resources, outDir);
+            continue;
+        }
+
         if (!all.TryGetValue(name, out var script))
         {
             Console.Error.WriteLine($"unknown screen '{name}'; known: {string.Join(", ", all.Keys)}");

@@ -46,6 +46,21 @@ CUTS = [
     ("NotoSansDevanagari-Bold.ttf", (os.path.join(NOTO, "NotoSansDevanagari-Bold.ttf"), None), ["힌디어"], [(0x0900, 0x097F), (0x200C, 0x200D), (0x25CC, 0x25CC)]),
 ]
 
+# The level editor writes its own Korean messages (they are not rows of the table): the Korean cut takes
+# every Hangul syllable of the editor's sources too.
+EDITOR_SOURCES = [os.path.join(ROOT, "src", "Pobblewick.Game", "Editor"), os.path.join(ROOT, "src", "Pobblewick.Game", "Scenes", "EditorAssembly.cs")]
+
+
+def editor_hangul():
+    chars = set()
+    for source in EDITOR_SOURCES:
+        files = [source] if os.path.isfile(source) else [os.path.join(source, n) for n in sorted(os.listdir(source)) if n.endswith(".cs")] if os.path.isdir(source) else []
+        for path in files:
+            with open(path, encoding="utf-8") as f:
+                chars |= {c for c in f.read() if 0xAC00 <= ord(c) <= 0xD7AF}
+    return chars
+
+
 # Blocks taken whole (their every character the source face draws), whatever the table holds.
 WHOLE = {"NotoSansThai-Bold.ttf": [(0x0E01, 0x0E5B)]}
 
@@ -68,6 +83,8 @@ def wanted(columns, cut):
     # Characters of these blocks anywhere in the table (a Thai word in another column, say) go in too.
     for chars_of_column in columns.values():
         chars |= {c for c in chars_of_column if any(a <= ord(c) <= b for a, b in blocks)}
+    if cut[0] == "NotoSansKR-Bold.otf":
+        chars |= editor_hangul()
     for a, b in WHOLE.get(cut[0], []):
         chars |= {chr(c) for c in range(a, b + 1)}
     # The shaper may decompose a letter before it looks for glyphs: keep the pieces too (Hangul syllables

@@ -3,6 +3,7 @@ using Pobblewick.Engine;
 using Pobblewick.Engine.Input;
 using Pobblewick.Engine.Physics;
 using Pobblewick.Engine.UI;
+using Pobblewick.Game.Shared;
 
 namespace Pobblewick.Game.Editor;
 
@@ -178,6 +179,12 @@ public sealed partial class EditorManager
         if (input.GetKeyDown(Key.Escape))
         {
             QuitAsk();
+            return;
+        }
+
+        if (input.GetKeyDown(Key.F1))
+        {
+            PanelsToggle();
             return;
         }
 
@@ -861,6 +868,48 @@ public sealed partial class EditorManager
         }
 
         scene.RequestScene(vedioEdit ? EditorSceneName : WideEditorSceneName);
+    }
+
+    /// <summary>The palette and the right-hand panel, which the wide grid folds away.</summary>
+    public GameObject?[] sidePanels = [];
+
+    /// <summary>Shows or folds away the side panels (the keys keep working either way).</summary>
+    public void PanelsToggle()
+    {
+        foreach (var p in sidePanels)
+        {
+            p?.SetActive(!p.activeSelf);
+        }
+    }
+
+    /// <summary>The window's title: the level and a "*" while paint is unsaved.</summary>
+    public string WindowTitle() =>
+        "Pobblewick level editor - " + (level > 0 ? "Level " + Digits(level) : "new level") + (levelEdit ? " *" : string.Empty);
+
+    /// <summary>
+    /// When the window closes with unsaved paint and no question can be asked, the grid and the form go to
+    /// "Unsaved_LevelData_n.csv" beside the levels (a name the game and the lab never read), so nothing is lost.
+    /// </summary>
+    public string? RecoverySave()
+    {
+        if (!levelEdit)
+        {
+            return null;
+        }
+
+        var path = Path.Combine(rawDataFolder, "Unsaved_LevelData_" + Digits(Math.Max(level, 0)) + ".csv");
+        try
+        {
+            Directory.CreateDirectory(rawDataFolder);
+            LevelFileWriter.WriteFile(path, LevelTable.LEVEL_COLUMNS, DataRow());
+            Services.log.Write("Editor: unsaved paint kept in " + path);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Services.log.Write("Editor: the unsaved paint could not be kept: " + e.Message.ReplaceLineEndings(" "));
+            return null;
+        }
     }
 
     /// <summary>Quitting: asks first while paint is unsaved.</summary>

@@ -192,7 +192,7 @@ public sealed partial class EditorManager : Behaviour
         }
 
         var name = level > 0 ? "Level " + Digits(level) : "New level";
-        titleLabel.text = levelEdit ? name + "  \u25CF unsaved" : name;
+        titleLabel.text = levelEdit ? name + " * unsaved" : name;
     }
 
     // ----- the "CELL" value and the row a save writes -----

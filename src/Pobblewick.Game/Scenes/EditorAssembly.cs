@@ -216,6 +216,14 @@ public static class EditorAssembly
         BuildPalette(kit, em, palette.transform);
         BuildRight(kit, em, right.transform);
 
+        // The wide grid needs the whole width: its side panels start folded away (F1 or the button shows them).
+        em.sidePanels = [palette.gameObject, right.gameObject];
+        kit.SmallButton("PanelsButton", left.transform, "Panels (F1)", new Vector2(105, -420), new Vector2(120, 34), em.PanelsToggle, "button_gray");
+        if (options.vedioEdit)
+        {
+            em.PanelsToggle();
+        }
+
         // The scroll bar beside the grid: 0 shows the top rows.
         var track = kit.Image("ScrollBar", root, kit.Ui("panel_inner"), new Vector2(465, 0), new Vector2(24, 860));
         track.color = new Color(0.05f, 0.07f, 0.16f, 0.85f);
@@ -225,8 +233,8 @@ public static class EditorAssembly
         handle.color = new Color(0.55f, 0.75f, 1f);
         bar.handleRect = UIRect.Of(handle.gameObject);
         bar.targetGraphic = handle;
-        bar.size = options.vedioEdit ? 1f : 0.2f;
-        bar.interactable = !options.vedioEdit;
+        bar.size = 0.2f;
+        track.gameObject.SetActive(!options.vedioEdit);
         em.scrollBar = bar;
 
         em.askSaveWindow = Question(kit, root, "AskSaveWindow", "저장하시겠습니까?",
@@ -309,7 +317,7 @@ public static class EditorAssembly
         kit.SmallButton("ClearGridButton", panel, "Clear grid", new Vector2(110, y), new Vector2(100, 40), em.LevelClear, "button_red");
 
         // The status line: each message stays two seconds.
-        var status = kit.Text("LogText", panel, string.Empty, new Vector2(0, -420), new Vector2(330, 34), 18);
+        var status = kit.Text("LogText", panel, string.Empty, new Vector2(-55, -420), new Vector2(210, 34), 18);
         status.outlineColor = new Color(0, 0, 0, 0);
         em.logText = status;
     }

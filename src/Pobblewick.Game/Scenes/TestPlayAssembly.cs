@@ -29,8 +29,18 @@ public static class TestPlayAssembly
         var folder = CSVReader.GroupFolder(CSVReader.abTestGroup).TrimEnd('/');
         gm.levelCount = Math.Max(gm.levelCount, raw.Count(folder) - 1);
 
-        // A test play opens the editor's level, never the first run's drop into level 1.
+        // A test play opens the editor's level, never the first run's drop into level 1, and its 99 boosters
+        // are in the launcher's hands from the first shot (the launcher reads its stock when it starts).
         gm.saveStore.SetBool("FIRST_START", false);
+        var shooter = gm.bubbleShooter;
+        for (var k = 0; k < 4; k++)
+        {
+            gm.saveStore.SetInt(Pobblewick.Game.Shooter.BubbleShooter.StockKey(k), 99);
+            if (shooter != null && k < shooter.specialBubbleCount.Length)
+            {
+                shooter.SpecialBubbleCountControl(k, 99 - shooter.specialBubbleCount[k]);
+            }
+        }
 
         var watcher = new GameObject(scene, "TestPlayReturn").AddComponent<TestPlayReturn>();
         watcher.uiManager = ui;

@@ -64,6 +64,7 @@ public sealed class TestPlayTests
         ui.MissionWindowPlay();
         f.Step(120);
         Assert.True(gm.inGame);
+        Assert.Equal([99, 99, 99, 99], game.FindComponent<Pobblewick.Game.Shooter.BubbleShooter>(true)!.specialBubbleCount);
         var board = game.FindComponent<CellManager>(true)!.cellControlPool;
         Assert.Equal(Enumerable.Range(0, 11).Select(i => i % 4), board.Take(11).Select(c => c.colorNumber[0]));
         Assert.False(board[11].BubbleOn);

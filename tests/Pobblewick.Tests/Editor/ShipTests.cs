@@ -1,0 +1,101 @@
+using Pobblewick.LevelLab;
+using Pobblewick.Tests.Engine.Storage;
+
+namespace Pobblewick.Tests.Editor;
+
+/// <summary>The lab's ship verb: editor levels go into a set only when they pass the level rules and leave no gap.</summary>
+public sealed class ShipTests : IDisposable
+{
+    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "Resources", "A");
+    private readonly TempFolder folder = new();
+    private readonly string raw;
+    private readonly string resources;
+
+    public ShipTests()
+    {
+        raw = folder.File("RawData");
+        resources = folder.File("Resources");
+        Directory.CreateDirectory(raw);
+        Directory.CreateDirectory(Path.Combine(resources, "A"));
+        for (var n = 1; n <= 2; n++)
+        {
+            File.Copy(Path.Combine(Shipped, "LevelData_" + n + ".csv"), Path.Combine(resources, "A", "LevelData_" + n + ".csv"));
+        }
+    }
+
+    /// <summary>A good level with the number <paramref name="n"/>: shipped level 3's content, renumbered.</summary>
+    private void SaveRaw(int n, Func<string, string>? spoil = null)
+    {
+        var text = File.ReadAllText(Path.Combine(Shipped, "LevelData_3.csv"));
+        var lines = text.Split('\n');
+        lines[1] = n + lines[1][lines[1].IndexOf(',', StringComparison.Ordinal)..];
+        text = string.Join('\n', lines);
+        File.WriteAllText(Path.Combine(raw, "LevelData_" + n + ".csv"), spoil?.Invoke(text) ?? text);
+    }
+
+    private (int code, string output, string error) Run(params string[] args)
+    {
+        var o = new StringWriter();
+        var e = new StringWriter();
+        var code = Ship.Run([.. args, "--raw-data", raw, "--out", resources], o, e, _ => null);
+        return (code, o.ToString(), e.ToString());
+    }
+
+    private string Target(int n) => Path.Combine(resources, "A", "LevelData_" + n + ".csv");
+
+    [Fact]
+    public void A_good_next_level_is_copied_byte_for_byte()
+    {
+        SaveRaw(3);
+
+        var (code, output, error) = Run("--set", "A", "--levels", "3", "--force");
+
+        Assert.True(code == 0, error);
+        Assert.Contains("added A/LevelData_3.csv", output);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(raw, "LevelData_3.csv")), File.ReadAllBytes(Target(3)));
+        Assert.DoesNotContain(Directory.GetFiles(Path.Combine(resources, "A")), p => Path.GetFileName(p).StartsWith('.'));
+    }
+
+    public static TheoryData<string, int, string> Refusals => new()
+    {
+        { "a gap after the set", 5, "level 3 would be missing" },
+        { "stars that do not rise", 3, "star scores" },
+        { "a recipe's level without --force", 2, "give --force" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_level_that_breaks_a_rule_stops_the_whole_ship(string what, int n, string says)
+    {
+        SaveRaw(4);
+        SaveRaw(n, what.StartsWith("stars", StringComparison.Ordinal) ? BreakStars : null);
+        var before = File.ReadAllBytes(Target(2));
+
+        var (code, _, error) = Run("--set", "A", "--levels", n == 5 ? "5" : n == 3 ? "3-4" : "2");
+
+        Assert.Equal(1, code);
+        Assert.Contains(says, error);
+        Assert.Contains("nothing was shipped", error);
+        Assert.False(File.Exists(Target(3)) || File.Exists(Target(4)) || File.Exists(Target(5)), what);
+        Assert.Equal(before, File.ReadAllBytes(Target(2)));
+    }
+
+    private static string BreakStars(string text)
+    {
+        var lines = text.Split('\n');
+        var header = lines[0].Split(',');
+        var values = lines[1].Split(',');
+        values[Array.IndexOf(header, "STAR_SCORE_1")] = values[Array.IndexOf(header, "STAR_SCORE_0")];
+        lines[1] = string.Join(',', values);
+        return string.Join('\n', lines);
+    }
+
+    [Fact]
+    public void An_unknown_set_or_option_is_a_usage_error()
+    {
+        Assert.Equal(2, Run("--set", "C").code);
+        Assert.Equal(2, Run("--set", "A", "--what").code);
+    }
+
+    public void Dispose() => folder.Dispose();
+}

@@ -1,0 +1,156 @@
+using Pobblewick.Desktop;
+using Pobblewick.Engine;
+using Pobblewick.Engine.Hosting;
+using Pobblewick.Engine.Rendering;
+using Pobblewick.Engine.Services;
+using Pobblewick.Engine.Services.Headless;
+using Pobblewick.Engine.Storage;
+using Pobblewick.Game.Editor;
+using Pobblewick.Game.Meta;
+using Pobblewick.Game.Scenes;
+using Raylib_cs;
+
+/// <summary>
+/// The level editor's screens, on a landscape picture: "editor" (a shipped level loaded and a few cells painted),
+/// "editor_wide" (the wide grid with a painted pattern) and "test_play" (the editor's level started in the game).
+/// </summary>
+internal static class EditorScreens
+{
+    public static readonly Dictionary<string, Action<SceneSwitcher>> All = new()
+    {
+        ["editor"] = s =>
+        {
+            var em = Editor(s);
+            em.SetField(0, "60");
+            em.LevelSet();
+            em.LoadData();
+            em.colorCellToggle_0[4]!.isOn = true;
+            em.specialCellToggle_0[3]!.isOn = true;
+            em.specialCellToggle_1[6]!.isOn = true;
+            em.CountBubbleCountControl(2);
+            for (var c = 18 * 11; c < 18 * 11 + 11; c += 2)
+            {
+                em.targetCellControlPool.Clear();
+                em.targetCellControlPool.Add(em.cellControlPool[c]);
+                em.DrawCell();
+            }
+
+            em.DebugLog("레벨60 로드성공!", EditorManager.Green);
+
+            em.DisplaySet();
+            em.SequenceBubbleAdd(1);
+            em.SequenceBubbleAdd(3);
+            em.SequenceBubbleAdd(0);
+            em.TitleSet();
+            s.StepFrames(10);
+        },
+        ["editor_wide"] = s =>
+        {
+            s.current.RequestScene(EditorManager.WideEditorSceneName);
+            s.StepFrames(3);
+            var em = Editor(s);
+            for (var i = 0; i < em.cellControlPool.Count; i++)
+            {
+                var row = i / 61;
+                var col = i % 61;
+                if (row < 12 && (col + row) % 7 != 0)
+                {
+                    em.cellControlPool[i].Apply(new EditorCellValue(true, row % 5 == 4 ? 1 : -1, -1, (col / 6) % 6, -1));
+                }
+            }
+
+            em.DisplaySet();
+            s.StepFrames(10);
+        },
+        ["test_play"] = s =>
+        {
+            var em = Editor(s);
+            foreach (var key in (string[])["TUTORIAL_BOMB", "TUTORIAL_RAINBOW", "TUTORIAL_LIGHTNING", "TUTORIAL_LASER"])
+            {
+                s.current.services.preferences.SetBool(key, true);
+            }
+
+            em.SetField(0, "60");
+            em.LevelSet();
+            em.LoadData();
+            em.SetField(0, "61");
+            em.LevelSet();
+            em.DataSave();
+            em.GoToTest();
+            s.StepFrames(90);
+            var ui = s.current.FindComponent<UIManager>(true)!;
+            ui.MissionWindowPlay();
+            s.StepFrames(200);
+        },
+    };
+
+    private static EditorManager Editor(SceneSwitcher s)
+    {
+        s.StepFrames(2);
+        return s.current.FindComponent<EditorManager>(true) ?? throw new InvalidOperationException("no editor");
+    }
+
+    /// <summary>Plays one editor screen and saves it; returns the number of failures (0 or 1).</summary>
+    public static int Take(string name, RaylibRenderer renderer, MemoryLog log, FileResources resources, string outDir)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "pobblewick-screens-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using var store = new SqlitePreferenceStore(folder, log);
+            var services = new ServiceHub
+            {
+                resources = resources,
+                log = log,
+                preferences = store,
+                plainPreferences = store.Plain,
+                textMeasure = new RaylibTextMeasure(renderer.fonts),
+                dataFolder = folder,
+            };
+            EditorManager.testLevel = 0;
+            var switcher = SceneFactory.CreateSwitcher(services, new SceneOptions { seed = 7, editor = true });
+            var (w, h) = (DesktopSceneSwitch.EditorWidth, DesktopSceneSwitch.EditorHeight);
+            void Size(Scene scene)
+            {
+                (w, h) = DesktopSceneSwitch.IsEditor(scene) ? (DesktopSceneSwitch.EditorWidth, DesktopSceneSwitch.EditorHeight) : (540, 960);
+                scene.input.SetScreenSize(w, h);
+                renderer.Resize(w, h);
+                scene.NotifyPause(false);
+            }
+
+            switcher.Switched += Size;
+            Size(switcher.current);
+            All[name](switcher);
+
+            var scene = switcher.current;
+            var list = new DrawList();
+            scene.drawing.Build(list);
+            renderer.Draw(list, scene.mainCamera?.backgroundColor ?? Pobblewick.Engine.Color.black);
+            Raylib.BeginDrawing();
+            renderer.Present();
+            Raylib.EndDrawing();
+            var path = Path.Combine(outDir, name + ".png");
+            renderer.SaveScreenshot(path);
+            Console.WriteLine($"{name}: {path} ({scene.errorCount} errors)");
+            renderer.Resize(540, 960);
+            if (scene.errorCount > 0)
+            {
+                Console.WriteLine("  " + scene.lastError);
+                return 1;
+            }
+
+            return 0;
+        }
+        finally
+        {
+            EditorManager.testLevel = 0;
+            try
+            {
+                Directory.Delete(folder, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
