@@ -289,10 +289,14 @@ public sealed class DesktopHost
             {
                 scene.drawing.Build(drawList);
                 var background = scene.mainCamera?.backgroundColor ?? Pobblewick.Engine.Color.black;
-                renderer.Draw(drawList, background);
+                if (redraw)
+                {
+                    renderer.Invalidate();
+                }
+
+                redrawn = renderer.Draw(drawList, background);
                 drawnVersion = scene.visualVersion;
                 redraw = false;
-                redrawn = true;
             }
 
             var presentAt = clock.Elapsed.TotalSeconds;
