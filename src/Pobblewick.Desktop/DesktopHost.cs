@@ -302,7 +302,7 @@ public sealed class DesktopHost
             var presentAt = clock.Elapsed.TotalSeconds;
             if (drawStats != null && drawStats.Tick(clock.Elapsed.TotalMilliseconds, renderer.width * renderer.height))
             {
-                overlay = drawStats.line!["STATS ".Length..];
+                overlay = drawStats.line!["STATS ".Length..].Replace(" redrawn_screens", "\nredrawn_screens", StringComparison.Ordinal);
                 lastPresent = double.NegativeInfinity;
             }
 

@@ -42,7 +42,20 @@ public sealed class RaylibRenderer : IDisposable
         this.log = log;
         fonts = new FontBook(resources, log);
         texts = new TextTextures(fonts);
+        glRenderer = GlInfo.RendererName();
+        direct = GlInfo.KeepsBackBuffer(glRenderer);
+        log.Write($"Renderer: GL driver '{glRenderer}'; drawing {(direct ? "straight into the window, whose picture the driver keeps" : "into a kept picture copied to the window")}");
     }
+
+    /// <summary>The GL driver's name.</summary>
+    public string glRenderer { get; }
+
+    /// <summary>
+    /// Whether the picture is drawn straight into the window's back buffer, which the driver keeps from one
+    /// frame to the next (Mesa's software rasterisers), instead of into an off-screen picture copied out on
+    /// every present: on a CPU the copy costs more than the drawing of a typical frame.
+    /// </summary>
+    public bool direct { get; }
 
     public FontBook fonts { get; }
 
@@ -78,8 +91,18 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         layout = field;
-        if (hasTarget && w == width && h == height)
+        if ((hasTarget || direct) && w == width && h == height)
         {
+            return;
+        }
+
+        damage.Reset();
+        if (direct)
+        {
+            // The window's own buffer is the picture; a resize loses it, so the next frame is drawn whole.
+            hasTarget = false;
+            width = w;
+            height = h;
             return;
         }
 
@@ -88,7 +111,6 @@ public sealed class RaylibRenderer : IDisposable
             Raylib.UnloadRenderTexture(target);
         }
 
-        damage.Reset();
         target = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         hasTarget = true;
@@ -133,7 +155,11 @@ public sealed class RaylibRenderer : IDisposable
             return false;
         }
 
-        Raylib.BeginTextureMode(target);
+        if (!direct)
+        {
+            Raylib.BeginTextureMode(target);
+        }
+
         // Keep the picture opaque: colour blends as usual, coverage adds up towards 1 instead of being mixed.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -152,7 +178,11 @@ public sealed class RaylibRenderer : IDisposable
 
         culledCommands = commands.Length * dirty.Count - drawnCommands;
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        if (!direct)
+        {
+            Raylib.EndTextureMode();
+        }
+
         return true;
     }
 
@@ -384,17 +414,23 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>The backdrop beside the field is the screen's backdrop a little darker.</summary>
     private static readonly RlColor SurroundTint = new(178, 186, 200, 255);
 
-    /// <summary>Shows the off-screen picture in the window; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>
+    /// Shows the picture in the window; call between BeginDrawing and EndDrawing. The off-screen picture is
+    /// copied out as a plain framebuffer copy; drawn straight into the window, there is nothing to copy.
+    /// </summary>
     public void Present(string? overlay = null)
     {
-        // Render textures are stored bottom-up: flip while drawing.
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
+        if (!direct && hasTarget)
+        {
+            GlInfo.Blit(target.Id, width, height);
+        }
+
         if (overlay != null)
         {
-            // A tester's readout, drawn over the window and never into the kept picture.
-            var size = Math.Max(10, height / 64);
-            var w = Raylib.MeasureText(overlay, size);
-            Raylib.DrawRectangle(0, 0, Math.Min(width, w + 8), size + 6, new RlColor(0, 0, 0, 170));
+            // A tester's readout across the top of the window, always the same box so it covers itself.
+            var size = Math.Clamp(width / 54, 10, 20);
+            var lines = 1 + overlay.Count(static ch => ch == '\n');
+            Raylib.DrawRectangle(0, 0, width, lines * (size + 2) + 6, new RlColor(0, 0, 0, 255));
             Raylib.DrawText(overlay, 4, 3, size, RlColor.White);
         }
     }
@@ -409,10 +445,15 @@ public sealed class RaylibRenderer : IDisposable
             Directory.CreateDirectory(folder);
         }
 
-        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var image = direct ? Raylib.LoadImageFromScreen() : Raylib.LoadImageFromTexture(target.Texture);
         try
         {
-            Raylib.ImageFlipVertical(ref image);
+            if (!direct)
+            {
+                // Render textures are stored bottom-up.
+                Raylib.ImageFlipVertical(ref image);
+            }
+
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var size = 0;
             byte* png;
