@@ -63,7 +63,8 @@ public readonly record struct PixelRect(float x0, float y0, float x1, float y1)
 /// What changed on screen since the last picture: the frame's commands, each with the box it can touch on
 /// screen (already clipped; empty when nothing of it can be seen), are compared with the last frame's. The
 /// common run at the start and at the end is unchanged; the boxes of the commands between, old and new, are
-/// what must be drawn again, merged into a few rectangles. A command that cannot be seen changes nothing.
+/// what must be drawn again (walked together, so a command changed in place or a few added or removed cost
+/// only their own boxes), merged into a few rectangles. A command that cannot be seen changes nothing.
 /// </summary>
 public sealed class DamageTracker
 {
@@ -106,14 +107,50 @@ public sealed class DamageTracker
                 endOld--;
             }
 
-            for (var i = start; i < endNew; i++)
+            // Between them, walk both frames together: a command changed in place dirties its old and new
+            // box; a few commands added or removed are found by looking a little ahead in either frame.
+            var i = start;
+            var j = start;
+            while (i < endNew && j < endOld)
+            {
+                if (Same(in commands[i], in previous[j]) && bounds[i] == previousBounds[j])
+                {
+                    i++;
+                    j++;
+                    continue;
+                }
+
+                var added = Find(commands, bounds, i + 1, endNew, j);
+                var removed = FindOld(commands, bounds, j + 1, endOld, i);
+                if (added > 0 && (removed < 0 || added - i <= removed - j))
+                {
+                    for (; i < added; i++)
+                    {
+                        Add(dirty, bounds[i].Snapped(1).Intersect(field));
+                    }
+                }
+                else if (removed > 0)
+                {
+                    for (; j < removed; j++)
+                    {
+                        Add(dirty, previousBounds[j].Snapped(1).Intersect(field));
+                    }
+                }
+                else
+                {
+                    Add(dirty, bounds[i++].Snapped(1).Intersect(field));
+                    Add(dirty, previousBounds[j++].Snapped(1).Intersect(field));
+                }
+            }
+
+            for (; i < endNew; i++)
             {
                 Add(dirty, bounds[i].Snapped(1).Intersect(field));
             }
 
-            for (var i = start; i < endOld; i++)
+            for (; j < endOld; j++)
             {
-                Add(dirty, previousBounds[i].Snapped(1).Intersect(field));
+                Add(dirty, previousBounds[j].Snapped(1).Intersect(field));
             }
 
             Merge(dirty);
@@ -134,6 +171,37 @@ public sealed class DamageTracker
 
         Keep(commands, bounds);
         return full;
+    }
+
+    /// <summary>How far ahead a frame is searched for the other frame's next command.</summary>
+    public const int LookAhead = 8;
+
+    /// <summary>The first index from <paramref name="from"/> in this frame that matches old command <paramref name="old"/>, or -1.</summary>
+    private int Find(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<PixelRect> bounds, int from, int end, int old)
+    {
+        for (var k = from; k < end && k < from + LookAhead; k++)
+        {
+            if (Same(in commands[k], in previous[old]) && bounds[k] == previousBounds[old])
+            {
+                return k;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The first index from <paramref name="from"/> in the last frame that matches new command <paramref name="now"/>, or -1.</summary>
+    private int FindOld(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<PixelRect> bounds, int from, int end, int now)
+    {
+        for (var k = from; k < end && k < from + LookAhead; k++)
+        {
+            if (Same(in commands[now], in previous[k]) && bounds[now] == previousBounds[k])
+            {
+                return k;
+            }
+        }
+
+        return -1;
     }
 
     private void Keep(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<PixelRect> bounds)

@@ -47,6 +47,7 @@ public class DamageTrackerTests
         { "added between", [Scene[0], Scene[1], Box(200, 200), Scene[2], Scene[3]], [new PixelRect(199, 199, 221, 221)] },
         { "removed", [Scene[0], Scene[2], Scene[3]], [new PixelRect(99, 99, 121, 121)] },
         { "two apart", [Scene[0], Box(101, 100), Box(300, 501), Scene[3]], [new PixelRect(99, 99, 122, 121), new PixelRect(299, 499, 321, 522)] },
+        { "changed and added later", [Scene[0], Box(101, 100), Scene[2], Box(20, 900), Scene[3]], [new PixelRect(99, 99, 122, 121), new PixelRect(19, 899, 41, 921)] },
     };
 
     [Theory]
