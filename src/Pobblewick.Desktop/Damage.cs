@@ -24,6 +24,52 @@ public readonly record struct PixelRect(float x0, float y0, float x1, float y1)
 
     public bool Contains(PixelRect o) => !o.isEmpty && x0 <= o.x0 && y0 <= o.y0 && x1 >= o.x1 && y1 >= o.y1;
 
+    /// <summary>
+    /// What is left of this box once <paramref name="o"/> covers part of it: cut from an edge when
+    /// <paramref name="o"/> spans the box across, empty when it covers it all, else the box unchanged
+    /// (a part that is not a box is not worked out).
+    /// </summary>
+    public PixelRect Cut(PixelRect o)
+    {
+        if (!Intersects(o))
+        {
+            return this;
+        }
+
+        if (o.Contains(this))
+        {
+            return Empty;
+        }
+
+        if (o.x0 <= x0 && o.x1 >= x1)
+        {
+            if (o.y0 <= y0)
+            {
+                return new PixelRect(x0, o.y1, x1, y1);
+            }
+
+            if (o.y1 >= y1)
+            {
+                return new PixelRect(x0, y0, x1, o.y0);
+            }
+        }
+
+        if (o.y0 <= y0 && o.y1 >= y1)
+        {
+            if (o.x0 <= x0)
+            {
+                return new PixelRect(o.x1, y0, x1, y1);
+            }
+
+            if (o.x1 >= x1)
+            {
+                return new PixelRect(x0, y0, o.x0, y1);
+            }
+        }
+
+        return this;
+    }
+
     /// <summary>The whole pixels the box touches, grown by <paramref name="margin"/> pixels on every side.</summary>
     public PixelRect Snapped(int margin) =>
         isEmpty ? Empty : new PixelRect(MathF.Floor(x0) - margin, MathF.Floor(y0) - margin, MathF.Ceiling(x1) + margin, MathF.Ceiling(y1) + margin);

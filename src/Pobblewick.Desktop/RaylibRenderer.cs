@@ -27,10 +27,15 @@ public sealed class RaylibRenderer : IDisposable
     private readonly List<Rectangle> clips = new();
     private readonly Vector2[] fan = new Vector2[8];
     private readonly List<PixelRect> planClips = new();
+    private readonly List<(int index, PixelRect box)> occluders = new();
+
+    /// <summary>Opaque pictures at least this share of the field hide what lies wholly under them.</summary>
+    private const float OccluderShare = 0.1f;
     private readonly List<PixelRect> dirty = new();
     private readonly DamageTracker damage = new();
     private readonly HashSet<string> opaquePictures = new(StringComparer.Ordinal);
     private PixelRect[] bounds = new PixelRect[1024];
+    private bool[] trimmed = new bool[1024];
     private EngineColor lastBackground;
     private Sprite? lastBackdrop;
     private RenderTexture2D target;
@@ -133,6 +138,7 @@ public sealed class RaylibRenderer : IDisposable
         if (bounds.Length < commands.Length)
         {
             bounds = new PixelRect[commands.Length * 2];
+            trimmed = new bool[commands.Length * 2];
         }
 
         var field = layout;
@@ -217,6 +223,12 @@ public sealed class RaylibRenderer : IDisposable
             }
 
             drawnCommands++;
+            if (trimmed[i])
+            {
+                var b = bounds[i];
+                Scissor(Intersect(clips[^1], new Rectangle(b.x0, b.y0, b.x1 - b.x0, b.y1 - b.y0)));
+            }
+
             switch (c.kind)
             {
                 case DrawKind.Sprite:
@@ -228,6 +240,11 @@ public sealed class RaylibRenderer : IDisposable
                 case DrawKind.Text:
                     DrawText(in c);
                     break;
+            }
+
+            if (trimmed[i])
+            {
+                Scissor(clips[^1]);
             }
         }
 
@@ -244,6 +261,7 @@ public sealed class RaylibRenderer : IDisposable
     {
         planClips.Clear();
         planClips.Add(fieldRect);
+        occluders.Clear();
         var first = 0;
         var ox = layout.x;
         var oy = layout.y;
@@ -251,6 +269,7 @@ public sealed class RaylibRenderer : IDisposable
         {
             ref readonly var c = ref commands[i];
             var top = planClips[^1];
+            trimmed[i] = false;
             PixelRect b;
             switch (c.kind)
             {
@@ -277,12 +296,19 @@ public sealed class RaylibRenderer : IDisposable
                     }
 
                     b = Offset(PixelRect.Around(in c), ox, oy);
-                    if (planClips.Count == 1 && c.rotation == 0 && c.color.a >= 1 && c.fillMethod == FillMethod.None && b.Contains(fieldRect) && IsOpaque(c.sprite.path))
+                    var opaque = c.rotation == 0 && c.color.a >= 1 && c.fillMethod == FillMethod.None && IsOpaque(c.sprite.path);
+                    if (opaque && planClips.Count == 1 && b.Contains(fieldRect))
                     {
                         first = i;
+                        occluders.Clear();
                     }
 
                     b = b.Intersect(top);
+                    if (opaque && b.area >= fieldRect.area * OccluderShare)
+                    {
+                        occluders.Add((i, b));
+                    }
+
                     break;
                 default:
                     b = c.color.a <= 0 || c.width <= 0 || c.height <= 0 ? PixelRect.Empty : Offset(PixelRect.Around(in c), ox, oy).Intersect(top);
@@ -292,10 +318,43 @@ public sealed class RaylibRenderer : IDisposable
             bounds[i] = b;
         }
 
-        // What lies under the cover cannot be seen, so it changes nothing either.
+        // What lies under the cover cannot be seen, so it changes nothing either; nor does what lies wholly
+        // under a later opaque picture (a map row over the sky).
         for (var i = 0; i < first; i++)
         {
             bounds[i] = PixelRect.Empty;
+        }
+
+        if (occluders.Count > 0)
+        {
+            for (var i = first; i < commands.Length; i++)
+            {
+                if (commands[i].kind is DrawKind.ClipBegin or DrawKind.ClipEnd || bounds[i].isEmpty)
+                {
+                    continue;
+                }
+
+                // Later opaque pictures that span the box cut it from its edges (rows stacked over a sky).
+                var left = bounds[i];
+                foreach (var (at, box) in occluders)
+                {
+                    if (at > i)
+                    {
+                        left = left.Cut(box);
+                        if (left.isEmpty)
+                        {
+                            break;
+                        }
+                    }
+                }
+
+                if (left != bounds[i])
+                {
+                    // Only the part left over is drawn: it is clipped to it.
+                    bounds[i] = left;
+                    trimmed[i] = !left.isEmpty;
+                }
+            }
         }
 
         return first;

@@ -105,3 +105,21 @@ public class DamageTrackerTests
         Assert.Equal(120, b.y1, 3);
     }
 }
+
+public class PixelRectTests
+{
+    /// <summary>An opaque box over part of another hides the part it spans across, and all of it when it covers it.</summary>
+    [Theory]
+    [InlineData(0, 0, 100, 40, 0, 40, 100, 100)]
+    [InlineData(-10, 60, 110, 200, 0, 0, 100, 60)]
+    [InlineData(0, -5, 30, 105, 30, 0, 100, 100)]
+    [InlineData(-1, -1, 101, 101, 0, 0, 0, 0)]
+    [InlineData(20, 20, 40, 40, 0, 0, 100, 100)]
+    [InlineData(200, 0, 300, 100, 0, 0, 100, 100)]
+    public void A_box_is_cut_by_what_covers_it_from_an_edge(float ox0, float oy0, float ox1, float oy1, float x0, float y0, float x1, float y1)
+    {
+        var left = new PixelRect(0, 0, 100, 100).Cut(new PixelRect(ox0, oy0, ox1, oy1));
+
+        Assert.Equal(new PixelRect(x0, y0, x1, y1), left);
+    }
+}
