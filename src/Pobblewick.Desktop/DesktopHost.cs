@@ -336,16 +336,20 @@ public sealed class DesktopHost
             {
                 scene.drawing.Build(drawList);
                 var background = scene.mainCamera?.backgroundColor ?? Pobblewick.Engine.Color.black;
-                renderer.Draw(drawList, background);
+                if (redraw)
+                {
+                    renderer.Invalidate();
+                }
+
+                redrawn = renderer.Draw(drawList, background);
                 drawnVersion = scene.visualVersion;
                 redraw = false;
-                redrawn = true;
             }
 
             var presentAt = clock.Elapsed.TotalSeconds;
             if (drawStats != null && drawStats.Tick(clock.Elapsed.TotalMilliseconds, renderer.width * renderer.height))
             {
-                overlay = drawStats.line!["STATS ".Length..];
+                overlay = drawStats.line!["STATS ".Length..].Replace(" redrawn_screens", "\nredrawn_screens", StringComparison.Ordinal);
                 lastPresent = double.NegativeInfinity;
             }
 

@@ -26,6 +26,18 @@ public sealed class RaylibRenderer : IDisposable
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
     private readonly List<Rectangle> clips = new();
     private readonly Vector2[] fan = new Vector2[8];
+    private readonly List<PixelRect> planClips = new();
+    private readonly List<(int index, PixelRect box)> occluders = new();
+
+    /// <summary>Opaque pictures at least this share of the field hide what lies wholly under them.</summary>
+    private const float OccluderShare = 0.1f;
+    private readonly List<PixelRect> dirty = new();
+    private readonly DamageTracker damage = new();
+    private readonly HashSet<string> opaquePictures = new(StringComparer.Ordinal);
+    private PixelRect[] bounds = new PixelRect[1024];
+    private bool[] trimmed = new bool[1024];
+    private EngineColor lastBackground;
+    private Sprite? lastBackdrop;
     private RenderTexture2D target;
     private bool hasTarget;
 
@@ -35,7 +47,20 @@ public sealed class RaylibRenderer : IDisposable
         this.log = log;
         fonts = new FontBook(resources, log);
         texts = new TextTextures(fonts);
+        glRenderer = GlInfo.RendererName();
+        direct = GlInfo.KeepsBackBuffer(glRenderer);
+        log.Write($"Renderer: GL driver '{glRenderer}'; drawing {(direct ? "straight into the window, whose picture the driver keeps" : "into a kept picture copied to the window")}");
     }
+
+    /// <summary>The GL driver's name.</summary>
+    public string glRenderer { get; }
+
+    /// <summary>
+    /// Whether the picture is drawn straight into the window's back buffer, which the driver keeps from one
+    /// frame to the next (Mesa's software rasterisers), instead of into an off-screen picture copied out on
+    /// every present: on a CPU the copy costs more than the drawing of a typical frame.
+    /// </summary>
+    public bool direct { get; }
 
     public FontBook fonts { get; }
 
@@ -65,9 +90,24 @@ public sealed class RaylibRenderer : IDisposable
     {
         var w = field.windowWidth;
         var h = field.windowHeight;
-        layout = field;
-        if (hasTarget && w == width && h == height)
+        if (field != layout)
         {
+            damage.Reset();
+        }
+
+        layout = field;
+        if ((hasTarget || direct) && w == width && h == height)
+        {
+            return;
+        }
+
+        damage.Reset();
+        if (direct)
+        {
+            // The window's own buffer is the picture; a resize loses it, so the next frame is drawn whole.
+            hasTarget = false;
+            width = w;
+            height = h;
             return;
         }
 
@@ -84,30 +124,111 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws a whole frame into the off-screen picture: the backdrop around the field when the window is wider
-    /// than the field, then the field's background and every command in order, clipped to the field.
+    /// Brings the off-screen picture up to date with this frame's commands and returns whether anything was
+    /// drawn. Only what changed since the last frame is drawn again (<see cref="DamageTracker"/>): each changed
+    /// rectangle is cleared to the background and every command that touches it is drawn again, clipped to it,
+    /// so the picture is the same as a whole redraw. Commands that cannot be seen are left out: those outside
+    /// the window or their clip, and everything under a picture that covers the whole field opaquely (the
+    /// level under the map, the map under a full-screen window). When the window is wider than the field, a
+    /// whole redraw starts with the backdrop on the sides.
     /// </summary>
-    public void Draw(DrawList list, EngineColor background)
+    public bool Draw(DrawList list, EngineColor background)
     {
-        Raylib.BeginTextureMode(target);
+        var commands = list.AsSpan();
+        if (bounds.Length < commands.Length)
+        {
+            bounds = new PixelRect[commands.Length * 2];
+            trimmed = new bool[commands.Length * 2];
+        }
+
+        var field = layout;
+        var fieldRect = new PixelRect(field.x, field.y, field.x + field.width, field.y + field.height);
+        var first = Plan(commands, fieldRect);
+        var backdrop = field.hasSurround ? Backdrop(commands) : null;
+        if (background != lastBackground || !ReferenceEquals(backdrop, lastBackdrop))
+        {
+            damage.Reset();
+            lastBackground = background;
+            lastBackdrop = backdrop;
+        }
+
+        var full = damage.Update(commands, bounds.AsSpan(0, commands.Length), fieldRect, dirty);
+        drawnPixels = 0;
+        drawnCommands = 0;
+        culledCommands = 0;
+        if (dirty.Count == 0)
+        {
+            return false;
+        }
+
+        if (!direct)
+        {
+            Raylib.BeginTextureMode(target);
+        }
+
         // Keep the picture opaque: colour blends as usual, coverage adds up towards 1 instead of being mixed.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        var field = layout;
         var opaque = ToRaylib(background.WithAlpha(1));
-        if (field.hasSurround)
+        if (full && field.hasSurround)
         {
-            DrawSurround(list, opaque);
+            DrawSurround(backdrop, opaque);
+            drawnPixels += (double)width * height - fieldRect.area;
         }
 
-        clips.Clear();
-        clips.Add(new Rectangle(field.x, field.y, field.width, field.height));
-        Scissor(clips[0]);
-        Raylib.DrawRectangle(field.x, field.y, field.width, field.height, opaque);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(field.x, field.y, 0);
-        foreach (ref readonly var c in list.AsSpan())
+        foreach (var rect in dirty)
         {
+            DrawRegion(commands, first, rect, opaque);
+            drawnPixels += rect.area;
+        }
+
+        culledCommands = commands.Length * dirty.Count - drawnCommands;
+        Raylib.EndBlendMode();
+        if (!direct)
+        {
+            Raylib.EndTextureMode();
+        }
+
+        return true;
+    }
+
+    /// <summary>Forgets what the picture shows, so the next <see cref="Draw"/> draws it whole.</summary>
+    public void Invalidate() => damage.Reset();
+
+    private void DrawRegion(ReadOnlySpan<DrawCommand> commands, int first, PixelRect rect, RlColor background)
+    {
+        clips.Clear();
+        var r = new Rectangle(rect.x0, rect.y0, rect.x1 - rect.x0, rect.y1 - rect.y0);
+        clips.Add(r);
+        Scissor(r);
+        Raylib.DrawRectangleRec(r, background);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(layout.x, layout.y, 0);
+        for (var i = first; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.kind)
+            {
+                case DrawKind.ClipBegin:
+                    BeginClip(in c);
+                    continue;
+                case DrawKind.ClipEnd:
+                    EndClip();
+                    continue;
+            }
+
+            if (!bounds[i].Intersects(rect))
+            {
+                continue;
+            }
+
+            drawnCommands++;
+            if (trimmed[i])
+            {
+                var b = bounds[i];
+                Scissor(Intersect(clips[^1], new Rectangle(b.x0, b.y0, b.x1 - b.x0, b.y1 - b.y0)));
+            }
+
             switch (c.kind)
             {
                 case DrawKind.Sprite:
@@ -119,35 +240,192 @@ public sealed class RaylibRenderer : IDisposable
                 case DrawKind.Text:
                     DrawText(in c);
                     break;
-                case DrawKind.ClipBegin:
-                    BeginClip(in c);
-                    break;
-                case DrawKind.ClipEnd:
-                    EndClip();
-                    break;
+            }
+
+            if (trimmed[i])
+            {
+                Scissor(clips[^1]);
             }
         }
 
         Rlgl.PopMatrix();
-        drawnPixels = (double)width * height;
-        drawnCommands = list.count;
-        culledCommands = 0;
         clips.Clear();
         Raylib.EndScissorMode();
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
     }
 
     /// <summary>
-    /// The sides of a window wider than the field: the screen's own backdrop (the first picture that covers the
-    /// whole field) grown to cover the window and dimmed, so the field stands out, with a soft shadow along
-    /// the field's edges. A screen without such a picture gets its background colour.
+    /// Works out, for each command, the window box it can touch (clipped, empty when nothing of it shows), and
+    /// returns the first command to draw: the last opaque picture that covers the whole field unclipped, or 0.
     /// </summary>
-    private void DrawSurround(DrawList list, RlColor background)
+    private int Plan(ReadOnlySpan<DrawCommand> commands, PixelRect fieldRect)
     {
-        Raylib.ClearBackground(background);
+        planClips.Clear();
+        planClips.Add(fieldRect);
+        occluders.Clear();
+        var first = 0;
+        var ox = layout.x;
+        var oy = layout.y;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            var top = planClips[^1];
+            trimmed[i] = false;
+            PixelRect b;
+            switch (c.kind)
+            {
+                case DrawKind.ClipBegin:
+                    b = Offset(PixelRect.Around(in c), ox, oy).Intersect(top);
+                    planClips.Add(b);
+                    break;
+                case DrawKind.ClipEnd:
+                    b = PixelRect.Empty;
+                    if (planClips.Count > 1)
+                    {
+                        planClips.RemoveAt(planClips.Count - 1);
+                    }
+
+                    break;
+                case DrawKind.Text:
+                    b = string.IsNullOrEmpty(c.text) || c.color.a <= 0 || c.fontSize <= 0 ? PixelRect.Empty : Offset(TextBounds(in c), ox, oy).Intersect(top);
+                    break;
+                case DrawKind.Sprite:
+                    if (c.sprite == null || c.color.a <= 0 || c.width <= 0 || c.height <= 0)
+                    {
+                        b = PixelRect.Empty;
+                        break;
+                    }
+
+                    b = Offset(PixelRect.Around(in c), ox, oy);
+                    var opaque = c.rotation == 0 && c.color.a >= 1 && c.fillMethod == FillMethod.None && IsOpaque(c.sprite.path);
+                    if (opaque && planClips.Count == 1 && b.Contains(fieldRect))
+                    {
+                        first = i;
+                        occluders.Clear();
+                    }
+
+                    b = b.Intersect(top);
+                    if (opaque && b.area >= fieldRect.area * OccluderShare)
+                    {
+                        occluders.Add((i, b));
+                    }
+
+                    break;
+                default:
+                    b = c.color.a <= 0 || c.width <= 0 || c.height <= 0 ? PixelRect.Empty : Offset(PixelRect.Around(in c), ox, oy).Intersect(top);
+                    break;
+            }
+
+            bounds[i] = b;
+        }
+
+        // What lies under the cover cannot be seen, so it changes nothing either; nor does what lies wholly
+        // under a later opaque picture (a map row over the sky).
+        for (var i = 0; i < first; i++)
+        {
+            bounds[i] = PixelRect.Empty;
+        }
+
+        if (occluders.Count > 0)
+        {
+            for (var i = first; i < commands.Length; i++)
+            {
+                if (commands[i].kind is DrawKind.ClipBegin or DrawKind.ClipEnd || bounds[i].isEmpty)
+                {
+                    continue;
+                }
+
+                // Later opaque pictures that span the box cut it from its edges (rows stacked over a sky).
+                var left = bounds[i];
+                foreach (var (at, box) in occluders)
+                {
+                    if (at > i)
+                    {
+                        left = left.Cut(box);
+                        if (left.isEmpty)
+                        {
+                            break;
+                        }
+                    }
+                }
+
+                if (left != bounds[i])
+                {
+                    // Only the part left over is drawn: it is clipped to it.
+                    bounds[i] = left;
+                    trimmed[i] = !left.isEmpty;
+                }
+            }
+        }
+
+        return first;
+    }
+
+    private static PixelRect Offset(PixelRect r, float x, float y) => new(r.x0 + x, r.y0 + y, r.x1 + x, r.y1 + y);
+
+    /// <summary>The box the lines of a text command are drawn in, in field pixels (see <see cref="DrawText"/>).</summary>
+    private PixelRect TextBounds(in DrawCommand c)
+    {
+        var size = c.fontSize;
+        var entry = texts.Get(c.text!, c.font, c.language, size);
+        var shaped = entry.text;
+        var k = size / entry.rung;
+        var em = shaped.EmPixels(size);
+        var ascent = shaped.ascender * em;
+        var lineCount = entry.lines.Length;
+        var blockHeight = FontBook.LineHeight(size, lineCount);
+        var boxLeft = -c.pivotX * c.width;
+        var boxTop = -c.pivotY * c.height;
+        var top = c.verticalAlign switch
+        {
+            TextAlign.Center => boxTop + (c.height - blockHeight) * 0.5f,
+            TextAlign.Right => boxTop + c.height - blockHeight,
+            _ => boxTop,
+        };
+        var local = PixelRect.Empty;
+        for (var i = 0; i < lineCount; i++)
+        {
+            ref readonly var line = ref entry.lines[i];
+            if (!line.hasInk)
+            {
+                continue;
+            }
+
+            var lineTop = top + i * size * (1 + FontBook.LineGap);
+            var lineWidth = shaped.lines[i].advance * em;
+            var left = c.align switch
+            {
+                TextAlign.Center => boxLeft + (c.width - lineWidth) * 0.5f,
+                TextAlign.Right => boxLeft + c.width - lineWidth,
+                _ => boxLeft,
+            };
+            var x0 = left + line.left * k;
+            var y0 = lineTop + ascent + line.top * k;
+            local = local.Union(new PixelRect(x0, y0, x0 + line.width * k, y0 + line.height * k));
+        }
+
+        if (local.isEmpty)
+        {
+            return PixelRect.Empty;
+        }
+
+        if (c.rotation == 0)
+        {
+            return new PixelRect(c.x + local.x0, c.y + local.y0, c.x + local.x1, c.y + local.y1);
+        }
+
+        var box = new DrawCommand { x = c.x + local.x0, y = c.y + local.y0, width = local.x1 - local.x0, height = local.y1 - local.y0, rotation = c.rotation };
+        box.pivotX = -local.x0 / box.width;
+        box.pivotY = -local.y0 / box.height;
+        box.x = c.x;
+        box.y = c.y;
+        return PixelRect.Around(in box);
+    }
+
+    /// <summary>The screen's backdrop: the first plain, unturned, opaque-tinted picture that covers the whole field.</summary>
+    private Sprite? Backdrop(ReadOnlySpan<DrawCommand> commands)
+    {
         var field = layout;
-        foreach (ref readonly var c in list.AsSpan())
+        foreach (ref readonly var c in commands)
         {
             if (c.kind != DrawKind.Sprite || c.sprite == null || c.rotation != 0 || c.fillMethod != FillMethod.None || c.color.a < 1)
             {
@@ -156,21 +434,30 @@ public sealed class RaylibRenderer : IDisposable
 
             var left = c.x - c.pivotX * c.width;
             var top = c.y - c.pivotY * c.height;
-            if (left > 0.5f || top > 0.5f || left + c.width < field.width - 0.5f || top + c.height < field.height - 0.5f)
+            if (left <= 0.5f && top <= 0.5f && left + c.width >= field.width - 0.5f && top + c.height >= field.height - 0.5f)
             {
-                continue;
+                return c.sprite;
             }
+        }
 
-            if (TextureFor(c.sprite.path) is { } tex)
-            {
-                var k = MathF.Max(field.windowWidth / (float)tex.Width, field.windowHeight / (float)tex.Height);
-                var w = tex.Width * k;
-                var h = tex.Height * k;
-                var dest = new Rectangle((field.windowWidth - w) * 0.5f, (field.windowHeight - h) * 0.5f, w, h);
-                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, SurroundTint);
-            }
+        return null;
+    }
 
-            break;
+    /// <summary>
+    /// The sides of a window wider than the field: the screen's backdrop grown to cover the window and dimmed,
+    /// so the field stands out, with a soft shadow along the field's edges; without one, the background colour.
+    /// </summary>
+    private void DrawSurround(Sprite? backdrop, RlColor background)
+    {
+        Raylib.ClearBackground(background);
+        var field = layout;
+        if (backdrop != null && TextureFor(backdrop.path) is { } tex)
+        {
+            var k = MathF.Max(field.windowWidth / (float)tex.Width, field.windowHeight / (float)tex.Height);
+            var w = tex.Width * k;
+            var h = tex.Height * k;
+            var dest = new Rectangle((field.windowWidth - w) * 0.5f, (field.windowHeight - h) * 0.5f, w, h);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, SurroundTint);
         }
 
         var shadow = Math.Max(4, field.height / 60);
@@ -186,17 +473,23 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>The backdrop beside the field is the screen's backdrop a little darker.</summary>
     private static readonly RlColor SurroundTint = new(178, 186, 200, 255);
 
-    /// <summary>Shows the off-screen picture in the window; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>
+    /// Shows the picture in the window; call between BeginDrawing and EndDrawing. The off-screen picture is
+    /// copied out as a plain framebuffer copy; drawn straight into the window, there is nothing to copy.
+    /// </summary>
     public void Present(string? overlay = null)
     {
-        // Render textures are stored bottom-up: flip while drawing.
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
+        if (!direct && hasTarget)
+        {
+            GlInfo.Blit(target.Id, width, height);
+        }
+
         if (overlay != null)
         {
-            // A tester's readout, drawn over the window and never into the kept picture.
-            var size = Math.Max(10, height / 64);
-            var w = Raylib.MeasureText(overlay, size);
-            Raylib.DrawRectangle(0, 0, Math.Min(width, w + 8), size + 6, new RlColor(0, 0, 0, 170));
+            // A tester's readout across the top of the window, always the same box so it covers itself.
+            var size = Math.Clamp(width / 54, 10, 20);
+            var lines = 1 + overlay.Count(static ch => ch == '\n');
+            Raylib.DrawRectangle(0, 0, width, lines * (size + 2) + 6, new RlColor(0, 0, 0, 255));
             Raylib.DrawText(overlay, 4, 3, size, RlColor.White);
         }
     }
@@ -211,10 +504,15 @@ public sealed class RaylibRenderer : IDisposable
             Directory.CreateDirectory(folder);
         }
 
-        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var image = direct ? Raylib.LoadImageFromScreen() : Raylib.LoadImageFromTexture(target.Texture);
         try
         {
-            Raylib.ImageFlipVertical(ref image);
+            if (!direct)
+            {
+                // Render textures are stored bottom-up.
+                Raylib.ImageFlipVertical(ref image);
+            }
+
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var size = 0;
             byte* png;
@@ -524,7 +822,7 @@ public sealed class RaylibRenderer : IDisposable
         }
         else
         {
-            var tex = Raylib.LoadTexture(file);
+            var tex = LoadOpaqueAware(path, file);
             if (tex.Id == 0)
             {
                 log.Write($"Renderer: picture '{file}' cannot be read; it is not drawn");
@@ -540,6 +838,48 @@ public sealed class RaylibRenderer : IDisposable
 
         textures[path] = result;
         return result;
+    }
+
+    /// <summary>Whether the picture at this path has no transparent pixel at all.</summary>
+    private bool IsOpaque(string path) => TextureFor(path) != null && opaquePictures.Contains(path);
+
+    /// <summary>Loads a picture into a texture, noting whether it is wholly opaque; no copy stays in memory.</summary>
+    private unsafe Texture2D LoadOpaqueAware(string path, string file)
+    {
+        var image = Raylib.LoadImage(file);
+        if (image.Data == null)
+        {
+            return default;
+        }
+
+        try
+        {
+            if (image.Format == PixelFormat.UncompressedR8G8B8)
+            {
+                opaquePictures.Add(path);
+            }
+            else if (image.Format == PixelFormat.UncompressedR8G8B8A8)
+            {
+                var p = (byte*)image.Data;
+                var n = (long)image.Width * image.Height;
+                var opaque = true;
+                for (long i = 0; i < n && opaque; i++)
+                {
+                    opaque = p[i * 4 + 3] == 255;
+                }
+
+                if (opaque)
+                {
+                    opaquePictures.Add(path);
+                }
+            }
+
+            return Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     // ----- rectangles, text, clips -----
