@@ -202,6 +202,20 @@ public static class Screens
             gm.PlusBubbleWindowOpen();
             c.Seconds(3);
         }),
+        ["coin_short"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // The first continue costs more coins than a new player has.
+            c.Seconds(3);
+            c.Play(1);
+            c.Get<GameManager>().PlusBubbleWindowOpen();
+            c.Seconds(1);
+            c.Get<GameManager>().PlusShootBubble();
+            c.Seconds(1);
+        }),
         ["more_shots"] = (c =>
         {
             c.Returning(0);

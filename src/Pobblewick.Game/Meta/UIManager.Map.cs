@@ -141,6 +141,7 @@ public sealed partial class UIManager
         {
             audioManager.ErrorSoundPlay();
             _gameManager.VibrationLight();
+            LevelRefusedNotice(level, clear);
             return;
         }
 

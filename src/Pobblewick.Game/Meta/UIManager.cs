@@ -188,6 +188,7 @@ public sealed partial class UIManager : Behaviour
                 quitGaui?.Show();
                 break;
             case "daily_puzzle": Press(dailyMissionWindowBackButton); break;
+            case CoinShortWindowName: Press(coinShortWindowBackButton); break;
             default:
                 Services.log.Write("Back key: nothing to do for window '" + currentWindow + "'");
                 break;
@@ -321,6 +322,7 @@ public sealed partial class UIManager : Behaviour
             itemPluseWindowContents[i]?.SetActive(i == num);
         }
 
+        ItemPlusPriceShow(num);
         itemPlusWindow?.Show();
         OpenWindow("more_special_bubble");
     }

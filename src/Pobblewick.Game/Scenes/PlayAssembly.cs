@@ -346,7 +346,8 @@ public static class PlayAssembly
         gm.failWindowReborn = reborn;
         DifficultyIcons(kit, body, new Vector2(0, -36), gm.failWindowDifficultyIcon);
         gm.failWindowScoreLabel = kit.Label("ScoreLabel", body, "Score: 0", new Vector2(0, -76), new Vector2(380, 44), 30);
-        kit.IconButton("FailHomeButton", body, "button_green", "icon_home", new Vector2(0, -160), new Vector2(160, 84), gm.CloseFailWindow);
+        kit.IconButton("FailHomeButton", body, "button_blue", "icon_home", new Vector2(-80, -160), new Vector2(150, 84), gm.CloseFailWindow);
+        gm.failRetryButton = kit.IconButton("FailRetryButton", body, "button_green", "icon_retry", new Vector2(80, -160), new Vector2(150, 84), gm.FailRetry).gameObject;
         ui.failWindowBackButton = kit.IconButton("FailWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 230), new Vector2(56, 52), gm.CloseFailWindow);
     }
 

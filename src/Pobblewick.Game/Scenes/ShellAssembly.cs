@@ -584,12 +584,18 @@ public static class ShellAssembly
             UIRect.Of(content).anchoredPosition = new Vector2(0, 60);
             ctx.Image("Icon", content.transform, ctx.Sprite("icon_booster_" + k.ToString(CultureInfo.InvariantCulture)), new Vector2(0, 50), new Vector2(96, 96)).raycastTarget = false;
             ctx.TextRow("Name", content.transform, names[k], new Vector2(0, -30), new Vector2(300, 40), 26, Ink);
-            ctx.TextRow("Body", content.transform, ShellTexts.BoosterBody, new Vector2(0, -75), new Vector2(380, 40), 18, Ink);
             content.SetActive(false);
             contents[k] = content;
         }
 
-        var buy = ctx.TextButton("ItemPlusBuyButton", body, "button_green", ShellTexts.Buy, new Vector2(0, -140), new Vector2(220, 80), () => { });
+        // One offer line for every booster, and the price on the buy button beside a coin.
+        ctx.TextRow("Body", body, ShellTexts.BoosterBody, new Vector2(0, -15), new Vector2(380, 40), 20, Ink);
+        var buy = ctx.TextButton("ItemPlusBuyButton", body, "button_green", "0", new Vector2(0, -140), new Vector2(220, 80), () => { }, 30);
+        ctx.Image("Coin", buy.transform, ctx.Sprite("coin"), new Vector2(-56, 4), new Vector2(44, 44)).raycastTarget = false;
+        var price = buy.GetComponentInChildren<Label>()!;
+        UIRect.Of(price.gameObject).anchoredPosition = new Vector2(18, 4);
+        UIRect.Of(price.gameObject).sizeDelta = new Vector2(110, 50);
+        ui.itemPlusPriceLabel = price;
         ui.buyItemWindowBackButton = ctx.IconButton("BuyItemWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 210), new Vector2(56, 52), () =>
         {
             panel.Hide();
