@@ -245,5 +245,13 @@ public static class Screens
             c.Press("SettingButton");
             c.Seconds(1.5);
         }),
+        ["language"] = (c => c.Returning(2), c =>
+        {
+            c.Seconds(4);
+            c.Press("SettingButton");
+            c.Seconds(1.5);
+            c.Press("LanguageButton");
+            c.Seconds(1.5);
+        }),
     };
 }

@@ -10,7 +10,8 @@ namespace Pobblewick.Game.Scenes;
 
 /// <summary>
 /// Builds the answers of the buttons that cannot do their thing, on a canvas above every window but the fade: the
-/// window that says a purchase needs more coins, and the short notice (a locked level, levels still to come).
+/// window that says a purchase needs more coins, and the short notice (a locked level, levels still to come). It also
+/// hands the launcher's texts (the unload button, the booster hints), built before the text table's manager, to the table.
 /// </summary>
 public static class NoticeAssembly
 {
@@ -19,7 +20,7 @@ public static class NoticeAssembly
     private static readonly Color Dim = new(0, 0, 0, 0.55f);
 
     /// <summary>Creates the notices (dormant) and wires them to the window manager, the level play and the launcher.</summary>
-    public static void Build(Scene scene, BoardParts board, ShellParts shell)
+    public static void Build(Scene scene, BoardParts board, ShooterParts shooter, ShellParts shell)
     {
         var ui = shell.uiManager;
         var kit = new Kit(scene, scene.services.sprites, shell.languageManager);
@@ -33,6 +34,33 @@ public static class NoticeAssembly
         BuildToast(kit, ui, root);
         board.bubbleShooter.coinShort = ui.CoinShortWindowOpen;
         ui.itemPlusPrices = board.bubbleShooter.specialBubblePrice;
+        LauncherTexts(kit, board, shooter);
+    }
+
+    private static void LauncherTexts(Kit kit, BoardParts board, ShooterParts shooter)
+    {
+        if (shooter.cancelButton.GetComponentInChildren<Label>() is { } cancel)
+        {
+            kit.Translate(cancel, ScreenTexts.BoosterCancel);
+
+            // White on the grey button reads only with the ink outline of every button label.
+            cancel.outlineColor = UiBuilder.InkColor;
+            cancel.shrinkToFit = true;
+            UIRect.Of(cancel.gameObject).sizeDelta = new Vector2(170, 50);
+        }
+
+        var hints = board.bubbleShooter.specialBubbleTutorial;
+        for (var k = 0; k < hints.Length && k < 4; k++)
+        {
+            if (hints[k]?.GetComponentInChildren<Label>(true) is { } hint)
+            {
+                // Navy on the cream strip, shrunk to the strip in the longer languages.
+                kit.Translate(hint, ScreenTexts.BoosterHint + k);
+                Kit.Ink(hint);
+                hint.shrinkToFit = true;
+                UIRect.Of(hint.gameObject).sizeDelta = new Vector2(420, 44);
+            }
+        }
     }
 
     private static void BuildCoinShort(Kit kit, UIManager ui, Transform root)
@@ -83,9 +111,13 @@ public static class NoticeAssembly
 
     private sealed class Kit(Scene scene, SpriteLibrary sprites, LanguageManager language) : UiBuilder(scene, sprites)
     {
-        public Label TextRow(string name, Transform parent, int row, Vector2 at, Vector2 size, float fontSize)
+        public Label TextRow(string name, Transform parent, int row, Vector2 at, Vector2 size, float fontSize) =>
+            Translate(Label(name, parent, ShellTexts.English(row), at, size, fontSize), row);
+
+        /// <summary>Makes <paramref name="label"/> the label of row <paramref name="row"/>, with that row's English text until a language is applied.</summary>
+        public Label Translate(Label label, int row)
         {
-            var label = Label(name, parent, ShellTexts.English(row), at, size, fontSize);
+            label.text = ShellTexts.English(row);
             language.gameText[row] = label;
             return label;
         }

@@ -63,13 +63,6 @@ public static class ShellAssembly
     private static readonly Color MapSky = Color.FromHex("#B9E6FF");
     private static readonly Color Dim = new(0, 0, 0, 0.55f);
 
-    /// <summary>The English names of the 18 languages, in language-index order, for the language list.</summary>
-    public static readonly IReadOnlyList<string> LanguageNames = Array.AsReadOnly(
-    [
-        "Korean", "English", "Chinese (Traditional)", "Japanese", "Italian", "Chinese (Simplified)", "German", "Russian",
-        "Malay", "Portuguese", "Thai", "Arabic", "Spanish", "Indonesian", "Turkish", "French", "Vietnamese", "Hindi",
-    ]);
-
     /// <summary>Creates the shell's objects (dormant) and wires them to the board's managers.</summary>
     public static ShellParts Build(Scene scene, BoardParts board, ShellOptions? options = null)
     {
@@ -418,13 +411,22 @@ public static class ShellAssembly
     private static void BuildLanguageList(Context ctx, UIManager ui, LanguageManager language, Transform canvas)
     {
         var (panel, body) = ctx.Window("LanguageWindow", canvas, ShellTexts.LanguageTitle, new Vector2(480, 760), PanelMotion.Scale);
-        var masks = new GameObject?[LanguageNames.Count];
-        for (var i = 0; i < LanguageNames.Count; i++)
+        var count = LanguageManager.Columns.Count;
+        var masks = new GameObject?[count];
+        language.rowLanguage = new string?[ShellTexts.RowCount];
+        for (var i = 0; i < count; i++)
         {
             var num = i;
             var at = new Vector2(i % 2 == 0 ? -110 : 110, 290 - ((i / 2) * 68));
-            var entry = ctx.TextButton("Language_" + i.ToString(CultureInfo.InvariantCulture), body, "button_blue", LanguageNames[i], at, new Vector2(210, 60),
-                () => language.LanguageSet(num), 16);
+
+            // Each language in its own name and script, whatever language is applied.
+            var entry = ctx.TextButton("Language_" + i.ToString(CultureInfo.InvariantCulture), body, "button_blue", ScreenTexts.LanguageName + i, at, new Vector2(210, 60),
+                () =>
+                {
+                    language.LanguageSet(num);
+                    ui.ShortcutLabelShow();
+                }, 20);
+            language.rowLanguage[ScreenTexts.LanguageName + i] = LanguageManager.Tags[i];
             var mask = ctx.Image("Cover", entry.transform, null, Vector2.Zero, new Vector2(210, 60));
             mask.color = new Color(1, 0.97f, 0.91f, 0.55f);
             mask.raycastTarget = false;
