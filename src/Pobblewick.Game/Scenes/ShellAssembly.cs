@@ -151,6 +151,19 @@ public static class ShellAssembly
 
         var view = new GameObject(scene, "MapScroll", map.transform);
         UIRect.Of(view).Stretch();
+
+        // The meadow under every row, moving with the map (one tile of the picture at its own shape, 1080 x 1920).
+        var meadow = new GameObject(scene, "MapMeadow", view.transform) { layer = Layers.UI };
+        UIRect.Of(meadow).Stretch();
+        var backdrop = meadow.AddComponent<MapBackdrop>();
+        backdrop.tiles = new UIRect?[3];
+        for (var i = 0; i < backdrop.tiles.Length; i++)
+        {
+            var tile = ctx.Image("MeadowTile", meadow.transform, ctx.Sprite("map_background"), Vector2.Zero, new Vector2(1080, backdrop.tileHeight));
+            tile.raycastTarget = false;
+            backdrop.tiles[i] = tile.rectTransform;
+        }
+
         var hit = view.AddComponent<Image>();
         hit.color = new Color(1, 1, 1, 0);
         var sr = view.AddComponent<ScrollRect>();
@@ -161,6 +174,7 @@ public static class ShellAssembly
         sr.scrollSensitivity = 160f;
         var content = new GameObject(scene, "MapContent", view.transform);
         sr.content = UIRect.Of(content);
+        backdrop.content = sr.content;
         var list = view.AddComponent<RecyclingList>();
         list.paddingTop = MapPaddingTop;
         list.paddingBottom = MapPaddingBottom;
@@ -189,9 +203,6 @@ public static class ShellAssembly
         var row = new GameObject(scene, "MapRow");
         UIRect.Of(row);
         var cell = row.AddComponent<ScrollCell>();
-        var bg = ctx.Image("RowBackground", row.transform, ctx.Sprite("map_background"), Vector2.Zero, Vector2.Zero);
-        bg.rectTransform.Stretch();
-        bg.raycastTarget = false;
 
         var dot = ctx.Sprite("map_path_dot");
         for (var i = 0; i < ScrollCell.ButtonsPerRow; i++)
@@ -242,6 +253,12 @@ public static class ShellAssembly
         number.raycastTarget = false;
         var gift = ctx.Image("Gift", go.transform, ctx.Sprite("icon_gift"), new Vector2(52, 52), new Vector2(60, 60));
         gift.raycastTarget = false;
+
+        // A locked level: its number dimmed under a padlock.
+        var locked = ctx.Image("Lock", go.transform, ctx.Sprite("icon_lock"), new Vector2(44, -40), new Vector2(64, 64));
+        locked.raycastTarget = false;
+        locked.gameObject.SetActive(false);
+        lbm.lockObject = locked.gameObject;
 
         var stars = new GameObject?[3];
         var full = ctx.Sprite("star_full");
