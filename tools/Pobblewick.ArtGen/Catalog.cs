@@ -90,6 +90,10 @@ public static class Catalog
         Ui("button_gray", 160, 112, c => Widgets.ButtonSprite(c, Palette.ButtonGray), Widgets.ButtonSlice);
         Ui("panel_window", 256, 256, Widgets.PanelWindow, Widgets.PanelWindowSlice);
         Ui("panel_header", 512, 136, Widgets.PanelHeader, Widgets.PanelHeaderSlice);
+        Ui("panel_header_clear", 512, 136, c => Widgets.PanelHeader(c, Palette.Gold.Dark(0.12f)), Widgets.PanelHeaderSlice);
+        Ui("panel_header_fail", 512, 136, c => Widgets.PanelHeader(c, new SKColor(0x5E, 0x70, 0x96)), Widgets.PanelHeaderSlice);
+        Ui("clear_rays", 640, 640, Widgets.ClearRays);
+        Ui("fail_bubble", 192, 192, Widgets.FailBubble);
         Ui("panel_inner", 128, 128, Widgets.PanelInner, Widgets.PanelInnerSlice);
         Ui("panel_hud", 128, 128, Widgets.PanelHud, Widgets.PanelHudSlice);
         Ui("text_field", 192, 80, Widgets.TextField, Widgets.TextFieldSlice);

@@ -231,6 +231,20 @@ public static class Screens
             gm.PlusBubbleWindowOpen();
             c.Seconds(3);
         }),
+        ["coin_short"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // The first continue costs more coins than a new player has.
+            c.Seconds(3);
+            c.Play(1);
+            c.Get<GameManager>().PlusBubbleWindowOpen();
+            c.Seconds(1);
+            c.Get<GameManager>().PlusShootBubble();
+            c.Seconds(1);
+        }),
         ["more_shots"] = (c =>
         {
             c.Returning(0);
@@ -258,6 +272,14 @@ public static class Screens
         {
             c.Seconds(4);
             c.Press("SettingButton");
+            c.Seconds(1.5);
+        }),
+        ["language"] = (c => c.Returning(2), c =>
+        {
+            c.Seconds(4);
+            c.Press("SettingButton");
+            c.Seconds(1.5);
+            c.Press("LanguageButton");
             c.Seconds(1.5);
         }),
     };

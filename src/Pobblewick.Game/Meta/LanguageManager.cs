@@ -53,6 +53,9 @@ public sealed class LanguageManager : Behaviour
 
     public SaveStore saveStore = null!;
 
+    /// <summary>Rows whose label keeps a language of its own (the language list's names), by row; null entries take the applied one.</summary>
+    public string?[] rowLanguage = [];
+
     protected override void Awake()
     {
         saveStore ??= new SaveStore(Services.preferences);
@@ -115,7 +118,7 @@ public sealed class LanguageManager : Behaviour
             if (label != null)
             {
                 label.font = num == ThaiIndex ? m_oThaiFont : OriginFont(i);
-                label.language = languageTag;
+                label.language = (i < rowLanguage.Length ? rowLanguage[i] : null) ?? languageTag;
                 label.text = cell.Text;
             }
 

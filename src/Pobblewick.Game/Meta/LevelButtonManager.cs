@@ -29,10 +29,19 @@ public sealed class LevelButtonManager : Behaviour
     public Image? levelButtonImage;
     public Image? levelOutlineImage;
     public GameObject? gift;
+
+    /// <summary>The padlock of a level that cannot be played yet.</summary>
+    public GameObject? lockObject;
+
+    /// <summary>Whether this level cannot be played yet: past the next one to play.</summary>
+    public bool locked { get; private set; }
     public ResourceManager resourceManager = null!;
     public UIManager uiManager = null!;
     public GameManager gameManager = null!;
     public LevelTable levelData = new();
+
+    /// <summary>A locked level's bubble is greyed down further, so it reads as closed beside the next level.</summary>
+    public static readonly Color LockedTint = new(0.78f, 0.8f, 0.86f, 1f);
 
     protected override void Awake()
     {
@@ -90,6 +99,12 @@ public sealed class LevelButtonManager : Behaviour
         }
 
         currentLevelEffect?.SetActive(level == clear + 1);
+        locked = level > clear + 1;
+        lockObject?.SetActive(locked);
+        if (levelButtonImage != null)
+        {
+            levelButtonImage.color = locked ? LockedTint : Color.white;
+        }
 
         if (level >= 1 && level <= gameManager.levelCount)
         {

@@ -107,14 +107,23 @@ public sealed partial class UIManager
     public void LevelScrollPosSet()
     {
         var clear = saveStore.GetInt("CLEAR_LEVEL", 0);
-        if (m_oShortcutBtnText != null)
-        {
-            m_oShortcutBtnText.text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", clear + 1);
-        }
-
+        ShortcutLabelShow();
         scrollRect?.StopMovement();
         scrollContents.anchoredPosition = new Vector2(scrollContents.anchoredPosition.X, MapStartY - (UnitsPerLevel * (float)clear));
         scrollList?.Refresh();
+    }
+
+    /// <summary>The shortcut button's label, "Lv." and the next level to play in the applied language.</summary>
+    public void ShortcutLabelShow()
+    {
+        if (m_oShortcutBtnText == null)
+        {
+            return;
+        }
+
+        var format = languageManager.Row(ScreenTexts.ShortcutLevel);
+        m_oShortcutBtnText.text = ScreenTexts.Fill(format.Length > 0 ? format : "Lv.{0}", saveStore.GetInt("CLEAR_LEVEL", 0) + 1);
+        m_oShortcutBtnText.language = languageManager.languageTag;
     }
 
     /// <summary>Content y of the cloud for a level set of <paramref name="levelCount"/> levels.</summary>
@@ -141,6 +150,7 @@ public sealed partial class UIManager
         {
             audioManager.ErrorSoundPlay();
             _gameManager.VibrationLight();
+            LevelRefusedNotice(level, clear);
             return;
         }
 

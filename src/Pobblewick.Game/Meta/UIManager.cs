@@ -189,6 +189,7 @@ public sealed partial class UIManager : Behaviour
                 break;
             case "daily_puzzle": Press(dailyMissionWindowBackButton); break;
             case "level_problem": _gameManager.LevelProblemWindowClose(); break;
+            case CoinShortWindowName: Press(coinShortWindowBackButton); break;
             default:
                 Services.log.Write("Back key: nothing to do for window '" + currentWindow + "'");
                 break;
@@ -322,6 +323,7 @@ public sealed partial class UIManager : Behaviour
             itemPluseWindowContents[i]?.SetActive(i == num);
         }
 
+        ItemPlusPriceShow(num);
         itemPlusWindow?.Show();
         OpenWindow("more_special_bubble");
     }

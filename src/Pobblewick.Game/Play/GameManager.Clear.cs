@@ -480,6 +480,7 @@ public partial class GameManager
         ImpressionFail();
         uiManager?.OpenWindow("fail");
         SetActive(failWindowScoreLabel?.gameObject, !daily);
+        SetActive(failRetryButton, !daily);
     }
 
     /// <summary>The fail window's close button: back to the map.</summary>
@@ -540,6 +541,11 @@ public partial class GameManager
         if (moveMoreCount > 3 || coin <= MoveMorePrice[moveMoreCount])
         {
             audioManager.ErrorSoundPlay();
+            if (moveMoreCount <= 3)
+            {
+                uiManager?.CoinShortWindowOpen(MoveMorePrice[moveMoreCount]);
+            }
+
             return;
         }
 
@@ -589,6 +595,7 @@ public partial class GameManager
         if (coin <= PlusBubblePrice)
         {
             audioManager.ErrorSoundPlay();
+            uiManager?.CoinShortWindowOpen(PlusBubblePrice);
             return;
         }
 

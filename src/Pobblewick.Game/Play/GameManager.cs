@@ -315,7 +315,9 @@ public partial class GameManager : Behaviour
         {
             if (comboCountLabel != null)
             {
+                comboTexts.Suffix = languageManager != null ? languageManager.Row(Meta.ScreenTexts.Combo) : string.Empty;
                 comboCountLabel.text = comboTexts.Get(comboCount);
+                comboCountLabel.language = languageManager?.languageTag;
             }
 
             ItemGaugeUp(1, 0.15f);

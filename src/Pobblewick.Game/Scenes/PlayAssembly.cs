@@ -258,6 +258,16 @@ public static class PlayAssembly
     {
         var (panel, body) = kit.Window("ClearWindow", root, "Level 1", new Vector2(440, 520), out var title);
         gm.clearWindowGaui = panel;
+        WindowLook(kit, title, "panel_header_clear");
+
+        // Gold rays turning slowly behind the window, and the word that the level is cleared.
+        var rays = kit.Image("ClearRays", body.parent!, kit.Ui("clear_rays"), new Vector2(0, 120), new Vector2(640, 640));
+        rays.raycastTarget = false;
+        rays.transform.SetSiblingIndex(0);
+        var turn = rays.gameObject.AddComponent<Animator>();
+        turn.AddState("Turn", new AnimationClip("Turn", loop: true).Rotation("", (0f, 0f), (24f, -360f)));
+        turn.defaultState = "Turn";
+        kit.TextRow("Badge", body, ScreenTexts.ClearBadge, new Vector2(0, 218), new Vector2(300, 34), 24).color = Gold;
         gm.clearWindowLevelLabel = title;
         StarRow(kit, body, new Vector2(0, 150), gm.clearWindowStar, gm.clearWindowStarBox);
         var reborn = kit.Image("Reborn", body, kit.Ui("reborn_0"), new Vector2(0, 30), new Vector2(110, 110));
@@ -275,6 +285,15 @@ public static class PlayAssembly
         gm.ClearRetryButton = retry.gameObject;
         gm.ClearOKButton = ok.gameObject;
         ui.claerWindowBackButton = kit.IconButton("ClearWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 250), new Vector2(56, 52), gm.CloseClearWindow);
+    }
+
+    /// <summary>The title ribbon of a window in its own colour, so a cleared and a failed level tell apart at a glance.</summary>
+    private static void WindowLook(Kit kit, Label title, string ribbon)
+    {
+        if (title.transform.parent?.gameObject.GetComponent<Image>() is { } header)
+        {
+            header.sprite = kit.Ui(ribbon);
+        }
     }
 
     private static void StarRow(Kit kit, Transform body, Vector2 at, GameObject?[] stars, GameObject?[] boxes)
@@ -338,15 +357,22 @@ public static class PlayAssembly
 
     private static void BuildFailWindow(Kit kit, GameManager gm, UIManager ui, Transform root)
     {
-        var (panel, body) = kit.Window("FailWindow", root, PlayTexts.LevelFailed, new Vector2(440, 480), out _);
+        var (panel, body) = kit.Window("FailWindow", root, PlayTexts.LevelFailed, new Vector2(440, 480), out var title);
         gm.failWindowGaui = panel;
+        WindowLook(kit, title, "panel_header_fail");
+
+        // A cooler frame, a sad grey bubble on its corner and a word to try again.
+        body.gameObject.GetComponent<Image>()!.color = Color.FromHex("#D6DEF0");
+        kit.Image("FailBubble", body, kit.Ui("fail_bubble"), new Vector2(-196, 214), new Vector2(96, 96)).raycastTarget = false;
+        kit.Ink(kit.TextRow("Badge", body, ScreenTexts.FailBadge, new Vector2(0, 196), new Vector2(340, 34), 22));
         StarRow(kit, body, new Vector2(0, 130), gm.failWindowStar, gm.failWindowStarBox);
         var reborn = kit.Image("Reborn", body, kit.Ui("reborn_0"), new Vector2(0, 20), new Vector2(100, 100));
         reborn.raycastTarget = false;
         gm.failWindowReborn = reborn;
         DifficultyIcons(kit, body, new Vector2(0, -36), gm.failWindowDifficultyIcon);
         gm.failWindowScoreLabel = kit.Label("ScoreLabel", body, "Score: 0", new Vector2(0, -76), new Vector2(380, 44), 30);
-        kit.IconButton("FailHomeButton", body, "button_green", "icon_home", new Vector2(0, -160), new Vector2(160, 84), gm.CloseFailWindow);
+        kit.IconButton("FailHomeButton", body, "button_blue", "icon_home", new Vector2(-80, -160), new Vector2(150, 84), gm.CloseFailWindow);
+        gm.failRetryButton = kit.IconButton("FailRetryButton", body, "button_green", "icon_retry", new Vector2(80, -160), new Vector2(150, 84), gm.FailRetry).gameObject;
         ui.failWindowBackButton = kit.IconButton("FailWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 230), new Vector2(56, 52), gm.CloseFailWindow);
     }
 

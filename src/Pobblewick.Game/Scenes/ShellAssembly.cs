@@ -63,13 +63,6 @@ public static class ShellAssembly
     private static readonly Color MapSky = Color.FromHex("#B9E6FF");
     private static readonly Color Dim = new(0, 0, 0, 0.55f);
 
-    /// <summary>The English names of the 18 languages, in language-index order, for the language list.</summary>
-    public static readonly IReadOnlyList<string> LanguageNames = Array.AsReadOnly(
-    [
-        "Korean", "English", "Chinese (Traditional)", "Japanese", "Italian", "Chinese (Simplified)", "German", "Russian",
-        "Malay", "Portuguese", "Thai", "Arabic", "Spanish", "Indonesian", "Turkish", "French", "Vietnamese", "Hindi",
-    ]);
-
     /// <summary>Creates the shell's objects (dormant) and wires them to the board's managers.</summary>
     public static ShellParts Build(Scene scene, BoardParts board, ShellOptions? options = null)
     {
@@ -146,6 +139,19 @@ public static class ShellAssembly
 
         var view = new GameObject(scene, "MapScroll", map.transform);
         UIRect.Of(view).Stretch();
+
+        // The meadow under every row, moving with the map (one tile of the picture at its own shape, 1080 x 1920).
+        var meadow = new GameObject(scene, "MapMeadow", view.transform) { layer = Layers.UI };
+        UIRect.Of(meadow).Stretch();
+        var backdrop = meadow.AddComponent<MapBackdrop>();
+        backdrop.tiles = new UIRect?[3];
+        for (var i = 0; i < backdrop.tiles.Length; i++)
+        {
+            var tile = ctx.Image("MeadowTile", meadow.transform, ctx.Sprite("map_background"), Vector2.Zero, new Vector2(1080, backdrop.tileHeight));
+            tile.raycastTarget = false;
+            backdrop.tiles[i] = tile.rectTransform;
+        }
+
         var hit = view.AddComponent<Image>();
         hit.color = new Color(1, 1, 1, 0);
         var sr = view.AddComponent<ScrollRect>();
@@ -156,6 +162,7 @@ public static class ShellAssembly
         sr.scrollSensitivity = 160f;
         var content = new GameObject(scene, "MapContent", view.transform);
         sr.content = UIRect.Of(content);
+        backdrop.content = sr.content;
         var list = view.AddComponent<RecyclingList>();
         list.paddingTop = MapPaddingTop;
         list.paddingBottom = MapPaddingBottom;
@@ -184,9 +191,6 @@ public static class ShellAssembly
         var row = new GameObject(scene, "MapRow");
         UIRect.Of(row);
         var cell = row.AddComponent<ScrollCell>();
-        var bg = ctx.Image("RowBackground", row.transform, ctx.Sprite("map_background"), Vector2.Zero, Vector2.Zero);
-        bg.rectTransform.Stretch();
-        bg.raycastTarget = false;
 
         var dot = ctx.Sprite("map_path_dot");
         for (var i = 0; i < ScrollCell.ButtonsPerRow; i++)
@@ -237,6 +241,12 @@ public static class ShellAssembly
         number.raycastTarget = false;
         var gift = ctx.Image("Gift", go.transform, ctx.Sprite("icon_gift"), new Vector2(52, 52), new Vector2(60, 60));
         gift.raycastTarget = false;
+
+        // A locked level: its number dimmed under a padlock.
+        var locked = ctx.Image("Lock", go.transform, ctx.Sprite("icon_lock"), new Vector2(44, -40), new Vector2(64, 64));
+        locked.raycastTarget = false;
+        locked.gameObject.SetActive(false);
+        lbm.lockObject = locked.gameObject;
 
         var stars = new GameObject?[3];
         var full = ctx.Sprite("star_full");
@@ -418,13 +428,22 @@ public static class ShellAssembly
     private static void BuildLanguageList(Context ctx, UIManager ui, LanguageManager language, Transform canvas)
     {
         var (panel, body) = ctx.Window("LanguageWindow", canvas, ShellTexts.LanguageTitle, new Vector2(480, 760), PanelMotion.Scale);
-        var masks = new GameObject?[LanguageNames.Count];
-        for (var i = 0; i < LanguageNames.Count; i++)
+        var count = LanguageManager.Columns.Count;
+        var masks = new GameObject?[count];
+        language.rowLanguage = new string?[ShellTexts.RowCount];
+        for (var i = 0; i < count; i++)
         {
             var num = i;
             var at = new Vector2(i % 2 == 0 ? -110 : 110, 290 - ((i / 2) * 68));
-            var entry = ctx.TextButton("Language_" + i.ToString(CultureInfo.InvariantCulture), body, "button_blue", LanguageNames[i], at, new Vector2(210, 60),
-                () => language.LanguageSet(num), 16);
+
+            // Each language in its own name and script, whatever language is applied.
+            var entry = ctx.TextButton("Language_" + i.ToString(CultureInfo.InvariantCulture), body, "button_blue", ScreenTexts.LanguageName + i, at, new Vector2(210, 60),
+                () =>
+                {
+                    language.LanguageSet(num);
+                    ui.ShortcutLabelShow();
+                }, 20);
+            language.rowLanguage[ScreenTexts.LanguageName + i] = LanguageManager.Tags[i];
             var mask = ctx.Image("Cover", entry.transform, null, Vector2.Zero, new Vector2(210, 60));
             mask.color = new Color(1, 0.97f, 0.91f, 0.55f);
             mask.raycastTarget = false;
@@ -584,12 +603,18 @@ public static class ShellAssembly
             UIRect.Of(content).anchoredPosition = new Vector2(0, 60);
             ctx.Image("Icon", content.transform, ctx.Sprite("icon_booster_" + k.ToString(CultureInfo.InvariantCulture)), new Vector2(0, 50), new Vector2(96, 96)).raycastTarget = false;
             ctx.TextRow("Name", content.transform, names[k], new Vector2(0, -30), new Vector2(300, 40), 26, Ink);
-            ctx.TextRow("Body", content.transform, ShellTexts.BoosterBody, new Vector2(0, -75), new Vector2(380, 40), 18, Ink);
             content.SetActive(false);
             contents[k] = content;
         }
 
-        var buy = ctx.TextButton("ItemPlusBuyButton", body, "button_green", ShellTexts.Buy, new Vector2(0, -140), new Vector2(220, 80), () => { });
+        // One offer line for every booster, and the price on the buy button beside a coin.
+        ctx.TextRow("Body", body, ShellTexts.BoosterBody, new Vector2(0, -15), new Vector2(380, 40), 20, Ink);
+        var buy = ctx.TextButton("ItemPlusBuyButton", body, "button_green", "0", new Vector2(0, -140), new Vector2(220, 80), () => { }, 30);
+        ctx.Image("Coin", buy.transform, ctx.Sprite("coin"), new Vector2(-56, 4), new Vector2(44, 44)).raycastTarget = false;
+        var price = buy.GetComponentInChildren<Label>()!;
+        UIRect.Of(price.gameObject).anchoredPosition = new Vector2(18, 4);
+        UIRect.Of(price.gameObject).sizeDelta = new Vector2(110, 50);
+        ui.itemPlusPriceLabel = price;
         ui.buyItemWindowBackButton = ctx.IconButton("BuyItemWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 210), new Vector2(56, 52), () =>
         {
             panel.Hide();

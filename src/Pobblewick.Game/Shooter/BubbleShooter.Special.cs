@@ -137,8 +137,15 @@ public partial class BubbleShooter
     /// <summary>Buys three of kind <paramref name="num"/> when the balance is strictly above the price.</summary>
     public void PlusSpecialBubble(int num)
     {
-        if ((uint)num >= (uint)specialBubblePrice.Length || gameManager.coin <= specialBubblePrice[num])
+        if ((uint)num >= (uint)specialBubblePrice.Length)
         {
+            return;
+        }
+
+        if (gameManager.coin <= specialBubblePrice[num])
+        {
+            audioManager?.ErrorSoundPlay();
+            coinShort?.Invoke(specialBubblePrice[num]);
             return;
         }
 

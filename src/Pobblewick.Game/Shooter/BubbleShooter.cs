@@ -214,6 +214,9 @@ public partial class BubbleShooter : Behaviour
     /// <summary>Closes the booster shop after a purchase and returns to the level's screen (the window manager's).</summary>
     public Action? itemPlusWindowClose;
 
+    /// <summary>Says that a purchase of that many coins is short of coins (the window manager's).</summary>
+    public Action<int>? coinShort;
+
     /// <summary>Analytics of a stock change and of a loading, by kind.</summary>
     public Action<int>? clickItemGet;
 

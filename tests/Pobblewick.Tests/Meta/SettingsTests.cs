@@ -118,10 +118,34 @@ public sealed class SettingsTests
         f.Frames(1);
         lm.LanguageSet(LanguageManager.ThaiIndex);
         Assert.All(labels, l => Assert.Equal(lm.m_oThaiFont, l!.font));
-        Assert.All(labels, l => Assert.Equal("th", l!.language));
+        Assert.All(labels, l => Assert.Equal(OwnLanguage(lm, l!) ?? "th", l!.language));
         lm.LanguageSet(1);
         Assert.Equal(own, labels.Select(l => l!.font));
-        Assert.All(labels, l => Assert.Equal("en", l!.language));
+        Assert.All(labels, l => Assert.Equal(OwnLanguage(lm, l!) ?? "en", l!.language));
+    }
+
+    [Fact]
+    public void The_language_list_names_each_language_in_its_own_script_whatever_language_is_applied()
+    {
+        using var f = new ShellFixture();
+        f.Frames(1);
+        var lm = f.shell.languageManager;
+        lm.LanguageSet(3);
+        for (var i = 0; i < LanguageManager.Columns.Count; i++)
+        {
+            var name = lm.gameText[ScreenTexts.LanguageName + i]!;
+            Assert.Equal(LanguageManager.Tags[i], name.language);
+            Assert.Equal(ScreenTexts.English(ScreenTexts.LanguageName + i), name.text);
+        }
+
+        Assert.Equal("日本語", lm.gameText[ScreenTexts.LanguageName + 3]!.text);
+        Assert.Equal("العربية", lm.gameText[ScreenTexts.LanguageName + 11]!.text);
+    }
+
+    private static string? OwnLanguage(LanguageManager lm, Pobblewick.Engine.UI.Label label)
+    {
+        var row = Array.IndexOf(lm.gameText, label);
+        return row >= 0 && row < lm.rowLanguage.Length ? lm.rowLanguage[row] : null;
     }
 
     [Fact]
@@ -158,7 +182,7 @@ public sealed class SettingsTests
         Assert.Equal(a.Count, b.Count);
         var english = LanguageManager.Columns[LanguageManager.EnglishIndex];
         var named = Enumerable.Range(0, a.Count).Where(r => !ShellTexts.English(r).StartsWith("Text ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(46 + (PlayTexts.End - PlayTexts.LevelClear) + AimTexts.Count + (LevelCheckTexts.End - LevelCheckTexts.Start), named.Count);
+        Assert.Equal(46 + (PlayTexts.End - PlayTexts.LevelClear) + AimTexts.Count + (LevelCheckTexts.End - LevelCheckTexts.Start) + (ScreenTexts.End - ScreenTexts.CoinShortTitle), named.Count);
         foreach (var column in LanguageManager.Columns)
         {
             for (var row = 0; row < a.Count; row++)

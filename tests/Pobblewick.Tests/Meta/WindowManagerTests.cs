@@ -34,6 +34,7 @@ public sealed class WindowManagerTests
         { "free_coin_reward", "freeCoinWindowBackButton" },
         { "quit", "quitWindowBackButton" },
         { "daily_puzzle", "dailyMissionWindowBackButton" },
+        { "coin_short", "coinShortWindowBackButton" },
     };
 
     private static readonly string[] BackButtonFields = typeof(UIManager).GetFields(BindingFlags.Public | BindingFlags.Instance)
@@ -41,9 +42,9 @@ public sealed class WindowManagerTests
         .Select(f => f.Name).ToArray();
 
     [Fact]
-    public void The_window_manager_has_the_24_back_buttons()
+    public void The_window_manager_has_the_24_back_buttons_and_the_coin_window_s()
     {
-        Assert.Equal(24, BackButtonFields.Length);
+        Assert.Equal(25, BackButtonFields.Length);
         Assert.Contains("claerWindowBackButton", BackButtonFields);
     }
 

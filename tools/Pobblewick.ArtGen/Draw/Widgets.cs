@@ -83,10 +83,12 @@ public static class Widgets
     public static readonly Slice PanelWindowSlice = Slice.All(84);
 
     /// <summary>The title ribbon across the top of a window, with folded tails.</summary>
-    public static void PanelHeader(SKCanvas c)
+    public static void PanelHeader(SKCanvas c) => PanelHeader(c, Palette.Ribbon);
+
+    /// <summary>The title ribbon in another colour: gold over a cleared level, slate over a failed one.</summary>
+    public static void PanelHeader(SKCanvas c, SKColor col)
     {
         const int w = 512;
-        var col = Palette.Ribbon;
         // Tails behind the band.
         foreach (var flip in new[] { 1f, -1f })
         {
@@ -125,6 +127,57 @@ public static class Widgets
     }
 
     public static readonly Slice PanelHeaderSlice = new(120, 0, 120, 0);
+
+    /// <summary>Gold rays from the middle, behind the window of a cleared level.</summary>
+    public static void ClearRays(SKCanvas c)
+    {
+        const float s = 640, m = s / 2;
+        using var glow = Fill(Radial(m, m, m - 2, [Palette.Gold.A(0.75f), Palette.Gold.A(0.35f), Palette.Gold.A(0)], [0, 0.55f, 1]));
+        for (var i = 0; i < 16; i++)
+        {
+            var a = Rad(i * 22.5f);
+            var b = Rad((i * 22.5f) + 10f);
+            using var ray = Polygon((m, m), (m + (MathF.Cos(a) * (m - 2)), m + (MathF.Sin(a) * (m - 2))), (m + (MathF.Cos(b) * (m - 2)), m + (MathF.Sin(b) * (m - 2))));
+            c.DrawPath(ray, glow);
+        }
+
+        using var core = Fill(Radial(m, m, m * 0.6f, [White.A(0.7f), White.A(0)]));
+        c.DrawCircle(m, m, m * 0.6f, core);
+        var rng = new Rng(17);
+        for (var i = 0; i < 14; i++)
+        {
+            var a = Rad(rng.Range(0, 360));
+            var r = rng.Range(m * 0.45f, m * 0.9f);
+            Obstacles.Sparkle(c, m + (MathF.Cos(a) * r), m + (MathF.Sin(a) * r), rng.Range(6, 12));
+        }
+    }
+
+    /// <summary>A grey bubble gone soft and sad, for the window of a failed level.</summary>
+    public static void FailBubble(SKCanvas c)
+    {
+        const float cx = 96, cy = 100, r = 78;
+        using var body = Oval(cx, cy + 6, r, r - 8);
+        Shadow(c, body, 0, 5, 4, 0.3f);
+        using (var fill = Fill(Radial(cx - 26, cy - 30, r * 1.6f, [Palette.Gray.Light(0.45f), Palette.Gray, Palette.Gray.Dark(0.35f)], [0, 0.55f, 1])))
+        {
+            Outlined(c, body, fill, Palette.Gray.Dark(0.55f), 5);
+        }
+
+        using (var shine = Fill(White.A(0.7f)))
+        {
+            c.DrawOval(cx - 34, cy - 34, 20, 11, shine);
+        }
+
+        // Drooping eyes, a frown and a tear.
+        using var ink = Stroke(Palette.Ink, 7, SKStrokeCap.Round);
+        c.DrawLine(cx - 38, cy - 6, cx - 16, cy + 2, ink);
+        c.DrawLine(cx + 38, cy - 6, cx + 16, cy + 2, ink);
+        c.DrawArc(new SKRect(cx - 24, cy + 26, cx + 24, cy + 58), 200, 140, false, ink);
+        using var tear = Fill(new SKColor(0x6C, 0xC4, 0xFF));
+        using var drop = Polygon((cx - 27, cy + 8), (cx - 34, cy + 26), (cx - 20, cy + 26));
+        c.DrawPath(drop, tear);
+        c.DrawCircle(cx - 27, cy + 27, 7, tear);
+    }
 
     /// <summary>A lighter inset inside a window.</summary>
     public static void PanelInner(SKCanvas c)

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Pobblewick.Engine;
+using Pobblewick.Engine.Animation;
+using Pobblewick.Engine.Rendering;
+using Pobblewick.Engine.UI;
+using Pobblewick.Game.Meta;
+using Pobblewick.Game.Play;
+
+namespace Pobblewick.Game.Scenes;
+
+/// <summary>
+/// Builds the answers of the buttons that cannot do their thing, on a canvas above every window but the fade: the
+/// window that says a purchase needs more coins, and the short notice (a locked level, levels still to come). It also
+/// hands the launcher's texts (the unload button, the booster hints), built before the text table's manager, to the table.
+/// </summary>
+public static class NoticeAssembly
+{
+    private const int OrderNotice = 30;
+
+    private static readonly Color Dim = new(0, 0, 0, 0.55f);
+
+    /// <summary>Creates the notices (dormant) and wires them to the window manager, the level play and the launcher.</summary>
+    public static void Build(Scene scene, BoardParts board, ShooterParts shooter, ShellParts shell)
+    {
+        var ui = shell.uiManager;
+        var kit = new Kit(scene, scene.services.sprites, shell.languageManager);
+        var canvasObject = new GameObject(scene, "NoticeCanvas") { layer = Layers.UI };
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(540, 960);
+        canvas.sortingOrder = OrderNotice;
+        var root = canvasObject.transform;
+
+        BuildCoinShort(kit, ui, root);
+        BuildToast(kit, ui, root);
+        board.bubbleShooter.coinShort = ui.CoinShortWindowOpen;
+        ui.itemPlusPrices = board.bubbleShooter.specialBubblePrice;
+        LauncherTexts(kit, board, shooter);
+    }
+
+    private static void LauncherTexts(Kit kit, BoardParts board, ShooterParts shooter)
+    {
+        if (shooter.cancelButton.GetComponentInChildren<Label>() is { } cancel)
+        {
+            kit.Translate(cancel, ScreenTexts.BoosterCancel);
+
+            // White on the grey button reads only with the ink outline of every button label.
+            cancel.outlineColor = UiBuilder.InkColor;
+            cancel.shrinkToFit = true;
+            UIRect.Of(cancel.gameObject).sizeDelta = new Vector2(170, 50);
+        }
+
+        var hints = board.bubbleShooter.specialBubbleTutorial;
+        for (var k = 0; k < hints.Length && k < 4; k++)
+        {
+            if (hints[k]?.GetComponentInChildren<Label>(true) is { } hint)
+            {
+                // Navy on the cream strip, shrunk to the strip in the longer languages.
+                kit.Translate(hint, ScreenTexts.BoosterHint + k);
+                Kit.Ink(hint);
+                hint.shrinkToFit = true;
+                UIRect.Of(hint.gameObject).sizeDelta = new Vector2(420, 44);
+            }
+        }
+    }
+
+    private static void BuildCoinShort(Kit kit, UIManager ui, Transform root)
+    {
+        var window = new GameObject(kit.scene, "CoinShortWindow", root) { layer = Layers.UI };
+        UIRect.Of(window).Stretch();
+        window.AddComponent<Image>().color = Dim;
+        var frame = kit.Image("Frame", window.transform, kit.Ui("panel_window"), Vector2.Zero, new Vector2(420, 340));
+        var ribbon = kit.Image("Header", frame.transform, kit.Ui("panel_header"), new Vector2(0, 176), new Vector2(360, 68));
+        ribbon.raycastTarget = false;
+        kit.TextRow("Title", ribbon.transform, ScreenTexts.CoinShortTitle, new Vector2(0, 4), new Vector2(300, 50), 28);
+        kit.Image("Coin", frame.transform, kit.Ui("coin"), new Vector2(0, 80), new Vector2(80, 80)).raycastTarget = false;
+        var body = kit.Label("Body", frame.transform, ScreenTexts.English(ScreenTexts.CoinShortBody)!, new Vector2(0, -5), new Vector2(370, 70), 20);
+        body.wrap = true;
+        Kit.Ink(body);
+        var get = kit.TextButton("CoinShortGetButton", frame.transform, "button_green", ScreenTexts.GetCoins, new Vector2(-95, -110), new Vector2(170, 76), ui.CoinShortGetCoins);
+        var ok = kit.TextButton("CoinShortOKButton", frame.transform, "button_blue", ScreenTexts.CoinShortOK, new Vector2(95, -110), new Vector2(170, 76), ui.CoinShortWindowClose);
+        var close = kit.IconButton("CoinShortWindowBackButton", frame.transform, "button_red", "icon_close", new Vector2(190, 160), new Vector2(56, 52), ui.CoinShortWindowClose);
+        var panel = window.AddComponent<PanelAnimator>();
+        panel.showMotion = PanelMotion.Scale;
+        panel.showEase = Ease.OutBack;
+        panel.duration = 0.25f;
+        window.SetActive(false);
+
+        ui.coinShortWindow = panel;
+        ui.coinShortBodyLabel = body;
+        ui.coinShortGetButton = get.gameObject;
+        ui.coinShortWindowBackButton = close;
+        ui.coinShortOkRect = ok.rectTransform;
+    }
+
+    private static void BuildToast(Kit kit, UIManager ui, Transform root)
+    {
+        var toast = kit.Image("NoticeToast", root, kit.Ui("panel_hud"), new Vector2(0, 120), new Vector2(420, 64));
+        toast.raycastTarget = false;
+        var label = kit.Label("Text", toast.transform, string.Empty, new Vector2(0, 1), new Vector2(390, 44), 22);
+        var panel = toast.gameObject.AddComponent<PanelAnimator>();
+        panel.showMotion = PanelMotion.Scale;
+        panel.showEase = Ease.OutBack;
+        panel.duration = 0.2f;
+        var hold = toast.gameObject.AddComponent<PopUpHold>();
+        hold.panel = panel;
+        hold.hold = 1.4f;
+        toast.gameObject.SetActive(false);
+        ui.noticeToast = panel;
+        ui.noticeToastLabel = label;
+    }
+
+    private sealed class Kit(Scene scene, SpriteLibrary sprites, LanguageManager language) : UiBuilder(scene, sprites)
+    {
+        public Label TextRow(string name, Transform parent, int row, Vector2 at, Vector2 size, float fontSize) =>
+            Translate(Label(name, parent, ShellTexts.English(row), at, size, fontSize), row);
+
+        /// <summary>Makes <paramref name="label"/> the label of row <paramref name="row"/>, with that row's English text until a language is applied.</summary>
+        public Label Translate(Label label, int row)
+        {
+            label.text = ShellTexts.English(row);
+            language.gameText[row] = label;
+            return label;
+        }
+
+        public Button TextButton(string name, Transform parent, string sprite, int row, Vector2 at, Vector2 size, Action click)
+        {
+            var button = ButtonBase(name, parent, sprite, at, size, click);
+            TextRow("Text", button.transform, row, new Vector2(0, 4), size - new Vector2(24, 30), 22);
+            return button;
+        }
+
+        public static Label Ink(Label label)
+        {
+            label.color = InkColor;
+            label.outlineColor = new Color(0, 0, 0, 0);
+            return label;
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using Pobblewick.Desktop;
+using Pobblewick.Engine;
+using Pobblewick.Engine.Services;
+using Pobblewick.Engine.Services.Headless;
+using Pobblewick.Engine.Storage;
+using Pobblewick.Game.Scenes;
+using Pobblewick.Screens;
+using Pobblewick.Tests.Engine.Storage;
+
+namespace Pobblewick.Tests.Screens;
+
+/// <summary>
+/// Plays each named screen of the screens tool on the real game scene, headless, in a chosen language, with the
+/// desktop's own text shaper for layout, and hands the settled scene to a check.
+/// </summary>
+internal static class ScreenWalk
+{
+    public static readonly Lazy<FontBook> Fonts = new(() => new FontBook(new FileResources(FileResources.DefaultRoot), new ListLog()));
+
+    public static IEnumerable<string> Names => Pobblewick.Screens.Screens.All.Keys;
+
+    public static void Play(string name, int language, Action<Scene> check)
+    {
+        var (prepare, play) = Pobblewick.Screens.Screens.All[name];
+        var folder = Path.Combine(Path.GetTempPath(), "pobblewick-walk-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var log = new MemoryLog();
+            var store = new MemoryPreferenceStore();
+            var services = new ServiceHub
+            {
+                resources = new FileResources(FileResources.DefaultRoot),
+                log = log,
+                preferences = store,
+                plainPreferences = store.Plain,
+                textMeasure = new RaylibTextMeasure(Fonts.Value),
+                dataFolder = folder,
+            };
+            store.SetBool("IS_SET_LANGUAGE", true);
+            store.SetInt("LANGUAGE", language);
+            var ctx = new ScreenContext(services, store);
+            prepare(ctx);
+            var scene = SceneFactory.Create(services, new SceneOptions { seed = 7 });
+            scene.input.SetScreenSize(540, 960);
+            scene.NotifyPause(false);
+            ctx.scene = scene;
+            play(ctx);
+            Assert.True(scene.errorCount == 0, name + ": " + scene.lastError);
+            check(scene);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+}
