@@ -16,7 +16,7 @@ using Raylib_cs;
 // real game scene and drawn by the desktop renderer in a window (run it under Xvfb when there is no display).
 //   dotnet run --project tools/Pobblewick.Screens -- [--out DIR] [--language N] [screen ...]
 // Screens: map, start_window, level, obstacles, booster_preview, shop, clear, settings, play_hud, reward,
-// out_of_shots, fail, more_shots, tutorial, booster_tutorial.
+// out_of_shots, fail, more_shots, tutorial, booster_tutorial, keyboard_aim, band_marker.
 var outDir = "screens";
 var language = -1;
 var wanted = new List<string>();
@@ -336,6 +336,46 @@ internal static class Screens
         {
             c.Seconds(3);
             c.Play(1);
+        }),
+        ["keyboard_aim"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // Aimed with the keys: 25 degrees left, then three quarter-degree steps back.
+            c.Seconds(3);
+            c.Play(1);
+            var input = c.scene.input;
+            for (var i = 0; i < 25; i++)
+            {
+                input.TapKey(Pobblewick.Engine.Input.Key.Left);
+                c.scene.Step();
+            }
+
+            input.KeyDown(Pobblewick.Engine.Input.Key.LeftShift);
+            for (var i = 0; i < 3; i++)
+            {
+                input.TapKey(Pobblewick.Engine.Input.Key.Right);
+                c.scene.Step();
+            }
+
+            input.KeyUp(Pobblewick.Engine.Input.Key.LeftShift);
+            c.Seconds(0.3);
+        }),
+        ["band_marker"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // The last level hangs deep, its top rows under the band: a landing there blinks at the band's edge.
+            c.Seconds(3);
+            c.Play(60);
+            var cells = c.Get<Pobblewick.Game.Board.CellManager>();
+            var marker = c.Get<BandMarker>();
+            marker.Landed(cells.cellControlPool[5]);
+            c.Seconds(0.35);
         }),
         ["settings"] = (c => c.Returning(2), c =>
         {

@@ -45,6 +45,7 @@ public static class SceneFactory
 
         PlayAssembly.Build(scene, board, shooter, shell);
         AimInputAssembly.Build(scene, board, shooter, shell);
+        BandAssembly.Build(scene, board, shell);
 
         // The booster shop: a booster button with nothing in stock opens it on that booster, and its buy button
         // buys three of that booster for coins (the launcher checks the balance and closes the shop).
