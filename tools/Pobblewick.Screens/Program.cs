@@ -16,7 +16,7 @@ using Raylib_cs;
 // real game scene and drawn by the desktop renderer in a window (run it under Xvfb when there is no display).
 //   dotnet run --project tools/Pobblewick.Screens -- [--out DIR] [--language N] [screen ...]
 // Screens: map, start_window, level, obstacles, booster_preview, shop, clear, settings, play_hud, reward,
-// out_of_shots, fail, more_shots, tutorial, booster_tutorial, keyboard_aim, band_marker.
+// out_of_shots, fail, more_shots, tutorial, booster_tutorial, keyboard_aim, band_marker, controls_hint.
 var outDir = "screens";
 var language = -1;
 var wanted = new List<string>();
@@ -376,6 +376,17 @@ internal static class Screens
             var marker = c.Get<BandMarker>();
             marker.Landed(cells.cellControlPool[5]);
             c.Seconds(0.35);
+        }),
+        ["controls_hint"] = (c =>
+        {
+            // A player who aimed with the keyboard last time: the first level's hint names the keys.
+            c.Returning(0);
+            c.TutorialsSeen();
+            c.store.SetInt(AimInput.DeviceKey, (int)AimDevice.Keyboard);
+        }, c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
         }),
         ["settings"] = (c => c.Returning(2), c =>
         {

@@ -89,6 +89,9 @@ public sealed class AimInput : Behaviour
     /// <summary>Per hint variant (drag, hover, keyboard, gamepad), the text of the first level's hint that names its controls.</summary>
     public Label?[] controlsHint = [];
 
+    /// <summary>The first level's sweeping hand, which shows a drag: it shows for the mouse only.</summary>
+    public Graphic? hintHand;
+
     private bool holding;
     private bool pressed;
     private bool shotWanted;
@@ -472,6 +475,11 @@ public sealed class AimInput : Behaviour
     private void ShowControlsHint()
     {
         var variant = hintVariant;
+        if (hintHand != null && hintHand.enabled != (device == AimDevice.Mouse))
+        {
+            hintHand.enabled = device == AimDevice.Mouse;
+        }
+
         for (var i = 0; i < controlsHint.Length; i++)
         {
             var label = controlsHint[i];

@@ -385,6 +385,9 @@ public class AimInputTests
         {
             Assert.Equal(i == shown, hints[i]!.enabled);
         }
+
+        // The sweeping hand shows a drag: it is the mouse's only.
+        Assert.Equal(device == 0, Aim(f).hintHand!.enabled);
     }
 
     [Fact]
