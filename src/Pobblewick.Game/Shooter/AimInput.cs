@@ -175,24 +175,23 @@ public sealed class AimInput : Behaviour
             return;
         }
 
-        // The mouse takes the aim back with a press, or on hover by moving.
-        if (Input.GetMouseButtonDown(0) || (aimOnHover && mouseMoved))
+        // The mouse takes the aim back with a press, or on hover by moving. A press on the play area is the
+        // launcher's own from here on; a press on a button lets go of the held pointer, or the guide would stay.
+        if (Input.GetMouseButtonDown(0))
         {
-            if (device != AimDevice.Mouse)
+            if (holding && scene.drawing.ui.IsPointerOverUI(mouse))
             {
-                Use(AimDevice.Mouse);
-                if (!Input.GetMouseButton(0) && !Input.GetMouseButtonDown(0))
-                {
-                    Release();
-                }
+                shooter.pointerDown = false;
             }
 
-            // A press on the play area is the launcher's own from here on.
-            if (Input.GetMouseButtonDown(0))
-            {
-                holding = false;
-                pressed = false;
-            }
+            holding = false;
+            pressed = false;
+            Use(AimDevice.Mouse);
+        }
+        else if (aimOnHover && mouseMoved && device != AimDevice.Mouse)
+        {
+            Use(AimDevice.Mouse);
+            Release();
         }
 
         if (Input.GetMouseButtonDown(1) && !scene.drawing.ui.IsPointerOverUI(mouse))
