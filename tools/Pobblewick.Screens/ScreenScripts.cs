@@ -268,6 +268,57 @@ public static class Screens
             c.Seconds(3);
             c.Play(1);
         }),
+        ["keyboard_aim"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // Aimed with the keys: 25 degrees left, then three quarter-degree steps back.
+            c.Seconds(3);
+            c.Play(1);
+            var input = c.scene.input;
+            for (var i = 0; i < 25; i++)
+            {
+                input.TapKey(Pobblewick.Engine.Input.Key.Left);
+                c.scene.Step();
+            }
+
+            input.KeyDown(Pobblewick.Engine.Input.Key.LeftShift);
+            for (var i = 0; i < 3; i++)
+            {
+                input.TapKey(Pobblewick.Engine.Input.Key.Right);
+                c.scene.Step();
+            }
+
+            input.KeyUp(Pobblewick.Engine.Input.Key.LeftShift);
+            c.Seconds(0.3);
+        }),
+        ["band_marker"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // The last level hangs deep, its top rows under the band: a landing there blinks at the band's edge.
+            c.Seconds(3);
+            c.Play(60);
+            var cells = c.Get<Pobblewick.Game.Board.CellManager>();
+            var marker = c.Get<BandMarker>();
+            marker.Landed(cells.cellControlPool[5]);
+            c.Seconds(0.35);
+        }),
+        ["controls_hint"] = (c =>
+        {
+            // A player who aimed with the keyboard last time: the first level's hint names the keys.
+            c.Returning(0);
+            c.TutorialsSeen();
+            c.store.SetInt(AimInput.DeviceKey, (int)AimDevice.Keyboard);
+        }, c =>
+        {
+            c.Seconds(3);
+            c.Play(1);
+        }),
         ["settings"] = (c => c.Returning(2), c =>
         {
             c.Seconds(4);

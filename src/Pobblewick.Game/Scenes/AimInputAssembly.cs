@@ -25,6 +25,8 @@ public static class AimInputAssembly
         aim.boosterButtons = shooter.boosterButtons;
         aim.cancelButton = shooter.cancelButton;
         aim.controlsHint = ControlsHint(scene, board, shell.languageManager);
+        var box = board.gameManager.levelTutorialBox.Length > 0 ? board.gameManager.levelTutorialBox[0] : null;
+        aim.hintHand = box?.transform.Find("Hand")?.gameObject.GetComponent<Image>();
         launcher.aimInput = aim;
         shell.uiManager.aimInput = aim;
         return aim;

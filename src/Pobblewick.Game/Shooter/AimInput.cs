@@ -89,6 +89,9 @@ public sealed class AimInput : Behaviour
     /// <summary>Per hint variant (drag, hover, keyboard, gamepad), the text of the first level's hint that names its controls.</summary>
     public Label?[] controlsHint = [];
 
+    /// <summary>The first level's sweeping hand, which shows a drag: it shows for the mouse only.</summary>
+    public Graphic? hintHand;
+
     private bool holding;
     private bool pressed;
     private bool shotWanted;
@@ -172,24 +175,23 @@ public sealed class AimInput : Behaviour
             return;
         }
 
-        // The mouse takes the aim back with a press, or on hover by moving.
-        if (Input.GetMouseButtonDown(0) || (aimOnHover && mouseMoved))
+        // The mouse takes the aim back with a press, or on hover by moving. A press on the play area is the
+        // launcher's own from here on; a press on a button lets go of the held pointer, or the guide would stay.
+        if (Input.GetMouseButtonDown(0))
         {
-            if (device != AimDevice.Mouse)
+            if (holding && scene.drawing.ui.IsPointerOverUI(mouse))
             {
-                Use(AimDevice.Mouse);
-                if (!Input.GetMouseButton(0) && !Input.GetMouseButtonDown(0))
-                {
-                    Release();
-                }
+                shooter.pointerDown = false;
             }
 
-            // A press on the play area is the launcher's own from here on.
-            if (Input.GetMouseButtonDown(0))
-            {
-                holding = false;
-                pressed = false;
-            }
+            holding = false;
+            pressed = false;
+            Use(AimDevice.Mouse);
+        }
+        else if (aimOnHover && mouseMoved && device != AimDevice.Mouse)
+        {
+            Use(AimDevice.Mouse);
+            Release();
         }
 
         if (Input.GetMouseButtonDown(1) && !scene.drawing.ui.IsPointerOverUI(mouse))
@@ -472,6 +474,11 @@ public sealed class AimInput : Behaviour
     private void ShowControlsHint()
     {
         var variant = hintVariant;
+        if (hintHand != null && hintHand.enabled != (device == AimDevice.Mouse))
+        {
+            hintHand.enabled = device == AimDevice.Mouse;
+        }
+
         for (var i = 0; i < controlsHint.Length; i++)
         {
             var label = controlsHint[i];

@@ -136,38 +136,42 @@ public static class Bubbles
         Highlight(c, highlight);
     }
 
-    /// <summary>The second colour of a duet bubble: its right half, drawn over the first colour's bubble.</summary>
+    /// <summary>
+    /// The second colour of a duet bubble, drawn over the first colour's whole bubble: a glossy core of the second
+    /// colour set in the first like a gem in its mount, with a bright glass ring between them, the second colour's
+    /// symbol on the core (it covers the first one's) and one highlight over both, so the two read as one bubble.
+    /// </summary>
     public static void DuetHalf(SKCanvas c, int color)
     {
         var col = Palette.Bubble[color];
-        c.Save();
-        c.ClipRect(new SKRect(0.035f, -1.2f, 1.2f, 1.2f), antialias: true);
-        Body(c, col);
-        c.Save();
-        c.Translate(0.5f, 0.06f);
-        Symbol(c, color, col, 0.62f);
-        c.Restore();
-        c.Save();
-        c.Translate(0.5f, -0.62f);
-        c.RotateDegrees(-20);
-        using (var p = Fill(Linear(0, -0.1f, 0, 0.12f, [White.A(0.8f), White.A(0.1f)])))
+
+        // A soft shade under the core, so it sits in the outer colour rather than on it.
+        using (var well = Circle(0, 0.03f, DuetCore + 0.02f))
         {
-            c.DrawOval(0, 0, 0.2f, 0.1f, p);
+            Shadow(c, well, 0, 0.02f, 0.05f, 0.55f, new SKColor(0x10, 0x14, 0x30));
         }
 
-        c.Restore();
+        c.Save();
+        c.Scale(DuetCore);
+        Body(c, col, shadow: false);
+        Symbol(c, color, col, 1.05f);
         c.Restore();
 
-        // The seam between the halves.
-        var h = MathF.Sqrt(1 - 0.035f * 0.035f) * 0.972f;
-        using (var dark = Stroke(col.Dark(0.55f).A(0.85f), 0.06f))
+        using (var ring = Stroke(White.A(0.92f), 0.05f))
         {
-            c.DrawLine(0.05f, -h, 0.05f, h, dark);
+            c.DrawCircle(0, 0, DuetCore + 0.02f, ring);
         }
 
-        using var light = Stroke(White.A(0.85f), 0.035f);
-        c.DrawLine(0.025f, -h + 0.04f, 0.025f, h - 0.04f, light);
+        using (var inner = Stroke(col.Dark(0.5f).A(0.7f), 0.025f))
+        {
+            c.DrawCircle(0, 0, DuetCore - 0.025f, inner);
+        }
+
+        Highlight(c, 0.85f, glint: false);
     }
+
+    /// <summary>Radius of the duet's core: wide enough to cover the outer colour's symbol, leaving a broad ring of it.</summary>
+    private const float DuetCore = 0.62f;
 
     public static void Bomb(SKCanvas c)
     {

@@ -237,6 +237,26 @@ public class AimInputTests
     }
 
     [Fact]
+    public void A_click_on_a_button_while_the_keys_hold_the_aim_lets_the_aim_go()
+    {
+        using var f = LevelWithTwoColours();
+        Tap(f, Key.Left, 3);
+        Assert.True(f.shooter.pointerDown);
+        f.scene.drawing.ui.EnsureLayout();
+        var swap = Pobblewick.Engine.UI.UIRect.Of(f.scene.Find("SwapButton")!).screenCenter;
+        f.scene.input.MovePointer(swap);
+        f.scene.input.PointerDown(swap);
+        f.Frames(1);
+        f.scene.input.PointerUp(swap);
+        f.Frames(1);
+        Assert.True(f.shooter.bubbleColorChanging);
+        Assert.False(f.shooter.pointerDown);
+        f.Seconds(0.5);
+        Assert.False(f.shooter.guideLinebox[0].activeSelf);
+        Assert.Equal(0, f.shooter.shootCount);
+    }
+
+    [Fact]
     public void A_right_click_on_a_button_does_not_swap()
     {
         using var f = LevelWithTwoColours();
@@ -385,6 +405,9 @@ public class AimInputTests
         {
             Assert.Equal(i == shown, hints[i]!.enabled);
         }
+
+        // The sweeping hand shows a drag: it is the mouse's only.
+        Assert.Equal(device == 0, Aim(f).hintHand!.enabled);
     }
 
     [Fact]
