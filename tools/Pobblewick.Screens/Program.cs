@@ -16,7 +16,8 @@ using Raylib_cs;
 // real game scene and drawn by the desktop renderer in a window (run it under Xvfb when there is no display).
 //   dotnet run --project tools/Pobblewick.Screens -- [--out DIR] [--language N] [screen ...]
 // Screens: map, start_window, level, obstacles, booster_preview, shop, clear, settings, play_hud, reward,
-// out_of_shots, fail, more_shots, tutorial, booster_tutorial.
+// out_of_shots, fail, more_shots, tutorial, booster_tutorial; daily_bonus, daily_bonus_wait, daily_bonus_reward,
+// spinner, spinner_wait, spinner_reward, free_coin_reward, daily_puzzle (RewardScreens.cs).
 var outDir = "screens";
 var language = -1;
 var wanted = new List<string>();
@@ -37,6 +38,7 @@ for (var i = 0; i < args.Length; i++)
 }
 
 var all = Screens.All;
+RewardScreens.AddTo(all);
 if (wanted.Count == 0)
 {
     wanted.AddRange(all.Keys);

@@ -162,13 +162,10 @@ public static class RewardsAssembly
 
         b.IconButtonOf(name, holder.transform, "button_blue", icon, new Vector2(0, 14), new Vector2(82, 82), click);
 
-        // The ready look: a badge that beats gently at the button's corner.
+        // The ready look: a badge at the button's corner.
         var ready = b.Image("ReadyBadge", holder.transform, b.Ui("badge"), new Vector2(32, 48), new Vector2(32, 32));
         ready.raycastTarget = false;
         b.Label("Mark", ready.transform, "!", new Vector2(0, 1), new Vector2(26, 26), 20);
-        var pulse = ready.gameObject.AddComponent<Animator>();
-        pulse.AddState("Pulse", new AnimationClip("Pulse", loop: true)
-            .Scale("", (0f, 0.9f), (0.6f, 1.12f), (1.2f, 0.9f)).Eased(Ease.InOutSine));
 
         var plate = b.Image("CaptionPlate", holder.transform, b.Ui("panel_hud"), new Vector2(0, -42), new Vector2(100, 30));
         plate.raycastTarget = false;
@@ -189,13 +186,15 @@ public static class RewardsAssembly
         {
             var row = d / 4;
             var col = d % 4;
-            var inRow = row == 3 ? 2 : 4;
-            var x = (col - ((inRow - 1) / 2f)) * 110;
+            // The last day, the biggest gift, takes two places of the last row.
+            var last = d == UIManager.DailyBonusDays - 1;
+            var x = row < 3 ? (col - 1.5f) * 110 : last ? 55 : -110;
+            var width = last ? 202 : 92;
             var at = new Vector2(x, 230 - (row * 128));
-            var day = b.Rect("Day_" + d.ToString(CultureInfo.InvariantCulture), body, at, new Vector2(100, 118));
-            var todayLook = b.Image("Today", day.transform, b.Ui("calendar_day_today"), Vector2.Zero, new Vector2(112, 128));
+            var day = b.Rect("Day_" + d.ToString(CultureInfo.InvariantCulture), body, at, new Vector2(width + 8, 118));
+            var todayLook = b.Image("Today", day.transform, b.Ui("calendar_day_today"), Vector2.Zero, new Vector2(width + 20, 128));
             todayLook.raycastTarget = false;
-            var plain = b.Image("Default", day.transform, b.Ui("calendar_day"), Vector2.Zero, new Vector2(92, 108));
+            var plain = b.Image("Default", day.transform, b.Ui("calendar_day"), Vector2.Zero, new Vector2(width, 108));
             plain.raycastTarget = false;
             b.Label("Number", day.transform, (d + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0, 40), new Vector2(60, 22), 17);
             RewardPicture(b, day.transform, CalendarRewards[d].boosters, CalendarRewards[d].coins, new Vector2(0, -8), 0.72f);
@@ -234,7 +233,7 @@ public static class RewardsAssembly
     private static PanelAnimator BuildDailyBonusReward(Builder b, UIManager ui, Transform canvas)
     {
         var (panel, body) = b.Window("DailyBonusRewardWindow", canvas, RewardTexts.RewardTitle, new Vector2(420, 380));
-        b.Image("Shine", body, b.Ui("star_fly"), new Vector2(0, 50), new Vector2(230, 230)).raycastTarget = false;
+        Shine(b, body, new Vector2(0, 50));
         var pictures = new GameObject?[UIManager.DailyBonusDays];
         for (var d = 0; d < pictures.Length; d++)
         {
@@ -323,7 +322,7 @@ public static class RewardsAssembly
     private static PanelAnimator BuildSpinnerReward(Builder b, UIManager ui, Transform canvas)
     {
         var (panel, body) = b.Window("SpinnerRewardWindow", canvas, RewardTexts.RewardTitle, new Vector2(420, 420));
-        b.Image("Shine", body, b.Ui("star_fly"), new Vector2(0, 70), new Vector2(230, 230)).raycastTarget = false;
+        Shine(b, body, new Vector2(0, 70));
         var pictures = new GameObject?[UIManager.WheelSlots];
         for (var i = 0; i < pictures.Length; i++)
         {
@@ -360,7 +359,7 @@ public static class RewardsAssembly
     {
         var (panel, body) = b.Window("FreeCoinRewardWindow", canvas, RewardTexts.FreeCoinsTitle, new Vector2(420, 380));
         b.Row("Thanks", body, RewardTexts.FreeCoinsBody, new Vector2(0, 130), new Vector2(360, 34), 22, Ink);
-        b.Image("Shine", body, b.Ui("star_fly"), new Vector2(0, 30), new Vector2(210, 210)).raycastTarget = false;
+        Shine(b, body, new Vector2(0, 30));
         var items = new GameObject?[5];
         for (var i = 0; i < items.Length; i++)
         {
@@ -399,7 +398,7 @@ public static class RewardsAssembly
             b.Image("Emblem", normal.transform, b.Ui("reborn_" + k.ToString(CultureInfo.InvariantCulture)), new Vector2(-165, 0), new Vector2(76, 76)).raycastTarget = false;
             var title = b.Row("Name", normal.transform, names[k], new Vector2(-40, 22), new Vector2(170, 40), 26);
             title.alignment = TextAlign.Left;
-            RewardPicture(b, normal.transform, rewards[k].boosters, rewards[k].coins, new Vector2(-55, -26), 0.5f);
+            RewardPicture(b, normal.transform, rewards[k].boosters, rewards[k].coins, new Vector2(-95, -24), 0.75f);
             b.ButtonWithRow("PlayButton", normal.transform, "button_green", ShellTexts.Play, new Vector2(130, 0), new Vector2(130, 72), () =>
             {
                 panel.Hide();
@@ -440,6 +439,14 @@ public static class RewardsAssembly
 
     // ----- pictures of a reward -----
 
+    /// <summary>A soft burst of light behind a reward.</summary>
+    private static void Shine(Builder b, Transform parent, Vector2 at)
+    {
+        var shine = b.Image("Shine", parent, b.Ui("star_fly"), at, new Vector2(280, 280));
+        shine.color = new Color(1, 1, 1, 0.45f);
+        shine.raycastTarget = false;
+    }
+
     /// <summary>Coins and boosters side by side, each with its amount, at <paramref name="scale"/> of a 60-unit icon.</summary>
     private static void RewardPicture(Builder b, Transform parent, int[] boosters, int coins, Vector2 at, float scale)
     {
@@ -473,10 +480,21 @@ public static class RewardsAssembly
         public void Register(Label label, int row)
         {
             label.text = ShellTexts.English(row);
-            if ((uint)row < (uint)language.gameText.Length)
+            if ((uint)row >= (uint)language.gameText.Length)
             {
-                language.gameText[row] = label;
+                return;
             }
+
+            if (language.gameText[row] is { } first)
+            {
+                // The row already has its label: this one follows it.
+                var mirror = label.gameObject.AddComponent<LabelMirror>();
+                mirror.source = first;
+                mirror.label = label;
+                return;
+            }
+
+            language.gameText[row] = label;
         }
 
         /// <summary>A label whose text is row <paramref name="row"/> of the text table.</summary>
