@@ -175,6 +175,7 @@ public sealed class DesktopHost
         var minimised = false;
         var lastPresent = double.NegativeInfinity;
         var pointerInside = false;
+        var stallWatch = new HostStallWatch(scene.services.clock, log);
 
         while (!Raylib.WindowShouldClose() && !scene.quitRequested && !platform.quitRequested && !Volatile.Read(ref stopRequested))
         {
@@ -223,6 +224,18 @@ public sealed class DesktopHost
                 {
                     focused = true;
                     scene.NotifyFocus(true);
+                }
+            }
+
+            if (!options.automation)
+            {
+                if (minimised)
+                {
+                    stallWatch.Forget();
+                }
+                else
+                {
+                    stallWatch.Frame(scene);
                 }
             }
 
