@@ -20,6 +20,9 @@ public sealed record CommandLineOptions
     /// <summary>Open the level editor instead of the game.</summary>
     public bool editor { get; init; }
 
+    /// <summary>Show the pending reminder of this id and exit (what a reminder's wake-up runs).</summary>
+    public int? reminder { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool help { get; init; }
 
@@ -42,6 +45,7 @@ public static class CommandLine
           --screenshot PATH    save the last frame as a PNG at PATH before quitting
           --seed N             seed of the game's random source
           --editor             open the level editor
+          --reminder ID        show the pending reminder ID as a desktop notification and exit
           --help               show this text
         """;
 
@@ -134,6 +138,15 @@ public static class CommandLine
 
                     options = options with { seed = seed };
                     break;
+                case "--reminder":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var reminder))
+                    {
+                        error = $"--reminder needs a reminder id, not '{value}'";
+                        return null;
+                    }
+
+                    options = options with { reminder = reminder };
+                    break;
             }
         }
 
@@ -141,7 +154,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string flag) =>
-        flag is "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--editor" or "--help" or "-h";
+        flag is "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--editor" or "--reminder" or "--help" or "-h";
 
     /// <summary>
     /// The user's data folder: $XDG_DATA_HOME/Pobblewick when that is an absolute path, else

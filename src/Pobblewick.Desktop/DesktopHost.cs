@@ -7,6 +7,7 @@ using Pobblewick.Engine.Rendering;
 using Pobblewick.Engine.Services;
 using Pobblewick.Engine.Services.Headless;
 using Pobblewick.Engine.Storage;
+using Pobblewick.Desktop.Notifications;
 using Pobblewick.Game.Scenes;
 using Raylib_cs;
 
@@ -107,6 +108,8 @@ public sealed class DesktopHost
         using var audio = new RaylibAudio(resources, log);
         using var store = new SqlitePreferenceStore(dataFolder, log);
         var platform = new DesktopPlatform(log);
+        var clock = new SystemClock();
+        using var reminders = new DesktopReminders(dataFolder, clock, log, wakeUps: !options.automation, DBusSession.SessionAddress);
         var services = new ServiceHub
         {
             resources = resources,
@@ -114,7 +117,9 @@ public sealed class DesktopHost
             preferences = store,
             plainPreferences = store.Plain,
             audio = audio,
-            clock = new SystemClock(),
+            clock = clock,
+            notifications = reminders.notifications,
+            ads = new HeadlessAds { completeAtOnce = true },
             device = new DesktopDevice(Environment.GetEnvironmentVariable, () => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())),
             platform = platform,
             haptics = new RecordingHaptics(),
@@ -131,7 +136,7 @@ public sealed class DesktopHost
         // The app starts in the foreground: the scene hears that once, before its first frame.
         scene.NotifyPause(false);
 
-        var stats = Loop(scene, renderer, audio, platform, displayRate);
+        var stats = Loop(scene, renderer, audio, platform, displayRate, reminders.notifications);
 
         if (options.screenshot != null)
         {
@@ -151,7 +156,7 @@ public sealed class DesktopHost
         return 0;
     }
 
-    private FrameStats Loop(Scene scene, RaylibRenderer renderer, RaylibAudio audio, DesktopPlatform platform, int displayRate)
+    private FrameStats Loop(Scene scene, RaylibRenderer renderer, RaylibAudio audio, DesktopPlatform platform, int displayRate, DesktopNotifications reminders)
     {
         var frameSeconds = 1.0 / displayRate;
         var stats = new FrameStats();
@@ -239,6 +244,7 @@ public sealed class DesktopHost
                 }
             }
 
+            reminders.Poll();
             QueueInput(scene.input);
 
             int steps;

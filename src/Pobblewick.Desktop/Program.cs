@@ -28,6 +28,11 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or A
 }
 
 using var log = new FileLog(Path.Combine(dataFolder, DesktopHost.LogFileName));
+if (options.reminder is { } reminderId)
+{
+    return Pobblewick.Desktop.Notifications.ReminderWakeUp.Run(dataFolder, log, reminderId);
+}
+
 try
 {
     return new DesktopHost(options, dataFolder, log).Run();
