@@ -192,9 +192,9 @@ public static class RewardsAssembly
             var width = last ? 202 : 92;
             var at = new Vector2(x, 230 - (row * 128));
             var day = b.Rect("Day_" + d.ToString(CultureInfo.InvariantCulture), body, at, new Vector2(width + 8, 118));
-            var todayLook = b.Image("Today", day.transform, b.Ui("calendar_day_today"), Vector2.Zero, new Vector2(width + 20, 128));
+            var todayLook = b.Image("Today", day.transform, b.Ui(last ? "calendar_day_today_wide" : "calendar_day_today"), Vector2.Zero, new Vector2(width + 20, 128));
             todayLook.raycastTarget = false;
-            var plain = b.Image("Default", day.transform, b.Ui("calendar_day"), Vector2.Zero, new Vector2(width, 108));
+            var plain = b.Image("Default", day.transform, b.Ui(last ? "calendar_day_wide" : "calendar_day"), Vector2.Zero, new Vector2(width, 108));
             plain.raycastTarget = false;
             b.Label("Number", day.transform, (d + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0, 40), new Vector2(60, 22), 17);
             RewardPicture(b, day.transform, CalendarRewards[d].boosters, CalendarRewards[d].coins, new Vector2(0, -8), 0.72f);
