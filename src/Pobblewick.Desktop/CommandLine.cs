@@ -26,6 +26,9 @@ public sealed record CommandLineOptions
     /// <summary>Show and log what drawing costs, once a second.</summary>
     public bool stats { get; init; }
 
+    /// <summary>Show the pending reminder of this id and exit (what a reminder's wake-up runs).</summary>
+    public int? reminder { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool help { get; init; }
 
@@ -50,6 +53,7 @@ public static class CommandLine
           --editor             open the level editor
           --raw-data DIR       the editor's level folder (default <data folder>/RawData)
           --stats              show and log, once a second, what drawing costs
+          --reminder ID        show the pending reminder ID as a desktop notification and exit
           --help               show this text
         """;
 
@@ -153,6 +157,15 @@ public static class CommandLine
 
                     options = options with { seed = seed };
                     break;
+                case "--reminder":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var reminder))
+                    {
+                        error = $"--reminder needs a reminder id, not '{value}'";
+                        return null;
+                    }
+
+                    options = options with { reminder = reminder };
+                    break;
             }
         }
 
@@ -160,7 +173,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string flag) =>
-        flag is "--data-dir" or "--raw-data" or "--frames" or "--screenshot" or "--seed" or "--editor" or "--stats" or "--help" or "-h";
+        flag is "--data-dir" or "--raw-data" or "--frames" or "--screenshot" or "--seed" or "--editor" or "--stats" or "--reminder" or "--help" or "-h";
 
     /// <summary>
     /// The user's data folder: $XDG_DATA_HOME/Pobblewick when that is an absolute path, else

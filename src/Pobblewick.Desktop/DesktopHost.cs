@@ -8,6 +8,7 @@ using Pobblewick.Engine.Rendering;
 using Pobblewick.Engine.Services;
 using Pobblewick.Engine.Services.Headless;
 using Pobblewick.Engine.Storage;
+using Pobblewick.Desktop.Notifications;
 using Pobblewick.Game.Scenes;
 using Raylib_cs;
 
@@ -135,6 +136,8 @@ public sealed class DesktopHost
             renderer.Resize(field);
         }
 
+        var clock = new SystemClock();
+        using var reminders = new DesktopReminders(dataFolder, clock, log, wakeUps: !options.automation, DBusSession.SessionAddress);
         var services = new ServiceHub
         {
             resources = resources,
@@ -142,7 +145,9 @@ public sealed class DesktopHost
             preferences = store,
             plainPreferences = store.Plain,
             audio = audio,
-            clock = new SystemClock(),
+            clock = clock,
+            notifications = reminders.notifications,
+            ads = new HeadlessAds { completeAtOnce = true },
             device = new DesktopDevice(Environment.GetEnvironmentVariable, () => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())),
             platform = platform,
             haptics = new RecordingHaptics(),
@@ -171,7 +176,7 @@ public sealed class DesktopHost
         // The app starts in the foreground: the scene hears that once, before its first frame.
         scene.NotifyPause(false);
 
-        var stats = Loop(switcher, renderer, audio, platform, displayRate);
+        var stats = Loop(switcher, renderer, audio, platform, displayRate, reminders.notifications);
         scene = switcher.current;
         placement?.Save();
         DesktopSceneSwitch.Closing(scene);
@@ -203,7 +208,7 @@ public sealed class DesktopHost
         return screenshotFailed ? 1 : 0;
     }
 
-    private FrameStats Loop(SceneSwitcher switcher, RaylibRenderer renderer, RaylibAudio audio, DesktopPlatform platform, int displayRate)
+    private FrameStats Loop(SceneSwitcher switcher, RaylibRenderer renderer, RaylibAudio audio, DesktopPlatform platform, int displayRate, DesktopNotifications reminders)
     {
         var scene = switcher.current;
         var frameSeconds = 1.0 / displayRate;
@@ -231,6 +236,7 @@ public sealed class DesktopHost
         var minimised = false;
         var lastPresent = double.NegativeInfinity;
         var pointerInside = false;
+        var stallWatch = new HostStallWatch(scene.services.clock, log);
 
         while (!Raylib.WindowShouldClose() && !switcher.current.quitRequested && !platform.quitRequested && !Volatile.Read(ref stopRequested))
         {
@@ -283,6 +289,19 @@ public sealed class DesktopHost
             }
 
             placement?.Update();
+            if (!options.automation)
+            {
+                if (minimised)
+                {
+                    stallWatch.Forget();
+                }
+                else
+                {
+                    stallWatch.Frame(scene);
+                }
+            }
+
+            reminders.Poll();
             QueueInput(scene.input);
 
             int steps;

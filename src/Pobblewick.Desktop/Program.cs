@@ -36,6 +36,11 @@ if (options.screenshot != null && OutputCheck.WhyNotWritable(options.screenshot)
 }
 
 using var log = new FileLog(Path.Combine(dataFolder, DesktopHost.LogFileName));
+if (options.reminder is { } reminderId)
+{
+    return Pobblewick.Desktop.Notifications.ReminderWakeUp.Run(dataFolder, log, reminderId);
+}
+
 try
 {
     return new DesktopHost(options, dataFolder, log).Run();

@@ -189,6 +189,8 @@ public static class Catalog
         Ui("calendar_day", 176, 208, Rewards.CalendarDay);
         Ui("calendar_day_today", 224, 256, Rewards.CalendarDayToday);
         Ui("calendar_day_done", 128, 128, Rewards.CalendarDayDone);
+        Ui("calendar_day_wide", RewardDays.WideW, RewardDays.WideH, RewardDays.CalendarDayWide);
+        Ui("calendar_day_today_wide", RewardDays.WideTodayW, RewardDays.WideTodayH, RewardDays.CalendarDayTodayWide);
         Ui("mission_board", 320, 320, Rewards.MissionBoard, Slice.All(96));
         for (var d = 0; d < 4; d++)
         {

@@ -18,7 +18,8 @@ using Raylib_cs;
 //   dotnet run --project tools/Pobblewick.Screens -- [--out DIR] [--language N] [--size WxH] [screen ...]
 // Screens: map, start_window, level, obstacles, booster_preview, shop, clear, settings, play_hud, reward,
 // out_of_shots, fail, more_shots, tutorial, booster_tutorial, map_locked, coin_short, language, keyboard_aim,
-// band_marker, controls_hint; the editor's editor, editor_wide, test_play.
+// band_marker, controls_hint; daily_bonus, daily_bonus_wait, daily_bonus_reward, spinner, spinner_wait, spinner_reward,
+// free_coin_reward, daily_puzzle (RewardScreens.cs); the editor's editor, editor_wide, test_play.
 var outDir = "screens";
 var language = -1;
 var screenWidth = 540;

@@ -75,6 +75,8 @@ public sealed class ScreenContext(ServiceHub services, IPreferenceStore store)
 /// <summary>The named screens: each prepares the saved progress, then plays the built scene to its state.</summary>
 public static class Screens
 {
+    static Screens() => RewardScreens.AddTo(All);
+
     public static readonly Dictionary<string, (Action<ScreenContext> prepare, Action<ScreenContext> play)> All = new()
     {
         ["map"] = (c => c.Returning(3), c => c.Seconds(4)),

@@ -343,8 +343,6 @@ public partial class GameManager
 
     // ----- calls into level play and the outside services -----
 
-    public void DailyMissionResetCheck() => Services.log.Write("DailyMissionResetCheck: the daily missions are not built yet");
-
     public void ActivateApp() => Services.log.Write("ActivateApp: the social-network sender is not built yet");
 
     public void UserAppOpen() => Services.log.Write("UserAppOpen: the social-network and attribution senders are not built yet");

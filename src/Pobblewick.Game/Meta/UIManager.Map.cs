@@ -144,6 +144,13 @@ public sealed partial class UIManager
     /// </summary>
     public void MissionWindowOpen(int level)
     {
+        if (isDailyMission)
+        {
+            // The mission form: the number is a mission type.
+            DailyMissionWindowOpen(level);
+            return;
+        }
+
         isPlayingDailyMission = false;
         var clear = saveStore.GetInt("CLEAR_LEVEL", 0);
         if (level < 1 || level > clear + 1 || level > _gameManager.levelCount)

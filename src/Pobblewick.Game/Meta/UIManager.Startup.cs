@@ -141,30 +141,4 @@ public sealed partial class UIManager
             return true;
         }
     }
-
-    // ----- reward timers, reminders and the daily missions (not built yet) -----
-
-    /// <summary>The catch-up of the reward timers from the stored time of the last tick.</summary>
-    public void CheckCountTime() => Services.log.Write("CheckCountTime: the reward timers are not built yet");
-
-    /// <summary>The one-second reward-timer routine.</summary>
-    public void TimerStart() => Services.log.Write("TimerStart: the reward-timer routine is not built yet");
-
-    public void FreeCoinDayCheck()
-    {
-        // Called every second by the play-time routine: say it once, not once a second.
-        if (!freeCoinDayLogged)
-        {
-            freeCoinDayLogged = true;
-            Services.log.Write("FreeCoinDayCheck: the free-coin day is not built yet");
-        }
-    }
-
-    private bool freeCoinDayLogged;
-
-    /// <summary>Turns the local reminders on or off.</summary>
-    public void PushAgree(bool agree) => Services.log.Write("PushAgree(" + (agree ? "true" : "false") + "): the reminders are not built yet");
-
-    /// <summary>Redraws the daily-mission board.</summary>
-    public void MissionBoardUpdate() => Services.log.Write("MissionBoardUpdate: the daily-mission board is not built yet");
 }

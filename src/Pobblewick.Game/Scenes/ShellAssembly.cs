@@ -112,6 +112,7 @@ public static class ShellAssembly
         BuildConsent(ctx, ui, gm, mainCanvas.transform);
         BuildQuit(ctx, ui, gm, mainCanvas.transform);
         BuildRate(ctx, ui, mainCanvas.transform);
+        RewardsAssembly.Build(scene, ui, gm, language, mainCanvas.transform);
         var buy = BuildItemShop(ctx, ui, gameCanvas.transform);
         BuildFade(ctx, ui);
         BuildSplash(ctx, ui);

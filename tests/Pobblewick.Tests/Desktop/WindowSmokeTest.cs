@@ -122,7 +122,7 @@ public sealed class WindowSmokeTest
     }
 
     /// <summary>The display to draw on: the one in DISPLAY, or a private Xvfb started for this test and stopped after.</summary>
-    private sealed class VirtualDisplay : IDisposable
+    internal sealed class VirtualDisplay : IDisposable
     {
         private readonly Process? server;
 

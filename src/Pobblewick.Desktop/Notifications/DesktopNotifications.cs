@@ -1,0 +1,144 @@
+using System.Globalization;
+using Pobblewick.Engine.Services;
+
+namespace Pobblewick.Desktop.Notifications;
+
+/// <summary>
+/// The game's local reminders on a desktop. A scheduled reminder is kept by id in the data folder (a new one
+/// replaces the pending one of its id) and, where the desktop has a systemd user session, gets a wake-up that
+/// shows it even while the game is closed. While the game runs, <see cref="Poll"/> shows each one as it falls
+/// due; one that fell due while the game was closed, and was not shown by its wake-up, shows at the next start.
+/// A desktop without a session bus or a notification service only costs a log line.
+/// </summary>
+public sealed class DesktopNotifications(ReminderStore store, IClock clock, IReminderDisplay display, IReminderWakeUps? wakeUps, ILog log)
+    : INotifications
+{
+    /// <summary>Reminders further off than this are out of reach (the reminders switch is off): kept, never woken for.</summary>
+    public static readonly TimeSpan WakeUpHorizon = TimeSpan.FromDays(400);
+
+    private readonly Dictionary<int, PendingReminder> pending = new();
+    private DateTime nextDue = DateTime.MaxValue;
+
+    public IReadOnlyDictionary<int, PendingReminder> reminders => pending;
+
+    public void Initialize()
+    {
+        pending.Clear();
+        foreach (var r in store.All())
+        {
+            pending[r.id] = r;
+        }
+
+        Poll();
+        foreach (var r in pending.Values)
+        {
+            WakeUp(r);
+        }
+    }
+
+    public void Schedule(int id, TimeSpan delay, string title, string body)
+    {
+        var r = new PendingReminder(id, clock.UtcNow + (delay < TimeSpan.Zero ? TimeSpan.Zero : delay), title, body);
+        pending[id] = r;
+        store.Save(r);
+        WakeUp(r);
+        FindNextDue();
+    }
+
+    public void Cancel(int id)
+    {
+        if (pending.Remove(id))
+        {
+            store.Remove(id);
+            wakeUps?.Remove(id);
+            FindNextDue();
+        }
+    }
+
+    /// <summary>Once a host frame: shows the reminders that have fallen due.</summary>
+    public void Poll()
+    {
+        var now = clock.UtcNow;
+        if (now < nextDue && pending.Count > 0 && nextDue != DateTime.MaxValue)
+        {
+            return;
+        }
+
+        List<PendingReminder>? due = null;
+        foreach (var r in pending.Values)
+        {
+            if (r.dueUtc <= now)
+            {
+                (due ??= new()).Add(r);
+            }
+        }
+
+        if (due != null)
+        {
+            foreach (var r in due)
+            {
+                pending.Remove(r.id);
+                store.Remove(r.id);
+                wakeUps?.Remove(r.id);
+                if (display.Show(r.title, r.body))
+                {
+                    log.Write("Reminders: reminder " + r.id.ToString(CultureInfo.InvariantCulture) + " shown");
+                }
+            }
+        }
+
+        FindNextDue();
+    }
+
+    private void WakeUp(PendingReminder r)
+    {
+        if (wakeUps == null)
+        {
+            return;
+        }
+
+        if (r.dueUtc - clock.UtcNow > WakeUpHorizon)
+        {
+            wakeUps.Remove(r.id);
+            return;
+        }
+
+        wakeUps.Set(r.id, r.dueUtc);
+    }
+
+    private void FindNextDue()
+    {
+        nextDue = DateTime.MaxValue;
+        foreach (var r in pending.Values)
+        {
+            if (r.dueUtc < nextDue)
+            {
+                nextDue = r.dueUtc;
+            }
+        }
+    }
+
+    /// <summary>
+    /// What the wake-up of reminder <paramref name="id"/> runs (the game started with <c>--reminder</c>): shows
+    /// that reminder when it is due, and forgets it. Returns the exit code.
+    /// </summary>
+    public static int FireFromWakeUp(ReminderStore store, IClock clock, IReminderDisplay display, ILog log, int id)
+    {
+        var r = store.Load(id);
+        if (r == null)
+        {
+            log.Write("Reminders: woken for reminder " + id.ToString(CultureInfo.InvariantCulture) + ", which is no longer pending");
+            return 0;
+        }
+
+        // The timer may run a moment early (its accuracy); a reminder moved later since then waits for the game.
+        if (r.dueUtc - clock.UtcNow > TimeSpan.FromMinutes(1))
+        {
+            log.Write("Reminders: woken for reminder " + id.ToString(CultureInfo.InvariantCulture) + ", which is due later");
+            return 0;
+        }
+
+        store.Remove(id);
+        return display.Show(r.title, r.body) ? 0 : 1;
+    }
+}

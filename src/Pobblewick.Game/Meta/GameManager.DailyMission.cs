@@ -1,0 +1,47 @@
+using Pobblewick.Game.Meta;
+using Pobblewick.Game.Shared;
+
+namespace Pobblewick.Game.Play;
+
+/// <summary>The daily missions' side of the game controller: the reset on a new day and the start of a mission.</summary>
+public partial class GameManager
+{
+    public const int MissionLevels = 10;
+
+    /// <summary>
+    /// On the first start on another day of month: nothing cleared, a new mission level 1 to 10, and the time of
+    /// this reset. Only the day of month is compared.
+    /// </summary>
+    public void DailyMissionResetCheck()
+    {
+        var now = Services.clock.Now;
+        var ticks = saveStore.GetLong("DAILY_MISSION_TICKS", 0);
+        var last = (ticks > 0 ? SaveStore.DecodeDailyMissionTicks(ticks) : null) ?? now.AddDays(-1);
+        if (last.Day != now.Day)
+        {
+            for (var i = 0; i < UIManager.MissionClearKeys.Count; i++)
+            {
+                saveStore.SetBool(UIManager.MissionClearKeys[i], false);
+            }
+
+            saveStore.SetInt("MISSION_LEVEL", Random.Range(1, MissionLevels + 1));
+            saveStore.SetLong("DAILY_MISSION_TICKS", SaveStore.EncodeDailyMissionTicks(now));
+        }
+
+        // The board was drawn at the first frame, before this check.
+        uiManager.MissionBoardUpdate();
+    }
+
+    /// <summary>The play button of a board entry: today's mission of that type, straight onto the board.</summary>
+    public void DailyMissionStart(int a_nMissionType)
+    {
+        uiManager.isDailyMission = true;
+        uiManager.MissionWindowOpen(a_nMissionType);
+        uiManager.isDailyMission = false;
+        uiManager.isPlayingDailyMission = true;
+        saveStore.SetInt("PLAY_TIME", saveStore.GetInt("PLAY_TIME", 0) + 1);
+        inGame = true;
+        DelayReset();
+        uiManager.LevelScreenOpen();
+    }
+}

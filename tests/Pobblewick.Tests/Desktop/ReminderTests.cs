@@ -1,0 +1,223 @@
+using System.Diagnostics;
+using Pobblewick.Desktop.Notifications;
+using Pobblewick.Engine.Services.Headless;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Pobblewick.Tests.Desktop;
+
+public sealed class ReminderTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "pobblewick-reminders-" + Guid.NewGuid().ToString("N"));
+    private readonly ManualClock clock = new(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
+    private readonly MemoryLog log = new();
+    private readonly Shown shown = new();
+    private readonly WakeUps wakeUps = new();
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>The game's reminders as one run of it sees them.</summary>
+    private DesktopNotifications Run()
+    {
+        var n = new DesktopNotifications(new ReminderStore(folder, log), clock, shown, wakeUps, log);
+        n.Initialize();
+        return n;
+    }
+
+    [Fact]
+    public void A_pending_reminder_survives_a_restart_and_shows_once_when_it_falls_due()
+    {
+        var first = Run();
+        first.Schedule(1, TimeSpan.FromHours(2), "Pobblewick", "evening");
+        first.Schedule(2, TimeSpan.FromDays(1), "Pobblewick", "bonus");
+        Assert.Equal(clock.UtcNow.AddHours(2), wakeUps.set[1]);
+
+        clock.Advance(TimeSpan.FromHours(1));
+        var second = Run();
+        Assert.Empty(shown.list);
+        Assert.Equal(2, second.reminders.Count);
+
+        clock.Advance(TimeSpan.FromHours(1));
+        second.Poll();
+        second.Poll();
+        Assert.Equal(["evening"], shown.list.Select(s => s.body));
+        Assert.False(wakeUps.set.ContainsKey(1));
+        Assert.False(File.Exists(Path.Combine(folder, "Reminders", "1.json")));
+        Assert.True(File.Exists(Path.Combine(folder, "Reminders", "2.json")));
+    }
+
+    [Fact]
+    public void A_reminder_that_fell_due_while_the_game_was_closed_shows_at_the_next_start()
+    {
+        Run().Schedule(2, TimeSpan.FromDays(1), "Pobblewick", "bonus");
+        clock.Advance(TimeSpan.FromDays(3));
+        var next = Run();
+        Assert.Equal([("Pobblewick", "bonus")], shown.list);
+        Assert.Empty(next.reminders);
+    }
+
+    [Fact]
+    public void A_new_schedule_of_an_id_replaces_the_pending_one_and_a_reminder_out_of_reach_gets_no_wake_up()
+    {
+        var n = Run();
+        n.Schedule(1, TimeSpan.FromMinutes(5), "Pobblewick", "old");
+        n.Schedule(1, TimeSpan.FromSeconds(999999999), "Pobblewick", "off");
+        Assert.Single(Directory.GetFiles(Path.Combine(folder, "Reminders")));
+        Assert.False(wakeUps.set.ContainsKey(1));
+        clock.Advance(TimeSpan.FromHours(1));
+        Run().Poll();
+        Assert.Empty(shown.list);
+        Assert.Equal("off", Run().reminders[1].body);
+    }
+
+    [Fact]
+    public void The_wake_up_shows_its_reminder_only_when_it_is_due_and_forgets_it()
+    {
+        var store = new ReminderStore(folder, log);
+        Run().Schedule(1, TimeSpan.FromHours(1), "Pobblewick", "evening");
+        Assert.Equal(0, DesktopNotifications.FireFromWakeUp(store, clock, shown, log, 1));
+        Assert.Empty(shown.list);
+
+        clock.Advance(TimeSpan.FromMinutes(59.5));
+        Assert.Equal(0, DesktopNotifications.FireFromWakeUp(store, clock, shown, log, 1));
+        Assert.Equal(["evening"], shown.list.Select(s => s.body));
+        Assert.Null(store.Load(1));
+        Assert.Equal(0, DesktopNotifications.FireFromWakeUp(store, clock, shown, log, 1));
+        Assert.Single(shown.list);
+    }
+
+    [Fact]
+    public void Without_a_session_bus_the_reminder_is_logged_and_the_game_carries_on()
+    {
+        using var none = new DesktopReminders(folder, clock, log, wakeUps: true, busAddress: null);
+        none.notifications.Initialize();
+        none.notifications.Schedule(1, TimeSpan.Zero, "Pobblewick", "evening");
+        none.notifications.Poll();
+        Assert.True(log.Contains("no systemd user timer"), string.Join("\n", log.Lines));
+        Assert.True(log.Contains("the desktop shows no notification (there is no session bus)"), string.Join("\n", log.Lines));
+
+        using var gone = new DesktopReminders(folder, clock, log, wakeUps: false, busAddress: "unix:path=/nonexistent/pobblewick-bus");
+        Assert.False(gone.display.Show("Pobblewick", "evening"));
+        Assert.True(log.Contains("the session bus cannot be reached"), string.Join("\n", log.Lines));
+    }
+
+    [Fact]
+    public void A_due_reminder_reaches_a_real_notification_daemon_on_a_private_session_bus()
+    {
+        var dbus = Which("dbus-daemon");
+        var dunst = Which("dunst");
+        if (dbus == null || dunst == null)
+        {
+            output.WriteLine("SKIPPED: dbus-daemon and dunst are needed (apt-get install dbus-daemon dunst)");
+            return;
+        }
+
+        using var display = WindowSmokeTest.VirtualDisplay.Find(out var why);
+        if (display == null)
+        {
+            output.WriteLine("SKIPPED: " + why);
+            return;
+        }
+
+        using var bus = Start(dbus, null, "--session", "--nofork", "--print-address=1");
+        var address = bus.StandardOutput.ReadLine();
+        Assert.False(string.IsNullOrEmpty(address), "the private bus printed no address");
+        using var daemon = Start(dunst, new() { ["DISPLAY"] = display.name, ["DBUS_SESSION_BUS_ADDRESS"] = address! });
+        try
+        {
+            using var reminders = new DesktopReminders(folder, clock, log, wakeUps: false, address);
+            var deadline = Stopwatch.StartNew();
+            var taken = false;
+            while (!taken && deadline.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                // The daemon takes its name on the bus a moment after it starts.
+                taken = reminders.display.Show("Pobblewick", "probe");
+                if (!taken)
+                {
+                    Thread.Sleep(100);
+                }
+            }
+
+            Assert.True(taken, "the notification daemon never answered:\n" + string.Join("\n", log.Lines));
+            reminders.notifications.Initialize();
+            reminders.notifications.Schedule(2, TimeSpan.FromDays(1), "Pobblewick", "Your daily bonus is ready to collect!");
+            clock.Advance(TimeSpan.FromDays(1));
+            var before = reminders.display.lastNotificationId;
+            reminders.notifications.Poll();
+            Assert.True(reminders.display.lastNotificationId > before, "the daemon gave the reminder no id");
+            Assert.Empty(reminders.notifications.reminders);
+        }
+        finally
+        {
+            Stop(daemon);
+            Stop(bus);
+        }
+    }
+
+    private static Process Start(string file, Dictionary<string, string>? env, params string[] args)
+    {
+        var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        foreach (var (k, v) in env ?? new())
+        {
+            start.Environment[k] = v;
+        }
+
+        return Process.Start(start) ?? throw new InvalidOperationException("cannot start " + file);
+    }
+
+    private static void Stop(Process p)
+    {
+        try
+        {
+            if (!p.HasExited)
+            {
+                p.Kill();
+                p.WaitForExit(2000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
+    private static string? Which(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+
+    private sealed class Shown : IReminderDisplay
+    {
+        public List<(string title, string body)> list { get; } = new();
+
+        public bool Show(string title, string body)
+        {
+            list.Add((title, body));
+            return true;
+        }
+    }
+
+    private sealed class WakeUps : IReminderWakeUps
+    {
+        public Dictionary<int, DateTime> set { get; } = new();
+
+        public void Set(int id, DateTime dueUtc) => set[id] = dueUtc;
+
+        public void Remove(int id) => set.Remove(id);
+    }
+}
