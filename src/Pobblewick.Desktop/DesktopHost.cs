@@ -107,6 +107,8 @@ public sealed class DesktopHost
         using var audio = new RaylibAudio(resources, log);
         using var store = new SqlitePreferenceStore(dataFolder, log);
         var platform = new DesktopPlatform(log);
+        var config = Services.SettingsFile.Load(Environment.GetEnvironmentVariable, log, writeTemplate: !options.automation);
+        using var events = new Services.EventFiles(dataFolder, log);
         var services = new ServiceHub
         {
             resources = resources,
@@ -120,12 +122,16 @@ public sealed class DesktopHost
             haptics = new RecordingHaptics(),
             textMeasure = new RaylibTextMeasure(renderer.fonts),
             dataFolder = dataFolder,
+            ads = null,
+            analytics = events,
+            gameServices = new LocalGameServices(Path.Combine(dataFolder, "Services", "game_service.json"), PlayerName(config), log),
+            mail = new Services.DesktopMail(log),
         };
 
         var seed = options.seed ?? Random.Shared.Next();
         log.Write($"Desktop: data folder {dataFolder}; seed {seed.ToString(CultureInfo.InvariantCulture)}; {(options.editor ? "editor" : "game")}; " +
                   $"device {services.device.systemLanguage}/{services.device.region}");
-        var scene = SceneFactory.Create(services, new SceneOptions { seed = seed, editor = options.editor });
+        var scene = SceneFactory.Create(services, new SceneOptions { seed = seed, editor = options.editor, services = config });
         scene.input.SetScreenSize(width, height);
 
         // The app starts in the foreground: the scene hears that once, before its first frame.
@@ -150,6 +156,10 @@ public sealed class DesktopHost
 
         return 0;
     }
+
+    /// <summary>The local game service's player: the configured name, else the login name.</summary>
+    private static string PlayerName(Game.Services.ServiceConfig config) =>
+        config.playerName.Length > 0 ? config.playerName : Environment.UserName is { Length: > 0 and <= 32 } user ? user : "Player";
 
     private FrameStats Loop(Scene scene, RaylibRenderer renderer, RaylibAudio audio, DesktopPlatform platform, int displayRate)
     {

@@ -11,4 +11,7 @@ public sealed class SceneOptions
 
     /// <summary>A level handed over by the editor for a test play; 0 for a normal start.</summary>
     public int testLevel { get; init; }
+
+    /// <summary>The outside services' settings (keys, identifiers, mail, web pages); the defaults when null.</summary>
+    public Services.ServiceConfig? services { get; init; }
 }

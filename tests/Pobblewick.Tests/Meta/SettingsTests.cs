@@ -158,7 +158,7 @@ public sealed class SettingsTests
         Assert.Equal(a.Count, b.Count);
         var english = LanguageManager.Columns[LanguageManager.EnglishIndex];
         var named = Enumerable.Range(0, a.Count).Where(r => !ShellTexts.English(r).StartsWith("Text ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(46 + (PlayTexts.End - PlayTexts.LevelClear), named.Count);
+        Assert.Equal(46 + (PlayTexts.End - PlayTexts.LevelClear) + Pobblewick.Game.Services.ServiceTexts.RowCount, named.Count);
         foreach (var column in LanguageManager.Columns)
         {
             for (var row = 0; row < a.Count; row++)
