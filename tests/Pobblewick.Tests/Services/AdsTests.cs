@@ -64,6 +64,12 @@ public class AdsTests
     {
         using var f = new PlayFixture();
         var iron = Started(f);
+
+        // Exactly 120 counts are not more than 120.
+        iron.timeCount = 120;
+        f.gm.ShowInterstitial();
+        Assert.Equal(0, Shown(f));
+
         iron.timeCount = 500;
         iron.bIsEnableFullscreenAds = false;
         f.gm.ShowInterstitial();
