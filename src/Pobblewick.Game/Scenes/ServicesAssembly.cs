@@ -279,15 +279,16 @@ public static class ServicesAssembly
 
     private static void BuildMapButtons(Kit kit, GameManager gm, GooglePlayManager googlePlay, Transform main)
     {
-        var column = kit.Rect("ServicesMenu", main, new Vector2(-44, 200), new Vector2(76, 170));
+        // Hugging the right edge, so the map's level buttons stay clear of them.
+        var column = kit.Rect("ServicesMenu", main, new Vector2(-34, 200), new Vector2(64, 140));
         column.anchorMin = column.anchorMax = new Vector2(1, 0.5f);
         column.pivot = new Vector2(0.5f, 0.5f);
-        column.anchoredPosition = new Vector2(-44, 200);
-        kit.IconButton("AchievementsButton", column.transform, "button_blue", "icon_trophy", new Vector2(0, 44), new Vector2(72, 68), gm.AchievementOpen);
-        kit.IconButton("LeaderboardButton", column.transform, "button_blue", "icon_leaderboard", new Vector2(0, -40), new Vector2(72, 68), googlePlay.OnGooglePlayGamesLeaderBoardUI);
+        column.anchoredPosition = new Vector2(-34, 200);
+        kit.IconButton("AchievementsButton", column.transform, "button_blue", "icon_trophy", new Vector2(0, 36), new Vector2(60, 58), gm.AchievementOpen);
+        kit.IconButton("LeaderboardButton", column.transform, "button_blue", "icon_leaderboard", new Vector2(0, -32), new Vector2(60, 58), googlePlay.OnGooglePlayGamesLeaderBoardUI);
 
         // A sign-in started by these buttons says so under them for a moment.
-        var toast = kit.Image("SignInNote", column.transform, kit.Ui("panel_inner"), new Vector2(-90, -120), new Vector2(250, 56));
+        var toast = kit.Image("SignInNote", column.transform, kit.Ui("panel_inner"), new Vector2(-100, -100), new Vector2(250, 56));
         toast.raycastTarget = false;
         kit.Ink(kit.TextRow("Text", toast.transform, ServiceTexts.SignInToOpen, new Vector2(0, 2), new Vector2(230, 46), 16)).wrap = true;
         var hold = toast.gameObject.AddComponent<PopUpHold>();
