@@ -138,6 +138,9 @@ public sealed class DesktopHost
 
         var clock = new SystemClock();
         using var reminders = new DesktopReminders(dataFolder, clock, log, wakeUps: !options.automation, DBusSession.SessionAddress);
+
+        var config = Services.SettingsFile.Load(Environment.GetEnvironmentVariable, log, writeTemplate: !options.automation);
+        using var events = new Services.EventFiles(dataFolder, log);
         var services = new ServiceHub
         {
             resources = resources,
@@ -147,12 +150,15 @@ public sealed class DesktopHost
             audio = audio,
             clock = clock,
             notifications = reminders.notifications,
-            ads = new HeadlessAds { completeAtOnce = true },
             device = new DesktopDevice(Environment.GetEnvironmentVariable, () => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())),
             platform = platform,
             haptics = new RecordingHaptics(),
             textMeasure = new RaylibTextMeasure(renderer.fonts),
             dataFolder = dataFolder,
+            ads = null,
+            analytics = events,
+            gameServices = new LocalGameServices(Path.Combine(dataFolder, "Services", "game_service.json"), PlayerName(config), log),
+            mail = new Services.DesktopMail(log),
         };
 
         var seed = options.seed ?? Random.Shared.Next();
@@ -160,7 +166,7 @@ public sealed class DesktopHost
                   $"device {services.device.systemLanguage}/{services.device.region}");
         var switcher = SceneFactory.CreateSwitcher(services, new SceneOptions
         {
-            seed = seed, editor = options.editor, rawDataFolder = options.rawData ?? Path.Combine(dataFolder, "RawData"),
+            seed = seed, editor = options.editor, rawDataFolder = options.rawData ?? Path.Combine(dataFolder, "RawData"), services = config,
         });
         switcher.Switched += next =>
         {
@@ -207,6 +213,10 @@ public sealed class DesktopHost
 
         return screenshotFailed ? 1 : 0;
     }
+
+    /// <summary>The local game service's player: the configured name, else the login name.</summary>
+    private static string PlayerName(Game.Services.ServiceConfig config) =>
+        config.playerName.Length > 0 ? config.playerName : Environment.UserName is { Length: > 0 and <= 32 } user ? user : "Player";
 
     private FrameStats Loop(SceneSwitcher switcher, RaylibRenderer renderer, RaylibAudio audio, DesktopPlatform platform, int displayRate, DesktopNotifications reminders)
     {

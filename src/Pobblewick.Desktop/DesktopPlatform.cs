@@ -6,7 +6,7 @@ namespace Pobblewick.Desktop;
 
 /// <summary>
 /// Opens web pages with the desktop's handler (xdg-open, the address passed as one argument, never through a
-/// shell) and takes the game's request to quit, which the window loop reads.
+/// shell), copies texts to the clipboard, and takes the game's request to quit, which the window loop reads.
 /// </summary>
 public sealed class DesktopPlatform : IPlatform
 {
@@ -20,6 +20,8 @@ public sealed class DesktopPlatform : IPlatform
     public bool quitRequested { get; private set; }
 
     public void Quit() => quitRequested = true;
+
+    public void SetClipboardText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
 
     public void OpenUrl(string url)
     {

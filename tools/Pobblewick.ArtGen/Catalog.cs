@@ -181,6 +181,13 @@ public static class Catalog
         Icon("more_bubbles", Icons.MoreBubbles);
         Icon("trophy", Icons.Trophy);
         Icon("leaderboard", Icons.Leaderboard);
+        Icon("trophy_locked", HouseAdsArt.TrophyLocked);
+
+        // ---- UI: house adverts ----
+        Ui("ad_panel", 256, 256, HouseAdsArt.Panel, HouseAdsArt.PanelSlice);
+        Ui("ad_banner", 160, 80, HouseAdsArt.Banner, HouseAdsArt.BannerSlice, bleeds: true);
+        Ui("ad_tag", 104, 56, HouseAdsArt.Tag);
+        Ui("ad_video_stage", 840, 660, HouseAdsArt.Stage);
 
         // ---- UI: timed rewards and missions ----
         Ui("wheel_base", 640, 640, Rewards.WheelBase);

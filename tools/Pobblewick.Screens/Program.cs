@@ -9,6 +9,7 @@ using Pobblewick.Engine.Storage;
 using Pobblewick.Game.Meta;
 using Pobblewick.Game.Play;
 using Pobblewick.Game.Scenes;
+using Pobblewick.Game.Services;
 using Pobblewick.Game.Shooter;
 using Pobblewick.Screens;
 using Raylib_cs;
@@ -19,7 +20,8 @@ using Raylib_cs;
 // Screens: map, start_window, level, obstacles, booster_preview, shop, clear, settings, play_hud, reward,
 // out_of_shots, fail, more_shots, tutorial, booster_tutorial, map_locked, coin_short, language, keyboard_aim,
 // band_marker, controls_hint; daily_bonus, daily_bonus_wait, daily_bonus_reward, spinner, spinner_wait, spinner_reward,
-// free_coin_reward, daily_puzzle (RewardScreens.cs); the editor's editor, editor_wide, test_play.
+// free_coin_reward, daily_puzzle (RewardScreens.cs); ad_banner, ad_interstitial, ad_video, achievements, leaderboard,
+// support_mail; the editor's editor, editor_wide, test_play.
 var outDir = "screens";
 var language = -1;
 var screenWidth = 540;
@@ -98,6 +100,8 @@ try
                 plainPreferences = store.Plain,
                 textMeasure = new RaylibTextMeasure(renderer.fonts),
                 dataFolder = folder,
+                ads = null,
+                mail = new RecordingMail { hasHandler = false },
             };
             if (language >= 0)
             {

@@ -56,10 +56,10 @@ public static class RewardScreens
             c.store.SetInt("FREE_COIN_DAY", c.services.clock.Now.Day);
         }, c =>
         {
-            ((HeadlessAds)c.services.ads).completeAtOnce = true;
-            c.Seconds(4);
+            // The house video plays to its end (about 15 s), then the reward window opens.
+            c.Seconds(12);
             c.Press("FreeCoinButton");
-            c.Seconds(1.5);
+            c.Seconds(18);
         });
         all["daily_puzzle"] = (c =>
         {

@@ -5,6 +5,7 @@ using Pobblewick.Engine.Services;
 using Pobblewick.Engine.Storage;
 using Pobblewick.Game.Meta;
 using Pobblewick.Game.Play;
+using Pobblewick.Game.Services;
 using Pobblewick.Game.Shooter;
 
 namespace Pobblewick.Screens;
@@ -320,6 +321,61 @@ public static class Screens
         {
             c.Seconds(3);
             c.Play(1);
+        }),
+        ["ad_banner"] = (c => c.Returning(3), c => c.Seconds(12)),
+        ["ad_interstitial"] = (c => c.Returning(3), c =>
+        {
+            c.Seconds(12);
+            c.Get<IronSourceManager>().timeCount = 200;
+            c.Get<GameManager>().ShowInterstitial();
+            c.Seconds(1);
+        }),
+        ["ad_video"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            c.Seconds(12);
+            c.Play(1);
+            var gm = c.Get<GameManager>();
+            gm.PlusBubbleWindowOpen();
+            c.Seconds(1);
+            c.Press("VideoButton");
+            c.Seconds(6);
+        }),
+        ["achievements"] = (c =>
+        {
+            c.Returning(12);
+            foreach (var n in (int[])[0, 1, 2, 25, 26, 48, 64, 65, 80, 92, 93, 115, 116, 135])
+            {
+                c.store.SetBool("ACHIEVEMENT_" + n.ToString(CultureInfo.InvariantCulture), true);
+            }
+        }, c =>
+        {
+            c.Seconds(6);
+            c.Get<GameManager>().AchievementOpen();
+            c.Seconds(0.5);
+            c.Get<GameManager>().AchievementOpen();
+            c.Seconds(1.5);
+        }),
+        ["leaderboard"] = (c => c.Returning(12), c =>
+        {
+            c.Seconds(6);
+            var gp = c.Get<GooglePlayManager>();
+            gp.OnGooglePlayGamesLeaderBoardUI();
+            c.Get<GameCenterControl>().BestStarReport(1234);
+            c.Seconds(0.5);
+            gp.OnGooglePlayGamesLeaderBoardUI();
+            c.Seconds(1.5);
+        }),
+        ["support_mail"] = (c => c.Returning(2), c =>
+        {
+            c.Seconds(4);
+            c.Press("SettingButton");
+            c.Seconds(1);
+            c.Press("SupportButton");
+            c.Seconds(1.5);
         }),
         ["settings"] = (c => c.Returning(2), c =>
         {

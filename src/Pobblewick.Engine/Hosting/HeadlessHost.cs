@@ -35,6 +35,11 @@ public sealed class HeadlessHost : IDisposable
             device = device,
             dataFolder = dataFolder,
             textMeasure = options.textMeasure ?? new ApproxTextMeasure(),
+            ads = options.houseAds ? null : options.ads ?? new HeadlessAds(),
+            analytics = options.analytics ?? new RecordingAnalytics(),
+            gameServices = options.gameServices ?? new LocalGameServices(),
+            mail = options.mail ?? new RecordingMail(),
+            platform = options.platform ?? new RecordingPlatform(),
         };
     }
 
@@ -86,4 +91,17 @@ public sealed class HeadlessHostOptions
 
     /// <summary>Also print log lines to the console.</summary>
     public bool echoLog { get; init; }
+
+    /// <summary>The game shows its own house ads instead of the scripted ad network.</summary>
+    public bool houseAds { get; init; }
+
+    public IAds? ads { get; init; }
+
+    public IAnalytics? analytics { get; init; }
+
+    public IGameServices? gameServices { get; init; }
+
+    public IMail? mail { get; init; }
+
+    public IPlatform? platform { get; init; }
 }

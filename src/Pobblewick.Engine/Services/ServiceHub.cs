@@ -31,7 +31,8 @@ public sealed class ServiceHub
 
     public INotifications notifications { get; init; } = new RecordingNotifications();
 
-    public IAds ads { get; init; } = new HeadlessAds();
+    /// <summary>The ad network; null when the game shows its own house ads.</summary>
+    public IAds? ads { get; init; } = new HeadlessAds();
 
     public IAnalytics analytics { get; init; } = new RecordingAnalytics();
 

@@ -19,6 +19,13 @@ public sealed class UIEvent
         changed = true;
     }
 
+    /// <summary>Adds a listener that runs before the ones already there (a hook that must see the state before the click acts).</summary>
+    public void PrependListener(Action listener)
+    {
+        listeners.Insert(0, listener);
+        changed = true;
+    }
+
     public void RemoveListener(Action listener)
     {
         if (listeners.Remove(listener))

@@ -343,15 +343,4 @@ public partial class GameManager
 
     // ----- calls into level play and the outside services -----
 
-    public void ActivateApp() => Services.log.Write("ActivateApp: the social-network sender is not built yet");
-
-    public void UserAppOpen() => Services.log.Write("UserAppOpen: the social-network and attribution senders are not built yet");
-
-    public void AdsInit() => Services.log.Write("Init: the ad-mediation gateway is not built yet");
-
-    public void AppOpen() => Services.log.Write("AppOpen: the attribution sender is not built yet");
-
-    public void StartGooglePlayActivate() => Services.log.Write("StartGooglePlayActivate: the game services are not built yet");
-
-    public void AchievementOpen() => Services.log.Write("AchievementOpen: the game services are not built yet");
 }

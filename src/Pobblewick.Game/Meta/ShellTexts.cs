@@ -105,6 +105,6 @@ public static class ShellTexts
         ConsentPrivacyKO => "Privacy Policy",
         Score => "Score",
         DailyPuzzleClear => "Daily Puzzle Clear!",
-        _ => PlayTexts.English(row) ?? AimTexts.English(row) ?? LevelCheckTexts.English(row) ?? ScreenTexts.English(row) ?? RewardTexts.English(row) ?? "Text " + row.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => PlayTexts.English(row) ?? AimTexts.English(row) ?? LevelCheckTexts.English(row) ?? ScreenTexts.English(row) ?? RewardTexts.English(row) ?? Services.ServiceTexts.EnglishOrNull(row) ?? "Text " + row.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 }

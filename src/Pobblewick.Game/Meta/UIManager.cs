@@ -110,6 +110,9 @@ public sealed partial class UIManager : Behaviour
     /// <summary>Starts the level that was set up: the swap to the board and what comes with it.</summary>
     public Action? gameStartHook;
 
+    /// <summary>Windows built elsewhere (the services') take the back key first: true when one did.</summary>
+    public Func<string, bool>? backKeyTaken;
+
     protected override void Awake()
     {
         saveStore ??= _gameManager.saveStore;
@@ -118,7 +121,7 @@ public sealed partial class UIManager : Behaviour
     protected override void Update()
     {
         ScrollViewMovingCheck();
-        if (Input.backPressed)
+        if (Input.backPressed && (backKeyTaken == null || !backKeyTaken(currentWindow)))
         {
             BackButton();
         }
@@ -333,6 +336,6 @@ public sealed partial class UIManager : Behaviour
     /// <summary>The screen event of every window change, read from <see cref="currentWindowReport"/>.</summary>
     public void ImpressionScene()
     {
-        Services.log.Write("ImpressionScene: " + currentWindowReport + " (the analytics senders are not connected yet)");
+        _gameManager.ImpressionScene();
     }
 }

@@ -683,15 +683,4 @@ public partial class GameManager
             topStarImage[n]!.sprite = topStarSprite[1];
         }
     }
-
-    // ----- calls into the outside services -----
-
-    public void ImpressionClear() => Services.log.Write("ImpressionClear: level " + level.ToString(CultureInfo.InvariantCulture) + " (the analytics senders are not connected yet)");
-
-    public void ImpressionFail() => Services.log.Write("ImpressionFail: level " + level.ToString(CultureInfo.InvariantCulture) + " (the analytics senders are not connected yet)");
-
-    public void ShowInterstitial() => Services.log.Write("ShowInterstitial: the ad gateway is not built yet");
-
-    /// <summary>The out-of-shots window's video button: asks the ad gateway for a rewarded video.</summary>
-    public void ShowRewardedVideoForShots() => Services.log.Write("ShowRewardedVideo(out_of_shot): the ad gateway is not built yet");
 }

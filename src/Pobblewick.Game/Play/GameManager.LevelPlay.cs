@@ -529,7 +529,4 @@ public partial class GameManager
             SetActive(objects[i], value);
         }
     }
-
-    /// <summary>The analytics event of a level start.</summary>
-    public void ImpressionPlay() => Services.log.Write("ImpressionPlay: level " + level.ToString(CultureInfo.InvariantCulture) + " (the analytics senders are not connected yet)");
 }

@@ -79,7 +79,16 @@ public static class SceneFactory
     {
         var board = BoardAssembly.Build(scene, new BoardOptions { vedioEdit = options.vedioEdit });
         var shooter = ShooterAssembly.Build(scene, board);
-        var shell = ShellAssembly.Build(scene, board, new ShellOptions { testLevel = options.testLevel });
+        var config = options.services ?? Services.ServiceConfig.Parse(null, _ => null, scene.services.log);
+        var shell = ShellAssembly.Build(scene, board, new ShellOptions
+        {
+            testLevel = options.testLevel,
+            termsOfServiceUrl = config.termsOfServiceUrl,
+            termsOfServiceUrlKo = config.termsOfServiceUrlKo,
+            privacyPolicyUrl = config.privacyPolicyUrl,
+            privacyPolicyUrlKo = config.privacyPolicyUrlKo,
+            reviewUrl = config.reviewUrl,
+        });
 
         // The launcher's buttons belong to the level screen: they come and go with it.
         // Same drawing order as the level screen, so the map and the windows above it cover them.
@@ -95,6 +104,7 @@ public static class SceneFactory
         LevelCheckAssembly.Build(scene, board, shell);
         NoticeAssembly.Build(scene, board, shooter, shell);
         BandAssembly.Build(scene, board, shell);
+        ServicesAssembly.Build(scene, board, shell, config);
 
         // The booster shop: a booster button with nothing in stock opens it on that booster, and its buy button
         // buys three of that booster for coins (the launcher checks the balance and closes the shop).

@@ -17,4 +17,7 @@ public sealed class SceneOptions
 
     /// <summary>The editor's level folder; the data folder's "RawData" when null.</summary>
     public string? rawDataFolder { get; init; }
+
+    /// <summary>The outside services' settings (keys, identifiers, mail, web pages); the defaults when null.</summary>
+    public Services.ServiceConfig? services { get; init; }
 }

@@ -1,12 +1,15 @@
 using System.Globalization;
 using Pobblewick.Engine;
+using Pobblewick.Engine.Services;
+using Pobblewick.Engine.UI;
 using Pobblewick.Game.Play;
 
 namespace Pobblewick.Game.Services;
 
 /// <summary>
-/// The Android game service. An achievement reached on this device is recorded in the saved progress at once
-/// ("ACHIEVEMENT_" + its number), so it can be reported whenever the player signs in.
+/// The game service the desktop plays through: an achievement reached is recorded in the saved progress at once
+/// ("ACHIEVEMENT_" + its number) and reported only while signed in; every recorded number is reported again after
+/// a sign-in. It opens the service's achievement and leaderboard screens, signing in first when needed.
 /// </summary>
 public sealed class GooglePlayManager : Behaviour
 {
@@ -14,21 +17,154 @@ public sealed class GooglePlayManager : Behaviour
 
     public GameManager _gameManager = null!;
 
+    /// <summary>Status text of the sign-in panel.</summary>
+    public Label? _messageText;
+
+    /// <summary>[0] the sign-in button, [1] the sign-out button.</summary>
+    public GameObject?[] GPGSLogInOutButton = new GameObject?[2];
+
+    /// <summary>The service's identifier of each achievement, by number (settings).</summary>
+    public string[] achievementIds = new string[AchievementCount];
+
+    /// <summary>The sign-in result reached the game (the windows refresh from it).</summary>
+    public Action<bool>? signInChanged;
+
     private readonly string?[] keys = new string?[AchievementCount];
+
+    /// <summary>The service was configured and made the active social platform.</summary>
+    public bool activated { get; private set; }
+
+    private IGameServices service => Services.gameServices;
 
     protected override void Awake() => _gameManager ??= scene.FindComponent<GameManager>(true)!;
 
-    /// <summary>Records achievement <paramref name="num"/> as reached; the first time, the log says so.</summary>
+    /// <summary>Configures the service (saved games, debug log) and makes it the active platform; nobody is signed in.</summary>
+    public void StartGooglePlayActivate()
+    {
+        service.Activate(savedGames: true, debugLog: true);
+        activated = true;
+        ShowSignInButtons();
+    }
+
+    /// <summary>Records achievement <paramref name="num"/> and reports it when signed in and not yet completed.</summary>
     public void AchievementCheck(int num)
     {
         var key = AchievementKey(keys, num);
-        if (_gameManager.saveStore.GetBool(key, false))
+        if (!_gameManager.saveStore.GetBool(key, false))
+        {
+            _gameManager.saveStore.SetBool(key, true);
+            Services.log.Write("Achievement " + num.ToString(CultureInfo.InvariantCulture) + " reached");
+        }
+
+        if (!service.isSignedIn)
         {
             return;
         }
 
-        _gameManager.saveStore.SetBool(key, true);
-        Services.log.Write("Achievement " + num.ToString(CultureInfo.InvariantCulture) + " reached");
+        service.LoadAchievements(list =>
+        {
+            if (list == null || (uint)num >= AchievementCount || num >= list.Count || list[num].completed)
+            {
+                return;
+            }
+
+            var id = achievementIds[num];
+            if (!string.IsNullOrEmpty(id))
+            {
+                service.ReportProgress(id, 100);
+            }
+        });
+    }
+
+    /// <summary>After a successful sign-in every recorded achievement is reported again.</summary>
+    public void OnSignIn(bool success)
+    {
+        ShowSignInButtons();
+        signInChanged?.Invoke(success);
+        if (!success)
+        {
+            return;
+        }
+
+        for (var n = 0; n < AchievementCount; n++)
+        {
+            if (_gameManager.saveStore.GetBool(AchievementKey(keys, n), false))
+            {
+                AchievementCheck(n);
+            }
+        }
+    }
+
+    /// <summary>The achievements button: opens the list when signed in, else signs in (the list opens on the next press).</summary>
+    public void OnGooglePlayGamesAchievementUI() => OpenScreen(GameServiceScreen.Achievements);
+
+    /// <summary>The leaderboards button, like the achievements button.</summary>
+    public void OnGooglePlayGamesLeaderBoardUI() => OpenScreen(GameServiceScreen.Leaderboards);
+
+    private void OpenScreen(GameServiceScreen screen)
+    {
+        if (service.isSignedIn)
+        {
+            SetMessage("로그아웃 안됨");
+            if (screen == GameServiceScreen.Achievements)
+            {
+                service.ShowAchievements();
+            }
+            else
+            {
+                service.ShowLeaderboards();
+            }
+
+            return;
+        }
+
+        SetMessage("재로그인");
+        service.SignIn(OnSignIn);
+    }
+
+    /// <summary>The sign-in button.</summary>
+    public void GooglePlayReActive() => service.SignIn(OnSignIn);
+
+    /// <summary>The sign-out button.</summary>
+    public void OnGooglePlayLogoutButtonClick()
+    {
+        SetMessage(string.Empty);
+        GooglePlayDeActive();
+    }
+
+    public void GooglePlayDeActive()
+    {
+        if (!activated)
+        {
+            SetMessage("구글 플레이에 로그인 하지 않았음");
+            return;
+        }
+
+        service.SignOut();
+        SetMessage("구글 플레이 로그아웃 성공함");
+        GPGSLogInOutButton[0]?.SetActive(true);
+        GPGSLogInOutButton[1]?.SetActive(false);
+        signInChanged?.Invoke(false);
+    }
+
+    /// <summary>This service takes no scores from the game.</summary>
+    public void BestStarReport(int star) => Services.log.Write("BestStarReport(" + star.ToString(CultureInfo.InvariantCulture) + "): not submitted here");
+
+    public void BestIQReport(int iq) => Services.log.Write("BestIQReport(" + iq.ToString(CultureInfo.InvariantCulture) + "): not submitted here");
+
+    private void ShowSignInButtons()
+    {
+        var signedIn = service.isSignedIn;
+        GPGSLogInOutButton[0]?.SetActive(!signedIn);
+        GPGSLogInOutButton[1]?.SetActive(signedIn);
+    }
+
+    private void SetMessage(string text)
+    {
+        if (_messageText != null)
+        {
+            _messageText.text = text;
+        }
     }
 
     /// <summary>The saved key of achievement <paramref name="num"/>, built once per number.</summary>

@@ -53,7 +53,7 @@ public sealed class StartupTests
         Assert.Equal("gdpr_eu", f.ui.currentWindow);
         Assert.True(f.host.services.preferences.GetBool("FIRST_START", true));
         Assert.Equal(0, f.gm.playCount);
-        Assert.False(f.host.log.Contains("ActivateApp"));
+        Assert.False(f.gm.googlePlayManager.activated);
 
         // The back key does nothing on the consent window.
         f.Back();
@@ -68,8 +68,8 @@ public sealed class StartupTests
         f.Seconds(0.3);
         Assert.Equal(1, f.gm.playCount);
         f.Seconds(2.8);
-        Assert.True(f.host.log.Contains("ActivateApp"));
-        Assert.True(f.host.log.Contains("StartGooglePlayActivate"));
+        Assert.True(f.gm.googlePlayManager.activated);
+        Assert.True(f.host.services.gameServices.isActive);
     }
 
     [Fact]

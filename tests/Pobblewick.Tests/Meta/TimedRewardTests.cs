@@ -23,6 +23,15 @@ public sealed class TimedRewardTests
         h.services.preferences.SetInt("FORTUNE_WHEEL_TIME_COUNT", wheel);
     };
 
+    /// <summary>The video on screen, if any, is watched to its end.</summary>
+    private static void WatchToTheEnd(HeadlessAds ads)
+    {
+        if (ads.videoShowing)
+        {
+            ads.FinishVideo();
+        }
+    }
+
     [Fact]
     public void On_a_first_run_both_countdowns_come_out_far_below_zero_and_read_ready_after_the_first_tick()
     {
@@ -204,8 +213,7 @@ public sealed class TimedRewardTests
     public void The_wheel_spins_until_stop_is_pressed_then_eases_onto_the_drawn_slot_and_pays_it()
     {
         using var f = new PlayFixture();
-        var ads = (HeadlessAds)f.host.services.ads;
-        ads.completeAtOnce = true;
+        var ads = (HeadlessAds)f.host.services.ads!;
         f.Press("SpinnerButton");
         var slot = f.ui.spinnerRewardNum;
         Assert.Equal(45f * slot, f.ui.spinnerRotater!.localRotation);
@@ -238,6 +246,7 @@ public sealed class TimedRewardTests
 
         // The double-prize video pays the same again, once.
         f.Press("DoublePrizeButton");
+        WatchToTheEnd(ads);
         Assert.Equal(2 * gained, f.gm.coin - coins + f.shooter.specialBubbleCount.Sum() - stock.Sum());
         Assert.False(f.ui.spinnerDoubleButton!.activeSelf);
 
@@ -248,6 +257,7 @@ public sealed class TimedRewardTests
         Assert.True(f.ui.fortuneWheelWaitWindow.activeSelf);
         var before = f.ui.fortuneWheelTimeCount;
         f.Press("SkipVideoButton");
+        WatchToTheEnd(ads);
         Assert.Equal(before - 21600, f.ui.fortuneWheelTimeCount);
         f.Seconds(1);
         Assert.Equal(UIManager.Clock(f.ui.fortuneWheelTimeCount), f.ui.fortuneWheelTimeCountLabel[^1]!.text);
@@ -272,14 +282,14 @@ public sealed class TimedRewardTests
     public void Five_free_coin_videos_a_day_pay_ten_coins_each_the_fifth_a_booster_too_and_a_sixth_press_is_refused()
     {
         using var f = new PlayFixture();
-        var ads = (HeadlessAds)f.host.services.ads;
+        var ads = (HeadlessAds)f.host.services.ads!;
         var coins = f.gm.coin;
         var stock = f.shooter.specialBubbleCount.Sum();
         for (var n = 1; n <= 5; n++)
         {
             f.Press("FreeCoinButton");
             Assert.Equal(n - 1, f.ui.freeCoinCount);
-            ads.FinishVideos();
+            WatchToTheEnd(ads);
             Assert.Equal(n, f.ui.freeCoinCount);
             Assert.Equal(n.ToString(CultureInfo.InvariantCulture) + "/5", f.ui.freeCoinCountLabel!.text);
             Assert.Equal(n / 5f, f.ui.freeCoinGauge!.fillAmount, 4);
@@ -296,12 +306,12 @@ public sealed class TimedRewardTests
         Assert.Equal(5, f.save.GetInt("FREE_COIN", 0));
         Assert.False(f.ui.freeCoinReadyLook!.activeSelf);
 
-        var videos = ads.shown.Count;
+        var videos = ads.calls.Count(c => c == "video");
         var audio = (HeadlessAudio)f.host.services.audio;
         var errors = audio.effectsPlayed.Count(c => c == "Sounds/error");
         f.Press("FreeCoinButton");
-        ads.FinishVideos();
-        Assert.Equal(videos, ads.shown.Count);
+        WatchToTheEnd(ads);
+        Assert.Equal(videos, ads.calls.Count(c => c == "video"));
         Assert.Equal(coins + 50, f.gm.coin);
         Assert.Equal(errors + 1, audio.effectsPlayed.Count(c => c == "Sounds/error"));
     }
@@ -317,11 +327,11 @@ public sealed class TimedRewardTests
         Assert.Equal(2, f.save.GetInt("FREE_COIN_DAY", 0));
         Assert.Equal("0/5", f.ui.freeCoinCountLabel!.text);
 
-        var ads = (HeadlessAds)f.host.services.ads;
+        var ads = (HeadlessAds)f.host.services.ads!;
         ads.isRewardedVideoAvailable = false;
         var coins = f.gm.coin;
         f.Press("FreeCoinButton");
-        ads.FinishVideos();
+        WatchToTheEnd(ads);
         Assert.Equal(0, f.ui.freeCoinCount);
         Assert.Equal(coins, f.gm.coin);
     }

@@ -1,3 +1,4 @@
+using Pobblewick.Engine.Services.Headless;
 using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Play;
@@ -164,7 +165,11 @@ public class LevelFlowTests
         f.Seconds(1);
         Assert.True(f.ui.missionWindowGaui!.isShown);
         Assert.Equal("mission", f.ui.currentWindowReport);
-        Assert.True(f.host.log.Contains("ShowInterstitial"));
+
+        // The click is reported with the level it was pressed on, before next moves on.
+        var click = Assert.Single(((RecordingAnalytics)f.host.services.analytics).Of("social", "c_scene_clear"));
+        Assert.Equal("0001", click["option1"]);
+        Assert.Equal("ClearNext", click["option2"]);
     }
 
     [Fact]
@@ -258,7 +263,7 @@ public class LevelFlowTests
         f.Seconds(2.5);
         Assert.True(f.Shown(f.gm.failWindowGaui));
         Assert.Equal("fail", f.ui.currentWindowReport);
-        Assert.True(f.host.log.Contains("ImpressionFail"));
+        Assert.Equal(2, ((RecordingAnalytics)f.host.services.analytics).events.Count(e => e.name is "i_scene_fail" && e.sender != "analytics"));
         var stars = f.gm.StarsFor(f.gm.score);
         Assert.Equal(stars, f.gm.failWindowStar.Count(s => s!.activeSelf));
 

@@ -24,10 +24,10 @@ internal sealed class PlayFixture : IDisposable
 
     private readonly SceneHarness harness;
 
-    public PlayFixture(Action<HeadlessHost>? prepare = null, string? dataFolder = null, bool firstRun = false, bool tutorialsSeen = true)
+    public PlayFixture(Action<HeadlessHost>? prepare = null, string? dataFolder = null, bool firstRun = false, bool tutorialsSeen = true, bool houseAds = false)
     {
         harness = new SceneHarness(
-            options: new HeadlessHostOptions { dataFolder = dataFolder },
+            options: new HeadlessHostOptions { dataFolder = dataFolder, houseAds = houseAds },
             prepare: host =>
             {
                 host.services.preferences.SetString("AB_TEST_GROUP", "a");

@@ -1,74 +1,159 @@
 namespace Pobblewick.Engine.Services.Headless;
 
 /// <summary>
-/// An ad network that shows nothing. Videos are available unless told otherwise; a shown video
-/// completes when <see cref="FinishVideos"/> is called (or at once with <see cref="completeAtOnce"/>).
+/// An ad network that shows nothing and answers only when the test tells it to: a shown video waits for
+/// <see cref="FinishVideo"/> (watched to the end), <see cref="CloseVideo"/> (closed early) or
+/// <see cref="FailVideo"/>; a shown interstitial waits for <see cref="CloseInterstitial"/>. Every request is
+/// kept in <see cref="calls"/>.
 /// </summary>
 public sealed class HeadlessAds : IAds
 {
-    private readonly List<string> pendingVideos = new();
+    public string advertiserId { get; set; } = "00000000-0000-0000-0000-000000000000";
+
+    public string pluginVersion => "headless";
 
     public string? appKey { get; private set; }
+
+    public IReadOnlyList<string> adUnits { get; private set; } = [];
 
     public bool isInterstitialReady { get; set; } = true;
 
     public bool isRewardedVideoAvailable { get; set; } = true;
 
-    public bool completeAtOnce { get; set; }
-
     public bool bannerShown { get; private set; }
 
-    public List<string> shown { get; } = new();
+    public bool? paused { get; private set; }
 
-    public event Action<string>? RewardedVideoCompleted;
+    public bool videoShowing { get; private set; }
 
-    public event Action<string>? RewardedVideoFailed;
+    /// <summary>Every request in order: "init", "banner", "load_interstitial", "interstitial", "video", "pause:True", ...</summary>
+    public List<string> calls { get; } = new();
 
-    public event Action? InterstitialClosed;
+    public event Action? BannerAdLoadedEvent;
+    public event Action<AdError>? BannerAdLoadFailedEvent;
+    public event Action? BannerAdClickedEvent;
+    public event Action? BannerAdScreenPresentedEvent;
+    public event Action? BannerAdScreenDismissedEvent;
+    public event Action? BannerAdLeftApplicationEvent;
+    public event Action? InterstitialAdReadyEvent;
+    public event Action<AdError>? InterstitialAdLoadFailedEvent;
+    public event Action? InterstitialAdShowSucceededEvent;
+    public event Action<AdError>? InterstitialAdShowFailedEvent;
+    public event Action? InterstitialAdClickedEvent;
+    public event Action? InterstitialAdOpenedEvent;
+    public event Action? InterstitialAdClosedEvent;
+    public event Action<string>? InterstitialAdReadyDemandOnlyEvent;
+    public event Action<string, AdError>? InterstitialAdLoadFailedDemandOnlyEvent;
+    public event Action<string, AdError>? InterstitialAdShowFailedDemandOnlyEvent;
+    public event Action<string>? InterstitialAdClickedDemandOnlyEvent;
+    public event Action<string>? InterstitialAdOpenedDemandOnlyEvent;
+    public event Action<string>? InterstitialAdClosedDemandOnlyEvent;
+    public event Action? RewardedVideoAdOpenedEvent;
+    public event Action? RewardedVideoAdClosedEvent;
+    public event Action<bool>? RewardedVideoAvailabilityChangedEvent;
+    public event Action? RewardedVideoAdStartedEvent;
+    public event Action? RewardedVideoAdEndedEvent;
+    public event Action<AdReward>? RewardedVideoAdRewardedEvent;
+    public event Action<AdError>? RewardedVideoAdShowFailedEvent;
+    public event Action<AdReward>? RewardedVideoAdClickedEvent;
 
-    public void Initialize(string key) => appKey = key;
+    public void SetClientSideCallbacks(bool enabled) => calls.Add("client_callbacks:" + enabled);
 
-    public void LoadInterstitial()
+    public void ValidateIntegration() => calls.Add("validate");
+
+    public void Init(string key, IReadOnlyList<string> units)
     {
+        appKey = key;
+        adUnits = units.ToArray();
+        calls.Add("init");
     }
 
-    public void ShowInterstitial(string placement)
+    public void LoadBanner()
     {
-        shown.Add("interstitial:" + placement);
-        InterstitialClosed?.Invoke();
+        calls.Add("banner");
+        bannerShown = true;
     }
 
-    public void ShowRewardedVideo(string placement)
+    public void HideBanner()
     {
-        shown.Add("video:" + placement);
-        if (!isRewardedVideoAvailable)
-        {
-            RewardedVideoFailed?.Invoke(placement);
-            return;
-        }
-
-        if (completeAtOnce)
-        {
-            RewardedVideoCompleted?.Invoke(placement);
-        }
-        else
-        {
-            pendingVideos.Add(placement);
-        }
+        calls.Add("hide_banner");
+        bannerShown = false;
     }
 
-    /// <summary>Completes every video shown so far.</summary>
-    public void FinishVideos()
+    public void LoadInterstitial() => calls.Add("load_interstitial");
+
+    public void ShowInterstitial()
     {
-        var list = pendingVideos.ToArray();
-        pendingVideos.Clear();
-        foreach (var p in list)
-        {
-            RewardedVideoCompleted?.Invoke(p);
-        }
+        calls.Add("interstitial");
+        InterstitialAdOpenedEvent?.Invoke();
+        InterstitialAdShowSucceededEvent?.Invoke();
     }
 
-    public void ShowBanner() => bannerShown = true;
+    public void ShowRewardedVideo()
+    {
+        calls.Add("video");
+        videoShowing = true;
+        RewardedVideoAdOpenedEvent?.Invoke();
+        RewardedVideoAdStartedEvent?.Invoke();
+    }
 
-    public void HideBanner() => bannerShown = false;
+    public void OnApplicationPause(bool isPaused)
+    {
+        paused = isPaused;
+        calls.Add("pause:" + isPaused);
+    }
+
+    /// <summary>The shown video was watched to the end: ended, rewarded, closed.</summary>
+    public void FinishVideo(AdReward? reward = null)
+    {
+        videoShowing = false;
+        RewardedVideoAdEndedEvent?.Invoke();
+        RewardedVideoAdRewardedEvent?.Invoke(reward ?? new AdReward("Reward", 1));
+        RewardedVideoAdClosedEvent?.Invoke();
+    }
+
+    /// <summary>The player closed the shown video before its end: closed, nothing else.</summary>
+    public void CloseVideo()
+    {
+        videoShowing = false;
+        RewardedVideoAdClosedEvent?.Invoke();
+    }
+
+    public void FailVideo(AdError error)
+    {
+        videoShowing = false;
+        RewardedVideoAdShowFailedEvent?.Invoke(error);
+    }
+
+    public void CloseInterstitial() => InterstitialAdClosedEvent?.Invoke();
+
+    public void FailBanner(AdError error) => BannerAdLoadFailedEvent?.Invoke(error);
+
+    public void LoadedBanner() => BannerAdLoadedEvent?.Invoke();
+
+    public void ChangeAvailability(bool available)
+    {
+        isRewardedVideoAvailable = available;
+        RewardedVideoAvailabilityChangedEvent?.Invoke(available);
+    }
+
+    /// <summary>Raises the events nobody in the game acts on, so their log lines can be seen.</summary>
+    public void RaiseOthers(string instance, AdError error, AdReward reward)
+    {
+        BannerAdClickedEvent?.Invoke();
+        BannerAdScreenPresentedEvent?.Invoke();
+        BannerAdScreenDismissedEvent?.Invoke();
+        BannerAdLeftApplicationEvent?.Invoke();
+        InterstitialAdReadyEvent?.Invoke();
+        InterstitialAdLoadFailedEvent?.Invoke(error);
+        InterstitialAdShowFailedEvent?.Invoke(error);
+        InterstitialAdClickedEvent?.Invoke();
+        InterstitialAdReadyDemandOnlyEvent?.Invoke(instance);
+        InterstitialAdLoadFailedDemandOnlyEvent?.Invoke(instance, error);
+        InterstitialAdShowFailedDemandOnlyEvent?.Invoke(instance, error);
+        InterstitialAdClickedDemandOnlyEvent?.Invoke(instance);
+        InterstitialAdOpenedDemandOnlyEvent?.Invoke(instance);
+        InterstitialAdClosedDemandOnlyEvent?.Invoke(instance);
+        RewardedVideoAdClickedEvent?.Invoke(reward);
+    }
 }

@@ -1,0 +1,72 @@
+using System.Text.Json;
+using Pobblewick.Desktop.Services;
+using Pobblewick.Engine.Services.Headless;
+using Pobblewick.Tests.Engine.Storage;
+
+namespace Pobblewick.Tests.Services;
+
+/// <summary>The desktop's event files: one JSON line per event, kept across runs, capped with one older file.</summary>
+public class EventFilesTests
+{
+    private static KeyValuePair<string, object>[] Params(int n) => [new("option1", "text " + n), new("option2", n)];
+
+    private static string[] Lines(string path) => File.Exists(path) ? File.ReadAllLines(path) : [];
+
+    [Fact]
+    public void Events_are_appended_as_json_lines_and_survive_a_restart()
+    {
+        using var folder = new TempFolder();
+        var log = new MemoryLog();
+        using (var files = new EventFiles(folder.Path, log))
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                files.LogEvent("social", "i_scene", Params(i));
+            }
+        }
+
+        using (var files = new EventFiles(folder.Path, log))
+        {
+            files.LogEvent("social", "i_scene_play", Params(3));
+            files.LogEvent("analytics", "i_scene_main");
+        }
+
+        var lines = Lines(Path.Combine(folder.Path, "Events", "social.jsonl"));
+        Assert.Equal(4, lines.Length);
+        using var last = JsonDocument.Parse(lines[3]);
+        Assert.Equal("i_scene_play", last.RootElement.GetProperty("event").GetString());
+        var p = last.RootElement.GetProperty("parameters");
+        Assert.Equal("text 3", p.GetProperty("option1").GetString());
+        Assert.Equal(JsonValueKind.Number, p.GetProperty("option2").ValueKind);
+        Assert.Single(Lines(Path.Combine(folder.Path, "Events", "analytics.jsonl")));
+    }
+
+    [Fact]
+    public void A_full_file_moves_aside_once_and_both_stay_under_the_cap()
+    {
+        using var folder = new TempFolder();
+        const long cap = 2000;
+        using (var files = new EventFiles(folder.Path, new MemoryLog(), cap))
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                files.LogEvent("attribution", "c_item_get", Params(i));
+            }
+        }
+
+        var current = Path.Combine(folder.Path, "Events", "attribution.jsonl");
+        Assert.InRange(new FileInfo(current).Length, 1, cap);
+        Assert.InRange(new FileInfo(current + ".1").Length, 1, cap);
+        Assert.False(File.Exists(current + ".2"));
+
+        // Every kept line is whole, and the newest event is in the current file.
+        var kept = Lines(current + ".1").Concat(Lines(current)).ToArray();
+        foreach (var line in kept)
+        {
+            using var _ = JsonDocument.Parse(line);
+        }
+
+        Assert.Contains("text 199", kept[^1]);
+        Assert.True(kept.Length < 200);
+    }
+}

@@ -1,0 +1,221 @@
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using netDumbster.smtp;
+using Pobblewick.Desktop.Services;
+using Pobblewick.Engine.Services;
+using Pobblewick.Engine.Services.Headless;
+using Pobblewick.Game.Services;
+using Pobblewick.Tests.Play;
+using Pobblewick.Tests.Shared;
+
+namespace Pobblewick.Tests.Services;
+
+/// <summary>The support mail: its template, the mailto link, the fallback window and a real SMTP round trip on the loopback.</summary>
+[Collection(nameof(CSVReaderStaticsTests))]
+public class MailTests
+{
+    private const string Hostile = "b\r\nBcc: thief@evil.example\r\n\r\nHi";
+
+    /// <summary>The game scene with <paramref name="group"/> stored as the A/B group (null: nothing stored at all).</summary>
+    private static PlayFixture Fixture(string? group, bool handler = true)
+    {
+        var f = new PlayFixture(h => ((RecordingMail)h.services.mail).hasHandler = handler);
+        if (group == null)
+        {
+            f.save.DeleteAll();
+        }
+        else
+        {
+            f.save.SetString("AB_TEST_GROUP", group);
+        }
+
+        return f;
+    }
+
+    [Theory]
+    [InlineData("b_02", "Game Version : v1.0.0-b_02")]
+    [InlineData(null, "Game Version : v1.0.0-a")]
+    public void The_body_ends_with_the_version_and_the_stored_group(string? group, string last)
+    {
+        using var f = Fixture(group);
+        var mail = f.gm.mailManager!;
+        mail.supportAddress = "help@pobblewick.example";
+        var (to, subject, body) = mail.PrepareMailMessage();
+        Assert.Equal("help@pobblewick.example", to);
+        Assert.Equal("Pobblewick CS Report", subject);
+        Assert.Equal("Please write your questions : \r\n\r\n\r\n\r\n\r\nDevice : Headless\r\nOS : Headless\r\n" + last, body);
+    }
+
+    [Fact]
+    public void The_mailto_link_encodes_every_part_so_a_hostile_group_adds_no_header()
+    {
+        var uri = DesktopMail.MailtoUri("help@pobblewick.example", "Pobblewick CS Report", "Game Version : v1-" + Hostile);
+        Assert.DoesNotContain('\r', uri);
+        Assert.DoesNotContain('\n', uri);
+        Assert.Single(uri, c => c == '?');
+        Assert.Single(uri, c => c == '&');
+        Assert.StartsWith("mailto:help%40pobblewick.example?subject=Pobblewick%20CS%20Report&body=", uri);
+        Assert.Contains("%0D%0ABcc%3A%20thief%40evil.example", uri);
+    }
+
+    [Fact]
+    public void Compose_hands_the_link_to_the_desktop_as_one_argument_and_reports_a_missing_handler()
+    {
+        var calls = new List<(string program, string[] args)>();
+        var handler = "thunderbird.desktop\n";
+        var mail = new DesktopMail(new MemoryLog(), (p, a) =>
+        {
+            calls.Add((p, a));
+            return (0, p == "xdg-mime" ? handler : string.Empty);
+        });
+        Assert.True(mail.Compose("help@pobblewick.example", "S", "B -x", "Choose an app to send email"));
+        var open = calls.Single(c => c.program == "xdg-open");
+        Assert.Equal(["mailto:help%40pobblewick.example?subject=S&body=B%20-x"], open.args);
+
+        handler = string.Empty;
+        calls.Clear();
+        Assert.False(mail.Compose("help@pobblewick.example", "S", "B", "Choose an app to send email"));
+        Assert.DoesNotContain(calls, c => c.program == "xdg-open");
+    }
+
+    [Fact]
+    public void Without_a_mail_app_the_support_button_shows_the_mail_and_copies_it()
+    {
+        using var f = Fixture("a", handler: false);
+        f.gm.mailManager!.supportAddress = "help@pobblewick.example";
+        f.Seconds(2);
+        f.Press("SettingButton");
+        f.Seconds(1);
+        f.Press("SupportButton");
+        f.Seconds(0.5);
+        Assert.NotNull(f.scene.Find("SupportMailWindow"));
+        Assert.Equal("support_mail", f.ui.currentWindowReport);
+        var clipboard = ((RecordingPlatform)f.host.services.platform).clipboard!;
+        Assert.StartsWith("help@pobblewick.example\nPobblewick CS Report\n\nPlease write your questions : ", clipboard);
+        Assert.EndsWith("Game Version : v1.0.0-a", clipboard);
+    }
+
+    [Theory]
+    [InlineData(null, "Successfully sent \"Pobblewick CS Report\"")]
+    [InlineData("535 authentication failed", "ERROR Failed to send \"Pobblewick CS Report\": 535 authentication failed")]
+    public void A_direct_send_runs_off_the_frame_and_logs_its_result_without_the_password(string? error, string line)
+    {
+        using var f = Fixture("a");
+        var recording = (RecordingMail)f.host.services.mail;
+        recording.sendError = error;
+        var mail = f.gm.mailManager!;
+        mail.SmtpServer = "smtp.pobblewick.example";
+        mail.EmailAddress = "game@pobblewick.example";
+        mail.Password = "s3cret-Pass";
+        mail.Send();
+        f.Frames(1);
+        Assert.Contains(line, f.host.log.Lines);
+        Assert.Equal("s3cret-Pass", recording.sent.Single().password);
+        Assert.DoesNotContain(f.host.log.Lines, l => l.Contains("s3cret-Pass", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_mail_goes_round_trip_over_tls_to_an_smtp_server_on_the_loopback()
+    {
+        using var server = Configuration.Configure().WithRandomPort().Build();
+        using var cert = SelfSigned();
+        using var tunnel = new TlsTunnel(cert, server.Configuration.Port);
+        var error = DesktopMail.SendNow(new SmtpRequest("127.0.0.1", tunnel.port, true, SmtpSecurity.TlsOnConnect, "game@pobblewick.example", string.Empty,
+            string.Empty, "help@pobblewick.example", "Pobblewick CS Report", "Game Version : v1.0.0-" + Hostile, DesktopMail.Fingerprint(cert)));
+        Assert.Null(error);
+        var received = Assert.Single(server.ReceivedEmail);
+        Assert.Equal("Pobblewick CS Report", received.Subject);
+        Assert.Equal(["help@pobblewick.example"], received.ToAddresses.Select(a => a.Address));
+        Assert.Null(received.Headers["Bcc"]);
+        Assert.Contains("thief@evil.example", received.MessageParts[0].BodyData, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_unknown_certificate_or_a_server_without_starttls_or_ssl_off_sends_nothing()
+    {
+        using var server = Configuration.Configure().WithRandomPort().Build();
+        using var cert = SelfSigned();
+        using var tunnel = new TlsTunnel(cert, server.Configuration.Port);
+        SmtpRequest Request(int port, SmtpSecurity security, bool ssl = true, string? pin = null) =>
+            new("127.0.0.1", port, ssl, security, "game@pobblewick.example", string.Empty, string.Empty, "help@pobblewick.example", "S", "B", pin);
+
+        // The self-signed certificate is not trusted unless its fingerprint is configured.
+        Assert.NotNull(DesktopMail.SendNow(Request(tunnel.port, SmtpSecurity.TlsOnConnect)));
+
+        // The plain server offers no STARTTLS: the send stops instead of going on in plain text.
+        var starttls = DesktopMail.SendNow(Request(server.Configuration.Port, SmtpSecurity.StartTls));
+        Assert.Contains("STARTTLS", starttls, StringComparison.OrdinalIgnoreCase);
+
+        Assert.NotNull(DesktopMail.SendNow(Request(server.Configuration.Port, SmtpSecurity.StartTls, ssl: false)));
+        Assert.Empty(server.ReceivedEmail);
+    }
+
+    private static X509Certificate2 SelfSigned()
+    {
+        using var key = RSA.Create(2048);
+        var request = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        using var cert = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddMinutes(-5), DateTimeOffset.UtcNow.AddHours(1));
+        return X509CertificateLoader.LoadPkcs12(cert.Export(X509ContentType.Pfx), null);
+    }
+
+    /// <summary>A TLS front for the plain test server: accepts TLS on its own port and passes the bytes on.</summary>
+    private sealed class TlsTunnel : IDisposable
+    {
+        private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+        private readonly CancellationTokenSource stop = new();
+
+        public TlsTunnel(X509Certificate2 cert, int target)
+        {
+            listener.Start();
+            port = ((IPEndPoint)listener.LocalEndpoint).Port;
+            _ = Task.Run(async () =>
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    TcpClient client;
+                    try
+                    {
+                        client = await listener.AcceptTcpClientAsync(stop.Token);
+                    }
+                    catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException)
+                    {
+                        return;
+                    }
+
+                    _ = Task.Run(() => Serve(client, cert, target));
+                }
+            });
+        }
+
+        public int port { get; }
+
+        private static async Task Serve(TcpClient client, X509Certificate2 cert, int target)
+        {
+            using (client)
+            {
+                try
+                {
+                    using var tls = new SslStream(client.GetStream());
+                    await tls.AuthenticateAsServerAsync(cert);
+                    using var upstream = new TcpClient();
+                    await upstream.ConnectAsync(IPAddress.Loopback, target);
+                    var plain = upstream.GetStream();
+                    await Task.WhenAny(tls.CopyToAsync(plain), plain.CopyToAsync(tls));
+                }
+                catch (Exception e) when (e is IOException or System.Security.Authentication.AuthenticationException or SocketException or ObjectDisposedException)
+                {
+                    // The client gave up (an untrusted certificate) or the test ended.
+                }
+            }
+        }
+
+        public void Dispose()
+        {
+            stop.Cancel();
+            listener.Stop();
+        }
+    }
+}
