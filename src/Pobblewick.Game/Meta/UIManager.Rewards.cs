@@ -79,6 +79,9 @@ public sealed partial class UIManager
     public PushManager? pushManager;
 
     private int shownFreeCoinCount = -1;
+    private int shownDailyCount = -1;
+    private int shownWheelCount = -1;
+    private string? shownLanguage;
 
     /// <summary>Applies the reminder setting.</summary>
     public void PushAgree(bool agree) => pushManager?.PushAgree(agree);
@@ -131,37 +134,49 @@ public sealed partial class UIManager
     {
         fortuneWheelTimeCount = Math.Max(0, fortuneWheelTimeCount - 1);
         dailyBonusTimeCount = Math.Max(0, dailyBonusTimeCount - 1);
-        saveStore.SetInt("DAILY_BONUS_TIME_COUNT", dailyBonusTimeCount);
-        saveStore.SetInt("FORTUNE_WHEEL_TIME_COUNT", fortuneWheelTimeCount);
-
-        var daily = Clock(dailyBonusTimeCount);
-        SetText(dailyBonusTimeCountLabel, 0, daily);
-        SetText(dailyBonusTimeCountLabel, 1, "DAILY BONUS IN " + daily);
-        var wheel = Clock(fortuneWheelTimeCount);
-        for (var i = 0; i < fortuneWheelTimeCountLabel.Length; i++)
-        {
-            SetText(fortuneWheelTimeCountLabel, i, wheel);
-        }
+        SaveCount("DAILY_BONUS_TIME_COUNT", dailyBonusTimeCount);
+        SaveCount("FORTUNE_WHEEL_TIME_COUNT", fortuneWheelTimeCount);
 
         var dailyReady = dailyBonusTimeCount == 0;
-        if (dailyReady)
+        var wheelReady = fortuneWheelTimeCount == 0;
+
+        // The labels change only with the counts (or the language): two ready countdowns cost nothing a second.
+        if (dailyBonusTimeCount != shownDailyCount || fortuneWheelTimeCount != shownWheelCount
+            || !ReferenceEquals(languageManager.languageTag, shownLanguage))
         {
-            SetText(dailyBonusTimeCountLabel, 0, languageManager.Row(DailyBonusReadyRow));
+            shownDailyCount = dailyBonusTimeCount;
+            shownWheelCount = fortuneWheelTimeCount;
+            shownLanguage = languageManager.languageTag;
+            ShowCountdowns(dailyReady, wheelReady);
         }
 
         // The cover also comes back when the clock was set back while the calendar is open.
         dailyBonusCollectButtonMask?.SetActive(!dailyReady);
-
-        var wheelReady = fortuneWheelTimeCount == 0;
-        if (wheelReady)
-        {
-            SetText(fortuneWheelTimeCountLabel, 0, languageManager.Row(FreeSpinReadyRow));
-        }
-
         fortuneWheelWaitWindow?.SetActive(!wheelReady);
         dailyBonusReadyLook?.SetActive(dailyReady);
         fortuneWheelReadyLook?.SetActive(wheelReady);
         saveStore.SetString("sysString", SaveStore.EncodeSysString(Services.clock.UtcNow));
+    }
+
+    /// <summary>Saves a count; a value the store already holds is not written again.</summary>
+    private void SaveCount(string key, int value)
+    {
+        if (!saveStore.HasKey(key) || saveStore.GetInt(key, value + 1) != value)
+        {
+            saveStore.SetInt(key, value);
+        }
+    }
+
+    private void ShowCountdowns(bool dailyReady, bool wheelReady)
+    {
+        var daily = Clock(dailyBonusTimeCount);
+        SetText(dailyBonusTimeCountLabel, 0, dailyReady ? languageManager.Row(DailyBonusReadyRow) : daily);
+        SetText(dailyBonusTimeCountLabel, 1, "DAILY BONUS IN " + daily);
+        var wheel = Clock(fortuneWheelTimeCount);
+        for (var i = 0; i < fortuneWheelTimeCountLabel.Length; i++)
+        {
+            SetText(fortuneWheelTimeCountLabel, i, i == 0 && wheelReady ? languageManager.Row(FreeSpinReadyRow) : wheel);
+        }
     }
 
     /// <summary>"hh:mm:ss" of a count of seconds, each part at least two digits.</summary>
