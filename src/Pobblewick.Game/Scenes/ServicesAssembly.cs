@@ -356,8 +356,11 @@ public static class ServicesAssembly
         windows.achievementList = list;
 
         // The sign-in panel: the service's status line and its sign-in and sign-out buttons.
+        // The service's status messages are the developers' (they go to the log too); players read the
+        // signed-in line at the top of the window, so the line stays hidden.
         var status = kit.Label("MessageText", body, string.Empty, new Vector2(-90, -350), new Vector2(240, 26), 14);
         kit.Ink(status);
+        status.gameObject.SetActive(false);
         googlePlay._messageText = status;
         var signIn = kit.TextButton("SignInButton", body, "button_green", ServiceTexts.SignIn, new Vector2(130, -352), new Vector2(170, 60), googlePlay.GooglePlayReActive, 20);
         var signOut = kit.TextButton("SignOutButton", body, "button_gray", ServiceTexts.SignOut, new Vector2(130, -352), new Vector2(170, 60), () =>

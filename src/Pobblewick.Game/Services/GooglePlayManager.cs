@@ -161,6 +161,7 @@ public sealed class GooglePlayManager : Behaviour
 
     private void SetMessage(string text)
     {
+        Services.log.Write("Game service: " + text);
         if (_messageText != null)
         {
             _messageText.text = text;

@@ -28,9 +28,10 @@ internal static class ScreenWalk
         {
             var log = new MemoryLog();
             var store = new MemoryPreferenceStore();
+            var overlay = new OverlayResources(new FileResources(FileResources.DefaultRoot));
             var services = new ServiceHub
             {
-                resources = new FileResources(FileResources.DefaultRoot),
+                resources = overlay,
                 log = log,
                 preferences = store,
                 plainPreferences = store.Plain,
@@ -39,7 +40,7 @@ internal static class ScreenWalk
             };
             store.SetBool("IS_SET_LANGUAGE", true);
             store.SetInt("LANGUAGE", language);
-            var ctx = new ScreenContext(services, store);
+            var ctx = new ScreenContext(services, store) { resources = overlay };
             prepare(ctx);
             var scene = SceneFactory.Create(services, new SceneOptions { seed = 7 });
             scene.input.SetScreenSize(540, 960);

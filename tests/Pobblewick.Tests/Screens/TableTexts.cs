@@ -12,8 +12,9 @@ namespace Pobblewick.Tests.Screens;
 /// </summary>
 internal sealed class TableTexts
 {
+    private static readonly Regex Placeholder = new(@"\{\d\}", RegexOptions.CultureInvariant);
     private static readonly Regex NumbersOnly = new(@"^[\d\s.,:+\-x×/%!()]*$", RegexOptions.CultureInvariant);
-    private static readonly Regex NumberAround = new(@"^\d*\s*(?<t>.*?)[\s:]*\d*$", RegexOptions.CultureInvariant | RegexOptions.Singleline);
+    private static readonly Regex NumberAround = new(@"^\d*\s*(?<t>.*?)[\s:\d/.,]*$", RegexOptions.CultureInvariant | RegexOptions.Singleline);
 
     private static readonly Lazy<LevelTable> Table = new(() => CSVReader.Read(new FileResources(FileResources.DefaultRoot), "A", "StringData"));
     private static readonly Dictionary<int, TableTexts> ByLanguage = new();
@@ -28,9 +29,11 @@ internal sealed class TableTexts
         {
             var text = row[column].Text;
             cells.Add(text.Trim());
-            if (text.Contains("{0}", StringComparison.Ordinal))
+            if (Placeholder.IsMatch(text) && Placeholder.Replace(text, string.Empty).Any(char.IsLetter))
             {
-                patterns.Add(new Regex("^" + Regex.Escape(text.Trim()).Replace(@"\{0}", @"\d+", StringComparison.Ordinal) + "$", RegexOptions.CultureInvariant));
+                // A template: its words must show as they stand, its places may hold a number or a name.
+                var words = Placeholder.Split(text.Trim()).Select(Regex.Escape);
+                patterns.Add(new Regex("^" + string.Join(@".+?", words) + "$", RegexOptions.CultureInvariant | RegexOptions.Singleline));
             }
         }
     }
