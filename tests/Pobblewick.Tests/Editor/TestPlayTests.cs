@@ -77,6 +77,31 @@ public sealed class TestPlayTests
     }
 
     [Fact]
+    public void Closing_the_start_window_without_playing_returns_to_the_editor()
+    {
+        using var f = new EditorFixture();
+        var em = f.FillForm(500);
+        em.cellControlPool[0].Apply(new EditorCellValue(true, -1, -1, 1, -1));
+        em.DataSave();
+        em.GoToTest();
+        f.Step(90);
+        var ui = f.scene.FindComponent<UIManager>(true)!;
+        Assert.True(ui.missionWindowGaui!.gameObject.activeSelf);
+
+        // Another window naming the map while the start window is up does not end the test play.
+        ui.OpenWindow("main");
+        f.Step(90);
+        Assert.Equal(EditorManager.GameSceneName, f.scene.name);
+
+        ui.missionWindowBackButton!.Invoke();
+        f.Step(30);
+        Assert.Equal(EditorManager.GameSceneName, f.scene.name);
+        f.Step(60);
+        Assert.Equal(EditorManager.EditorSceneName, f.scene.name);
+        Assert.Equal(500, f.em.level);
+    }
+
+    [Fact]
     public void Test_play_with_unsaved_paint_asks_first_and_a_level_with_no_file_stays_in_the_editor()
     {
         using var f = new EditorFixture();
