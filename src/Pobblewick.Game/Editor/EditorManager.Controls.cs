@@ -739,7 +739,7 @@ public sealed partial class EditorManager
             SetImage(bookMarkImage, at, c0 < 0 ? res.emptySprite : ResourceManager_Editor.Pick(res.ballSprite, c0));
             SetImage(bookMarkImage, at + 1, c1 < 0 ? res.emptySprite : ResourceManager_Editor.Pick(res.duetBubbleSprite, c1));
             SetImage(bookMarkImage, at + 2, k < 0 || k == 2 ? res.emptySprite : ResourceManager_Editor.Pick(res.specialBubbleSprite_0, k));
-            SetImage(bookMarkImage, at + 3, o < 0 || o is >= 5 and <= 13 ? res.emptySprite : ResourceManager_Editor.Pick(res.specialBubbleSprite_1, o));
+            SetImage(bookMarkImage, at + 3, o < 0 ? res.emptySprite : ResourceManager_Editor.Pick(res.specialBubbleSprite_1, o));
         }
     }
 
