@@ -77,6 +77,35 @@ public sealed class TestPlayTests
     }
 
     [Fact]
+    public void A_wide_grid_level_plays_on_the_wide_board_and_returns_to_the_wide_grid()
+    {
+        using var f = new EditorFixture(wide: true);
+        var em = f.FillForm(500);
+        for (var i = 0; i < 61 * 12; i++)
+        {
+            em.cellControlPool[i].Apply(new EditorCellValue(true, -1, -1, i % 4, -1));
+        }
+
+        em.DataSave();
+        em.GoToTest();
+        f.Step(90);
+        f.scene.FindComponent<UIManager>(true)!.MissionWindowPlay();
+        f.Step(200);
+
+        var gm = f.scene.FindComponent<GameManager>(true)!;
+        Assert.True(gm.inGame);
+        var cells = f.scene.FindComponent<CellManager>(true)!.cellControlPool;
+        Assert.Equal(1830, cells.Count);
+        Assert.True(cells[(61 * 12) - 1].BubbleOn);
+        Assert.False(cells[61 * 12].BubbleOn);
+
+        gm.ReturnToMap();
+        f.Step(5);
+        Assert.Equal(EditorManager.WideEditorSceneName, f.scene.name);
+        Assert.Equal(1830, f.em.cellControlPool.Count);
+    }
+
+    [Fact]
     public void Closing_the_start_window_without_playing_returns_to_the_editor()
     {
         using var f = new EditorFixture();
