@@ -65,9 +65,17 @@ internal static class EditorScreens
         ["test_play"] = s =>
         {
             var em = Editor(s);
+            // The tutorials count as seen, so the level itself shows.
+            var prefs = s.current.services.preferences;
             foreach (var key in (string[])["TUTORIAL_BOMB", "TUTORIAL_RAINBOW", "TUTORIAL_LIGHTNING", "TUTORIAL_LASER"])
             {
-                s.current.services.preferences.SetBool(key, true);
+                prefs.SetBool(key, true);
+            }
+
+            for (var n = 0; n < 100; n++)
+            {
+                prefs.SetBool("TUTORIAL_0_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), true);
+                prefs.SetBool("TUTORIAL_1_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), true);
             }
 
             em.SetField(0, "60");

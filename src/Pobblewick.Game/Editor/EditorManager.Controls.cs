@@ -297,8 +297,15 @@ public sealed partial class EditorManager
             {
                 targetCenterCellControl = centre;
             }
+
+            // A fast drag moves the pointer past cells between two frames: the stroke takes them too.
+            if (strokeFromGrid && anyButton && mousePointer != null && lastStrokePoint is { } from)
+            {
+                AddCellsAlong(from, mousePointer.position);
+            }
         }
 
+        lastStrokePoint = strokeFromGrid && anyButton && !overUi ? mousePointer?.position : null;
         ShowOutlines(true);
         if (!strokeFromGrid)
         {
@@ -325,6 +332,29 @@ public sealed partial class EditorManager
         {
             EraseCell();
             DisplaySet();
+        }
+    }
+
+    private Vector3? lastStrokePoint;
+
+    private void AddCellsAlong(Vector3 from, Vector3 to)
+    {
+        var steps = (int)MathF.Ceiling(Vector3.Distance(from, to) / 0.25f);
+        for (var s = 1; s < steps; s++)
+        {
+            var at = Vector3.Lerp(from, to, s / (float)steps);
+            for (var i = 0; i < cousorTransform.Length && i < cursorOn.Length; i++)
+            {
+                if (!cursorOn[i] || cousorTransform[i] is not { } point || mousePointer == null)
+                {
+                    continue;
+                }
+
+                if (CellAt(at + (point.position - mousePointer.position)) is { } cell && !targetCellControlPool.Contains(cell))
+                {
+                    targetCellControlPool.Add(cell);
+                }
+            }
         }
     }
 
@@ -709,7 +739,7 @@ public sealed partial class EditorManager
             SetImage(bookMarkImage, at, c0 < 0 ? res.emptySprite : ResourceManager_Editor.Pick(res.ballSprite, c0));
             SetImage(bookMarkImage, at + 1, c1 < 0 ? res.emptySprite : ResourceManager_Editor.Pick(res.duetBubbleSprite, c1));
             SetImage(bookMarkImage, at + 2, k < 0 || k == 2 ? res.emptySprite : ResourceManager_Editor.Pick(res.specialBubbleSprite_0, k));
-            SetImage(bookMarkImage, at + 3, o < 0 || o is >= 5 and <= 13 ? res.emptySprite : ResourceManager_Editor.Pick(res.specialBubbleSprite_1, o));
+            SetImage(bookMarkImage, at + 3, o < 0 ? res.emptySprite : ResourceManager_Editor.Pick(res.specialBubbleSprite_1, o));
         }
     }
 

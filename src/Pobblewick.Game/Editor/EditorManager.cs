@@ -268,11 +268,13 @@ public sealed partial class EditorManager : Behaviour
             return;
         }
 
-        // Fields read as numbers: one that is not stops the save where it is read, with no message of its own.
+        // Fields 2 to 5, 7 and 8 are read as numbers before any check speaks: one that is not a number stops
+        // the save there, with no message of its own.
         if (!TryInt(FieldText(2), out var s0) || !TryInt(FieldText(3), out var s1) || !TryInt(FieldText(4), out var s2)
-            || !TryInt(FieldText(5), out var s3))
+            || !TryInt(FieldText(5), out var s3) || !TryInt(FieldText(7), out var group)
+            || !float.TryParse(FieldText(8), NumberStyles.Float, CultureInfo.InvariantCulture, out var rate))
         {
-            NotANumber("star scores");
+            Services.log.Write("Editor: the star scores and STAGE No. must be whole numbers and Mission Rate a number; nothing was saved");
             return;
         }
 
@@ -282,21 +284,9 @@ public sealed partial class EditorManager : Behaviour
             return;
         }
 
-        if (!TryInt(FieldText(7), out var group))
-        {
-            NotANumber("STAGE No.");
-            return;
-        }
-
         if (group > 999 || group < 0)
         {
             DebugLog("'STAGE No. 는' 0 이상 999 이하여야 합니다.", Red);
-            return;
-        }
-
-        if (!float.TryParse(FieldText(8), NumberStyles.Float, CultureInfo.InvariantCulture, out var rate))
-        {
-            NotANumber("Mission Rate");
             return;
         }
 
@@ -331,9 +321,6 @@ public sealed partial class EditorManager : Behaviour
         LabelColor(Green);
         Services.log.Write("Editor: saved " + path);
     }
-
-    private void NotANumber(string what) =>
-        Services.log.Write("Editor: " + what + " must be whole numbers; nothing was saved");
 
     private static bool TryInt(string text, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);

@@ -4,9 +4,10 @@ using Pobblewick.Game.Meta;
 namespace Pobblewick.Game.Editor;
 
 /// <summary>
-/// In a game scene started for a test play: once the test level's start window or the level itself has been
-/// shown, going back to the map ends the test play and returns to the editor. If the start window never
-/// opens (the level cannot be read), the editor comes back after a few seconds.
+/// In a game scene started for a test play, ends the test play and returns to the editor when the level
+/// closes: the level was started and the map is back, or the level's start window was closed without
+/// playing. If the start window never opens (the level cannot be read), the editor comes back after a few
+/// seconds.
 /// </summary>
 public sealed class TestPlayReturn : Behaviour
 {
@@ -18,9 +19,15 @@ public sealed class TestPlayReturn : Behaviour
     /// <summary>Real seconds to wait for the start window before giving up.</summary>
     public float giveUpSeconds = 4f;
 
-    public bool levelShown { get; private set; }
+    /// <summary>Real seconds a closed start window waits for the level to start before the test play ends.</summary>
+    public float closedStartWindowSeconds = 1f;
+
+    public bool startWindowShown { get; private set; }
+
+    public bool levelStarted { get; private set; }
 
     private bool requested;
+    private float closedSince = -1;
 
     protected override void Update()
     {
@@ -29,20 +36,41 @@ public sealed class TestPlayReturn : Behaviour
             return;
         }
 
-        var window = uiManager.currentWindowReport;
-        if (window is "mission" or "in_game" or "clear" or "fail" or "pause")
+        var gm = uiManager._gameManager;
+        var startWindow = uiManager.missionWindowGaui?.gameObject.activeSelf == true;
+        startWindowShown |= startWindow;
+        levelStarted |= gm.inGame;
+        var now = Time.unscaledTime;
+
+        string? why = null;
+        if (levelStarted && !gm.inGame && uiManager.currentWindowReport == "main")
         {
-            levelShown = true;
+            why = "the level closed";
+        }
+        else if (startWindowShown && !startWindow && !levelStarted)
+        {
+            if (closedSince < 0)
+            {
+                closedSince = now;
+            }
+            else if (now - closedSince >= closedStartWindowSeconds)
+            {
+                why = "the start window closed";
+            }
+        }
+        else
+        {
+            closedSince = -1;
+            if (!startWindowShown && now > giveUpSeconds)
+            {
+                why = "the level's start window did not open";
+            }
         }
 
-        var back = levelShown && window == "main" && !uiManager._gameManager.inGame;
-        var gaveUp = !levelShown && Time.unscaledTime > giveUpSeconds;
-        if (back || gaveUp)
+        if (why != null)
         {
             requested = true;
-            Services.log.Write(gaveUp
-                ? "Test play: the level's start window did not open; back to the editor"
-                : "Test play: the level closed; back to the editor");
+            Services.log.Write("Test play: " + why + "; back to the editor");
             scene.RequestScene(editorScene);
         }
     }

@@ -283,7 +283,7 @@ public static class EditorAssembly
         em.itemToggle = new Toggle?[5];
         for (var i = 0; i < 5; i++)
         {
-            var t = kit.CheckToggle("Item" + N(i), panel, N(i), new Vector2(-50 + (i * 48), y), null);
+            var t = kit.CheckToggle("Item" + N(i), panel, N(i), new Vector2(-62 + (i * 46), y), null);
             t.SetIsOnWithoutNotify(true);
             em.itemToggle[i] = t;
             t.onValueChanged.AddListener(_ => em.ItemSet());

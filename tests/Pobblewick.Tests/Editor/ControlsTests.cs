@@ -61,6 +61,24 @@ public sealed class ControlsTests
     }
 
     [Fact]
+    public void A_drag_faster_than_a_cell_a_frame_still_paints_every_cell_on_its_way()
+    {
+        using var f = new EditorFixture();
+        f.scene.input.MovePointer(f.ScreenOfCell(0));
+        f.Step();
+        f.scene.input.PointerDown(f.ScreenOfCell(0));
+        f.Step();
+        f.scene.input.MovePointer(f.ScreenOfCell(10));
+        f.Step();
+        f.scene.input.PointerUp(f.ScreenOfCell(10));
+        f.Step();
+
+        Assert.All(f.em.cellControlPool.Take(11), c => Assert.True(c.cellOn));
+        Assert.False(f.em.cellControlPool[11].cellOn);
+        Assert.Equal(1, f.em.undoCount);
+    }
+
+    [Fact]
     public void Undo_and_redo_take_back_and_replay_whole_strokes()
     {
         using var f = new EditorFixture();

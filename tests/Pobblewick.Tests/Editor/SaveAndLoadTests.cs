@@ -38,6 +38,21 @@ public sealed class SaveAndLoadTests
         Assert.False(Directory.Exists(f.rawData) && Directory.EnumerateFiles(f.rawData).Any(), what);
     }
 
+    [Theory]
+    [InlineData(8, "one")]
+    [InlineData(2, "1e3")]
+    public void A_field_that_is_not_a_number_stops_the_save_before_any_message(int field, string value)
+    {
+        using var f = new EditorFixture();
+        var em = f.FillForm(7, "300", "200", "100", "50");
+        em.SetField(field, value);
+
+        em.DataSave();
+
+        Assert.Equal(string.Empty, f.status);
+        Assert.False(Directory.Exists(f.rawData));
+    }
+
     [Fact]
     public void The_empty_field_check_comes_before_the_level_check()
     {

@@ -77,6 +77,60 @@ public sealed class TestPlayTests
     }
 
     [Fact]
+    public void A_wide_grid_level_plays_on_the_wide_board_and_returns_to_the_wide_grid()
+    {
+        using var f = new EditorFixture(wide: true);
+        var em = f.FillForm(500);
+        for (var i = 0; i < 61 * 12; i++)
+        {
+            em.cellControlPool[i].Apply(new EditorCellValue(true, -1, -1, i % 4, -1));
+        }
+
+        em.DataSave();
+        em.GoToTest();
+        f.Step(90);
+        f.scene.FindComponent<UIManager>(true)!.MissionWindowPlay();
+        f.Step(200);
+
+        var gm = f.scene.FindComponent<GameManager>(true)!;
+        Assert.True(gm.inGame);
+        var cells = f.scene.FindComponent<CellManager>(true)!.cellControlPool;
+        Assert.Equal(1830, cells.Count);
+        Assert.True(cells[(61 * 12) - 1].BubbleOn);
+        Assert.False(cells[61 * 12].BubbleOn);
+
+        gm.ReturnToMap();
+        f.Step(5);
+        Assert.Equal(EditorManager.WideEditorSceneName, f.scene.name);
+        Assert.Equal(1830, f.em.cellControlPool.Count);
+    }
+
+    [Fact]
+    public void Closing_the_start_window_without_playing_returns_to_the_editor()
+    {
+        using var f = new EditorFixture();
+        var em = f.FillForm(500);
+        em.cellControlPool[0].Apply(new EditorCellValue(true, -1, -1, 1, -1));
+        em.DataSave();
+        em.GoToTest();
+        f.Step(90);
+        var ui = f.scene.FindComponent<UIManager>(true)!;
+        Assert.True(ui.missionWindowGaui!.gameObject.activeSelf);
+
+        // Another window naming the map while the start window is up does not end the test play.
+        ui.OpenWindow("main");
+        f.Step(90);
+        Assert.Equal(EditorManager.GameSceneName, f.scene.name);
+
+        ui.missionWindowBackButton!.Invoke();
+        f.Step(30);
+        Assert.Equal(EditorManager.GameSceneName, f.scene.name);
+        f.Step(60);
+        Assert.Equal(EditorManager.EditorSceneName, f.scene.name);
+        Assert.Equal(500, f.em.level);
+    }
+
+    [Fact]
     public void Test_play_with_unsaved_paint_asks_first_and_a_level_with_no_file_stays_in_the_editor()
     {
         using var f = new EditorFixture();
