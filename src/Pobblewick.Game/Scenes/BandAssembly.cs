@@ -22,8 +22,8 @@ public static class BandAssembly
     public const float MarkerSize = 38f;
 
     /// <summary>The shadow under the band: strips of this height and these strengths, from the edge down.</summary>
-    private const float ShadowStrip = 4f;
-    private static readonly float[] ShadowAlpha = [0.34f, 0.24f, 0.15f, 0.08f, 0.03f];
+    private const float ShadowStrip = 3f;
+    private static readonly float[] ShadowAlpha = [0.5f, 0.4f, 0.31f, 0.23f, 0.16f, 0.1f, 0.05f, 0.02f];
 
     /// <summary>The band's own navy, and how far up from its lower edge its corners round, in UI units.</summary>
     private static readonly Color LidColour = Color.FromBytes(0x22, 0x2F, 0x7C);

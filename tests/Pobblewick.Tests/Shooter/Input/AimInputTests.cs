@@ -165,6 +165,52 @@ public class AimInputTests
         Assert.Equal(before + degrees, Degrees(f.shooter.shootAngle), 2);
     }
 
+    [Theory]
+    [InlineData(GamepadButton.DPadLeft, false, 1f)]
+    [InlineData(GamepadButton.DPadRight, false, -1f)]
+    [InlineData(GamepadButton.DPadLeft, true, 0.25f)]
+    public void The_pads_arrows_step_like_the_keys_and_a_shoulder_makes_them_fine(GamepadButton arrow, bool shoulder, float degrees)
+    {
+        using var f = Level();
+        f.scene.input.SetGamepad(true, System.Numerics.Vector2.Zero);
+        Tap(f, Key.Left);
+        Tap(f, Key.Right);
+        var before = Degrees(f.shooter.shootAngle);
+        f.scene.input.SetGamepadButton(GamepadButton.LeftShoulder, shoulder);
+        for (var i = 0; i < 4; i++)
+        {
+            f.scene.input.SetGamepadButton(arrow, true);
+            f.Frames(1);
+            f.scene.input.SetGamepadButton(arrow, false);
+            f.Frames(1);
+        }
+
+        f.Frames(1);
+        Assert.Equal(before + (4 * degrees), Degrees(f.shooter.shootAngle), 2);
+        Assert.Equal(AimDevice.Gamepad, Aim(f).device);
+    }
+
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(-0.9f)]
+    public void The_stick_turns_the_aim_its_way_and_faster_the_more_it_tilts(float tilt)
+    {
+        using var f = Level();
+        var before = Degrees(f.shooter.shootAngle);
+        f.scene.input.SetGamepad(true, new System.Numerics.Vector2(tilt, 0));
+        f.Frames(30);
+        f.scene.input.SetGamepad(true, System.Numerics.Vector2.Zero);
+        f.Frames(2);
+        var turned = Degrees(f.shooter.shootAngle) - before;
+        var t = (MathF.Abs(tilt) - AimInput.StickDeadZone) / (1 - AimInput.StickDeadZone);
+        Assert.Equal(-MathF.Sign(tilt) * AimInput.StickDegreesPerSecond * t * t * 0.5f, turned, 0);
+
+        // Inside the dead zone the stick does nothing.
+        f.scene.input.SetGamepad(true, new System.Numerics.Vector2(AimInput.StickDeadZone * 0.9f, 0));
+        f.Frames(30);
+        Assert.Equal(before + turned, Degrees(f.shooter.shootAngle), 2);
+    }
+
     [Fact]
     public void A_held_key_repeats_and_the_aim_stops_short_of_level()
     {
