@@ -122,6 +122,7 @@ public static class ShellAssembly
         var buy = BuildItemShop(ctx, ui, gameCanvas.transform);
         BuildFade(ctx, ui);
         BuildSplash(ctx, ui);
+        NoticeAssembly.Build(scene, language);
 
         // Until level play brings its own set-up and start: the board's level set-up and the swap to the board.
         ui.levelSetHook = num =>

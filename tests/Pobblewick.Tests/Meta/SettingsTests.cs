@@ -158,7 +158,8 @@ public sealed class SettingsTests
         Assert.Equal(a.Count, b.Count);
         var english = LanguageManager.Columns[LanguageManager.EnglishIndex];
         var named = Enumerable.Range(0, a.Count).Where(r => !ShellTexts.English(r).StartsWith("Text ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(46 + (PlayTexts.End - PlayTexts.LevelClear), named.Count);
+        // The shell's 46, the level screen's, and the three of the store's notice.
+        Assert.Equal(46 + (PlayTexts.End - PlayTexts.LevelClear) + 3, named.Count);
         foreach (var column in LanguageManager.Columns)
         {
             for (var row = 0; row < a.Count; row++)
