@@ -8,6 +8,7 @@ namespace Pobblewick.Bench;
 /// The table reader: a one-line file of 1 MB with a comma every few characters (quoted fields among them, the
 /// shape a field split that looks ahead from every comma pays for), a level file of 1,000 level rows, and every
 /// shipped level file (sets A and B and the four daily folders) read from disk, per file.
+/// POBBLEWICK_BENCH_LINE_KB sets the one-line file's size in KB (1024 unless set), to compare sizes.
 /// </summary>
 public static class ReaderBench
 {

@@ -22,7 +22,7 @@ public sealed class HeadlessHost : IDisposable
         Directory.CreateDirectory(dataFolder);
         log = new MemoryLog(options.echoLog ? new FileLog(null) : null);
         resources = new OverlayResources(options.resources ?? new FileResources(FileResources.DefaultRoot));
-        store = new SqlitePreferenceStore(dataFolder, log);
+        store = new SqlitePreferenceStore(dataFolder, log, maxBytes: options.saveFileMaxBytes);
         clock = options.clock ?? new ManualClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
         device = options.device ?? new HeadlessDevice();
         services = new ServiceHub
@@ -104,4 +104,7 @@ public sealed class HeadlessHostOptions
     public IMail? mail { get; init; }
 
     public IPlatform? platform { get; init; }
+
+    /// <summary>Caps the save file's size, so a run can meet a full disk; 0 for no cap.</summary>
+    public long saveFileMaxBytes { get; init; }
 }

@@ -269,8 +269,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IStorageStatus, ID
         if (e is SqliteException s && MeansNoMoreWrites(s))
         {
             CloseConnection();
-            storageState = (s.SqliteErrorCode & 0xFF) == SqliteFull ? StorageState.MemoryDiskFull : StorageState.MemoryOther;
-            log.Write(LogPrefix + "could not write " + what + " to " + DatabasePath + " (" + OneLine(e.Message) + "); the file keeps what it had and "
+            var full = IsFull(s);
+            storageState = full ? StorageState.MemoryDiskFull : StorageState.MemoryOther;
+            log.Write(LogPrefix + "could not write " + what + " to " + DatabasePath + " (" + OneLine(e.Message) + (full ? ", the disk is full" : "") + "); the file keeps what it had and "
                 + "saved progress is kept in memory only for the rest of this run");
             return;
         }
@@ -319,8 +320,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IStorageStatus, ID
             catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
             {
                 CloseConnection();
-                FallBackToMemory("the database could not be opened (" + OneLine(e.Message) + "); the file, if any, is left as it is",
-                    e is SqliteException s && (s.SqliteErrorCode & 0xFF) == SqliteFull ? StorageState.MemoryDiskFull : StorageState.MemoryOther);
+                var full = e is SqliteException s && IsFull(s);
+                FallBackToMemory("the database could not be opened (" + OneLine(e.Message) + (full ? ", the disk is full" : "") + "); the file, if any, is left as it is",
+                    full ? StorageState.MemoryDiskFull : StorageState.MemoryOther);
                 return;
             }
         }
@@ -622,6 +624,34 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IStorageStatus, ID
         const int sqliteIoErr = 10;
         const int sqliteCantOpen = 14;
         return (e.SqliteErrorCode & 0xFF) is SqliteFull or sqlitePerm or sqliteReadOnly or sqliteIoErr or sqliteCantOpen;
+    }
+
+    /// <summary>
+    /// A full disk: SQLite says so itself when a write runs out of room, but a full disk met while setting up the
+    /// write-ahead log's shared memory comes back as a plain I/O error, so the free space is asked as well.
+    /// </summary>
+    private bool IsFull(SqliteException e)
+    {
+        const int sqliteIoErr = 10;
+        var code = e.SqliteErrorCode & 0xFF;
+        if (code == SqliteFull)
+        {
+            return true;
+        }
+
+        if (code != sqliteIoErr)
+        {
+            return false;
+        }
+
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(DatabasePath)!).AvailableFreeSpace < 64 * 1024;
+        }
+        catch (Exception x) when (x is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Why this user may not read and write the existing file; null when it may.</summary>

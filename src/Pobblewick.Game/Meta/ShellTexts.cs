@@ -55,6 +55,9 @@ public static class ShellTexts
     public const int ConsentPrivacyKO = 43;
     public const int Score = 45;
     public const int DailyPuzzleClear = 201;
+    public const int StorageDiskFull = 480;
+    public const int StorageNoAccess = 481;
+    public const int StorageNotSaved = 482;
 
     /// <summary>The English text of a row; the level screen's rows come from <see cref="PlayTexts"/>.</summary>
     public static string English(int row) => row switch
@@ -105,6 +108,9 @@ public static class ShellTexts
         ConsentPrivacyKO => "Privacy Policy",
         Score => "Score",
         DailyPuzzleClear => "Daily Puzzle Clear!",
+        StorageDiskFull => "The disk is full. Progress from now on is kept only until the game closes.",
+        StorageNoAccess => "The save file may not be opened (no permission). Progress is kept only until the game closes.",
+        StorageNotSaved => "Progress cannot be saved right now. It is kept only until the game closes.",
         _ => PlayTexts.English(row) ?? AimTexts.English(row) ?? LevelCheckTexts.English(row) ?? ScreenTexts.English(row) ?? RewardTexts.English(row) ?? Services.ServiceTexts.EnglishOrNull(row) ?? "Text " + row.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 }

@@ -116,6 +116,7 @@ public static class ShellAssembly
         var buy = BuildItemShop(ctx, ui, gameCanvas.transform);
         BuildFade(ctx, ui);
         BuildSplash(ctx, ui);
+        StorageNoticeAssembly.Build(scene, language);
 
         // The start window's play button starts the level through level play's one level start.
         ui.gameStartHook = gm.GameStart;

@@ -183,6 +183,26 @@ public sealed class MapTests
     }
 
     [Fact]
+    public void The_last_level_of_the_set_reads_its_file_for_its_outline_and_gift()
+    {
+        using var f = new ShellFixture(prepare: h =>
+        {
+            ShellFixture.Saved(("FIRST_START", 0), ("CLEAR_LEVEL", 0))(h);
+            MoreLevels(h);
+            h.resources.Set("A/LevelData_" + LevelCount, ShellFixture.LevelFile(LevelCount, 3, "x0001", 0));
+        });
+        f.Seconds(2.7);
+        f.ui.scrollContents.anchoredPosition = new System.Numerics.Vector2(0, f.gm.scrollLimit);
+        f.Frames(2);
+
+        var last = Button(f, LevelCount);
+        Assert.Equal(3, last.difficulty);
+        Assert.Same(f.board.resourceManager.levelOutlineSprite[2], last.levelOutlineImage!.sprite);
+        Assert.True(last.levelOutlineImage.gameObject.activeSelf);
+        Assert.True(last.gift!.activeSelf);
+    }
+
+    [Fact]
     public void Scrolling_above_the_last_level_stops_at_the_floor_without_bounce()
     {
         using var f = Map(0);

@@ -114,6 +114,35 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void Each_of_the_four_old_group_names_keeps_set_A_whatever_the_draw()
+    {
+        using var f = new ShellFixture(prepare: h => h.services.preferences.SetString("AB_TEST_GROUP", "a"));
+        var prefs = f.host.services.preferences;
+
+        // The same scene's random source, drawn again on every assignment: an unknown name lands in both sets.
+        var drawn = new HashSet<string>();
+        for (var i = 0; i < 40; i++)
+        {
+            prefs.SetString("AB_TEST_GROUP", "b_09");
+            f.gm.ABTestSet();
+            drawn.Add(Pobblewick.Game.Shared.CSVReader.abTestGroup);
+        }
+
+        Assert.Equal(["A", "B"], drawn.Order());
+        foreach (var old in (ReadOnlySpan<string>)["a", "b", "b_01", "b_02"])
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                prefs.SetString("AB_TEST_GROUP", old);
+                f.gm.ABTestSet();
+                Assert.Equal("A", Pobblewick.Game.Shared.CSVReader.abTestGroup);
+                Assert.Equal(f.gm.aBTestSet.aSetName, f.gm.abTestGroup);
+                Assert.Equal(f.gm.aBTestSet.aSetName, prefs.GetString("AB_TEST_GROUP", ""));
+            }
+        }
+    }
+
+    [Fact]
     public void A_stored_name_outside_the_old_four_and_the_current_sets_is_drawn_again()
     {
         var seen = new HashSet<string>();
@@ -192,6 +221,59 @@ public sealed class StartupTests
         f.scene.NotifyPause(true);
         Assert.True(f.Active("PauseWindow"));
         Assert.Equal(0, f.scene.time.timeScale);
+    }
+
+    [Fact]
+    public void Losing_focus_in_a_level_opens_the_pause_window_and_regaining_it_opens_nothing()
+    {
+        using var f = new ShellFixture();
+        f.Seconds(2.5);
+        Assert.False(f.shell.mainCanvas.activeSelf);
+
+        f.scene.NotifyFocus(true);
+        f.Frames(1);
+        Assert.False(f.Active("PauseWindow"));
+        Assert.Equal(1, f.scene.time.timeScale);
+
+        f.scene.NotifyFocus(false);
+        Assert.True(f.Active("PauseWindow"));
+        Assert.Equal(0, f.scene.time.timeScale);
+
+        f.Seconds(0.7);
+        f.ui.pauseWindowBackButton!.Invoke();
+        f.Seconds(0.5);
+        Assert.False(f.Active("PauseWindow"));
+        f.scene.NotifyFocus(true);
+        f.Seconds(0.5);
+        Assert.False(f.Active("PauseWindow"));
+        Assert.Equal(1, f.scene.time.timeScale);
+    }
+
+    [Fact]
+    public void Any_pop_up_from_the_fifth_child_of_the_level_canvas_on_holds_the_automatic_pause_and_the_layers_before_it_do_not()
+    {
+        using var f = new ShellFixture();
+        f.Seconds(2.5);
+        var canvas = f.shell.gameCanvas.transform;
+        Assert.True(canvas.childCount > 5);
+        for (var i = 0; i < canvas.childCount; i++)
+        {
+            var child = canvas.GetChild(i).gameObject;
+            if (i >= 4)
+            {
+                Assert.False(child.activeSelf, $"pop-up {i} '{child.name}' is open in plain play");
+            }
+        }
+
+        // The permanent layers (children 0 to 3) on: the pause still comes.
+        Assert.True(f.ui.IsEnableShowPause);
+        for (var i = 4; i < canvas.childCount; i++)
+        {
+            var child = canvas.GetChild(i).gameObject;
+            child.SetActive(true);
+            Assert.False(f.ui.IsEnableShowPause, $"pop-up {i} '{child.name}' does not hold the pause");
+            child.SetActive(false);
+        }
     }
 
     [Fact]

@@ -124,6 +124,28 @@ public sealed class WindowManagerTests
     }
 
     [Fact]
+    public void Every_window_change_restarts_the_settling_so_the_back_key_stays_dead_for_0_6_s_after_the_last()
+    {
+        using var f = new ShellFixture(prepare: ShellFixture.Saved(("FIRST_START", 0)));
+        f.Seconds(2.7);
+        f.ui.OpenWindow("setting");
+        f.Seconds(0.3);
+        f.ui.OpenWindow("main");
+
+        // 0.6 s after the first call, 0.3 s after the second: still settling.
+        f.Seconds(0.45);
+        Assert.Equal(string.Empty, f.ui.currentWindow);
+        f.Back();
+        Assert.False(f.ui.quitGaui!.gameObject.activeSelf);
+
+        // 0.6 s after the second call the map owns the back key.
+        f.Seconds(0.2);
+        Assert.Equal("main", f.ui.currentWindow);
+        f.Back();
+        Assert.True(f.ui.quitGaui.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void The_fade_swaps_the_pooled_windows_only_at_full_black()
     {
         using var f = new ShellFixture(prepare: ShellFixture.Saved(("FIRST_START", 0)));

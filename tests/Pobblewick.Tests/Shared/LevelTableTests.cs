@@ -37,6 +37,8 @@ public sealed class LevelTableTests
     [InlineData(13, "high", "'MATCH_RATE' holds 'high', not a number")]
     [InlineData(3, "3", "'BUBBLE_COLOR' holds '3'")]
     [InlineData(3, "x07", "'BUBBLE_COLOR' holds 'x07'")]
+    [InlineData(3, "x06", "'BUBBLE_COLOR' holds 'x06'")]
+    [InlineData(3, "x0/", "'BUBBLE_COLOR' holds 'x0/'")]
     [InlineData(10, "x01", "'REWARD_ITEM' holds 'x01'")]
     [InlineData(11, "OOX", "'ITEM' holds 'OOX'")]
     [InlineData(1, "O-1-13x;O-1-1", "cell code 1 'O-1-1'")]

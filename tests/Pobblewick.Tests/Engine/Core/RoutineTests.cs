@@ -102,6 +102,72 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Stopping_by_name_stops_only_the_caller_s_routines_of_that_name()
+    {
+        var scene = new Scene();
+        var host = new GameObject(scene, "host").AddComponent<Host>();
+        var other = new GameObject(scene, "other").AddComponent<Host>();
+        scene.WakeAll();
+        var mine = new List<string>();
+        var theirs = new List<string>();
+        host.StartCoroutine("Settle", Marks(mine, new WaitForSeconds(0.1f)));
+        other.StartCoroutine("Settle", Marks(theirs, new WaitForSeconds(0.1f)));
+
+        host.StopCoroutine("Settle");
+
+        Assert.False(host.IsRunning("Settle"));
+        Assert.True(other.IsRunning("Settle"));
+        scene.StepSeconds(1);
+        Assert.Equal(["first"], mine);
+        Assert.Equal(["first", "second"], theirs);
+    }
+
+    private sealed class StartsInUpdate : Behaviour
+    {
+        public readonly List<(string what, long frame)> log = new();
+        public Func<object?> wait = () => null;
+        private bool started;
+
+        protected override void Update()
+        {
+            if (!started)
+            {
+                started = true;
+                StartCoroutine(Run());
+            }
+        }
+
+        private IEnumerator Run()
+        {
+            log.Add(("first", scene.time.frameCount));
+            yield return wait();
+            log.Add(("second", scene.time.frameCount));
+        }
+    }
+
+    public static TheoryData<string> ShortWaits => new() { "null", "zero seconds", "zero real seconds" };
+
+    [Theory]
+    [MemberData(nameof(ShortWaits))]
+    public void A_routine_started_from_a_per_frame_step_resumes_on_the_next_frame_not_in_the_same_one(string kind)
+    {
+        var scene = new Scene();
+        var starter = new GameObject(scene, "s").AddComponent<StartsInUpdate>();
+        starter.wait = kind switch
+        {
+            "null" => () => null,
+            "zero seconds" => () => new WaitForSeconds(0),
+            _ => () => new WaitForSecondsRealtime(0),
+        };
+        scene.WakeAll();
+
+        scene.Step();
+        var frame = Assert.Single(starter.log).frame;
+        scene.Step();
+        Assert.Equal([("first", frame), ("second", frame + 1)], starter.log);
+    }
+
+    [Fact]
     public void Switching_the_object_off_ends_its_routines_and_switching_on_does_not_restart_them()
     {
         var (scene, host) = NewScene();
