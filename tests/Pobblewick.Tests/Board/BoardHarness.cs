@@ -176,7 +176,10 @@ public sealed class BoardHarness : IDisposable
     // ----- reading the board -----
 
     /// <summary>The board's rows <paramref name="from"/> to <paramref name="to"/> in the picture notation (trailing empties dropped).</summary>
-    public string[] Rows(int from, int to)
+    public string[] Rows(int from, int to) => Rows(board, from, to);
+
+    /// <summary>The rows <paramref name="from"/> to <paramref name="to"/> of a board in the picture notation (trailing empties dropped).</summary>
+    public static string[] Rows(CellManager board, int from, int to)
     {
         var rows = new string[to - from + 1];
         for (var r = from; r <= to; r++)
@@ -184,7 +187,7 @@ public sealed class BoardHarness : IDisposable
             var tokens = new List<string>();
             for (var c = 0; c < RowCells; c++)
             {
-                tokens.Add(Token(Cell(r, c)));
+                tokens.Add(Token(board.cellControlPool[(r * RowCells) + c]));
             }
 
             while (tokens.Count > 0 && tokens[^1] == ".")

@@ -87,13 +87,17 @@ public class MatchTests
         Assert.False(h.Cell(1).BubbleOn);
     }
 
-    [Fact]
-    public void A_chained_bubble_in_a_group_of_three_loses_its_chain_stays_and_scores_like_the_others()
+    [Theory]
+    [InlineData("1:00", "1")]
+    [InlineData("1:01", "1:00")]
+    [InlineData("1:19", "1:00")]
+    [InlineData("1:20", "1:01")]
+    public void A_chained_bubble_in_a_group_of_three_loses_one_chain_stays_and_scores_like_the_others(string chained, string left)
     {
         using var h = new BoardHarness();
-        h.Load("1 1:00 2");
+        h.Load("1 " + chained + " 2");
         h.Play(11, 1);
-        Assert.Equal([". 1 2", ""], h.Rows(0, 1));
+        Assert.Equal([". " + left + " 2", ""], h.Rows(0, 1));
         Assert.Equal(30, h.game.score);
     }
 

@@ -99,8 +99,11 @@ public class ScrollTests
     public void A_board_with_only_blockers_stones_black_holes_and_clouds_left_is_cleared_and_they_all_fall()
     {
         using var h = new BoardHarness();
-        h.Load("B S H C 1", "B");
-        h.Play(5, 1, 0);
+        // A plain shot pops the yellow pair far from the rest: nothing touches the cloud, the stone, the black
+        // hole or the blockers, and they are all that is left.
+        h.Load("C S H B . . . . 1 1", "B");
+        Assert.False(h.game.clear);
+        h.Play(10, 1);
         Assert.True(h.game.clear);
         Assert.Equal(["", ""], h.Rows(0, 1));
         Assert.Same(h.Cell(0).transform, h.board.bottomBubbleTransform);

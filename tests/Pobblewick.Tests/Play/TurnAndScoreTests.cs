@@ -124,6 +124,20 @@ public class TurnAndScoreTests
         Assert.Equal(points, f.gm.displayScore);
     }
 
+    [Theory]
+    [InlineData(99, false)]
+    [InlineData(100, false)]
+    [InlineData(101, true)]
+    public void The_in_play_star_comes_only_once_the_shown_score_passes_its_threshold(int points, bool star)
+    {
+        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Gifts, shots: 5, stars: "100,5000,6000,8000"))));
+        f.Start(1);
+        f.gm.DisplayScoreUp(points);
+        f.Frames(60);
+        Assert.Equal(points, f.gm.displayScore);
+        Assert.Equal([star, false, false], f.gm.starGet);
+    }
+
     [Fact]
     public void A_jump_past_two_thresholds_shows_the_higher_star_and_the_lower_one_at_the_next_change()
     {

@@ -119,6 +119,77 @@ public class BoosterTests
     }
 
     [Fact]
+    public void The_laser_burns_a_band_one_unit_wide_along_its_aim_through_plain_bubbles()
+    {
+        using var h = new ShooterHarness();
+        h.Load(30, "x01234",
+            "0 1 2 3 4 0 1 2 3 4 0",
+            "1 2 3 4 0 1 2 3 4 0 1",
+            "2 3 4 0 1 2 3 4 0 1 2",
+            "3 4 0 1 2 3 4 0 1 2 3",
+            "4 0 1 2 3 4 0 1 2 3 4");
+        // Straight up a quarter unit right of column 5: within one unit of the beam's middle lie columns 5 and 6
+        // of the even rows and columns 4 and 5 of the odd ones; their neighbours beyond stay.
+        h.shooter.transform.position = new Vector3(h.Cell(0, 5).transform.position.X + 0.25f, h.launcher.Y, 0);
+        h.parts.boosterButtons[BubbleShooter.Laser].Invoke();
+        h.Press(new Vector2(0, 6));
+        h.Release();
+        Assert.Equal(
+        [
+            "0 1 2 3 4 . . 2 3 4 0",
+            "1 2 3 4 . . 2 3 4 0 1",
+            "2 3 4 0 1 . . 4 0 1 2",
+            "3 4 0 1 . . 4 0 1 2 3",
+            "4 0 1 2 3 . . 1 2 3 4",
+        ], h.Rows(0, 4));
+    }
+
+    [Theory]
+    [InlineData(true, 1, 0f)]
+    [InlineData(false, 0, 0.15f)]
+    public void A_laser_from_a_full_gauge_is_free_and_empties_it_and_its_burn_counts_once_for_the_combo(bool gaugeFull, int stockAfter, float gaugeAfter)
+    {
+        using var h = new ShooterHarness();
+        // The beam straight up column 8 meets one plain bubble among stones.
+        h.Load(30, "x01234", "0 1 2 S S S S S 4 S S", "1 2 S S S S S S S S S");
+        h.shooter.transform.position = new Vector3(h.Cell(0, 8).transform.position.X, h.launcher.Y, 0);
+        h.game.itemGaugeValue[1] = gaugeFull ? 1 : 0;
+        h.game.comboCount = 3;
+        h.parts.boosterButtons[BubbleShooter.Laser].Invoke();
+        Assert.Equal(BubbleShooter.Laser, h.shooter.specialBubbleNumber);
+        h.Shoot(new Vector2(0, 6));
+        Assert.False(h.Cell(0, 8).BubbleOn);
+        Assert.Equal(1, h.cells.cellPopCount);
+        Assert.Equal(stockAfter, h.shooter.specialBubbleCount[BubbleShooter.Laser]);
+        Assert.Equal(4, h.game.comboCount);
+
+        // A gauge that paid for the shot is spent; otherwise the combo turn fills it as any does.
+        Assert.Equal(gaugeAfter, h.game.itemGaugeValue[1], 4);
+    }
+
+    [Fact]
+    public void The_booster_a_level_teaches_is_free_for_the_whole_level_and_the_others_still_cost_their_stock()
+    {
+        using var h = new ShooterHarness();
+        h.save.SetBool("TUTORIAL_BOMB", false);
+        h.shooter.SpecialBubbleCountControl(BubbleShooter.Bomb, -1);
+        h.Load(30, "x01234", Board);
+        Assert.Equal(BubbleShooter.Bomb, h.game.itemTutorialNum);
+        for (var shot = 0; shot < 3; shot++)
+        {
+            h.parts.boosterButtons[BubbleShooter.Bomb].Invoke();
+            Assert.Equal(BubbleShooter.Bomb, h.shooter.specialBubbleNumber);
+            h.Shoot(AimRight);
+        }
+
+        Assert.Equal(3, h.shooter.shootCount);
+        Assert.Equal(0, h.shooter.specialBubbleCount[BubbleShooter.Bomb]);
+        h.parts.boosterButtons[BubbleShooter.Lightning].Invoke();
+        h.Shoot(AimRight);
+        Assert.Equal(0, h.shooter.specialBubbleCount[BubbleShooter.Lightning]);
+    }
+
+    [Fact]
     public void A_rainbow_pops_every_group_it_touches_whatever_its_size()
     {
         using var h = new ShooterHarness();

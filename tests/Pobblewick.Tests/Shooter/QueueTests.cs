@@ -56,15 +56,19 @@ public class QueueTests
         using var h = new ShooterHarness();
         h.Load(30, "x01234", Board);
         var s = h.shooter;
+
+        // Aimed and held at an empty cell first, so only the swap can hold the shot back.
+        h.Press(AimRight);
+        Assert.NotNull(s.targetCellControl);
         h.parts.swapButton.Invoke();
         Assert.True(s.bubbleColorChanging);
         Assert.Equal([1, 0], s.bubbleColorNum);
         h.Step();
         h.parts.swapButton.Invoke();
         Assert.Equal([1, 0], s.bubbleColorNum);
-        h.Press(AimRight, frames: 1);
         h.Release();
         Assert.Equal(0, s.shootCount);
+        Assert.Equal(0, s.refusedShots);
 
         h.WaitReady();
         Assert.False(s.bubbleColorChanging);
@@ -79,13 +83,24 @@ public class QueueTests
     public void A_launcher_colour_that_left_the_board_is_replaced_when_the_swap_ends()
     {
         using var h = new ShooterHarness();
-        h.Load(30, "x05", Board);
-        Assert.DoesNotContain(5, h.shooter.bubbleOnColorNumberPool);
-        Assert.Equal(0, h.shooter.bubbleColorNum[0]);
-        Assert.Contains(h.shooter.bubbleColorNum[1], h.shooter.bubbleOnColorNumberPool);
+        // The only two yellows hang at the left; the sequence keeps bringing yellow.
+        h.Load(30, "x3333", "3 3 0 1 2 4 0 1 2 4 0", "0 . 1 2 4 0 1 2 4 0 1");
+        var s = h.shooter;
+        Assert.Equal([3, 3], s.bubbleColorNum);
+        var landing = h.Cell(1, 1);
+        h.PressAtWorld(landing.transform.position);
+        Assert.Same(landing, s.targetCellControl);
+        h.Release();
+        h.WaitReady();
+
+        // The pop took the last yellows off the board: the queue's yellows are drawn again from what is left.
+        Assert.Equal(". . 0 1 2 4 0 1 2 4 0", h.Rows(0, 0)[0]);
+        Assert.DoesNotContain(3, s.bubbleOnColorNumberPool);
+        Assert.All(s.bubbleColorNum, c => Assert.Contains(c, s.bubbleOnColorNumberPool));
     }
 
     [Theory]
+    [InlineData(10, true)]
     [InlineData(11, true)]
     [InlineData(12, false)]
     public void The_ten_more_shots_button_slides_in_at_exactly_ten_shots_left(int shots, bool slides)
@@ -105,5 +120,10 @@ public class QueueTests
         h.Shoot(AimRight);
         Assert.Equal(10, h.shooter.leftBubbleCount);
         Assert.False(h.shooter.bubblePlusButton!.gameObject.activeSelf);
+
+        // Ten was passed during the special shot's turn: nine left brings no offer either.
+        h.Shoot(AimRight);
+        Assert.Equal(9, h.shooter.leftBubbleCount);
+        Assert.False(h.shooter.bubblePlusButton.gameObject.activeSelf);
     }
 }

@@ -58,6 +58,9 @@ public sealed class ShooterHarness : IDisposable
 
     public Vector3 launcher => shooter.transform.position;
 
+    /// <summary>The board's rows in the picture notation of <see cref="BoardHarness"/>.</summary>
+    public string[] Rows(int from, int to) => BoardHarness.Rows(cells, from, to);
+
     public void Dispose() => host.Dispose();
 
     /// <summary>Starts a level from a board picture with <paramref name="shots"/> shots and an opening sequence ("x" + digits), and waits until the launcher is ready.</summary>
