@@ -65,6 +65,7 @@ public sealed class DesktopHost
             return 1;
         }
 
+        SoftwareGl.PrepareThreads(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!options.automation)
