@@ -15,7 +15,7 @@ using Raylib_cs;
 // Takes screenshots of the game's screens for review: each scene is played to a state by script on the
 // real game scene and drawn by the desktop renderer in a window (run it under Xvfb when there is no display).
 //   dotnet run --project tools/Pobblewick.Screens -- [--out DIR] [--language N] [--size WxH] [screen ...]
-// Screens: map, start_window, level, obstacles, booster_preview, shop, clear, settings, play_hud, reward,
+// Screens: map, start_window, level, obstacles, booster_preview, shop, clear, settings, play_hud, falling, reward,
 // out_of_shots, fail, more_shots, tutorial, booster_tutorial.
 var outDir = "screens";
 var language = -1;
@@ -279,6 +279,22 @@ internal static class Screens
             gm.ComboCountUp();
             gm.ItemGaugeUp(0, 0.6f);
             c.Seconds(0.5);
+        }),
+        ["falling"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // A whole row pops: everything under it loses its hold and falls.
+            c.Seconds(3);
+            c.Play(1);
+            c.Seconds(1);
+            var cells = c.Get<Pobblewick.Game.Board.CellManager>();
+            var rows = cells.cellControlPool.Where(x => x.BubbleOn).GroupBy(x => MathF.Round(x.transform.position.Y, 1)).OrderByDescending(g => g.Key).ToList();
+            cells.colorPopCellPool[0].AddRange(rows[Math.Min(4, rows.Count - 1)]);
+            cells.ColorPop();
+            c.Seconds(0.45);
         }),
         ["reward"] = (c =>
         {
