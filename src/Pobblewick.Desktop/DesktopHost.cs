@@ -15,11 +15,11 @@ using Raylib_cs;
 namespace Pobblewick.Desktop;
 
 /// <summary>
-/// The game in a window. Each display frame: read the window's state and input, run as many fixed 1/60 s
-/// simulation frames as real time asks for (at most <see cref="MaxStepsPerFrame"/>, so a stall does not turn
-/// into a burst), then show the picture, then sleep out the display frame. The picture is redrawn, off screen,
-/// only when the scene's visual version moved or the window changed, and only a redrawn picture is presented:
-/// a still window costs an input poll per display frame and, now and then, showing its kept picture again.
+/// The game in a window. Each iteration of the loop: read the window's state and input, run the fixed 1/60 s
+/// simulation steps that are due (one in steady play, see <see cref="FramePacer"/>), bring the picture up to
+/// date, present it when something on screen changed, and sleep until the next step is due. The picture is
+/// drawn again only where it changed (<see cref="RaylibRenderer.Draw"/>): a still window costs an input poll
+/// per step and, now and then, showing its kept picture again.
 /// <para>
 /// An automation run (<c>--frames N</c>) steps exactly one simulation frame per display frame with no frame
 /// limit and ignores focus changes, so it is as fast as drawing allows and repeats exactly.
@@ -80,6 +80,7 @@ public sealed class DesktopHost
             return 1;
         }
 
+        SoftwareGl.PrepareThreads(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!options.automation)
@@ -238,8 +239,7 @@ public sealed class DesktopHost
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         var clock = Stopwatch.StartNew();
-        var lastTime = 0.0;
-        var accumulator = 0.0;
+        var pacer = new FramePacer(StepSeconds, MaxStepsPerFrame);
         var drawnVersion = long.MinValue;
         var redraw = true;
         bool focused = Raylib.IsWindowFocused();
@@ -288,7 +288,7 @@ public sealed class DesktopHost
                     minimised = nowMinimised;
                     scene.NotifyPause(minimised);
                     redraw = true;
-                    accumulator = 0;
+                    pacer.Reset();
                 }
 
                 if (!focused && nowFocused)
@@ -321,25 +321,8 @@ public sealed class DesktopHost
             }
             else
             {
-                var now = clock.Elapsed.TotalSeconds;
-                accumulator += now - lastTime;
-                lastTime = now;
-                if (minimised)
-                {
-                    // In the background the game stands still, as it would on a phone.
-                    accumulator = 0;
-                }
-
-                steps = (int)(accumulator / StepSeconds);
-                if (steps > MaxStepsPerFrame)
-                {
-                    steps = MaxStepsPerFrame;
-                    accumulator = 0;
-                }
-                else
-                {
-                    accumulator -= steps * StepSeconds;
-                }
+                // In the background the game stands still, as it would on a phone.
+                steps = minimised ? 0 : pacer.Due(FramePacer.Now());
             }
 
             for (var i = 0; i < steps; i++)
@@ -404,10 +387,16 @@ public sealed class DesktopHost
             var spent = clock.Elapsed.TotalMilliseconds - frameStart;
             stats.Add(redrawn, spent, drawList.count);
             drawStats?.Frame(frameStart, steps, redrawn, redrawn ? renderer.drawnPixels : 0, redrawn ? renderer.drawnCommands : 0, redrawn ? renderer.culledCommands : 0, spent);
-            if (!options.automation && frameSeconds * 1000 - spent > 0.5)
+            if (!options.automation)
             {
-                // A plain sleep rather than raylib's frame limiter, which spins through the end of each frame.
-                Thread.Sleep(TimeSpan.FromMilliseconds(frameSeconds * 1000 - spent));
+                if (minimised)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(frameSeconds));
+                }
+                else
+                {
+                    pacer.WaitForNext();
+                }
             }
 
             if (options.frames is { } n && stats.simulationFrames >= n)

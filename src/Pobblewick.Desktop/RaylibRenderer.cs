@@ -575,6 +575,15 @@ public sealed class RaylibRenderer : IDisposable
             return;
         }
 
+        if (tex.Mipmaps <= 1)
+        {
+            var scale = c.sliceScale > 0 && c.sprite.hasBorder ? c.sliceScale : MathF.Min(c.width / tex.Width, c.height / tex.Height);
+            if (scale < (Math.Max(tex.Width, tex.Height) < BigPicture ? MipmapBelow : BigMipmapBelow))
+            {
+                tex = WithMipmaps(c.sprite.path, tex);
+            }
+        }
+
         var tint = ToRaylib(c.color);
         switch (c.fillMethod)
         {
@@ -829,8 +838,8 @@ public sealed class RaylibRenderer : IDisposable
             }
             else
             {
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                // Plain smoothing until the picture is drawn shrunk (see WithMipmaps).
+                Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
                 Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
                 result = tex;
             }
@@ -838,6 +847,39 @@ public sealed class RaylibRenderer : IDisposable
 
         textures[path] = result;
         return result;
+    }
+
+    /// <summary>Pictures drawn smaller than this (screen pixels per picture pixel) get mipmaps.</summary>
+    private const float MipmapBelow = 0.9f;
+
+    /// <summary>
+    /// Pictures this big (backgrounds the size of a screen) are drawn near their size: they get mipmaps only
+    /// when drawn below <see cref="BigMipmapBelow"/>, where plain smoothing would start to shimmer.
+    /// </summary>
+    private const int BigPicture = 512;
+
+    private const float BigMipmapBelow = 0.6f;
+
+    /// <summary>
+    /// Gives a picture mipmaps and trilinear filtering the first time it is drawn well below its size (the
+    /// bubbles on a small window), so it stays smooth; pictures drawn near their size keep plain smoothing
+    /// and cost no mipmap memory. The mipmaps are made by the GL from the texture itself.
+    /// </summary>
+    private Texture2D WithMipmaps(string path, Texture2D tex)
+    {
+        Raylib.GenTextureMipmaps(ref tex);
+        if (tex.Mipmaps > 1)
+        {
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else
+        {
+            // Nothing to gain next time either: mark it so the check is not repeated.
+            tex.Mipmaps = 2;
+        }
+
+        textures[path] = tex;
+        return tex;
     }
 
     /// <summary>Whether the picture at this path has no transparent pixel at all.</summary>

@@ -377,6 +377,22 @@ public static class Screens
             c.Press("SupportButton");
             c.Seconds(1.5);
         }),
+        ["falling"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // A whole row pops: everything under it loses its hold and falls.
+            c.Seconds(3);
+            c.Play(1);
+            c.Seconds(1);
+            var cells = c.Get<Pobblewick.Game.Board.CellManager>();
+            var rows = cells.cellControlPool.Where(x => x.BubbleOn).GroupBy(x => MathF.Round(x.transform.position.Y, 1)).OrderByDescending(g => g.Key).ToList();
+            cells.colorPopCellPool[0].AddRange(rows[Math.Min(4, rows.Count - 1)]);
+            cells.ColorPop();
+            c.Seconds(0.45);
+        }),
         ["settings"] = (c => c.Returning(2), c =>
         {
             c.Seconds(4);
