@@ -17,11 +17,7 @@ using Raylib_cs;
 // Takes screenshots of the game's screens for review: each scene is played to a state by script on the
 // real game scene and drawn by the desktop renderer in a window (run it under Xvfb when there is no display).
 //   dotnet run --project tools/Pobblewick.Screens -- [--out DIR] [--language N] [--size WxH] [screen ...]
-// Screens: map, start_window, level, obstacles, booster_preview, shop, clear, settings, play_hud, falling, reward,
-// out_of_shots, fail, more_shots, tutorial, booster_tutorial, map_locked, coin_short, language, keyboard_aim,
-// band_marker, controls_hint; daily_bonus, daily_bonus_wait, daily_bonus_reward, spinner, spinner_wait, spinner_reward,
-// free_coin_reward, daily_puzzle (RewardScreens.cs); ad_banner, ad_interstitial, ad_video, achievements, leaderboard,
-// support_mail; the editor's editor, editor_wide, test_play.
+// Screens: the names in ScreenScripts.cs, RewardScreens.cs and EditorScreens.cs; all of them when none is named.
 var outDir = "screens";
 var language = -1;
 var screenWidth = 540;

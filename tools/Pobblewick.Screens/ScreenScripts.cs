@@ -125,6 +125,16 @@ public static class Screens
             c.Seconds(3);
             c.Play(1);
         }),
+        ["level_two"] = (c =>
+        {
+            c.Returning(1);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // The second level's hint points at the swap button.
+            c.Seconds(3);
+            c.Play(2);
+        }),
         ["obstacles"] = (c =>
         {
             c.Returning(0);
@@ -149,6 +159,18 @@ public static class Screens
             var at = cam.WorldToScreenPoint(shooter.transform.position + new Vector3(-1.2f, 7f, 0));
             c.scene.input.MovePointer(at);
             c.scene.input.PointerDown(at);
+            c.Seconds(0.5);
+        }),
+        ["booster_hint"] = (c =>
+        {
+            c.Returning(0);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // A booster just loaded, before the player aims: its hint over the launcher.
+            c.Seconds(3);
+            c.Play(1);
+            c.Get<BubbleShooter>().SpecialBubbleReady(2);
             c.Seconds(0.5);
         }),
         ["shop"] = (c =>

@@ -49,6 +49,15 @@ public static class NoticeAssembly
             UIRect.Of(cancel.gameObject).sizeDelta = new Vector2(170, 50);
         }
 
+        // The stock counts: white on the red badge reads only with the ink outline.
+        foreach (var count in board.bubbleShooter.specialBubbleLabel)
+        {
+            if (count != null)
+            {
+                count.outlineColor = UiBuilder.InkColor;
+            }
+        }
+
         var hints = board.bubbleShooter.specialBubbleTutorial;
         for (var k = 0; k < hints.Length && k < 4; k++)
         {
@@ -58,7 +67,17 @@ public static class NoticeAssembly
                 kit.Translate(hint, ScreenTexts.BoosterHint + k);
                 Kit.Ink(hint);
                 hint.shrinkToFit = true;
-                UIRect.Of(hint.gameObject).sizeDelta = new Vector2(420, 44);
+                UIRect.Of(hint.gameObject).sizeDelta = new Vector2(350, 44);
+
+                // Under the launcher's shots left, above the unload button and clear of the guide switch at the right.
+                var strip = UIRect.Of(hints[k]!);
+                strip.anchoredPosition = new Vector2(0, 155);
+                strip.sizeDelta = new Vector2(380, 60);
+                if (hints[k]!.GetComponent<Image>() is { } back)
+                {
+                    back.type = ImageType.Sliced;
+                    back.pixelsPerUnitMultiplier = 2f;
+                }
             }
         }
     }

@@ -205,22 +205,25 @@ public static class PlayAssembly
 
     private static void BuildHints(Kit kit, GameManager gm, Transform root)
     {
-        var one = kit.Rect("LevelOneHint", root, new Vector2(0, -200), new Vector2(420, 160));
-        var oneBack = kit.Image("Back", one.transform, kit.Ui("panel_inner"), new Vector2(0, 40), new Vector2(420, 64));
+        // The hints sit in the open sky between the board and the launcher: the hand sweeps where a drag aims,
+        // above the text, and neither covers the launcher, the shots left or the swap button below them.
+        var one = kit.Rect("LevelOneHint", root, new Vector2(0, -80), new Vector2(420, 160));
+        var oneBack = kit.Image("Back", one.transform, kit.Ui("panel_inner"), new Vector2(0, -40), new Vector2(420, 64));
         oneBack.raycastTarget = false;
-        kit.Ink(kit.TextRow("Text", one.transform, PlayTexts.AimHint, new Vector2(0, 42), new Vector2(400, 50), 22));
-        var oneHand = kit.Image("Hand", one.transform, kit.Ui("icon_hand"), new Vector2(0, -40), new Vector2(72, 72));
+        var oneText = kit.Ink(kit.TextRow("Text", one.transform, PlayTexts.AimHint, new Vector2(0, -38), new Vector2(400, 50), 22));
+        var oneHand = kit.Image("Hand", one.transform, kit.Ui("icon_hand"), new Vector2(0, 40), new Vector2(72, 72));
         oneHand.raycastTarget = false;
         var sweep = oneHand.gameObject.AddComponent<Animator>();
         sweep.AddState("Sweep", new AnimationClip("Sweep", loop: true)
-            .Position("", (0f, new Vector3(-90, -40, 0)), (1f, new Vector3(90, -40, 0)), (2f, new Vector3(-90, -40, 0))));
+            .Position("", (0f, new Vector3(-90, 40, 0)), (1f, new Vector3(90, 40, 0)), (2f, new Vector3(-90, 40, 0))));
         sweep.defaultState = "Sweep";
         one.gameObject.SetActive(false);
 
-        var two = kit.Rect("LevelTwoHint", root, new Vector2(-40, -250), new Vector2(420, 64));
+        var two = kit.Rect("LevelTwoHint", root, new Vector2(0, -120), new Vector2(420, 64));
         var twoBack = kit.Image("Back", two.transform, kit.Ui("panel_inner"), Vector2.Zero, new Vector2(420, 64));
         twoBack.raycastTarget = false;
         kit.Ink(kit.TextRow("Text", two.transform, PlayTexts.SwapHint, new Vector2(0, 2), new Vector2(400, 50), 20));
+        oneText.shrinkToFit = true;
         two.gameObject.SetActive(false);
 
         gm.levelTutorialBox[0] = one.gameObject;

@@ -446,9 +446,11 @@ public static class ShellAssembly
                     ui.ShortcutLabelShow();
                 }, 20);
             language.rowLanguage[ScreenTexts.LanguageName + i] = LanguageManager.Tags[i];
+            // The cover pales the button's face and leaves the name above it sharp.
             var mask = ctx.Image("Cover", entry.transform, null, Vector2.Zero, new Vector2(210, 60));
             mask.color = new Color(1, 0.97f, 0.91f, 0.55f);
             mask.raycastTarget = false;
+            mask.transform.SetSiblingIndex(0);
             masks[i] = mask.gameObject;
         }
 
