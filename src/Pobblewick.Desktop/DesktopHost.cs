@@ -109,6 +109,7 @@ public sealed class DesktopHost
         var platform = new DesktopPlatform(log);
         var config = Services.SettingsFile.Load(Environment.GetEnvironmentVariable, log, writeTemplate: !options.automation);
         using var events = new Services.EventFiles(dataFolder, log);
+        using var gameService = new LocalGameServices(Path.Combine(dataFolder, "Services", "game_service.json"), PlayerName(config), log);
         var services = new ServiceHub
         {
             resources = resources,
@@ -124,7 +125,7 @@ public sealed class DesktopHost
             dataFolder = dataFolder,
             ads = null,
             analytics = events,
-            gameServices = new LocalGameServices(Path.Combine(dataFolder, "Services", "game_service.json"), PlayerName(config), log),
+            gameServices = gameService,
             mail = new Services.DesktopMail(log),
         };
 
