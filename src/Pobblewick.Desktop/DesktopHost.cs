@@ -142,6 +142,7 @@ public sealed class DesktopHost
 
         var config = Services.SettingsFile.Load(Environment.GetEnvironmentVariable, log, writeTemplate: !options.automation);
         using var events = new Services.EventFiles(dataFolder, log);
+        using var gameService = new LocalGameServices(Path.Combine(dataFolder, "Services", "game_service.json"), PlayerName(config), log);
         var services = new ServiceHub
         {
             resources = resources,
@@ -158,7 +159,7 @@ public sealed class DesktopHost
             dataFolder = dataFolder,
             ads = null,
             analytics = events,
-            gameServices = new LocalGameServices(Path.Combine(dataFolder, "Services", "game_service.json"), PlayerName(config), log),
+            gameServices = gameService,
             mail = new Services.DesktopMail(log),
         };
 

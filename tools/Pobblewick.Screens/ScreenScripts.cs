@@ -369,16 +369,21 @@ public static class Screens
         ["achievements"] = (c =>
         {
             c.Returning(12);
-            foreach (var n in (int[])[0, 1, 2, 25, 26, 48, 64, 65, 80, 92, 93, 115, 116, 135])
-            {
-                c.store.SetBool("ACHIEVEMENT_" + n.ToString(CultureInfo.InvariantCulture), true);
-            }
+            c.TutorialsSeen();
         }, c =>
         {
+            // Achievements reached by play: clear level 2 with a score of 5000 while signed out, then sign in.
             c.Seconds(6);
-            c.Get<GameManager>().AchievementOpen();
+            c.Play(2);
+            var gm = c.Get<GameManager>();
+            gm.ScoreUp(5000);
+            gm.LevelClear();
+            c.Seconds(8);
+            gm.CloseClearWindow();
+            c.Seconds(2);
+            gm.AchievementOpen();
             c.Seconds(0.5);
-            c.Get<GameManager>().AchievementOpen();
+            gm.AchievementOpen();
             c.Seconds(1.5);
         }),
         ["leaderboard"] = (c => c.Returning(12), c =>

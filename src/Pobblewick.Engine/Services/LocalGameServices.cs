@@ -6,9 +6,11 @@ namespace Pobblewick.Engine.Services;
 /// <summary>
 /// A game service that lives on this machine: a local profile signs in, the registered achievements and the two
 /// boards are kept in a state file of its own (beside the saved progress, never inside it), and its screens are
-/// drawn by the game (<see cref="screenRequested"/>). Without a file everything stays in memory. Answers come at once.
+/// drawn by the game (<see cref="screenRequested"/>). Without a file everything stays in memory. Answers come at once;
+/// the file is written off the calling thread, once for a burst of changes (the replay after a sign-in reports many
+/// achievements in one frame), and <see cref="Dispose"/> writes what is still pending.
 /// </summary>
-public sealed class LocalGameServices : IGameServices
+public sealed class LocalGameServices : IGameServices, IDisposable
 {
     public const int BoardLength = 10;
 
@@ -18,6 +20,8 @@ public sealed class LocalGameServices : IGameServices
     private readonly List<string> ids = new();
     private readonly HashSet<string> completed = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<ScoreEntry>> boards = new(StringComparer.Ordinal);
+    private readonly object gate = new();
+    private Task? pendingSave;
 
     /// <param name="file">The state file, or null to keep nothing.</param>
     /// <param name="profile">The local player's name.</param>
@@ -60,14 +64,22 @@ public sealed class LocalGameServices : IGameServices
 
     public void SignIn(Action<bool> done)
     {
-        isSignedIn = signInSucceeds;
+        lock (gate)
+        {
+            isSignedIn = signInSucceeds;
+        }
+
         Save();
         done(isSignedIn);
     }
 
     public void SignOut()
     {
-        isSignedIn = false;
+        lock (gate)
+        {
+            isSignedIn = false;
+        }
+
         Save();
     }
 
@@ -94,7 +106,13 @@ public sealed class LocalGameServices : IGameServices
         if (ok)
         {
             reports.Add(id);
-            if (progress >= 100 && completed.Add(id))
+            bool added;
+            lock (gate)
+            {
+                added = progress >= 100 && completed.Add(id);
+            }
+
+            if (added)
             {
                 Save();
             }
@@ -115,24 +133,31 @@ public sealed class LocalGameServices : IGameServices
             return;
         }
 
-        if (!boards.TryGetValue(board, out var list))
+        List<ScoreEntry>? list;
+        lock (gate)
         {
-            boards[board] = list = new List<ScoreEntry>();
+            if (!boards.TryGetValue(board, out list))
+            {
+                boards[board] = list = new List<ScoreEntry>();
+            }
         }
 
         var mine = list.FindIndex(e => e.player == profile);
         if (mine < 0 || list[mine].score < score)
         {
-            if (mine >= 0)
+            lock (gate)
             {
-                list.RemoveAt(mine);
-            }
+                if (mine >= 0)
+                {
+                    list.RemoveAt(mine);
+                }
 
-            list.Add(new ScoreEntry(profile, score));
-            list.Sort((a, b) => b.score.CompareTo(a.score));
-            if (list.Count > BoardLength)
-            {
-                list.RemoveRange(BoardLength, list.Count - BoardLength);
+                list.Add(new ScoreEntry(profile, score));
+                list.Sort((a, b) => b.score.CompareTo(a.score));
+                if (list.Count > BoardLength)
+                {
+                    list.RemoveRange(BoardLength, list.Count - BoardLength);
+                }
             }
 
             Save();
@@ -141,8 +166,16 @@ public sealed class LocalGameServices : IGameServices
         done?.Invoke(true);
     }
 
-    public void LoadScores(string board, Action<IReadOnlyList<ScoreEntry>?> done) =>
-        done(boards.TryGetValue(board, out var list) ? list.ToArray() : []);
+    public void LoadScores(string board, Action<IReadOnlyList<ScoreEntry>?> done)
+    {
+        ScoreEntry[] entries;
+        lock (gate)
+        {
+            entries = boards.TryGetValue(board, out var list) ? list.ToArray() : [];
+        }
+
+        done(entries);
+    }
 
     private void Load()
     {
@@ -205,6 +238,46 @@ public sealed class LocalGameServices : IGameServices
             return;
         }
 
+        lock (gate)
+        {
+            if (pendingSave != null)
+            {
+                return;
+            }
+
+            pendingSave = Task.Run(async () =>
+            {
+                await Task.Delay(100).ConfigureAwait(false);
+                WriteNow();
+            });
+        }
+    }
+
+    /// <summary>Writes the state file at once with what is kept now.</summary>
+    private void WriteNow()
+    {
+        string text;
+        lock (gate)
+        {
+            pendingSave = null;
+            text = Snapshot();
+        }
+
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file!))!);
+            var temp = file + ".tmp";
+            File.WriteAllText(temp, text);
+            File.Move(temp, file!, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Write("Game service: the state file '" + file + "' cannot be written (" + e.Message + ")");
+        }
+    }
+
+    private string Snapshot()
+    {
         var root = new JsonObject
         {
             ["profile"] = profile,
@@ -218,16 +291,27 @@ public sealed class LocalGameServices : IGameServices
         }
 
         root["boards"] = saved;
-        try
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    /// <summary>Waits for a pending write, so nothing is lost when the game ends.</summary>
+    public void Dispose()
+    {
+        Task? pending;
+        lock (gate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
-            var temp = file + ".tmp";
-            File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, file, overwrite: true);
+            pending = pendingSave;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        if (pending != null)
         {
-            log?.Write("Game service: the state file '" + file + "' cannot be written (" + e.Message + ")");
+            try
+            {
+                pending.Wait(TimeSpan.FromSeconds(5));
+            }
+            catch (AggregateException)
+            {
+            }
         }
     }
 }

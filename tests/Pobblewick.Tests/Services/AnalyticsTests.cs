@@ -117,6 +117,24 @@ public class AnalyticsTests
         Assert.Equal("2", Events(f).Of("social", "c_item_use").Single()["option3"]);
     }
 
+    [Theory]
+    [InlineData("OutOfShotsWindowBackButton", "c_scene_movemore", "OutOfShotsWindowBack")]
+    [InlineData("VideoButton", "c_scene_movemore", "Video")]
+    public void The_out_of_shots_buttons_report_their_click_with_the_level(string button, string name, string click)
+    {
+        using var f = new PlayFixture(PlayFixture.Levels((3, PlayFixture.Level(Rows, shots: 2))));
+        f.Start(3);
+        f.gm.PlusBubbleWindowOpen();
+        f.Seconds(1);
+        f.Press(button);
+        foreach (var sender in (string[])["social", "attribution"])
+        {
+            var e = Events(f).Of(sender, name).Single();
+            Assert.Equal("0003", e["option1"]);
+            Assert.Equal(click, e["option2"]);
+        }
+    }
+
     [Fact]
     public void Each_milestone_is_sent_once_when_its_counter_reaches_its_value()
     {

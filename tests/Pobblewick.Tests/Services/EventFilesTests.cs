@@ -1,13 +1,48 @@
 using System.Text.Json;
 using Pobblewick.Desktop.Services;
 using Pobblewick.Engine.Services.Headless;
+using Pobblewick.Engine.Hosting;
+using Pobblewick.Game.Play;
 using Pobblewick.Tests.Engine.Storage;
+using Pobblewick.Tests.Harness;
+using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Services;
 
 /// <summary>The desktop's event files: one JSON line per event, kept across runs, capped with one older file.</summary>
+[Collection(nameof(CSVReaderStaticsTests))]
 public class EventFilesTests
 {
+    [Fact]
+    public void A_played_level_leaves_its_events_in_the_senders_files()
+    {
+        using var folder = new TempFolder();
+        var files = new EventFiles(folder.Path, new MemoryLog());
+        using (var h = new SceneHarness(options: new HeadlessHostOptions { dataFolder = folder.Path, analytics = files }))
+        {
+            h.host.services.preferences.SetInt("FIRST_START", 0);
+            h.scene.NotifyPause(false);
+            h.StepSeconds(4);
+            var gm = h.scene.FindComponent<GameManager>(true)!;
+            gm.level = 1;
+            gm.LevelSet(1);
+            gm.GameStart();
+            h.StepSeconds(3);
+            gm.LevelClear();
+            h.StepSeconds(8);
+        }
+
+        files.Dispose();
+        var social = File.ReadAllText(Path.Combine(folder.Path, "Events", "social.jsonl"));
+        foreach (var name in (string[])["\"user_app_open\"", "\"i_scene_play\"", "\"i_scene_clear\"", "\"option1\":\"clear\""])
+        {
+            Assert.Contains(name, social);
+        }
+
+        var analytics = File.ReadAllText(Path.Combine(folder.Path, "Events", "analytics.jsonl"));
+        Assert.Contains("\"i_scene_in_game\"", analytics);
+    }
+
     private static KeyValuePair<string, object>[] Params(int n) => [new("option1", "text " + n), new("option2", n)];
 
     private static string[] Lines(string path) => File.Exists(path) ? File.ReadAllLines(path) : [];

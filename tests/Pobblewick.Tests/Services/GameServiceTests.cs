@@ -93,14 +93,16 @@ public class GameServiceTests
         using var folder = new TempFolder();
         var file = Path.Combine(folder.Path, "Services", "game_service.json");
         var ids = ServiceConfig.DefaultAchievementIds();
-        var first = new LocalGameServices(file, "Ada");
-        first.Register(ids);
-        first.SignIn(_ => { });
-        first.ReportProgress(ids[7], 100);
-        first.ReportScore("stars", 120);
-        first.ReportScore("stars", 80);
+        using (var first = new LocalGameServices(file, "Ada"))
+        {
+            first.Register(ids);
+            first.SignIn(_ => { });
+            first.ReportProgress(ids[7], 100);
+            first.ReportScore("stars", 120);
+            first.ReportScore("stars", 80);
+        }
 
-        var again = new LocalGameServices(file, "Ada");
+        using var again = new LocalGameServices(file, "Ada");
         again.Register(ids);
         Assert.True(again.isSignedIn);
         IReadOnlyList<AchievementEntry>? list = null;

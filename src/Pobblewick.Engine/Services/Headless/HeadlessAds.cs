@@ -26,8 +26,21 @@ public sealed class HeadlessAds : IAds
 
     public bool videoShowing { get; private set; }
 
-    /// <summary>Every request in order: "init", "banner", "load_interstitial", "interstitial", "video", "pause:True", ...</summary>
+    /// <summary>The last requests in order: "init", "banner", "load_interstitial", "interstitial", "video", "pause:True", ...</summary>
     public List<string> calls { get; } = new();
+
+    /// <summary>How many requests <see cref="calls"/> keeps, so a long headless run does not grow it for ever.</summary>
+    public int capacity { get; init; } = 1000;
+
+    private void Call(string what)
+    {
+        if (calls.Count >= capacity)
+        {
+            calls.RemoveAt(0);
+        }
+
+        calls.Add(what);
+    }
 
     public event Action? BannerAdLoadedEvent;
     public event Action<AdError>? BannerAdLoadFailedEvent;
@@ -57,41 +70,48 @@ public sealed class HeadlessAds : IAds
     public event Action<AdError>? RewardedVideoAdShowFailedEvent;
     public event Action<AdReward>? RewardedVideoAdClickedEvent;
 
-    public void SetClientSideCallbacks(bool enabled) => calls.Add("client_callbacks:" + enabled);
+    public void SetClientSideCallbacks(bool enabled) => Call("client_callbacks:" + enabled);
 
-    public void ValidateIntegration() => calls.Add("validate");
+    public void ValidateIntegration() => Call("validate");
 
     public void Init(string key, IReadOnlyList<string> units)
     {
         appKey = key;
         adUnits = units.ToArray();
-        calls.Add("init");
+        Call("init");
     }
+
+    /// <summary>Whether a banner request loads at once (the loaded event) or waits for <see cref="LoadedBanner"/>.</summary>
+    public bool bannerLoadsAtOnce { get; set; } = true;
 
     public void LoadBanner()
     {
-        calls.Add("banner");
+        Call("banner");
         bannerShown = true;
+        if (bannerLoadsAtOnce)
+        {
+            BannerAdLoadedEvent?.Invoke();
+        }
     }
 
     public void HideBanner()
     {
-        calls.Add("hide_banner");
+        Call("hide_banner");
         bannerShown = false;
     }
 
-    public void LoadInterstitial() => calls.Add("load_interstitial");
+    public void LoadInterstitial() => Call("load_interstitial");
 
     public void ShowInterstitial()
     {
-        calls.Add("interstitial");
+        Call("interstitial");
         InterstitialAdOpenedEvent?.Invoke();
         InterstitialAdShowSucceededEvent?.Invoke();
     }
 
     public void ShowRewardedVideo()
     {
-        calls.Add("video");
+        Call("video");
         videoShowing = true;
         RewardedVideoAdOpenedEvent?.Invoke();
         RewardedVideoAdStartedEvent?.Invoke();
@@ -100,7 +120,7 @@ public sealed class HeadlessAds : IAds
     public void OnApplicationPause(bool isPaused)
     {
         paused = isPaused;
-        calls.Add("pause:" + isPaused);
+        Call("pause:" + isPaused);
     }
 
     /// <summary>The shown video was watched to the end: ended, rewarded, closed.</summary>
