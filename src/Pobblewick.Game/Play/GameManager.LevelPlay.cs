@@ -148,8 +148,11 @@ public partial class GameManager
             : CSVReader.Read(from, levelGroup, file);
     }
 
+    /// <summary>Cells of this scene's board (the editor's wide board has more than the normal one).</summary>
+    private int BoardCells => Math.Max(LevelRules.BoardCells, cellManager.cellControlPool.Count);
+
     /// <summary>Why level <paramref name="num"/> cannot be played (naming its file and the column at fault), or null when it can.</summary>
-    public string? LevelProblem(int num) => ReadLevelFile(num).CheckLevel(Daily);
+    public string? LevelProblem(int num) => ReadLevelFile(num).CheckLevel(Daily, BoardCells);
 
     /// <summary>
     /// Reads level <paramref name="num"/> and copies its cells, shots, opening colours, star thresholds, items,
@@ -161,7 +164,7 @@ public partial class GameManager
     public bool LevelSet(LevelTable table)
     {
         var daily = Daily;
-        var problem = table.CheckLevel(daily);
+        var problem = table.CheckLevel(daily, BoardCells);
         if (problem != null)
         {
             Services.log.Write("Level set-up: " + problem);
@@ -263,7 +266,7 @@ public partial class GameManager
     {
         levelData = new LevelTable();
         var table = ReadLevelFile(level);
-        if (table.CheckLevel(Daily) is { } problem)
+        if (table.CheckLevel(Daily, BoardCells) is { } problem)
         {
             LevelRefused(problem);
             yield break;
@@ -282,7 +285,7 @@ public partial class GameManager
     public void Reset()
     {
         var table = ReadLevelFile(level);
-        if (table.CheckLevel(Daily) is { } problem)
+        if (table.CheckLevel(Daily, BoardCells) is { } problem)
         {
             LevelRefused(problem);
             return;

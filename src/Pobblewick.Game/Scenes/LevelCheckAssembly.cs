@@ -45,7 +45,7 @@ public static class LevelCheckAssembly
         var warning = kit.Image("Icon", body.transform, kit.Ui("icon_info"), new Vector2(0, 110), new Vector2(56, 56));
         warning.raycastTarget = false;
         kit.Text("Title", body.transform, LevelCheckTexts.NoticeTitle, new Vector2(0, 45), new Vector2(390, 50), 26);
-        kit.Text("Body", body.transform, LevelCheckTexts.NoticeBody, new Vector2(0, -25), new Vector2(390, 80), 19);
+        kit.Text("Body", body.transform, LevelCheckTexts.NoticeBody, new Vector2(0, -25), new Vector2(390, 80), 19).wrap = true;
         kit.Button("LevelProblemOkButton", body.transform, LevelCheckTexts.NoticeOk, new Vector2(0, -115), new Vector2(200, 76), gm.LevelProblemWindowClose);
         var panel = root.AddComponent<PanelAnimator>();
         panel.showMotion = PanelMotion.Scale;

@@ -167,9 +167,9 @@ public static class RewardsAssembly
         ready.raycastTarget = false;
         b.Label("Mark", ready.transform, "!", new Vector2(0, 1), new Vector2(26, 26), 20);
 
-        var plate = b.Image("CaptionPlate", holder.transform, b.Ui("panel_hud"), new Vector2(0, -42), new Vector2(100, 30));
+        var plate = b.Image("CaptionPlate", holder.transform, b.Ui("panel_hud"), new Vector2(0, -42), new Vector2(120, 30));
         plate.raycastTarget = false;
-        caption = b.Label("Caption", holder.transform, string.Empty, new Vector2(0, -41), new Vector2(92, 26), 15);
+        caption = b.Label("Caption", holder.transform, string.Empty, new Vector2(0, -41), new Vector2(112, 26), 15);
         ready.gameObject.SetActive(false);
         return ready.gameObject;
     }

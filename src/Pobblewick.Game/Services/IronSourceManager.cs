@@ -67,6 +67,8 @@ public sealed class IronSourceManager : Behaviour
 
     private string?[] slotTexts = new string?[SlotCount];
 
+    private bool subscribed;
+
     protected override void Awake() => ads ??= Services.ads ?? throw new InvalidOperationException("IronSourceManager: no ad network");
 
     protected override void Start()
@@ -81,6 +83,7 @@ public sealed class IronSourceManager : Behaviour
         Log("plug-in version : " + ads.pluginVersion);
         Log("initialising the ad network");
 
+        subscribed = true;
         ads.BannerAdLoadedEvent += BannerAdLoadedEvent;
         ads.BannerAdLoadFailedEvent += BannerAdLoadFailedEvent;
         ads.BannerAdClickedEvent += BannerAdClickedEvent;
@@ -215,6 +218,44 @@ public sealed class IronSourceManager : Behaviour
 
     /// <summary>Runs the network's integration check.</summary>
     public void Test() => ads.ValidateIntegration();
+
+    /// <summary>The ad network outlives the scene (a test play comes and goes): let go of its events.</summary>
+    protected override void OnDestroy()
+    {
+        if (!subscribed)
+        {
+            return;
+        }
+
+        subscribed = false;
+        ads.BannerAdLoadedEvent -= BannerAdLoadedEvent;
+        ads.BannerAdLoadFailedEvent -= BannerAdLoadFailedEvent;
+        ads.BannerAdClickedEvent -= BannerAdClickedEvent;
+        ads.BannerAdScreenPresentedEvent -= BannerAdScreenPresentedEvent;
+        ads.BannerAdScreenDismissedEvent -= BannerAdScreenDismissedEvent;
+        ads.BannerAdLeftApplicationEvent -= BannerAdLeftApplicationEvent;
+        ads.InterstitialAdReadyEvent -= InterstitialAdReadyEvent;
+        ads.InterstitialAdLoadFailedEvent -= InterstitialAdLoadFailedEvent;
+        ads.InterstitialAdShowSucceededEvent -= InterstitialAdShowSucceededEvent;
+        ads.InterstitialAdShowFailedEvent -= InterstitialAdShowFailedEvent;
+        ads.InterstitialAdClickedEvent -= InterstitialAdClickedEvent;
+        ads.InterstitialAdOpenedEvent -= InterstitialAdOpenedEvent;
+        ads.InterstitialAdClosedEvent -= InterstitialAdClosedEvent;
+        ads.InterstitialAdReadyDemandOnlyEvent -= InterstitialAdReadyDemandOnlyEvent;
+        ads.InterstitialAdLoadFailedDemandOnlyEvent -= InterstitialAdLoadFailedDemandOnlyEvent;
+        ads.InterstitialAdShowFailedDemandOnlyEvent -= InterstitialAdShowFailedDemandOnlyEvent;
+        ads.InterstitialAdClickedDemandOnlyEvent -= InterstitialAdClickedDemandOnlyEvent;
+        ads.InterstitialAdOpenedDemandOnlyEvent -= InterstitialAdOpenedDemandOnlyEvent;
+        ads.InterstitialAdClosedDemandOnlyEvent -= InterstitialAdClosedDemandOnlyEvent;
+        ads.RewardedVideoAdOpenedEvent -= RewardedVideoAdOpenedEvent;
+        ads.RewardedVideoAdClosedEvent -= RewardedVideoAdClosedEvent;
+        ads.RewardedVideoAvailabilityChangedEvent -= RewardedVideoAvailabilityChangedEvent;
+        ads.RewardedVideoAdStartedEvent -= RewardedVideoAdStartedEvent;
+        ads.RewardedVideoAdEndedEvent -= RewardedVideoAdEndedEvent;
+        ads.RewardedVideoAdRewardedEvent -= RewardedVideoAdRewardedEvent;
+        ads.RewardedVideoAdShowFailedEvent -= RewardedVideoAdShowFailedEvent;
+        ads.RewardedVideoAdClickedEvent -= RewardedVideoAdClickedEvent;
+    }
 
     protected override void OnApplicationPause(bool isPaused)
     {

@@ -77,7 +77,9 @@ public sealed class LevelTable : IReadOnlyList<LevelRow>
     /// than the board has cells, at least one bubble, at most 40 opening colours...), and the line names the column.
     /// The editor's rules between values (star order, coins or items) are not checked here: see <see cref="LevelRules"/>.
     /// </summary>
-    public string? CheckLevel(bool dailyMission = false)
+    /// <param name="boardCells">Cells of the board the level is played on: the wide board of the editor's
+    /// recordings holds more than the normal one.</param>
+    public string? CheckLevel(bool dailyMission = false, int boardCells = LevelRules.BoardCells)
     {
         var name = "level file '" + (Path ?? "(text)") + "'";
         if (Error != null)
@@ -90,13 +92,13 @@ public sealed class LevelTable : IReadOnlyList<LevelRow>
             return name + " has no data row";
         }
 
-        var problem = CheckRow(rows[0], dailyMission);
+        var problem = CheckRow(rows[0], dailyMission, boardCells);
         return problem == null ? null : name + ": " + problem;
     }
 
     internal void Add(LevelRow row) => rows.Add(row);
 
-    private static string? CheckRow(LevelRow row, bool dailyMission)
+    private static string? CheckRow(LevelRow row, bool dailyMission, int boardCells)
     {
         var problem = CheckIntColumns(row, IntColumns) ?? (dailyMission ? null : CheckIntColumns(row, NormalIntColumns));
         if (problem != null)
@@ -174,9 +176,9 @@ public sealed class LevelTable : IReadOnlyList<LevelRow>
             return cellError;
         }
 
-        if (codes.Count > LevelRules.BoardCells)
+        if (codes.Count > boardCells)
         {
-            return "column 'CELL' holds " + codes.Count + " cell codes, more than the board's " + LevelRules.BoardCells;
+            return "column 'CELL' holds " + codes.Count + " cell codes, more than the board's " + boardCells;
         }
 
         if (!codes.Exists(c => c.Present))

@@ -127,7 +127,7 @@ public sealed class DailyMissionTests
             Day(Today, 3, true)(h);
             h.services.preferences.SetInt("CLEAR_LEVEL", 5);
             h.services.preferences.SetInt("CLEAR_STAR_COUNT_3", 2);
-            h.resources.Set("Hard/LevelData_3", PlayFixture.Level(Gifts, shots: 0, rewardCoin: 9, rewardItem: "x1000"));
+            h.resources.Set("Hard/LevelData_3", PlayFixture.Level(Gifts, shots: 1, rewardCoin: 9, rewardItem: "x1000"));
         });
         var coins = f.gm.coin;
         var lasers = f.shooter.specialBubbleCount[3];

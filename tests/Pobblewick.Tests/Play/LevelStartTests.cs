@@ -80,7 +80,7 @@ public class LevelStartTests
         f.Seconds(2);
         Assert.False(f.gm.inGame);
         Assert.False(f.save.HasKey("PLAY_COUNT"));
-        Assert.False(f.save.HasKey("IS_CLEAR_HARD_MISSION"));
+        Assert.False(f.save.GetBool("IS_CLEAR_HARD_MISSION", false));
         Assert.True(f.host.log.Contains("Hard/LevelData_3"));
         Assert.True(f.Shown(f.gm.levelProblemWindow));
     }

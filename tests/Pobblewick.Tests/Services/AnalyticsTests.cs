@@ -84,8 +84,8 @@ public class AnalyticsTests
     [Fact]
     public void A_clear_with_a_large_score_is_sent_with_every_digit()
     {
-        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Rows, shots: 0))));
-        f.Start(1);
+        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Rows, shots: 1))));
+        f.StartWithNoShotsLeft(1);
         f.gm.ScoreUp(12_345_678);
         f.gm.LevelClear();
         f.Seconds(5);
@@ -100,7 +100,7 @@ public class AnalyticsTests
     [Fact]
     public void Booster_stock_changes_and_loading_reach_the_social_and_attribution_senders()
     {
-        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Rows, item: "O0000"))));
+        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Rows, item: "OXXXX"))));
         f.Start(1);
         f.shooter.SpecialBubbleCountControl(0, -1);
         f.shooter.SpecialBubbleCountControl(3, 0);

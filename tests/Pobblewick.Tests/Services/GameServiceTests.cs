@@ -17,8 +17,8 @@ public class GameServiceTests
     [Fact]
     public void A_clear_while_signed_out_is_recorded_and_reported_at_the_next_sign_in()
     {
-        using var f = new PlayFixture(PlayFixture.Levels((2, PlayFixture.Level(Rows, shots: 0))));
-        f.Start(2);
+        using var f = new PlayFixture(PlayFixture.Levels((2, PlayFixture.Level(Rows, shots: 1))));
+        f.StartWithNoShotsLeft(2);
         f.gm.LevelClear();
         Assert.True(f.save.GetBool("ACHIEVEMENT_0", false));
         Assert.Empty(Service(f).reports);
