@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Pobblewick.Engine.Services;
 
 namespace Pobblewick.Game.Shared;
@@ -23,7 +22,7 @@ namespace Pobblewick.Game.Shared;
 /// walking it once, rather than by running the pattern's look-ahead from every comma.
 /// </para>
 /// </summary>
-public static partial class CSVReader
+public static class CSVReader
 {
     /// <summary>The field pattern: a comma followed by an even number of double quotes up to the end of the line.</summary>
     public const string SPLIT_RE = ",(?=(?:[^\"]*\"[^\"]*\")*(?![^\"]*\"))";
@@ -139,17 +138,24 @@ public static partial class CSVReader
         }
 
         var table = new LevelTable(path, null);
-        var lines = LineSplit().Split(text);
-        if (lines.Length <= 1)
+        var all = text.AsSpan();
+        var end = NextLineBreak(all, 0, out var breakLength);
+        if (end < 0)
         {
             return table;
         }
 
-        var header = SplitFields(lines[0]);
-        for (var i = 1; i < lines.Length; i++)
+        var header = SplitFields(all[..end], int.MaxValue);
+        var start = end + breakLength;
+        while (end >= 0)
         {
+            // Lines are read where they lie in the text, not copied out first.
+            end = NextLineBreak(all, start, out breakLength);
+            var line = end < 0 ? all[start..] : all[start..end];
+            start = end + breakLength;
+
             // Pieces beyond the header are dropped, so they are not cut out at all.
-            var pieces = SplitFields(lines[i], header.Length);
+            var pieces = SplitFields(line, header.Length);
             if (pieces.Length == 0 || pieces[0].Length == 0)
             {
                 continue;
@@ -177,8 +183,32 @@ public static partial class CSVReader
     public static string[] SplitFields(string line, int most)
     {
         ArgumentNullException.ThrowIfNull(line);
+        return SplitFields(line.AsSpan(), most);
+    }
+
+    /// <summary>
+    /// Where the next line break at or after <paramref name="from"/> begins, as <see cref="LINE_SPLIT_RE"/> finds it
+    /// (CR LF, LF CR, LF or CR, tried in that order), and how long it is; -1 when there is none.
+    /// </summary>
+    private static int NextLineBreak(ReadOnlySpan<char> text, int from, out int length)
+    {
+        var at = text[from..].IndexOfAny('\r', '\n');
+        if (at < 0)
+        {
+            length = 0;
+            return -1;
+        }
+
+        at += from;
+        var pair = text[at] == '\r' ? '\n' : '\r';
+        length = at + 1 < text.Length && text[at + 1] == pair ? 2 : 1;
+        return at;
+    }
+
+    private static string[] SplitFields(ReadOnlySpan<char> line, int most)
+    {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(most);
-        var quotesAfter = line.AsSpan().Count('"');
+        var quotesAfter = line.Count('"');
         var pieces = new List<string>();
         var start = 0;
         for (var i = 0; i < line.Length && pieces.Count < most; i++)
@@ -190,19 +220,17 @@ public static partial class CSVReader
             }
             else if (c == ',' && (quotesAfter & 1) == 0)
             {
-                pieces.Add(line[start..i]);
+                pieces.Add(line[start..i].ToString());
                 start = i + 1;
             }
         }
 
         if (pieces.Count < most)
         {
-            pieces.Add(line[start..]);
+            pieces.Add(line[start..].ToString());
         }
 
         return pieces.ToArray();
     }
 
-    [GeneratedRegex(LINE_SPLIT_RE, RegexOptions.CultureInvariant)]
-    private static partial Regex LineSplit();
 }

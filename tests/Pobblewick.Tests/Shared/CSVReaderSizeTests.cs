@@ -43,6 +43,60 @@ public sealed class CSVReaderSizeTests
     }
 
     [Fact]
+    public void Random_texts_of_line_breaks_commas_and_quotes_read_as_the_two_patterns_split_them()
+    {
+        var random = new Random(1818);
+        for (var n = 0; n < 3000; n++)
+        {
+            var text = new StringBuilder();
+            var length = random.Next(0, 30);
+            for (var i = 0; i < length; i++)
+            {
+                text.Append("\r\n,\"a1\\"[random.Next(7)]);
+            }
+
+            var expected = ByThePatterns(text.ToString());
+            var table = CSVReader.Parse(text.ToString());
+            Assert.Equal(expected.Count, table.Count);
+            for (var r = 0; r < expected.Count; r++)
+            {
+                Assert.Equal(expected[r], table[r].Keys.Order(StringComparer.Ordinal).Select(k => k + "=" + table[r][k].Text));
+            }
+        }
+    }
+
+    /// <summary>The table as the two patterns read it: lines, then fields, cleaned, as "column=text" in column order.</summary>
+    private static List<IEnumerable<string>> ByThePatterns(string text)
+    {
+        var rows = new List<IEnumerable<string>>();
+        var lines = Regex.Split(text, CSVReader.LINE_SPLIT_RE);
+        if (lines.Length <= 1)
+        {
+            return rows;
+        }
+
+        var header = Regex.Split(lines[0], CSVReader.SPLIT_RE);
+        foreach (var line in lines.Skip(1))
+        {
+            var pieces = Regex.Split(line, CSVReader.SPLIT_RE);
+            if (pieces[0].Length == 0)
+            {
+                continue;
+            }
+
+            var row = new Dictionary<string, string>(StringComparer.Ordinal);
+            for (var j = 0; j < header.Length && j < pieces.Length; j++)
+            {
+                row[header[j]] = LevelValue.FromCleaned(CSVReader.Clean(pieces[j])).Text;
+            }
+
+            rows.Add(row.Keys.Order(StringComparer.Ordinal).Select(k => k + "=" + row[k]).ToList());
+        }
+
+        return rows;
+    }
+
+    [Fact]
     public void A_one_megabyte_line_full_of_commas_and_quotes_is_read_whole()
     {
         // The shape that made the pattern rescan the rest of the line at every comma.
