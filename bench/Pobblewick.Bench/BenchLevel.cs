@@ -1,6 +1,5 @@
 using System.Globalization;
 using Pobblewick.Engine.Hosting;
-using Pobblewick.Engine.Services;
 using Pobblewick.Game.Play;
 using Pobblewick.Game.Shared;
 
@@ -31,20 +30,5 @@ internal static class BenchLevel
         }
 
         game.Reset();
-    }
-
-    /// <summary>Every page and booster tutorial counts as seen, so none covers the level or makes a booster free.</summary>
-    public static void SeeAllTutorials(IPreferenceStore prefs)
-    {
-        for (var n = 0; n < 100; n++)
-        {
-            prefs.SetBool(GameManager.TutorialKey(0, n), true);
-            prefs.SetBool(GameManager.TutorialKey(1, n), true);
-        }
-
-        foreach (var key in GameManager.BoosterTutorialKeys)
-        {
-            prefs.SetBool(key, true);
-        }
     }
 }

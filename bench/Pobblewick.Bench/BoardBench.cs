@@ -3,6 +3,7 @@ using System.Globalization;
 using Pobblewick.Engine;
 using Pobblewick.Engine.Hosting;
 using Pobblewick.Game.Board;
+using Pobblewick.Game.Play;
 using Pobblewick.Game.Scenes;
 
 namespace Pobblewick.Bench;
@@ -20,7 +21,7 @@ public static class BoardBench
     public static void Run(BenchRunner run)
     {
         using var host = new HeadlessHost();
-        BenchLevel.SeeAllTutorials(host.services.preferences);
+        GameManager.AllTutorialsSeen(host.services.preferences);
         var scene = new Scene(host.services, seed: 3);
         var parts = BoardAssembly.Build(scene);
         scene.WakeAll();

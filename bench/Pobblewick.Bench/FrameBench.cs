@@ -27,7 +27,7 @@ public static class FrameBench
         var prefs = host.services.preferences;
         prefs.SetInt("FIRST_START", 0);
         prefs.SetString("AB_TEST_GROUP", "a");
-        BenchLevel.SeeAllTutorials(prefs);
+        GameManager.AllTutorialsSeen(prefs);
         BenchLevel.Put(host, 900, BoardBench.FullBoard(new Random(9).Next));
         var scene = SceneFactory.Create(host.services, new SceneOptions { seed = 3 });
         scene.NotifyPause(false);

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Pobblewick.Engine;
 using Pobblewick.Engine.Hosting;
+using Pobblewick.Game.Play;
 using Pobblewick.Game.Scenes;
 using Pobblewick.Game.Shooter;
 
@@ -21,7 +22,7 @@ public static class ShooterBench
     public static void Run(BenchRunner run)
     {
         using var host = new HeadlessHost();
-        BenchLevel.SeeAllTutorials(host.services.preferences);
+        GameManager.AllTutorialsSeen(host.services.preferences);
         var scene = new Scene(host.services, seed: 5);
         var board = BoardAssembly.Build(scene);
         ShooterAssembly.Build(scene, board);

@@ -37,7 +37,8 @@ public sealed class GameRunner : IDisposable
         scene = new Scene(host.services, 1) { name = "Autoplay", throwOnError = true };
         board = BoardAssembly.Build(scene);
         parts = ShooterAssembly.Build(scene, board);
-        SeeAllTutorials(host.services.preferences);
+        // The bot plays as a player who has seen every tutorial.
+        GameManager.AllTutorialsSeen(host.services.preferences);
         scene.WakeAll();
         for (var i = 0; i < 600 && !board.cellMaker.neighboursLinked; i++)
         {
@@ -130,21 +131,6 @@ public sealed class GameRunner : IDisposable
             }
 
             return (((h * 31) + level.number) * 7919) + seed;
-        }
-    }
-
-    /// <summary>The bot plays as a player who has seen every tutorial: no page waits and no tutorial booster is free.</summary>
-    private static void SeeAllTutorials(IPreferenceStore preferences)
-    {
-        for (var n = 0; n < 100; n++)
-        {
-            preferences.SetBool(GameManager.TutorialKey(0, n), true);
-            preferences.SetBool(GameManager.TutorialKey(1, n), true);
-        }
-
-        foreach (var key in GameManager.BoosterTutorialKeys)
-        {
-            preferences.SetBool(key, true);
         }
     }
 

@@ -48,19 +48,7 @@ public sealed class ScreenContext(ServiceHub services, IPreferenceStore store)
     }
 
     /// <summary>Every tutorial page and booster tutorial counts as seen, so none covers the level.</summary>
-    public void TutorialsSeen()
-    {
-        for (var n = 0; n < 100; n++)
-        {
-            store.SetBool("TUTORIAL_0_" + n.ToString(CultureInfo.InvariantCulture), true);
-            store.SetBool("TUTORIAL_1_" + n.ToString(CultureInfo.InvariantCulture), true);
-        }
-
-        foreach (var key in (string[])["TUTORIAL_BOMB", "TUTORIAL_RAINBOW", "TUTORIAL_LIGHTNING", "TUTORIAL_LASER"])
-        {
-            store.SetBool(key, true);
-        }
-    }
+    public void TutorialsSeen() => GameManager.AllTutorialsSeen(store);
 
     /// <summary>Sets up and starts a level of the player's set, then lets it settle.</summary>
     public void Play(int level)

@@ -194,6 +194,24 @@ public partial class GameManager
         _ => null,
     };
 
+    /// <summary>
+    /// Marks every page and booster tutorial as seen in <paramref name="preferences"/>: the player of the tests,
+    /// the benchmarks and the level tools, whom no tutorial interrupts and no taught booster plays for free.
+    /// </summary>
+    public static void AllTutorialsSeen(Pobblewick.Engine.Services.IPreferenceStore preferences)
+    {
+        for (var n = 0; n < 100; n++)
+        {
+            preferences.SetBool(TutorialKey(0, n), true);
+            preferences.SetBool(TutorialKey(1, n), true);
+        }
+
+        foreach (var key in BoosterTutorialKeys)
+        {
+            preferences.SetBool(key, true);
+        }
+    }
+
     public static string TutorialKey(int kindClass, int number) =>
         "TUTORIAL_" + kindClass.ToString(CultureInfo.InvariantCulture) + "_" + number.ToString(CultureInfo.InvariantCulture);
 }

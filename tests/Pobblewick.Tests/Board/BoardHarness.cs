@@ -36,7 +36,7 @@ public sealed class BoardHarness : IDisposable
         host = new HeadlessHost();
         scene = new Scene(host.services, seed) { throwOnError = true };
         parts = BoardAssembly.Build(scene, new BoardOptions { vedioEdit = vedioEdit });
-        Pobblewick.Tests.Play.PlayFixture.SeeAllTutorials(host);
+        GameManager.AllTutorialsSeen(host.services.preferences);
         scene.WakeAll();
         var guard = 0;
         while (!parts.cellMaker.neighboursLinked && guard++ < 200)

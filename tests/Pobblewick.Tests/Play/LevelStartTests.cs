@@ -83,5 +83,11 @@ public class LevelStartTests
         Assert.False(f.save.GetBool("IS_CLEAR_HARD_MISSION", false));
         Assert.True(f.host.log.Contains("Hard/LevelData_3"));
         Assert.True(f.Shown(f.gm.levelProblemWindow));
+
+        // The back key closes the notice as its button does.
+        f.ui.BackButton();
+        f.Seconds(0.5);
+        Assert.False(f.Shown(f.gm.levelProblemWindow));
+        Assert.Equal("main", f.ui.currentWindowReport);
     }
 }

@@ -130,20 +130,7 @@ internal sealed class PlayFixture : IDisposable
     }
 
     /// <summary>Marks every page and booster tutorial as seen, so that no tutorial window covers the level.</summary>
-    public static void SeeAllTutorials(HeadlessHost host)
-    {
-        var p = host.services.preferences;
-        for (var n = 0; n < 100; n++)
-        {
-            p.SetBool("TUTORIAL_0_" + n.ToString(CultureInfo.InvariantCulture), true);
-            p.SetBool("TUTORIAL_1_" + n.ToString(CultureInfo.InvariantCulture), true);
-        }
-
-        foreach (var key in (string[])["TUTORIAL_BOMB", "TUTORIAL_RAINBOW", "TUTORIAL_LIGHTNING", "TUTORIAL_LASER"])
-        {
-            p.SetBool(key, true);
-        }
-    }
+    public static void SeeAllTutorials(HeadlessHost host) => GameManager.AllTutorialsSeen(host.services.preferences);
 
     public void Seconds(double s) => scene.StepSeconds(s);
 

@@ -28,7 +28,7 @@ public sealed class ShooterHarness : IDisposable
         scene = new Scene(host.services, seed) { throwOnError = true };
         board = BoardAssembly.Build(scene);
         parts = ShooterAssembly.Build(scene, board);
-        Pobblewick.Tests.Play.PlayFixture.SeeAllTutorials(host);
+        GameManager.AllTutorialsSeen(host.services.preferences);
         scene.WakeAll();
         for (var i = 0; i < 200 && !board.cellMaker.neighboursLinked; i++)
         {

@@ -36,6 +36,39 @@ public class AutoplayTests
         Assert.Equal((2, 0), (result.shots, result.stars));
     }
 
+    [Fact]
+    public void The_bot_starts_a_level_through_the_games_level_start_with_the_files_shots_stars_and_daily_rules()
+    {
+        IResources resources = new FileResources(FileResources.DefaultRoot);
+        var level = LevelInfo.Load(resources, "Hard", 1, out var problem);
+        Assert.True(level != null, problem);
+        using var runner = new GameRunner(resources);
+        runner.Play(level.WithShots(3), 1);
+        Assert.Equal(3, runner.shooter.maxBubbleCount);
+        Assert.Equal(level.starScore, runner.game.starScore);
+        Assert.Equal(level.maxScore, runner.game.maxScore);
+
+        // A daily mission allows every booster and takes its difficulty from the mission type.
+        Assert.All(runner.game.itemUseAble, Assert.True);
+        Assert.Equal(1, runner.game.levelDifficulty);
+        Assert.Equal(1, runner.game.saveStore.GetInt("PLAY_COUNT", 0));
+    }
+
+    [Fact]
+    public void The_bot_refuses_a_level_file_the_game_would_not_start()
+    {
+        IResources resources = new FileResources(FileResources.DefaultRoot);
+        var level = LevelInfo.Load(resources, "A", 1, out _)!;
+        var broken = new LevelInfo
+        {
+            set = "A", number = 1, text = "LEVEL,CELL\n1,O-1-10x\n", cells = level.cells, bubbleCount = 5, bubbleColor = level.bubbleColor,
+            starScore = level.starScore, maxScore = level.maxScore, itemUseAble = level.itemUseAble,
+        };
+        using var runner = new GameRunner(resources);
+        var e = Assert.Throws<InvalidOperationException>(() => runner.Play(broken, 1));
+        Assert.Contains("A/LevelData_1", e.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("1-60", 1, 60, 60)]
     [InlineData("5", 5, 5, 1)]
