@@ -32,6 +32,9 @@ public sealed class DesktopHost
     public const int MaxStepsPerFrame = 5;
     public const string LogFileName = "pobblewick.log";
 
+    /// <summary>The picture shown the moment the window opens; the game's own splash starts on it.</summary>
+    public const string SplashPicture = "Sprites/UI/splash_background";
+
     private const double StepSeconds = 1.0 / GameTime.StepsPerSecond;
 
     /// <summary>
@@ -124,10 +127,18 @@ public sealed class DesktopHost
         editorShown = options.editor;
         field = CurrentLayout();
         var resources = new FileResources(FileResources.DefaultRoot);
+        // The save store opens while the splash is drawn; the splash is the first picture, before the scene,
+        // its sprites and its texts load.
+        var opening = Task.Run(() => new SqlitePreferenceStore(dataFolder, log));
         using var renderer = new RaylibRenderer(resources, log);
         renderer.Resize(field);
+        if (renderer.ShowSplash(SplashPicture))
+        {
+            DrawStats.LogFirstFrame(log);
+        }
+
         using var audio = new RaylibAudio(resources, log);
-        using var store = new SqlitePreferenceStore(dataFolder, log);
+        using var store = opening.GetAwaiter().GetResult();
         var platform = new DesktopPlatform(log);
         placement = options.automation || options.editor ? null : new WindowPlacementKeeper(store, log);
         if (placement != null)
@@ -376,7 +387,7 @@ public sealed class DesktopHost
                 if (firstPresent)
                 {
                     firstPresent = false;
-                    DrawStats.LogFirstFrame(log);
+                    log.Write(string.Create(CultureInfo.InvariantCulture, $"STATS first_scene_frame_ms={(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0}"));
                 }
             }
             else

@@ -192,6 +192,35 @@ public sealed class RaylibRenderer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Shows one picture over the whole field at once (and, dimmed, beside it), before anything else is loaded;
+    /// the next <see cref="Draw"/> draws the scene whole. False when the picture cannot be read.
+    /// </summary>
+    public bool ShowSplash(string path)
+    {
+        if (TextureFor(path) is not { } tex)
+        {
+            return false;
+        }
+
+        var field = layout;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        if (field.hasSurround)
+        {
+            var k = MathF.Max(field.windowWidth / (float)tex.Width, field.windowHeight / (float)tex.Height);
+            var w = tex.Width * k;
+            var h = tex.Height * k;
+            Raylib.DrawTexturePro(tex, src, new Rectangle((field.windowWidth - w) * 0.5f, (field.windowHeight - h) * 0.5f, w, h), Vector2.Zero, 0, SurroundTint);
+        }
+
+        Raylib.DrawTexturePro(tex, src, new Rectangle(field.x, field.y, field.width, field.height), Vector2.Zero, 0, RlColor.White);
+        Raylib.EndDrawing();
+        damage.Reset();
+        return true;
+    }
+
     /// <summary>Forgets what the picture shows, so the next <see cref="Draw"/> draws it whole.</summary>
     public void Invalidate() => damage.Reset();
 
