@@ -17,7 +17,8 @@ using Raylib_cs;
 // real game scene and drawn by the desktop renderer in a window (run it under Xvfb when there is no display).
 //   dotnet run --project tools/Pobblewick.Screens -- [--out DIR] [--language N] [screen ...]
 // Screens: map, start_window, level, obstacles, booster_preview, shop, clear, settings, play_hud, reward,
-// out_of_shots, fail, more_shots, tutorial, booster_tutorial, map_locked, coin_short, language, level_two, booster_hint.
+// out_of_shots, fail, more_shots, tutorial, booster_tutorial, map_locked, coin_short, language, level_two, booster_hint,
+// consent_eu, consent_ko.
 var outDir = "screens";
 var language = -1;
 var wanted = new List<string>();
