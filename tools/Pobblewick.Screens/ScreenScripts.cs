@@ -414,6 +414,19 @@ public static class Screens
             c.Press("SettingButton");
             c.Seconds(1.5);
         }),
+        ["consent_eu"] = (c => c.Returning(0), c =>
+        {
+            // The consent windows as a first start in Europe or Korea shows them.
+            c.Seconds(4);
+            c.Get<GameManager>().gdprWindow_eu!.SetActive(true);
+            c.Seconds(0.5);
+        }),
+        ["consent_ko"] = (c => c.Returning(0), c =>
+        {
+            c.Seconds(4);
+            c.Get<GameManager>().gdprWindow_ko!.SetActive(true);
+            c.Seconds(0.5);
+        }),
         ["language"] = (c => c.Returning(2), c =>
         {
             c.Seconds(4);
