@@ -195,6 +195,31 @@ public class AdsTests
     }
 
     [Fact]
+    public void With_nothing_to_fill_the_house_network_fails_every_load_and_the_game_goes_on()
+    {
+        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Rows, shots: 3))), houseAds: true);
+        var house = f.scene.FindComponent<HouseAds>(true)!;
+        house.mode = HouseAdsMode.NoFill;
+        var iron = Started(f);
+        f.Seconds(10);
+        Assert.True(f.host.log.Contains("kiln-script: I got BannerAdLoadFailedEvent, code: 509, description : No ads to show"));
+        Assert.True(f.host.log.Contains("kiln-script: I got InterstitialAdLoadFailedEvent, code: 509, description : No ads to show"));
+        Assert.True(f.host.log.Contains("kiln-script: I got RewardedVideoAvailabilityChangedEvent, value = False"));
+        Assert.False(iron.bannerOn);
+        Assert.Null(f.scene.Find("AdBanner"));
+
+        iron.timeCount = 500;
+        f.gm.ShowInterstitial();
+        Assert.False(house.interstitialShowing);
+        f.Start(1);
+        f.gm.PlusBubbleWindowOpen();
+        f.Seconds(1);
+        f.Press("VideoButton");
+        Assert.False(house.videoShowing);
+        Assert.True(f.Shown(f.gm.moveMoreWindowGaui));
+    }
+
+    [Fact]
     public void The_house_interstitial_can_be_closed_only_after_its_delay()
     {
         using var f = new PlayFixture(houseAds: true);
