@@ -121,6 +121,17 @@ internal static class EditorScreens
             void Size(Scene scene)
             {
                 (w, h) = DesktopSceneSwitch.IsEditor(scene) ? (DesktopSceneSwitch.EditorWidth, DesktopSceneSwitch.EditorHeight) : (540, 960);
+                if (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h)
+                {
+                    // The picture is read back from the window, so the window takes the scene's size first.
+                    Raylib.SetWindowSize(w, h);
+                    for (var i = 0; i < 3; i++)
+                    {
+                        Raylib.BeginDrawing();
+                        Raylib.EndDrawing();
+                    }
+                }
+
                 scene.input.SetScreenSize(w, h);
                 renderer.Resize(w, h);
                 scene.NotifyPause(false);
