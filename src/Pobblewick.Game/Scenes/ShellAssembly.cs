@@ -52,6 +52,12 @@ public static class ShellAssembly
 
     public const float LevelButtonSize = 140f;
 
+    /// <summary>How far the map's path swings either side of the middle.</summary>
+    private const float PathSwing = 295f;
+
+    /// <summary>The middle of the path, a little right of the map's middle: the left column is the wider.</summary>
+    private const float PathMiddle = 565f;
+
     // Drawing order of the canvases.
     private const int OrderGame = 5;
     private const int OrderMap = 6;
@@ -216,8 +222,12 @@ public static class ShellAssembly
     }
 
     /// <summary>Where level slot <paramref name="i"/> of a row stands, from the row's bottom-left corner.</summary>
+    /// <summary>
+    /// Where level button <paramref name="i"/> of a row sits: the path winds about the middle and keeps clear of
+    /// the reward buttons down the left edge and the service buttons down the right one.
+    /// </summary>
     public static Vector2 LevelPoint(int i) =>
-        new(540f + (380f * MathF.Sin(i * MathF.PI / 4f)), LevelOffsetInRow + (ScrollController.RowHeight / ScrollCell.ButtonsPerRow * i));
+        new(PathMiddle + (PathSwing * MathF.Sin(i * MathF.PI / 4f)), LevelOffsetInRow + (ScrollController.RowHeight / ScrollCell.ButtonsPerRow * i));
 
     private static LevelButtonManager BuildLevelButton(Context ctx, Scene scene, Transform row, int slot)
     {
