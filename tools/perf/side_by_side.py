@@ -167,12 +167,12 @@ def seed_returning_player(folder):
     db.close()
 
 
-def run_pobblewick(app, env, scene, seconds, warmup):
+def run_pobblewick(app, env, scene, seconds, warmup, stats=True):
     folder = tempfile.mkdtemp(prefix="pw-perf-")
     try:
         if scene == "map":
             seed_returning_player(folder)
-        game = Game([app, "--data-dir", folder, "--stats"], "^Pobblewick$", env, stdout=True)
+        game = Game([app, "--data-dir", folder] + (["--stats"] if stats else []), "^Pobblewick$", env, stdout=True)
         try:
             time.sleep(warmup)
             return measure(game, seconds, pobble_aim if scene == "aim" else None)
@@ -224,6 +224,7 @@ def main():
     ap.add_argument("--warmup", type=float, default=4)
     ap.add_argument("--frozen", default="/usr/games/frozen-bubble")
     ap.add_argument("--only", choices=["pobblewick", "frozen"], help="measure one game only")
+    ap.add_argument("--no-stats", action="store_true", help="run the app without --stats (a build that lacks it; no gap counts)")
     args = ap.parse_args()
 
     xvfb, display = start_xvfb("1920x1080x24")
@@ -232,7 +233,7 @@ def main():
     env.pop("WAYLAND_DISPLAY", None)
     games = []
     if args.only != "frozen":
-        games.append(("pobblewick", lambda s: run_pobblewick(args.app, env, s, args.seconds, args.warmup)))
+        games.append(("pobblewick", lambda s: run_pobblewick(args.app, env, s, args.seconds, args.warmup, not args.no_stats)))
     if args.only != "pobblewick" and os.path.exists(args.frozen):
         games.append(("frozen", lambda s: run_frozen(args.frozen, env, s, args.seconds, args.warmup)))
     results = {}
