@@ -262,11 +262,12 @@ def main():
         return statistics.median(vals) if vals else float("nan")
 
     for name, _ in games:
-        total_gaps = sum(r["gaps"] or 0 for r in results.get((name, "aim"), []))
+        measured = [r["gaps"] for r in results.get((name, "aim"), []) if r["gaps"] is not None]
+        total_gaps = sum(measured) if measured else None
         print(f"FIGURES game={name} cpu_level_aim_ms_per_s={med(name, 'aim', 'cpu_ms_per_s'):.0f} "
               f"cpu_level_idle_ms_per_s={med(name, 'idle', 'cpu_ms_per_s'):.0f} cpu_map_idle_ms_per_s={med(name, 'map', 'cpu_ms_per_s'):.0f} "
               f"peak_rss_mb={peak(name):.0f} first_frame_s={first(name):.2f}"
-              + (f" gaps_over_25ms_while_aiming={total_gaps}" if name == "pobblewick" else ""))
+              + (f" gaps_over_25ms_while_aiming={total_gaps}" if total_gaps is not None else ""))
     if len(games) == 2:
         ratio = lambda a, b: a / b if b else float("nan")
         print(f"SIDE cpu_level_ratio={ratio(med('pobblewick', 'aim', 'cpu_ms_per_s'), med('frozen', 'aim', 'cpu_ms_per_s')):.2f} "
