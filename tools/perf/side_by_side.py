@@ -167,12 +167,12 @@ def seed_returning_player(folder):
     db.close()
 
 
-def run_pobblewick(app, env, scene, seconds, warmup):
+def run_pobblewick(app, env, scene, seconds, warmup, stats=True):
     folder = tempfile.mkdtemp(prefix="pw-perf-")
     try:
         if scene == "map":
             seed_returning_player(folder)
-        game = Game([app, "--data-dir", folder, "--stats"], "^Pobblewick$", env, stdout=True)
+        game = Game([app, "--data-dir", folder] + (["--stats"] if stats else []), "^Pobblewick$", env, stdout=True)
         try:
             time.sleep(warmup)
             return measure(game, seconds, pobble_aim if scene == "aim" else None)
@@ -224,6 +224,7 @@ def main():
     ap.add_argument("--warmup", type=float, default=4)
     ap.add_argument("--frozen", default="/usr/games/frozen-bubble")
     ap.add_argument("--only", choices=["pobblewick", "frozen"], help="measure one game only")
+    ap.add_argument("--no-stats", action="store_true", help="run the app without --stats (a build that lacks it; no gap counts)")
     args = ap.parse_args()
 
     xvfb, display = start_xvfb("1920x1080x24")
@@ -232,7 +233,7 @@ def main():
     env.pop("WAYLAND_DISPLAY", None)
     games = []
     if args.only != "frozen":
-        games.append(("pobblewick", lambda s: run_pobblewick(args.app, env, s, args.seconds, args.warmup)))
+        games.append(("pobblewick", lambda s: run_pobblewick(args.app, env, s, args.seconds, args.warmup, not args.no_stats)))
     if args.only != "pobblewick" and os.path.exists(args.frozen):
         games.append(("frozen", lambda s: run_frozen(args.frozen, env, s, args.seconds, args.warmup)))
     results = {}
@@ -261,11 +262,12 @@ def main():
         return statistics.median(vals) if vals else float("nan")
 
     for name, _ in games:
-        total_gaps = sum(r["gaps"] or 0 for r in results.get((name, "aim"), []))
+        measured = [r["gaps"] for r in results.get((name, "aim"), []) if r["gaps"] is not None]
+        total_gaps = sum(measured) if measured else None
         print(f"FIGURES game={name} cpu_level_aim_ms_per_s={med(name, 'aim', 'cpu_ms_per_s'):.0f} "
               f"cpu_level_idle_ms_per_s={med(name, 'idle', 'cpu_ms_per_s'):.0f} cpu_map_idle_ms_per_s={med(name, 'map', 'cpu_ms_per_s'):.0f} "
               f"peak_rss_mb={peak(name):.0f} first_frame_s={first(name):.2f}"
-              + (f" gaps_over_25ms_while_aiming={total_gaps}" if name == "pobblewick" else ""))
+              + (f" gaps_over_25ms_while_aiming={total_gaps}" if total_gaps is not None else ""))
     if len(games) == 2:
         ratio = lambda a, b: a / b if b else float("nan")
         print(f"SIDE cpu_level_ratio={ratio(med('pobblewick', 'aim', 'cpu_ms_per_s'), med('frozen', 'aim', 'cpu_ms_per_s')):.2f} "

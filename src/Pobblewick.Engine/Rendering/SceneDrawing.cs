@@ -11,7 +11,8 @@ public sealed class SceneDrawing
     private readonly Scene scene;
     private readonly List<IWorldDrawable> world = new();
     private readonly List<IWorldDrawable> visible = new();
-    private static readonly IComparer<IWorldDrawable> Order = Comparer<IWorldDrawable>.Create(static (a, b) =>
+    // A Comparison rather than an IComparer: sorting with an IComparer makes a new delegate on every call.
+    private static readonly Comparison<IWorldDrawable> Order = static (a, b) =>
     {
         var c = a.sortLayer.CompareTo(b.sortLayer);
         if (c != 0)
@@ -21,7 +22,7 @@ public sealed class SceneDrawing
 
         c = a.sortOrder.CompareTo(b.sortOrder);
         return c != 0 ? c : a.sortIndex.CompareTo(b.sortIndex);
-    });
+    };
 
     internal SceneDrawing(Scene scene)
     {
