@@ -402,14 +402,7 @@ public sealed class RaylibRenderer : IDisposable
         var ascent = shaped.ascender * em;
         var lineCount = entry.lines.Length;
         var blockHeight = FontBook.LineHeight(size, lineCount);
-        var boxLeft = -c.pivotX * c.width;
-        var boxTop = -c.pivotY * c.height;
-        var top = c.verticalAlign switch
-        {
-            TextAlign.Center => boxTop + (c.height - blockHeight) * 0.5f,
-            TextAlign.Right => boxTop + c.height - blockHeight,
-            _ => boxTop,
-        };
+        var top = TextTop(c, blockHeight);
         var local = PixelRect.Empty;
         for (var i = 0; i < lineCount; i++)
         {
@@ -421,12 +414,7 @@ public sealed class RaylibRenderer : IDisposable
 
             var lineTop = top + i * size * (1 + FontBook.LineGap);
             var lineWidth = shaped.lines[i].advance * em;
-            var left = c.align switch
-            {
-                TextAlign.Center => boxLeft + (c.width - lineWidth) * 0.5f,
-                TextAlign.Right => boxLeft + c.width - lineWidth,
-                _ => boxLeft,
-            };
+            var left = LineLeft(c, lineWidth);
             var x0 = left + line.left * k;
             var y0 = lineTop + ascent + line.top * k;
             local = local.Union(new PixelRect(x0, y0, x0 + line.width * k, y0 + line.height * k));
@@ -987,14 +975,7 @@ public sealed class RaylibRenderer : IDisposable
         var tint = ToRaylib(c.color);
         var lineCount = entry.lines.Length;
         var blockHeight = FontBook.LineHeight(size, lineCount);
-        var boxLeft = -c.pivotX * c.width;
-        var boxTop = -c.pivotY * c.height;
-        var top = c.verticalAlign switch
-        {
-            TextAlign.Center => boxTop + (c.height - blockHeight) * 0.5f,
-            TextAlign.Right => boxTop + c.height - blockHeight,
-            _ => boxTop,
-        };
+        var top = TextTop(c, blockHeight);
         var position = new Vector2(c.x, c.y);
         for (var i = 0; i < lineCount; i++)
         {
@@ -1006,12 +987,7 @@ public sealed class RaylibRenderer : IDisposable
 
             var lineTop = top + i * size * (1 + FontBook.LineGap);
             var lineWidth = shaped.lines[i].advance * em;
-            var left = c.align switch
-            {
-                TextAlign.Center => boxLeft + (c.width - lineWidth) * 0.5f,
-                TextAlign.Right => boxLeft + c.width - lineWidth,
-                _ => boxLeft,
-            };
+            var left = LineLeft(c, lineWidth);
             var dest = new Rectangle(position.X, position.Y, line.width * k, line.height * k);
             var origin = new Vector2(-(left + line.left * k), -(lineTop + ascent + line.top * k));
             Raylib.DrawTexturePro(line.texture, new Rectangle(0, 0, line.width, line.height), dest, origin, c.rotation, tint);
@@ -1065,5 +1041,29 @@ public sealed class RaylibRenderer : IDisposable
     {
         static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
         return new RlColor(B(c.r), B(c.g), B(c.b), B(c.a));
+    }
+
+    /// <summary>The top of a text's block of lines in its box, by its vertical alignment (box-local, pivot at 0).</summary>
+    private static float TextTop(in DrawCommand c, float blockHeight)
+    {
+        var boxTop = -c.pivotY * c.height;
+        return c.verticalAlign switch
+        {
+            TextAlign.Center => boxTop + (c.height - blockHeight) * 0.5f,
+            TextAlign.Right => boxTop + c.height - blockHeight,
+            _ => boxTop,
+        };
+    }
+
+    /// <summary>The left end of one line of a text in its box, by its alignment (box-local, pivot at 0).</summary>
+    private static float LineLeft(in DrawCommand c, float lineWidth)
+    {
+        var boxLeft = -c.pivotX * c.width;
+        return c.align switch
+        {
+            TextAlign.Center => boxLeft + (c.width - lineWidth) * 0.5f,
+            TextAlign.Right => boxLeft + c.width - lineWidth,
+            _ => boxLeft,
+        };
     }
 }

@@ -64,6 +64,13 @@ public sealed class ScreenContext(ServiceHub services, IPreferenceStore store)
 /// <summary>The named screens: each prepares the saved progress, then plays the built scene to its state.</summary>
 public static class Screens
 {
+    /// <summary>A player who has cleared nothing yet and seen every tutorial, so no page covers the level.</summary>
+    private static void Fresh(ScreenContext c)
+    {
+        c.Returning(0);
+        c.TutorialsSeen();
+    }
+
     static Screens() => RewardScreens.AddTo(All);
 
     public static readonly Dictionary<string, (Action<ScreenContext> prepare, Action<ScreenContext> play)> All = new()
@@ -104,11 +111,7 @@ public static class Screens
             gm.GameStart();
             c.Seconds(1.5);
         }),
-        ["level"] = (c =>
-        {
-            c.Returning(0);
-            c.TutorialsSeen();
-        }, c =>
+        ["level"] = (Fresh, c =>
         {
             c.Seconds(3);
             c.Play(1);
@@ -123,21 +126,13 @@ public static class Screens
             c.Seconds(3);
             c.Play(2);
         }),
-        ["obstacles"] = (c =>
-        {
-            c.Returning(0);
-            c.TutorialsSeen();
-        }, c =>
+        ["obstacles"] = (Fresh, c =>
         {
             // The last level of set A mixes every kind of bubble and overlay.
             c.Seconds(3);
             c.Play(60);
         }),
-        ["booster_preview"] = (c =>
-        {
-            c.Returning(0);
-            c.TutorialsSeen();
-        }, c =>
+        ["booster_preview"] = (Fresh, c =>
         {
             c.Seconds(3);
             c.Play(1);
@@ -149,11 +144,7 @@ public static class Screens
             c.scene.input.PointerDown(at);
             c.Seconds(0.5);
         }),
-        ["booster_hint"] = (c =>
-        {
-            c.Returning(0);
-            c.TutorialsSeen();
-        }, c =>
+        ["booster_hint"] = (Fresh, c =>
         {
             // A booster just loaded, before the player aims: its hint over the launcher.
             c.Seconds(3);
@@ -161,22 +152,14 @@ public static class Screens
             c.Get<BubbleShooter>().SpecialBubbleReady(2);
             c.Seconds(0.5);
         }),
-        ["shop"] = (c =>
-        {
-            c.Returning(0);
-            c.TutorialsSeen();
-        }, c =>
+        ["shop"] = (Fresh, c =>
         {
             c.Seconds(3);
             c.Play(1);
             c.Get<UIManager>().ItemPlusWindowOpen(0);
             c.Seconds(1.5);
         }),
-        ["clear"] = (c =>
-        {
-            c.Returning(0);
-            c.TutorialsSeen();
-        }, c =>
+        ["clear"] = (Fresh, c =>
         {
             c.Seconds(3);
             c.Play(1);
@@ -185,11 +168,7 @@ public static class Screens
             gm.LevelClear();
             c.Seconds(8);
         }),
-        ["play_hud"] = (c =>
-        {
-            c.Returning(0);
-            c.TutorialsSeen();
-        }, c =>
+        ["play_hud"] = (Fresh, c =>
         {
             c.Seconds(3);
             c.Play(1);
@@ -202,11 +181,7 @@ public static class Screens
             gm.ItemGaugeUp(0, 0.6f);
             c.Seconds(0.5);
         }),
-        ["reward"] = (c =>
-        {
-            c.Returning(0);
-            c.TutorialsSeen();
-        }, c =>
+        ["reward"] = (Fresh, c =>
         {
             c.Seconds(3);
             c.Play(1);
@@ -217,11 +192,7 @@ public static class Screens
             gm.CloseClearWindow();
             c.Seconds(1);
         }),
-        ["out_of_shots"] = (c =>
-        {
-            c.Returning(0);
-            c.TutorialsSeen();
-        }, c =>
+        ["out_of_shots"] = (Fresh, c =>
         {
             c.Seconds(3);
             c.Play(1);
@@ -230,11 +201,7 @@ public static class Screens
             gm.PlusBubbleWindowOpen();
             c.Seconds(1);
         }),
-        ["fail"] = (c =>
-        {
-            c.Returning(0);
-            c.TutorialsSeen();
-        }, c =>
+        ["fail"] = (Fresh, c =>
         {
             c.Seconds(3);
             c.Play(1);
@@ -244,11 +211,7 @@ public static class Screens
             gm.PlusBubbleWindowOpen();
             c.Seconds(3);
         }),
-        ["coin_short"] = (c =>
-        {
-            c.Returning(0);
-            c.TutorialsSeen();
-        }, c =>
+        ["coin_short"] = (Fresh, c =>
         {
             // The first continue costs more coins than a new player has.
             c.Seconds(3);
@@ -258,11 +221,7 @@ public static class Screens
             c.Get<GameManager>().PlusShootBubble();
             c.Seconds(1);
         }),
-        ["more_shots"] = (c =>
-        {
-            c.Returning(0);
-            c.TutorialsSeen();
-        }, c =>
+        ["more_shots"] = (Fresh, c =>
         {
             c.Seconds(3);
             c.Play(1);
@@ -281,11 +240,7 @@ public static class Screens
             c.Seconds(3);
             c.Play(1);
         }),
-        ["keyboard_aim"] = (c =>
-        {
-            c.Returning(0);
-            c.TutorialsSeen();
-        }, c =>
+        ["keyboard_aim"] = (Fresh, c =>
         {
             // Aimed with the keys: 25 degrees left, then three quarter-degree steps back.
             c.Seconds(3);
@@ -307,11 +262,7 @@ public static class Screens
             input.KeyUp(Pobblewick.Engine.Input.Key.LeftShift);
             c.Seconds(0.3);
         }),
-        ["band_marker"] = (c =>
-        {
-            c.Returning(0);
-            c.TutorialsSeen();
-        }, c =>
+        ["band_marker"] = (Fresh, c =>
         {
             // The last level hangs deep, its top rows under the band: a landing there blinks at the band's edge.
             c.Seconds(3);
@@ -340,11 +291,7 @@ public static class Screens
             c.Get<GameManager>().ShowInterstitial();
             c.Seconds(1);
         }),
-        ["ad_video"] = (c =>
-        {
-            c.Returning(0);
-            c.TutorialsSeen();
-        }, c =>
+        ["ad_video"] = (Fresh, c =>
         {
             c.Seconds(12);
             c.Play(1);
@@ -392,11 +339,7 @@ public static class Screens
             c.Press("SupportButton");
             c.Seconds(1.5);
         }),
-        ["falling"] = (c =>
-        {
-            c.Returning(0);
-            c.TutorialsSeen();
-        }, c =>
+        ["falling"] = (Fresh, c =>
         {
             // A whole row pops: everything under it loses its hold and falls.
             c.Seconds(3);
