@@ -41,6 +41,9 @@ public static class RewardTexts
     public const int BonusWait = 230;
     public const int FreeCoinsDone = 231;
 
+    /// <summary>No rewarded video can be shown now (outside the range above).</summary>
+    public const int NoVideoNow = 460;
+
     public static bool Owns(int row) => row >= First && row < End;
 
     /// <summary>The English text of a row of this range; null for the others.</summary>
@@ -76,6 +79,7 @@ public static class RewardTexts
         DailyRewardPush1 => "A new gift is waiting on your calendar.",
         BonusWait => "Come back for the next gift",
         FreeCoinsDone => "Come back tomorrow!",
+        NoVideoNow => "No video right now. Try again later.",
         _ => null,
     };
 }

@@ -71,6 +71,8 @@ public sealed partial class UIManager
     public void CoinShortGetCoins()
     {
         coinShortWindow?.Hide();
+        OpenWindow(coinShortReturnWindow);
+        freeCoinReturnWindow = coinShortReturnWindow;
         coinSourceHook?.Invoke();
     }
 

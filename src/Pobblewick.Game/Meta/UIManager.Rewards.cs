@@ -341,6 +341,27 @@ public sealed partial class UIManager
         freeCoinReadyLook?.SetActive(freeCoinCount < FreeCoinVideosPerDay);
     }
 
+    /// <summary>The window the free-coin reward window goes back to: the map, or the window a purchase short of coins came from.</summary>
+    public string freeCoinReturnWindow = "main";
+
+    /// <summary>
+    /// The coin window's way to coins: a free-coin video while today's are not used up and one is available;
+    /// otherwise a short notice, and the player stays where the purchase was tried.
+    /// </summary>
+    public void FreeCoinsForPurchase()
+    {
+        var usedUp = freeCoinCount > FreeCoinVideosPerDay - 1;
+        if (usedUp || ironSourceManager == null || !ironSourceManager.ads.isRewardedVideoAvailable)
+        {
+            freeCoinReturnWindow = "main";
+            audioManager.ErrorSoundPlay();
+            Notice(languageManager.Row(usedUp ? RewardTexts.FreeCoinsDone : RewardTexts.NoVideoNow));
+            return;
+        }
+
+        RewardVideo(FreeCoinSlot);
+    }
+
     /// <summary>The free-coin button: a video while today's five are not used up, else the error sound.</summary>
     public void FreeCoinVideoShow()
     {
@@ -362,8 +383,20 @@ public sealed partial class UIManager
         ShowFreeCoinCount();
 
         audioManager.GetSoundPlay();
-        freeCoinRewardWindow?.Show();
-        OpenWindow("free_coin_reward");
+        if (freeCoinReturnWindow != "main")
+        {
+            // Coins fetched for a purchase in a level: the map's reward window is not on screen there, so a
+            // short notice says so and the player is back at the window the purchase came from.
+            OpenWindow(freeCoinReturnWindow);
+            freeCoinReturnWindow = "main";
+            Notice(languageManager.Row(Pobblewick.Game.Services.ServiceTexts.RewardEarned));
+        }
+        else
+        {
+            freeCoinRewardWindow?.Show();
+            OpenWindow("free_coin_reward");
+        }
+
         for (var i = 0; i < freeCoinRewardItem.Length; i++)
         {
             freeCoinRewardItem[i]?.SetActive(false);

@@ -372,9 +372,11 @@ public static class RewardsAssembly
         ui.freeCoinWindowBackButton = b.ButtonWithRow("FreeCoinWindowBackButton", body, "button_green", RewardTexts.Ok, new Vector2(0, -130), new Vector2(200, 80), () =>
         {
             panel.Hide();
-            ui.OpenWindow("main");
+            ui.OpenWindow(ui.freeCoinReturnWindow);
+            ui.freeCoinReturnWindow = "main";
         }, 26);
         ui.freeCoinRewardItem = items;
+        ui.coinSourceHook = ui.FreeCoinsForPurchase;
         ui.freeCoinRewardWindow = panel;
         return panel;
     }

@@ -30,6 +30,7 @@ public class DeadEndTests
             h.services.preferences.SetInt("COIN", coins);
             h.services.preferences.SetInt("SPECIAL_BUBBLE_ITEMCOUNT_2", 0);
         });
+        f.ui.coinSourceHook = null;
         f.Start(1);
         var shots = f.shooter.leftBubbleCount;
         string from;
@@ -85,6 +86,39 @@ public class DeadEndTests
         f.Press("CoinShortGetButton");
         f.Seconds(0.7);
         Assert.Equal(1, opened);
+        Assert.False(f.Shown(f.ui.coinShortWindow));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(5, false)]
+    public void Get_coins_in_a_level_plays_a_free_coin_video_and_comes_back_to_the_continue_offer(int videosToday, bool paid)
+    {
+        using var f = new PlayFixture(h =>
+        {
+            PlayFixture.Levels((1, PlayFixture.Level(OneRow, shots: 5)))(h);
+            h.services.preferences.SetInt("COIN", 3);
+            h.services.preferences.SetInt("FREE_COIN", videosToday);
+            h.services.preferences.SetInt("FREE_COIN_DAY", h.services.clock.Now.Day);
+        });
+        var ads = (Pobblewick.Engine.Services.Headless.HeadlessAds)f.host.services.ads!;
+        f.Start(1);
+        f.gm.PlusBubbleWindowOpen();
+        f.Seconds(0.7);
+        f.Press("BuyButton");
+        f.Seconds(0.7);
+        Assert.True(f.ui.coinShortGetButton!.activeSelf);
+        f.Press("CoinShortGetButton");
+        Assert.Equal(paid, ads.videoShowing);
+        if (ads.videoShowing)
+        {
+            ads.FinishVideo();
+        }
+
+        f.Seconds(0.7);
+        Assert.Equal(paid ? 13 : 3, f.gm.coin);
+        Assert.Equal("out_of_shot", f.ui.currentWindow);
+        Assert.True(f.Shown(f.gm.moveMoreWindowGaui));
         Assert.False(f.Shown(f.ui.coinShortWindow));
     }
 
