@@ -288,6 +288,7 @@ public partial class GameManager
             return;
         }
 
+        ReplayLevelStart();
         GameEnd();
 
         playCount++;
@@ -455,6 +456,7 @@ public partial class GameManager
     /// <summary>Back from the level to the map behind the fade.</summary>
     public void ReturnToMap()
     {
+        ReplayLevelEnd(Engine.Input.ReplayEnd.Leave);
         if (uiManager == null)
         {
             GameEnd();
