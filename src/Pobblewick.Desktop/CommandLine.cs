@@ -29,6 +29,15 @@ public sealed record CommandLineOptions
     /// <summary>Show the pending reminder of this id and exit (what a reminder's wake-up runs).</summary>
     public int? reminder { get; init; }
 
+    /// <summary>Play this replay file instead of the game.</summary>
+    public string? replay { get; init; }
+
+    /// <summary>Play the replay without a window and print whether it matched.</summary>
+    public bool headless { get; init; }
+
+    /// <summary>Play a replay recorded with another game version or level file.</summary>
+    public bool force { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool help { get; init; }
 
@@ -54,6 +63,11 @@ public static class CommandLine
           --raw-data DIR       the editor's level folder (default <data folder>/RawData)
           --stats              show and log, once a second, what drawing costs
           --reminder ID        show the pending reminder ID as a desktop notification and exit
+          --replay FILE        play a replay (in the window: Space pauses, 1/2/4 set the speed,
+                               Right steps one frame while paused)
+          --headless           with --replay: play it without a window and print REPLAY match
+                               or where it parts from the recording
+          --force              with --replay: play one recorded with another game version or level file
           --help               show this text
         """;
 
@@ -92,7 +106,7 @@ public static class CommandLine
                 return null;
             }
 
-            if (flag is "--editor" or "--help" or "--stats")
+            if (flag is "--editor" or "--help" or "--stats" or "--headless" or "--force")
             {
                 if (inlineValue != null)
                 {
@@ -104,6 +118,8 @@ public static class CommandLine
                 {
                     "--editor" => options with { editor = true },
                     "--stats" => options with { stats = true },
+                    "--headless" => options with { headless = true },
+                    "--force" => options with { force = true },
                     _ => options with { help = true },
                 };
                 continue;
@@ -126,6 +142,7 @@ public static class CommandLine
                 case "--data-dir":
                 case "--screenshot":
                 case "--raw-data":
+                case "--replay":
                     if (value.Length == 0)
                     {
                         error = $"option '{flag}' needs a non-empty path";
@@ -136,6 +153,7 @@ public static class CommandLine
                     {
                         "--data-dir" => options with { dataDir = value },
                         "--raw-data" => options with { rawData = Path.GetFullPath(value) },
+                        "--replay" => options with { replay = value },
                         _ => options with { screenshot = value },
                     };
                     break;
@@ -169,11 +187,18 @@ public static class CommandLine
             }
         }
 
+        if ((options.headless || options.force) && options.replay == null)
+        {
+            error = $"option '{(options.headless ? "--headless" : "--force")}' goes with --replay FILE";
+            return null;
+        }
+
         return options;
     }
 
     private static bool IsKnown(string flag) =>
-        flag is "--data-dir" or "--raw-data" or "--frames" or "--screenshot" or "--seed" or "--editor" or "--stats" or "--reminder" or "--help" or "-h";
+        flag is "--data-dir" or "--raw-data" or "--frames" or "--screenshot" or "--seed" or "--editor" or "--stats" or "--reminder" or "--help" or "-h"
+            or "--replay" or "--headless" or "--force";
 
     /// <summary>
     /// The user's data folder: $XDG_DATA_HOME/Pobblewick when that is an absolute path, else

@@ -181,8 +181,11 @@ public sealed class DesktopHost
         {
             seed = seed, editor = options.editor, rawDataFolder = options.rawData ?? Path.Combine(dataFolder, "RawData"), services = config,
         });
+        var replayShelf = new Game.Play.ReplayShelf(Path.Combine(dataFolder, Game.Play.ReplayShelf.FolderName));
+        replayShelf.Attach(switcher.current);
         switcher.Switched += next =>
         {
+            replayShelf.Attach(next);
             DesktopSceneSwitch.Switched(next, renderer, options.automation);
             editorShown = DesktopSceneSwitch.IsEditor(next);
             field = CurrentLayout();

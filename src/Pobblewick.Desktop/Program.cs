@@ -41,6 +41,11 @@ if (options.reminder is { } reminderId)
     return Pobblewick.Desktop.Notifications.ReminderWakeUp.Run(dataFolder, log, reminderId);
 }
 
+if (options.replay != null)
+{
+    return ReplayCommand.Run(options, log);
+}
+
 try
 {
     return new DesktopHost(options, dataFolder, log).Run();

@@ -344,6 +344,22 @@ public sealed class Scene
     /// <summary>Runs one fixed 1/60 s frame.</summary>
     public void Step()
     {
+        stepping = true;
+        try
+        {
+            StepFrame();
+        }
+        finally
+        {
+            stepping = false;
+        }
+    }
+
+    /// <summary>A frame is running (its steps, routines and callbacks); false between frames, where hosts act.</summary>
+    public bool stepping { get; private set; }
+
+    private void StepFrame()
+    {
         time.Advance();
         input.BeginFrame();
         DispatchPointer();

@@ -52,6 +52,9 @@ public sealed class InputState
 
     public IReadOnlyList<PointerEvent> PointerEvents => framePointer;
 
+    /// <summary>Records every frame's input while set (replays).</summary>
+    public InputRecorder? recorder { get; set; }
+
     public bool GetKey(Key key) => held.Contains(key);
 
     public bool GetKeyDown(Key key) => pressed.Contains(key);
@@ -140,6 +143,7 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        recorder?.Capture(this, queuedKeys, queuedPointer, queuedText, queuedPosition, queuedWheel, queuedPadConnected, padQueued, queuedStick);
         pressed.Clear();
         released.Clear();
         foreach (var (key, down) in queuedKeys)

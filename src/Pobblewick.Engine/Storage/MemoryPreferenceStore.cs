@@ -6,9 +6,11 @@ namespace Pobblewick.Engine.Storage;
 /// A typed preference store kept in memory only, with the same rules as <see cref="SqlitePreferenceStore"/>
 /// (kinds, defaults, int and bool sharing a key, delete-all sparing <see cref="Plain"/>), for code that wants no disk.
 /// </summary>
-public sealed class MemoryPreferenceStore : IPreferenceStore
+public sealed class MemoryPreferenceStore : IPreferenceStore, IPreferenceSnapshot
 {
     private readonly PreferenceEntries entries = new();
+
+    public void CopyTo(List<SavedValue> into) => entries.CopyTo(into);
 
     /// <summary>The plain preference store beside this one; untouched by <see cref="DeleteAll"/>.</summary>
     public MemoryPlainPreferences Plain { get; } = new();

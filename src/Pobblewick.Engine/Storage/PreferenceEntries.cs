@@ -17,6 +17,17 @@ internal sealed class PreferenceEntries
 
     public void Clear() => entries.Clear();
 
+    public void CopyTo(List<Services.SavedValue> into)
+    {
+        var start = into.Count;
+        foreach (var (key, e) in entries)
+        {
+            into.Add(new Services.SavedValue(key, (byte)e.Kind, e.Integer, e.Real, e.Text));
+        }
+
+        into.Sort(start, into.Count - start, Comparer<Services.SavedValue>.Create((a, b) => string.CompareOrdinal(a.key, b.key)));
+    }
+
     public int GetInt(string key, int defaultValue)
     {
         return entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Int ? (int)e.Integer : defaultValue;

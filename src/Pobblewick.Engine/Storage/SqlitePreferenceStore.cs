@@ -35,7 +35,7 @@ namespace Pobblewick.Engine.Storage;
 /// what was found. Extra columns (a newer version's) are left alone.
 /// </para>
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IStorageStatus, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapshot, IStorageStatus, IDisposable
 {
     public const string DefaultFileName = "save.db";
 
@@ -49,6 +49,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IStorageStatus, ID
     private readonly ILog log;
     private readonly long maxPages;
     private readonly PreferenceEntries entries = new();
+
+    public void CopyTo(List<SavedValue> into) => entries.CopyTo(into);
     private readonly Dictionary<string, int> plainValues = new(StringComparer.Ordinal);
 
     private SqliteConnection? connection;

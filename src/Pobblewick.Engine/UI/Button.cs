@@ -9,7 +9,16 @@ public sealed class Button : Selectable
     public UIEvent onClick { get; } = new();
 
     /// <summary>Runs the click handlers now, whatever the button's state.</summary>
-    public void Invoke() => onClick.Invoke();
+    public void Invoke()
+    {
+        // A click from code between frames is input a replay must carry; one made by a step is the game's own.
+        if (!scene.stepping)
+        {
+            scene.input.recorder?.RecordPress(gameObject.name);
+        }
+
+        onClick.Invoke();
+    }
 
     private protected override void OnClick() => onClick.Dispatch(this, "onClick");
 }

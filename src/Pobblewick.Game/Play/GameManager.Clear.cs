@@ -267,6 +267,7 @@ public partial class GameManager
             yield return levelClearDelay;
         }
 
+        ReplayLevelEnd(Engine.Input.ReplayEnd.Clear);
         clearWindowGaui?.Show();
         yield return levelClearDelay;
         yield return levelClearDelay;
@@ -476,6 +477,7 @@ public partial class GameManager
             ShowText(failWindowScoreLabel, Row(45) + ": " + score.ToString(CultureInfo.InvariantCulture));
         }
 
+        ReplayLevelEnd(Engine.Input.ReplayEnd.Fail);
         failWindowGaui?.Show();
         ImpressionFail();
         uiManager?.OpenWindow("fail");

@@ -291,6 +291,7 @@ public partial class GameManager
             return;
         }
 
+        ReplayLevelStart();
         GameEnd();
 
         playCount++;
@@ -458,6 +459,7 @@ public partial class GameManager
     /// <summary>Back from the level to the map behind the fade.</summary>
     public void ReturnToMap()
     {
+        ReplayLevelEnd(Engine.Input.ReplayEnd.Leave);
         if (uiManager == null)
         {
             GameEnd();

@@ -18,6 +18,7 @@ public class CommandLineTests
         { ["--screenshot=a=b.png"], new CommandLineOptions { screenshot = "a=b.png" } },
         { ["-h"], new CommandLineOptions { help = true } },
         { ["--editor", "--raw-data", "/tmp/levels"], new CommandLineOptions { editor = true, rawData = "/tmp/levels" } },
+        { ["--replay", "a.pwreplay", "--headless", "--force"], new CommandLineOptions { replay = "a.pwreplay", headless = true, force = true } },
     };
 
     [Theory]
@@ -42,6 +43,9 @@ public class CommandLineTests
     [InlineData("option '--data-dir' needs a non-empty path", "--data-dir", "")]
     [InlineData("option '--editor' takes no value", "--editor=yes")]
     [InlineData("option '--seed' given twice", "--seed", "1", "--seed=2")]
+    [InlineData("option '--headless' goes with --replay FILE", "--headless")]
+    [InlineData("option '--force' goes with --replay FILE", "--force", "--seed", "3")]
+    [InlineData("option '--replay' needs a non-empty path", "--replay", "")]
     public void Rejected_command_lines_say_why(string expectedError, params string[] args)
     {
         var options = CommandLine.Parse(args, out var error);

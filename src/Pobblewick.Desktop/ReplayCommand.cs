@@ -1,0 +1,49 @@
+using Pobblewick.Engine.Input;
+using Pobblewick.Engine.Services;
+using Pobblewick.Game.Scenes;
+
+namespace Pobblewick.Desktop;
+
+/// <summary>
+/// <c>--replay FILE</c>: reads the replay, refuses one recorded with another game version or level file unless
+/// <c>--force</c>, and plays it headless (printing the verdict) or in a window with its own controls. A playback
+/// never touches the player's progress: it runs on a store of its own.
+/// </summary>
+public static class ReplayCommand
+{
+    public static int Run(CommandLineOptions options, ILog log)
+    {
+        Replay replay;
+        try
+        {
+            replay = ReplayFile.Read(options.replay!);
+        }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine("Pobblewick: " + e.Message);
+            return 1;
+        }
+
+        var resources = new FileResources(FileResources.DefaultRoot);
+        if (ReplayPlayback.Refusal(replay, resources) is { } why)
+        {
+            if (!options.force)
+            {
+                Console.Error.WriteLine("Pobblewick: this replay is not played: " + why + " (--force plays it anyway)");
+                return 1;
+            }
+
+            Console.Error.WriteLine("Pobblewick: playing anyway: " + why);
+        }
+
+        if (options.headless)
+        {
+            var (verdict, frames) = ReplayPlayback.PlayHeadless(replay, resources);
+            Console.WriteLine(verdict);
+            log.Write("Replay: " + options.replay + ": " + verdict + " after " + frames + " frames");
+            return verdict == "REPLAY match" ? 0 : 1;
+        }
+
+        return new ReplayWindow(options, replay, resources, log).Run();
+    }
+}

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Globalization;
+using Pobblewick.Engine.Hosting;
+using Pobblewick.Engine.Input;
+using Pobblewick.Engine.Rendering;
+using Pobblewick.Engine.Services;
+using Pobblewick.Game.Play;
+using Pobblewick.Game.Scenes;
+using Raylib_cs;
+
+namespace Pobblewick.Desktop;
+
+/// <summary>
+/// A replay played in a window at normal speed: Space pauses and resumes, 1, 2 and 4 set the speed, Right steps
+/// one frame while paused, Escape closes. A bar across the top shows the frame, the speed and, at the end, the
+/// verdict. The replay's input is the only input the scene gets; the keys drive the playback, not the game.
+/// </summary>
+public sealed class ReplayWindow(CommandLineOptions options, Replay replay, IResources resources, ILog log)
+{
+    private const double StepSeconds = 1.0 / 60;
+
+    public int Run()
+    {
+        using var display = DisplayProbe.Open(out var why);
+        if (display == null)
+        {
+            log.Write("Replay: no window can be opened: " + why);
+            Console.Error.WriteLine("Pobblewick: no window can be opened (" + why + "); --headless plays without one");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(options.automation ? 0 : ConfigFlags.VSyncHint);
+        Raylib.InitWindow(replay.screenWidth, replay.screenHeight, "Pobblewick replay");
+        try
+        {
+            return Play();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Play()
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        using var renderer = new RaylibRenderer(resources, log);
+        renderer.Resize(replay.screenWidth, replay.screenHeight);
+        using var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            resources = resources,
+            clock = new Engine.Services.Headless.ManualClock(replay.startUtc),
+            textMeasure = new RaylibTextMeasure(renderer.fonts),
+        });
+        var (scene, player) = ReplayPlayback.Start(host.services, replay);
+        var drawList = new DrawList();
+        var speed = 1;
+        var paused = false;
+        var clock = Stopwatch.StartNew();
+        var last = 0.0;
+        var accumulator = 0.0;
+        var shown = 0;
+        while (!Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.Space))
+            {
+                paused = !paused;
+            }
+
+            speed = Raylib.IsKeyPressed(KeyboardKey.One) ? 1 : Raylib.IsKeyPressed(KeyboardKey.Two) ? 2 : Raylib.IsKeyPressed(KeyboardKey.Four) ? 4 : speed;
+            var now = clock.Elapsed.TotalSeconds;
+            accumulator += now - last;
+            last = now;
+            var steps = options.automation ? speed : (int)(accumulator / StepSeconds) * speed;
+            accumulator -= (int)(accumulator / StepSeconds) * StepSeconds;
+            if (paused)
+            {
+                steps = Raylib.IsKeyPressed(KeyboardKey.Right) ? 1 : 0;
+                accumulator = 0;
+            }
+
+            for (var i = 0; i < Math.Min(steps, 20) && !player.finished; i++)
+            {
+                player.StepFrame();
+            }
+
+            scene.drawing.Build(drawList);
+            renderer.Draw(drawList, scene.mainCamera?.backgroundColor ?? Engine.Color.black);
+            var bar = player.finished
+                ? player.verdict
+                : string.Create(CultureInfo.InvariantCulture,
+                    $"REPLAY level {replay.levelSet}-{replay.level}  frame {player.frame}/{replay.frames}  {(paused ? "paused" : speed + "x")}");
+            Raylib.BeginDrawing();
+            renderer.Present(bar);
+            Raylib.EndDrawing();
+            shown++;
+            if (options.frames is { } limit && shown >= limit)
+            {
+                break;
+            }
+        }
+
+        if (options.screenshot != null)
+        {
+            renderer.SaveScreenshot(options.screenshot);
+        }
+
+        log.Write("Replay: " + options.replay + " in the window: " + (player.finished ? player.verdict : "closed at frame " + player.frame));
+        if (player.finished)
+        {
+            Console.WriteLine(player.verdict);
+        }
+
+        return player.mismatch == null ? 0 : 1;
+    }
+}
