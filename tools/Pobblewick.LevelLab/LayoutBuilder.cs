@@ -27,6 +27,7 @@ public static class LayoutBuilder
         var palette = Palette(r, random);
         var cells = new CellCode[FileRows * RowCells];
         Array.Fill(cells, CellCode.Empty);
+        var shades = new int[cells.Length];
         var clumps = r.shape == "clumps" ? Clumps(r.rows, palette.Length, random) : null;
         for (var row = 0; row < r.rows; row++)
         {
@@ -37,12 +38,15 @@ public static class LayoutBuilder
                     continue;
                 }
 
-                var colour = clumps != null ? clumps[row, c] : Pattern(r.shape, row, c, palette.Length);
+                var colour = clumps != null ? clumps[row, c]
+                    : Pictures.Has(r.shape) ? Pictures.Shade(r.shape, row, c, r.rows, palette.Length)
+                    : Pattern(r.shape, row, c, palette.Length);
+                shades[(row * RowCells) + c] = colour;
                 cells[(row * RowCells) + c] = new CellCode(true, -1, -1, palette[colour], -1);
             }
         }
 
-        Scatter(r, cells, palette, random);
+        Scatter(r, cells, shades, palette, random);
         return cells;
     }
 
@@ -148,7 +152,7 @@ public static class LayoutBuilder
     }
 
     /// <summary>Puts the obstacles on bubbles of the layout, below the top row, each on a cell of its own.</summary>
-    private static void Scatter(Recipe r, CellCode[] cells, int[] palette, Random random)
+    private static void Scatter(Recipe r, CellCode[] cells, int[] shades, int[] palette, Random random)
     {
         var free = new List<int>();
         for (var i = RowCells; i < cells.Length; i++)
@@ -161,16 +165,26 @@ public static class LayoutBuilder
 
         random.Shuffle(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(free));
         var next = 0;
+        var used = new HashSet<int>();
         foreach (var (key, (kind, number)) in Recipe.ObstacleKeys)
         {
             var count = r.Obstacle(key);
+            // A placed obstacle walks its plan's cells in order; the others take the shuffled cells as they come.
+            var planned = r.places.TryGetValue(key, out var plan) ? Placement.Order(plan, free, shades, r.rows) : null;
+            var cursor = 0;
             for (var k = 0; k < count; k++)
             {
                 // Black holes and clouds sit apart from each other, so each stands out.
                 var at = -1;
-                while (next < free.Count)
+                var list = planned ?? free;
+                while ((planned != null ? cursor : next) < list.Count)
                 {
-                    var candidate = free[next++];
+                    var candidate = planned != null ? list[cursor++] : list[next++];
+                    if (used.Contains(candidate))
+                    {
+                        continue;
+                    }
+
                     if (!(kind && number is 3 or 4) || (!NextToKind(cells, candidate, number) && Open(candidate)))
                     {
                         at = candidate;
@@ -183,6 +197,7 @@ public static class LayoutBuilder
                     throw new FormatException("level " + r.level + ": no room left for " + key);
                 }
 
+                used.Add(at);
                 var old = cells[at];
                 cells[at] = kind switch
                 {

@@ -9,12 +9,13 @@ namespace Pobblewick.LevelLab;
 /// one level to the next, so a booster stays allowed once it has been taught.
 /// <para>
 /// Keys: rows, colours (how many) or palette (which, e.g. 0,3,4), shape (bands, bands3, stripes, zigzag, blocks,
-/// pairs, rings, clumps), cut (full, vee, pillars, arch, centre, sides, steps, hourglass), seq (the opening
+/// pairs, rings, clumps, and the pictures and patterns heart, flower, face, castle, spiral, chevron, diamond,
+/// diagonal), cut (full, vee, pillars, arch, centre, sides, steps, hourglass), seq (the opening
 /// colours, "x" and digits, or auto:N), shots (a number, or auto), target (share of the bot's games the shots
 /// should win), slack (shots added on top), stars (auto), items (five O or X), coin (reward), reward (four
 /// digits), difficulty (0-3), seed (layout seed) and the obstacles, each a count: blocker, stone, duet, hole,
 /// cloud, chain, chain2, glue, web, ice, counter (count:shown number), lightning, and mix15 .. mix22 for the
-/// combined overlays. "note" is free text to the end of the line.
+/// combined overlays; place=chain:guard,cloud:shield puts those obstacles by a plan (Placement.cs). "note" is free text to the end of the line.
 /// </para>
 /// </summary>
 public sealed class Recipe
@@ -38,6 +39,9 @@ public sealed class Recipe
     public string note = "";
     public readonly Dictionary<string, int> obstacles = new(StringComparer.Ordinal);
     public int counterShown = 3;
+
+    /// <summary>Obstacles placed by a plan instead of at random: obstacle key to plan name (see <see cref="Placement"/>).</summary>
+    public readonly Dictionary<string, string> places = new(StringComparer.Ordinal);
 
     /// <summary>The obstacle keys, with the bubble kind (k) or overlay (o) each places.</summary>
     public static readonly IReadOnlyDictionary<string, (bool kind, int number)> ObstacleKeys = new Dictionary<string, (bool, int)>
@@ -164,6 +168,22 @@ public sealed class Recipe
             case "reward": reward = value; break;
             case "difficulty": difficulty = Int(); break;
             case "seed": seed = Int(); break;
+            case "place":
+                foreach (var item in value.Split(',', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    var colon = item.IndexOf(':', StringComparison.Ordinal);
+                    var what = colon > 0 ? item[..colon] : "";
+                    var plan = colon > 0 ? item[(colon + 1)..] : "";
+                    if (!ObstacleKeys.ContainsKey(what) || !Placement.Plans.Contains(plan))
+                    {
+                        throw new FormatException("line " + line + ": place takes obstacle:plan words (plans: "
+                            + string.Join(", ", Placement.Plans) + "), not '" + item + "'");
+                    }
+
+                    places[what] = plan;
+                }
+
+                break;
             case "counter":
                 var parts = value.Split(':');
                 obstacles["counter"] = int.Parse(parts[0], CultureInfo.InvariantCulture);

@@ -57,6 +57,8 @@ public class LevelLabTests
     [InlineData("1 rows=ten\n", "takes a number")]
     [InlineData("1 sparkle=3\n", "unknown key")]
     [InlineData("one rows=10\n", "level number")]
+    [InlineData("1 place=chain:everywhere\n", "place takes obstacle:plan")]
+    [InlineData("1 place=sparkle:guard\n", "place takes obstacle:plan")]
     public void A_broken_recipe_says_where(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => Recipe.ParseFile(text, "A"));
@@ -77,5 +79,33 @@ public class LevelLabTests
         Assert.All(cells.Where(c => c.Kind == 2), c => Assert.NotEqual(c.Color0, c.Color1));
         Assert.True(cells.Where(c => c.Present && c.Kind == -1).Select(c => c.Color0).Distinct().Count() <= 4);
         Assert.Equal(CellCode.Join(cells), CellCode.Join(LayoutBuilder.Build(r)));
+    }
+
+    [Theory]
+    [InlineData("1 rows=13 colours=3 shape=heart chain=6 place=chain:guard\n")]
+    [InlineData("1 rows=12 colours=4 shape=face chain=6 place=chain:guard\n")]
+    public void Guard_chains_close_the_ring_round_the_middle_cell(string text)
+    {
+        var r = Recipe.ParseFile(text, "A")[0];
+        var cells = LayoutBuilder.Build(r);
+        var row = (r.rows - 1) / 2;
+        var shift = row % 2 == 1 ? 1 : 0;
+        int[] ring = [(row * 11) + 4, (row * 11) + 6, ((row - 1) * 11) + 4 + shift, ((row - 1) * 11) + 5 + shift, ((row + 1) * 11) + 4 + shift, ((row + 1) * 11) + 5 + shift];
+        Assert.All(ring, i => Assert.Equal(0, cells[i].Overlay));
+        Assert.Equal(-1, cells[(row * 11) + 5].Overlay);
+    }
+
+    [Fact]
+    public void Stones_placed_on_a_castle_sit_in_its_walls_and_clouds_shielding_the_top_take_the_highest_free_row()
+    {
+        var castle = LayoutBuilder.Build(Recipe.ParseFile("1 rows=15 colours=4 shape=castle stone=8 place=stone:picture\n", "A")[0]);
+        var plain = LayoutBuilder.Build(Recipe.ParseFile("1 rows=15 colours=4 shape=castle\n", "A")[0]);
+        var wall = plain[(14 * 11) + 0].Color0;
+        var stones = Enumerable.Range(0, castle.Length).Where(i => castle[i].Kind == 1).ToList();
+        Assert.Equal(8, stones.Count);
+        Assert.All(stones, i => Assert.Equal(wall, plain[i].Color0));
+
+        var sky = LayoutBuilder.Build(Recipe.ParseFile("1 rows=12 colours=4 shape=flower cloud=3 place=cloud:shield\n", "A")[0]);
+        Assert.All(Enumerable.Range(0, sky.Length).Where(i => sky[i].Kind == 4), i => Assert.Equal(3, i / 11));
     }
 }
