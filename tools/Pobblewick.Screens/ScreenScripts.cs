@@ -133,6 +133,27 @@ public static class Screens
             c.Seconds(3);
             c.Play(60);
         }),
+        ["map_last"] = (c => c.Returning(89), c => c.Seconds(4)),
+        ["picture_heart"] = (c =>
+        {
+            c.Returning(60);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // Set A's first picture: a heart, a ring of chains guarding its middle.
+            c.Seconds(3);
+            c.Play(61);
+        }),
+        ["picture_castle"] = (c =>
+        {
+            c.Returning(64);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // A castle with stones in its walls, the gate at the bottom.
+            c.Seconds(3);
+            c.Play(65);
+        }),
         ["booster_preview"] = (c =>
         {
             c.Returning(0);
