@@ -25,6 +25,15 @@ public sealed class AutoplayOptions
 
     public bool quiet { get; private set; }
 
+    /// <summary>The player model's choice wobble in bubbles (0: the best bot).</summary>
+    public float wobble { get; private set; }
+
+    /// <summary>The player model's aim error in degrees (0: the best bot).</summary>
+    public float aimError { get; private set; }
+
+    /// <summary>Levels a band of the closing win rates spans.</summary>
+    public int band { get; private set; } = 10;
+
     public bool help { get; private set; }
 
     public static AutoplayOptions Parse(IReadOnlyList<string> args)
@@ -64,6 +73,19 @@ public sealed class AutoplayOptions
                     break;
                 case "--resources":
                     o.resourceDir = Next();
+                    break;
+                case "--player":
+                    o.wobble = BotOptions.PlayerWobble;
+                    o.aimError = BotOptions.PlayerAimError;
+                    break;
+                case "--wobble":
+                    o.wobble = Amount(a, Next());
+                    break;
+                case "--aim-error":
+                    o.aimError = Amount(a, Next());
+                    break;
+                case "--band":
+                    o.band = Positive(a, Next());
                     break;
                 case "--quiet":
                     o.quiet = true;
@@ -117,6 +139,11 @@ public sealed class AutoplayOptions
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
             ? n
             : throw new FormatException(name + " takes a whole number, not '" + text + "'");
+
+    private static float Amount(string name, string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var x) && x >= 0 && float.IsFinite(x)
+            ? x
+            : throw new FormatException(name + " takes a number of 0 or more, not '" + text + "'");
 
     private static int Positive(string name, string text)
     {

@@ -29,6 +29,7 @@ public sealed class GameRunner : IDisposable
     private readonly MoveEvaluator evaluator;
     private readonly List<(AimFinder.Reach reach, MoveValue value, float worth)> scored = new(128);
     private long frames;
+    private Random player = new(1);
 
     public GameRunner(IResources? resources = null, BotOptions? options = null)
     {
@@ -80,6 +81,8 @@ public sealed class GameRunner : IDisposable
         Settle();
         frames = 0;
         scene.random.Reseed(GameSeed(level, seed));
+        // The player model draws from its own source, so the bot's own games stay the same with or without it.
+        player = new Random(GameSeed(level, seed));
         game.level = level.number;
         for (var k = 0; k < 4; k++)
         {
@@ -174,6 +177,19 @@ public sealed class GameRunner : IDisposable
         return false;
     }
 
+    /// <summary>The player model's miss: a normal spread of <see cref="BotOptions.aimError"/> degrees.</summary>
+    private float AimError()
+    {
+        if (bot.aimError <= 0)
+        {
+            return 0;
+        }
+
+        var u1 = 1.0 - player.NextDouble();
+        var u2 = player.NextDouble();
+        return (float)(bot.aimError * Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Cos(2 * Math.PI * u2));
+    }
+
     private Vector2 Origin()
     {
         var p = shooter.transform.position;
@@ -190,6 +206,11 @@ public sealed class GameRunner : IDisposable
             var value = evaluator.Plain(reaches[i].cell, colour);
             // A cell reached by a wider fan of aims is a safer shot; the noise keeps equal shots from always going the same way.
             var worth = value.Worth + (0.002f * Math.Min(reaches[i].aims, 20)) + (bot.noise * scene.random.value);
+            if (bot.wobble > 0)
+            {
+                worth += bot.wobble * (float)player.NextDouble();
+            }
+
             scored.Add((reaches[i], value, worth));
             if (worth > bestWorth)
             {
@@ -289,7 +310,7 @@ public sealed class GameRunner : IDisposable
         var before = shooter.shootCount;
         for (var attempt = 0; attempt < RefusedShotLimit; attempt++)
         {
-            var aim = attempt == 0 ? degrees : reaches[scene.random.Range(0, reaches.Count)].degrees;
+            var aim = attempt == 0 ? degrees + AimError() : reaches[scene.random.Range(0, reaches.Count)].degrees;
             var screen = PointerFor(aim);
             scene.input.MovePointer(screen);
             scene.input.PointerDown(screen);

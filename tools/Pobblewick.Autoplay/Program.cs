@@ -13,7 +13,8 @@ public static class Program
 {
     public const string Usage =
         "usage: Pobblewick.Autoplay [--set A|B|Normal|Hard|VeryHard|SuperHard] [--levels 1-60|all|3,5,7-9] [--seeds N]\n"
-        + "                           [--seed-base N] [--shots N] [--boosters N] [--no-boosters] [--resources DIR] [--quiet]";
+        + "                           [--seed-base N] [--shots N] [--boosters N] [--no-boosters] [--resources DIR] [--quiet]\n"
+        + "                           [--player] [--wobble BUBBLES] [--aim-error DEGREES] [--band LEVELS]";
 
     public static int Main(string[] args)
     {
@@ -54,7 +55,14 @@ public static class Program
         long frames = 0;
         double wall = 0;
         var failed = false;
-        var bot = new BotOptions { boosterStock = options.boosterStock, useBoosters = options.useBoosters };
+        var bot = new BotOptions
+        {
+            boosterStock = options.boosterStock,
+            useBoosters = options.useBoosters,
+            wobble = options.wobble,
+            aimError = options.aimError,
+        };
+        var bands = new SortedDictionary<int, (int games, int clears)>();
         var build = Stopwatch.StartNew();
         using var runner = new GameRunner(resources, bot);
         var buildMs = build.Elapsed.TotalMilliseconds;
@@ -95,6 +103,9 @@ public static class Program
 
                 games++;
                 clears += result.clear ? 1 : 0;
+                var bandStart = ((number - 1) / options.band * options.band) + 1;
+                var sofar = bands.GetValueOrDefault(bandStart);
+                bands[bandStart] = (sofar.games + 1, sofar.clears + (result.clear ? 1 : 0));
                 frames += result.frames;
                 wall += result.wallMilliseconds;
                 if (!options.quiet)
@@ -108,6 +119,14 @@ public static class Program
         var winrate = games > 0 ? (double)clears / games : 0;
         output.WriteLine("# scene built in " + buildMs.ToString("F0", CultureInfo.InvariantCulture) + " ms; "
             + runner.mispredictions + " shots landed elsewhere than the bot predicted");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"# player: wobble={options.wobble:F1} aim_error={options.aimError:F1}"));
+        foreach (var (start, b) in bands)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"BAND set={options.set} levels={start}-{start + options.band - 1} games={b.games} clears={b.clears} winrate={(double)b.clears / b.games:F3}"));
+        }
+
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"SUMMARY levels={levels.Count} games={games} clears={clears} winrate={winrate:F3} sim_fps={fps:F0}"));
         return failed ? 1 : 0;

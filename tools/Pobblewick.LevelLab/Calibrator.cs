@@ -27,6 +27,9 @@ public sealed class Calibrator : IDisposable
 
     public int[] seeds { get; init; } = Enumerable.Range(1001, 30).ToArray();
 
+    /// <summary>Who plays the calibration games: the best bot (the default) or the player model.</summary>
+    public BotOptions? player { get; init; }
+
     public void Dispose()
     {
         foreach (var r in runners)
@@ -116,7 +119,7 @@ public sealed class Calibrator : IDisposable
         {
             if (!runners.TryTake(out var runner))
             {
-                runner = new GameRunner();
+                runner = new GameRunner(null, player);
             }
 
             try

@@ -21,10 +21,10 @@ public static class Pictures
         var y = (row - ((rows - 1) / 2.0)) * RowHeight;
         return shape switch
         {
-            "heart" => Fold(Heart(x, y, rows), row, n),
-            "flower" => Fold(Flower(x, y, row), row, n),
-            "face" => Fold(Face(x, y, rows), row, n),
-            "castle" => Fold(Castle(x, row, rows), row, n),
+            "heart" => Fold(Heart(x, y, rows), row, c, n),
+            "flower" => Fold(Flower(x, y, row), row, c, n),
+            "face" => Fold(Face(x, y, rows), row, c, n),
+            "castle" => Fold(Castle(x, row, rows), row, c, n),
             "spiral" => Spiral(x, y, n),
             "chevron" => ((row + (int)Math.Abs(x)) / 2) % n,
             "diamond" => (int)((Math.Abs(x) + Math.Abs(y)) / 1.5) % n,
@@ -35,15 +35,19 @@ public static class Pictures
 
     private const int Background = 99;
 
-    /// <summary>The picture keeps colour 0, its details colour 1; the background takes turns in bands of two rows.</summary>
-    private static int Fold(int shade, int row, int n)
+    /// <summary>
+    /// The picture keeps colour 0, its details colour 1; the background mixes the colours left over in blocks of
+    /// two cells by two rows, so no single band spans the board and drops everything below it at once.
+    /// </summary>
+    private static int Fold(int shade, int row, int c, int n)
     {
         if (shade != Background)
         {
             return Math.Min(shade, n - 1);
         }
 
-        return n <= 2 ? n - 1 : 2 + ((row / 2) % (n - 2));
+        var spare = n >= 4 ? n - 2 : n - 1;
+        return n - spare + ((((row / 2) * 2) + (c / 2) + (row / 2)) % Math.Max(1, spare));
     }
 
     private static int Heart(double x, double y, int rows)

@@ -11,13 +11,14 @@ namespace Pobblewick.LevelLab;
 /// dotnet run --project tools/Pobblewick.LevelLab -- show --set A --levels 5
 /// </code>
 /// "build" writes DIR/&lt;set&gt;/LevelData_&lt;n&gt;.csv (DIR defaults to the repository's assets/Resources) and prints,
-/// per level, the shots the bot needed, the shots given, its win rate and the star scores. "show" prints the layout.
+/// per level, the shots the bot (or with --player the player model) needed, the shots given, its win rate and the star scores. "show" prints the layout.
 /// </summary>
 public static class Program
 {
     public const string Usage =
         "usage: Pobblewick.LevelLab build|show --set A|B|Normal|Hard|VeryHard|SuperHard [--levels 1-60] [--seeds N]\n"
-        + "                          [--threads N] [--recipes DIR] [--out DIR] [--dry]\n"
+        + "                          [--threads N] [--recipes DIR] [--out DIR] [--dry] [--player]\n"
+        + "       Pobblewick.LevelLab sheet [--sets A,B,Normal] [--resources DIR] [--out DIR]\n"
         + "       Pobblewick.LevelLab ship --set A [--levels 61-62] [--raw-data DIR] [--out DIR] [--force] [--dry]";
 
     public static int Main(string[] args)
@@ -29,6 +30,11 @@ public static class Program
         }
 
         var command = args[0];
+        if (command == "sheet")
+        {
+            return Sheet(args[1..]);
+        }
+
         if (command == "ship")
         {
             return Ship.Run(args[1..], Console.Out, Console.Error, Environment.GetEnvironmentVariable);
@@ -41,6 +47,7 @@ public static class Program
         string? recipes = null;
         string? output = null;
         var dry = false;
+        var player = false;
         try
         {
             for (var i = 1; i < args.Length; i++)
@@ -55,6 +62,7 @@ public static class Program
                     case "--recipes": recipes = Next(); break;
                     case "--out": output = Next(); break;
                     case "--dry": dry = true; break;
+                    case "--player": player = true; break;
                     default: throw new FormatException("unknown argument '" + args[i] + "'");
                 }
             }
@@ -87,9 +95,55 @@ public static class Program
         return command switch
         {
             "show" => Show(chosen),
-            "build" => Build(chosen, set, seeds, threads, dry ? null : output ?? DefaultOutput()),
+            "build" => Build(chosen, set, seeds, threads, dry ? null : output ?? DefaultOutput(), player ? BotOptions.Player() : null),
             _ => Unknown(command),
         };
+    }
+
+    /// <summary>Writes DIR/levels_&lt;set&gt;.png, a contact sheet of every shipped level of each set.</summary>
+    private static int Sheet(string[] args)
+    {
+        var sets = LevelInfo.SetNames.ToArray();
+        string? resources = null;
+        var output = "docs/levels";
+        try
+        {
+            for (var i = 0; i < args.Length; i++)
+            {
+                string Next() => i + 1 < args.Length ? args[++i] : throw new FormatException(args[i] + " needs a value");
+                switch (args[i])
+                {
+                    case "--sets": sets = Next().Split(',', StringSplitOptions.RemoveEmptyEntries); break;
+                    case "--resources": resources = Next(); break;
+                    case "--out": output = Next(); break;
+                    default: throw new FormatException("unknown argument '" + args[i] + "'");
+                }
+            }
+
+            var unknown = sets.FirstOrDefault(s => !LevelInfo.SetNames.Contains(s));
+            if (unknown != null)
+            {
+                throw new FormatException("unknown set '" + unknown + "'");
+            }
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        resources ??= resources ?? DefaultOutput();
+        var font = Path.Combine(resources, "Fonts", "Comfortaa-Bold.ttf");
+        foreach (var set in sets)
+        {
+            var levels = LevelSheet.Read(Path.Combine(resources, set));
+            var path = Path.Combine(output, "levels_" + set + ".png");
+            LevelSheet.Write(path, "Level set " + set + ": " + levels.Count + " levels", levels, font);
+            Console.WriteLine("wrote " + path + " (" + levels.Count + " levels)");
+        }
+
+        return 0;
     }
 
     private static int Unknown(string command)
@@ -111,9 +165,9 @@ public static class Program
         return 0;
     }
 
-    private static int Build(List<Recipe> recipes, string set, int seedCount, int threads, string? output)
+    private static int Build(List<Recipe> recipes, string set, int seedCount, int threads, string? output, BotOptions? player)
     {
-        using var lab = new Calibrator(threads) { seeds = Enumerable.Range(1001, seedCount).ToArray() };
+        using var lab = new Calibrator(threads) { seeds = Enumerable.Range(1001, seedCount).ToArray(), player = player };
         var worst = 1.0;
         foreach (var r in recipes)
         {
@@ -141,8 +195,10 @@ public static class Program
             }
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{set}: {recipes.Count} levels, lowest bot win rate {worst:F2}"));
-        return worst < 0.6 ? 1 : 0;
+        // The player model is meant to lose a hard level now and then; the best bot should win most games.
+        var floor = player != null ? 0.4 : 0.6;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{set}: {recipes.Count} levels, lowest {(player != null ? "player" : "bot")} win rate {worst:F2}"));
+        return worst < floor ? 1 : 0;
     }
 
     /// <summary>The repository's assets/Resources, found from the working folder upwards.</summary>

@@ -128,9 +128,30 @@ public static class Screens
         }),
         ["obstacles"] = (Fresh, c =>
         {
-            // The last level of set A mixes every kind of bubble and overlay.
+            // Level 60 of set A mixes every kind of bubble and overlay.
             c.Seconds(3);
             c.Play(60);
+        }),
+        ["map_last"] = (c => c.Returning(89), c => c.Seconds(4)),
+        ["picture_heart"] = (c =>
+        {
+            c.Returning(60);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // Set A's first picture: a heart, a ring of chains guarding its middle.
+            c.Seconds(3);
+            c.Play(61);
+        }),
+        ["picture_castle"] = (c =>
+        {
+            c.Returning(64);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // A castle with stones in its walls, the gate at the bottom.
+            c.Seconds(3);
+            c.Play(65);
         }),
         ["booster_preview"] = (Fresh, c =>
         {

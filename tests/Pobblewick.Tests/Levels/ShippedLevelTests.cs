@@ -49,8 +49,8 @@ public partial class ShippedLevelTests
     }
 
     [Theory]
-    [InlineData("A", 60)]
-    [InlineData("B", 60)]
+    [InlineData("A", 90)]
+    [InlineData("B", 90)]
     [InlineData("Normal", 10)]
     [InlineData("Hard", 10)]
     [InlineData("VeryHard", 10)]

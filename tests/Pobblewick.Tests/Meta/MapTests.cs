@@ -249,8 +249,9 @@ public sealed class MapTests
         var after = f.gm.levelButtonPool.Where(b => b.gameObject.activeSelf).Select(b => b.level).ToList();
         Assert.Contains(41, after);
         Assert.DoesNotContain(1, after);
-        Assert.True(f.shell.mapList.builtRowCount <= 4);
-        Assert.True(f.gm.levelButtonPool.Count <= 4 * 16);
+        // The rows in view, one more at each end and the opening row kept for reuse: never every row of the set.
+        Assert.True(f.shell.mapList.builtRowCount <= 5, f.shell.mapList.builtRowCount + " rows built");
+        Assert.True(f.gm.levelButtonPool.Count <= 5 * 16, f.gm.levelButtonPool.Count + " level buttons built");
     }
 
     [Fact]

@@ -86,6 +86,9 @@ public class AutoplayTests
     [InlineData("--seeds", "many")]
     [InlineData("--set", "C")]
     [InlineData("--frobnicate", "1")]
+    [InlineData("--wobble", "-1")]
+    [InlineData("--aim-error", "wide")]
+    [InlineData("--band", "0")]
     public void A_bad_argument_is_refused(string name, string value)
     {
         Assert.Throws<FormatException>(() => AutoplayOptions.Parse([name, value]));
@@ -102,5 +105,23 @@ public class AutoplayTests
         Assert.Equal(2, lines.Count(l => l.StartsWith("set=A level=1 seed=", StringComparison.Ordinal)));
         Assert.Matches("^SUMMARY levels=2 games=2 clears=2 winrate=1.000 sim_fps=[0-9]+$", lines[^1]);
         Assert.Contains("level 999", errors.ToString(), StringComparison.Ordinal);
+        Assert.Contains("BAND set=A levels=1-10 games=2 clears=2 winrate=1.000", lines);
+    }
+
+    [Fact]
+    public void The_player_model_misses_where_the_bot_hits_and_replays_the_same_game_from_the_same_seed()
+    {
+        IResources resources = new FileResources(FileResources.DefaultRoot);
+        var level = LevelInfo.Load(resources, "A", 3, out var problem);
+        Assert.True(level != null, problem);
+        using var bot = new GameRunner(resources);
+        using var player = new GameRunner(resources, new BotOptions { wobble = 3, aimError = 4 });
+        var best = bot.Play(level, 7);
+        var first = player.Play(level, 7);
+        var again = player.Play(level, 7);
+        Assert.Equal((first.clear, first.score, first.shots), (again.clear, again.score, again.shots));
+        Assert.NotEqual((best.score, best.shots), (first.score, first.shots));
+        Assert.True(player.mispredictions > 0, "no shot of the player model went astray");
+        Assert.Equal(0, bot.mispredictions);
     }
 }

@@ -108,4 +108,42 @@ public class LevelLabTests
         var sky = LayoutBuilder.Build(Recipe.ParseFile("1 rows=12 colours=4 shape=flower cloud=3 place=cloud:shield\n", "A")[0]);
         Assert.All(Enumerable.Range(0, sky.Length).Where(i => sky[i].Kind == 4), i => Assert.Equal(3, i / 11));
     }
+
+    [Fact]
+    public void The_contact_sheet_shows_every_level_of_a_folder_in_order_and_draws_a_tile_for_each()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "pobblewick-sheet-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var shipped = Path.Combine(AppContext.BaseDirectory, "Resources", "A");
+            for (var n = 1; n <= 12; n++)
+            {
+                File.Copy(Path.Combine(shipped, "LevelData_" + n + ".csv"), Path.Combine(folder, "LevelData_" + n + ".csv"));
+            }
+
+            File.Copy(Path.Combine(shipped, "LevelData_20.csv"), Path.Combine(folder, "LevelData_14.csv"));
+            var levels = LevelSheet.Read(folder);
+            Assert.Equal(Enumerable.Range(1, 12), levels.Select(l => l.level));
+            Assert.Equal(CSVReader.Parse(File.ReadAllText(Path.Combine(shipped, "LevelData_5.csv")))[0].GetInt("BUBBLE_COUNT"), levels[4].shots);
+
+            var png = Path.Combine(folder, "sheet.png");
+            LevelSheet.Write(png, "A", levels, null);
+            using var image = SkiaSharp.SKBitmap.Decode(png);
+            using var one = SkiaSharp.SKBitmap.Decode(WriteOne(folder, levels[0]));
+            Assert.Equal(one.Width, image.Width);
+            Assert.True(image.Height - 48 >= 2 * (one.Height - 48), "12 levels should take two rows of tiles");
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static string WriteOne(string folder, LevelSheet.Entry level)
+    {
+        var path = Path.Combine(folder, "one.png");
+        LevelSheet.Write(path, "A", [level], null);
+        return path;
+    }
 }
