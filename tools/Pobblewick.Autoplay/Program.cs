@@ -13,7 +13,7 @@ public static class Program
 {
     public const string Usage =
         "usage: Pobblewick.Autoplay [--set A|B|Normal|Hard|VeryHard|SuperHard] [--levels 1-60|all|3,5,7-9] [--seeds N]\n"
-        + "                           [--seed-base N] [--shots N] [--boosters N] [--no-boosters] [--resources DIR] [--quiet]";
+        + "                           [--seed-base N] [--shots N] [--boosters N] [--no-boosters] [--resources DIR] [--replays DIR] [--quiet]";
 
     public static int Main(string[] args)
     {
@@ -56,7 +56,9 @@ public static class Program
         var failed = false;
         var bot = new BotOptions { boosterStock = options.boosterStock, useBoosters = options.useBoosters };
         var build = Stopwatch.StartNew();
-        using var runner = new GameRunner(resources, bot);
+        var runner = new GameRunner(resources, bot) { replayDir = options.replayDir };
+        var played = 0;
+        var mispredicted = 0;
         var buildMs = build.Elapsed.TotalMilliseconds;
         foreach (var number in levels)
         {
@@ -77,6 +79,14 @@ public static class Program
             {
                 var seed = options.seedBase + s;
                 GameResult result;
+                if (options.replayDir != null && played++ > 0)
+                {
+                    mispredicted += runner.mispredictions;
+                    // A replay starts from a fresh scene, so each recorded game gets one: nothing left from the last game.
+                    runner.Dispose();
+                    runner = new GameRunner(resources, bot) { replayDir = options.replayDir };
+                }
+
                 try
                 {
                     result = runner.Play(level, seed);
@@ -104,10 +114,12 @@ public static class Program
             }
         }
 
+        mispredicted += runner.mispredictions;
+        runner.Dispose();
         var fps = wall > 0 ? frames / (wall / 1000.0) : 0;
         var winrate = games > 0 ? (double)clears / games : 0;
         output.WriteLine("# scene built in " + buildMs.ToString("F0", CultureInfo.InvariantCulture) + " ms; "
-            + runner.mispredictions + " shots landed elsewhere than the bot predicted");
+            + mispredicted + " shots landed elsewhere than the bot predicted");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"SUMMARY levels={levels.Count} games={games} clears={clears} winrate={winrate:F3} sim_fps={fps:F0}"));
         return failed ? 1 : 0;

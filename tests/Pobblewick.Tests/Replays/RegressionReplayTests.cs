@@ -11,7 +11,7 @@ namespace Pobblewick.Tests.Replays;
 /// <summary>
 /// Games recorded on the whole game scene, kept under Replays/Files and played headless on every run: any change to
 /// the rules that changes how one of them plays shows as the frame where it parts. The window's game is one a
-/// player recorded in the desktop app on level 1 of set A (its level file is kept beside it).
+/// player recorded in the desktop app on level 1 of set A (each game's level file is kept beside it).
 /// </summary>
 [Collection(nameof(CSVReaderStaticsTests))]
 public sealed class RegressionReplayTests
@@ -29,29 +29,25 @@ public sealed class RegressionReplayTests
     // More bubbles than the shots can clear.
     private static readonly string FailLevel = PlayFixture.Level(["1 2 3 1 2 3 1 2 3 1 2", "3 1 2 3 1 2 3 1 2 3"], shots: 2, colours: "x45");
 
-    public static TheoryData<string, string, ReplayEnd> Games => new()
-    {
-        { "bomb-clear", BombLevel, ReplayEnd.Clear },
-        { "long-drop", DropLevel, ReplayEnd.Clear },
-        { "fail-after-continue", FailLevel, ReplayEnd.Fail },
-        { "window-level1-fail", "", ReplayEnd.Fail },
-    };
-
     [Theory]
-    [MemberData(nameof(Games))]
-    public void A_kept_game_plays_as_it_was_recorded(string name, string level, ReplayEnd end)
+    [InlineData("bomb-clear", ReplayEnd.Clear)]
+    [InlineData("long-drop", ReplayEnd.Clear)]
+    [InlineData("fail-after-continue", ReplayEnd.Fail)]
+    [InlineData("window-level1-fail", ReplayEnd.Fail)]
+    public void A_kept_game_plays_as_it_was_recorded(string name, ReplayEnd end)
     {
         var replay = ReplayFile.Read(Path.Combine(Folder, name + ReplayFile.Extension));
-        var resources = Resources(name, level);
+        var resources = Resources(name);
         Assert.Null(ReplayPlayback.Refusal(replay, resources));
         Assert.Equal(end, replay.end);
         Assert.Equal("REPLAY match", ReplayPlayback.PlayHeadless(replay, resources).verdict);
     }
 
-    private static OverlayResources Resources(string name, string level)
+    /// <summary>The shipped resources with the game's level file (kept beside its replay) as level 1 of set A.</summary>
+    private static OverlayResources Resources(string name)
     {
         var r = new OverlayResources(new FileResources(FileResources.DefaultRoot));
-        r.Set("A/LevelData_1", level.Length > 0 ? level : File.ReadAllText(Path.Combine(Folder, name + ".csv")));
+        r.Set("A/LevelData_1", File.ReadAllText(Path.Combine(Folder, name + ".csv")));
         return r;
     }
 
@@ -106,6 +102,7 @@ public sealed class RegressionReplayTests
             + ", bubbles " + f.cells.cellControlPool.Count(c => c.BubbleOn) + ", score " + f.gm.score + ", special " + f.shooter.specialBubbleNumber);
         Directory.CreateDirectory(folder);
         ReplayFile.Write(got!, Path.Combine(folder, name + ReplayFile.Extension));
+        File.WriteAllText(Path.Combine(folder, name + ".csv"), level);
     }
 
     private static void SpendShots(PlayFixture f)
