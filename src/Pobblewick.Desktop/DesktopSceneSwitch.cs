@@ -17,6 +17,8 @@ public static class DesktopSceneSwitch
     /// <summary>The window is closing: an editor with unsaved paint keeps it in a recovery file.</summary>
     public static void Closing(Scene scene)
     {
+        // A level still being played when the window closes is left: its replay is kept like any other.
+        scene.FindComponent<Pobblewick.Game.Play.GameManager>(true)?.ReplayLevelEnd(Pobblewick.Engine.Input.ReplayEnd.Leave);
         if (IsEditor(scene))
         {
             scene.FindComponent<EditorManager>(true)?.RecoverySave();

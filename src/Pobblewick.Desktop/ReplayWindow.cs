@@ -81,9 +81,17 @@ public sealed class ReplayWindow(CommandLineOptions options, Replay replay, IRes
                 accumulator = 0;
             }
 
-            for (var i = 0; i < Math.Min(steps, 20) && !player.finished; i++)
+            for (var i = 0; i < Math.Min(steps, 20); i++)
             {
-                player.StepFrame();
+                // After the end the scene runs on without input, so the clear or fail window plays out.
+                if (player.finished)
+                {
+                    scene.Step();
+                }
+                else
+                {
+                    player.StepFrame();
+                }
             }
 
             scene.drawing.Build(drawList);

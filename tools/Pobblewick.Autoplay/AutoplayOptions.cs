@@ -16,6 +16,9 @@ public sealed class AutoplayOptions
 
     public int boosterStock { get; private set; }
 
+    /// <summary>Write a replay of every game into this folder; null for none.</summary>
+    public string? replayDir { get; private set; }
+
     /// <summary>Shots every level gets instead of its own (0: the level's).</summary>
     public int shots { get; private set; }
 
@@ -89,6 +92,9 @@ public sealed class AutoplayOptions
                     break;
                 case "--quiet":
                     o.quiet = true;
+                    break;
+                case "--replays":
+                    o.replayDir = Next();
                     break;
                 case "--help" or "-h":
                     o.help = true;

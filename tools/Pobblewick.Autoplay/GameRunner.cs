@@ -72,6 +72,9 @@ public sealed class GameRunner : IDisposable
     /// <summary>Shots whose launcher target differed from the one the bot predicted (the bot shot anyway).</summary>
     public int mispredictions { get; private set; }
 
+    /// <summary>Each game is written here as a replay (set-level-seed), when set.</summary>
+    public string? replayDir { get; init; }
+
     public void Dispose() => host.Dispose();
 
     /// <summary>Plays <paramref name="level"/> once with <paramref name="seed"/> to a clear or to the last shot.</summary>
@@ -99,6 +102,14 @@ public sealed class GameRunner : IDisposable
             throw new InvalidOperationException(problem);
         }
 
+        Pobblewick.Engine.Input.Replay? replay = null;
+        if (replayDir != null)
+        {
+            game.replayRecorder ??= new Pobblewick.Engine.Input.InputRecorder();
+            game.replaySceneKind = "board";
+            game.replayFinished = r => replay = r;
+        }
+
         game.Reset();
         WaitReady("the level start");
         var boosters = 0;
@@ -107,6 +118,17 @@ public sealed class GameRunner : IDisposable
             if (TakeTurn(level))
             {
                 boosters++;
+            }
+        }
+
+        if (replayDir != null)
+        {
+            // The board has no clear or fail window: the game ends where the bot stops.
+            game.ReplayLevelEnd(game.clear ? Pobblewick.Engine.Input.ReplayEnd.Clear : Pobblewick.Engine.Input.ReplayEnd.Fail);
+            if (replay != null)
+            {
+                Pobblewick.Engine.Input.ReplayFile.Write(replay, Path.Combine(replayDir,
+                    level.set + "-" + level.number + "-" + seed + Pobblewick.Engine.Input.ReplayFile.Extension));
             }
         }
 

@@ -13,7 +13,7 @@ public static class Program
 {
     public const string Usage =
         "usage: Pobblewick.Autoplay [--set A|B|Normal|Hard|VeryHard|SuperHard] [--levels 1-60|all|3,5,7-9] [--seeds N]\n"
-        + "                           [--seed-base N] [--shots N] [--boosters N] [--no-boosters] [--resources DIR] [--quiet]\n"
+        + "                           [--seed-base N] [--shots N] [--boosters N] [--no-boosters] [--resources DIR] [--replays DIR] [--quiet]\n"
         + "                           [--player] [--wobble BUBBLES] [--aim-error DEGREES] [--band LEVELS]";
 
     public static int Main(string[] args)
@@ -64,7 +64,9 @@ public static class Program
         };
         var bands = new SortedDictionary<int, (int games, int clears)>();
         var build = Stopwatch.StartNew();
-        using var runner = new GameRunner(resources, bot);
+        var runner = new GameRunner(resources, bot) { replayDir = options.replayDir };
+        var played = 0;
+        var mispredicted = 0;
         var buildMs = build.Elapsed.TotalMilliseconds;
         foreach (var number in levels)
         {
@@ -85,6 +87,14 @@ public static class Program
             {
                 var seed = options.seedBase + s;
                 GameResult result;
+                if (options.replayDir != null && played++ > 0)
+                {
+                    mispredicted += runner.mispredictions;
+                    // A replay starts from a fresh scene, so each recorded game gets one: nothing left from the last game.
+                    runner.Dispose();
+                    runner = new GameRunner(resources, bot) { replayDir = options.replayDir };
+                }
+
                 try
                 {
                     result = runner.Play(level, seed);
@@ -115,10 +125,12 @@ public static class Program
             }
         }
 
+        mispredicted += runner.mispredictions;
+        runner.Dispose();
         var fps = wall > 0 ? frames / (wall / 1000.0) : 0;
         var winrate = games > 0 ? (double)clears / games : 0;
         output.WriteLine("# scene built in " + buildMs.ToString("F0", CultureInfo.InvariantCulture) + " ms; "
-            + runner.mispredictions + " shots landed elsewhere than the bot predicted");
+            + mispredicted + " shots landed elsewhere than the bot predicted");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"# player: wobble={options.wobble:F1} aim_error={options.aimError:F1}"));
         foreach (var (start, b) in bands)

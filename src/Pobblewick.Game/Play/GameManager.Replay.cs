@@ -96,8 +96,8 @@ public partial class GameManager
         replayLevelEnded?.Invoke(end);
     }
 
-    /// <summary>Stars of the level as it ended: the clear's stars, else what the score would have earned.</summary>
-    public int ReplayStars(ReplayEnd end) => end == ReplayEnd.Clear ? starCount : StarsFor(score);
+    /// <summary>Stars the level's score earns (what the clear window shows), read the same way at any moment of the end.</summary>
+    public int ReplayStars(ReplayEnd end) => end == ReplayEnd.Clear && Daily ? 0 : StarsFor(score);
 
     /// <summary>The level set's name in a replay: "A" or "B", or "D1" to "D4" for a daily mission's folder.</summary>
     public string ReplaySetName() => DailyFolderType > 0 ? "D" + DailyFolderType.ToString(CultureInfo.InvariantCulture) : levelGroup;
