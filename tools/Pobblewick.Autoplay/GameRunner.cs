@@ -31,6 +31,11 @@ public sealed class GameRunner : IDisposable
     private long frames;
     private Random player = new(1);
 
+    // The bot's own choices (its noise between equal shots, another aim after a refused shot) draw from here, never
+    // from the scene's source: a draw there moves every later colour the game deals, which a replay of the game's
+    // input cannot carry.
+    private Random choices = new(1);
+
     public GameRunner(IResources? resources = null, BotOptions? options = null)
     {
         bot = options ?? new BotOptions();
@@ -86,6 +91,7 @@ public sealed class GameRunner : IDisposable
         scene.random.Reseed(GameSeed(level, seed));
         // The player model draws from its own source, so the bot's own games stay the same with or without it.
         player = new Random(GameSeed(level, seed));
+        choices = new Random(GameSeed(level, seed) ^ 0x5bd1e995);
         game.level = level.number;
         for (var k = 0; k < 4; k++)
         {
@@ -227,7 +233,7 @@ public sealed class GameRunner : IDisposable
         {
             var value = evaluator.Plain(reaches[i].cell, colour);
             // A cell reached by a wider fan of aims is a safer shot; the noise keeps equal shots from always going the same way.
-            var worth = value.Worth + (0.002f * Math.Min(reaches[i].aims, 20)) + (bot.noise * scene.random.value);
+            var worth = value.Worth + (0.002f * Math.Min(reaches[i].aims, 20)) + (bot.noise * (float)choices.NextDouble());
             if (bot.wobble > 0)
             {
                 worth += bot.wobble * (float)player.NextDouble();
@@ -332,7 +338,7 @@ public sealed class GameRunner : IDisposable
         var before = shooter.shootCount;
         for (var attempt = 0; attempt < RefusedShotLimit; attempt++)
         {
-            var aim = attempt == 0 ? degrees + AimError() : reaches[scene.random.Range(0, reaches.Count)].degrees;
+            var aim = attempt == 0 ? degrees + AimError() : reaches[choices.Next(reaches.Count)].degrees;
             var screen = PointerFor(aim);
             scene.input.MovePointer(screen);
             scene.input.PointerDown(screen);
