@@ -58,6 +58,8 @@ public sealed class DesktopHost
     /// <summary>Whether the editor is on screen: it works in the whole window, the game in a portrait field.</summary>
     private bool editorShown;
 
+    private WatchInWindow? watch;
+
     private FieldLayout CurrentLayout()
     {
         var w = Raylib.GetScreenWidth();
@@ -183,9 +185,12 @@ public sealed class DesktopHost
         });
         var replayShelf = new Game.Play.ReplayShelf(Path.Combine(dataFolder, Game.Play.ReplayShelf.FolderName));
         replayShelf.Attach(switcher.current);
+        watch = new WatchInWindow(resources, log);
+        watch.Attach(switcher.current);
         switcher.Switched += next =>
         {
             replayShelf.Attach(next);
+            watch.Attach(next);
             DesktopSceneSwitch.Switched(next, renderer, options.automation);
             editorShown = DesktopSceneSwitch.IsEditor(next);
             field = CurrentLayout();
@@ -353,6 +358,15 @@ public sealed class DesktopHost
                 {
                     break;
                 }
+            }
+
+            if (watch?.PlayIfAsked(renderer, options.automation) == true)
+            {
+                // Back from watching: the game's picture is drawn again from scratch at the window's size.
+                field = CurrentLayout();
+                renderer.Resize(field);
+                redraw = true;
+                pacer.Reset();
             }
 
             audio.Update();

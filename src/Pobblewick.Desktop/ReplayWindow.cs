@@ -48,6 +48,27 @@ public sealed class ReplayWindow(CommandLineOptions options, Replay replay, IRes
         Raylib.SetTargetFPS(0);
         using var renderer = new RaylibRenderer(resources, log);
         renderer.Resize(replay.screenWidth, replay.screenHeight);
+        var player = PlayIn(renderer, replay, resources, options.automation, options.frames);
+        if (options.screenshot != null)
+        {
+            renderer.SaveScreenshot(options.screenshot);
+        }
+
+        log.Write("Replay: " + options.replay + " in the window: " + (player.finished ? player.verdict : "closed at frame " + player.frame));
+        if (player.finished)
+        {
+            Console.WriteLine(player.verdict);
+        }
+
+        return player.mismatch == null ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="replay"/> into the open window through <paramref name="renderer"/> until Escape, the
+    /// window's close button or <paramref name="frameLimit"/> shown frames; the scene has its own services and save.
+    /// </summary>
+    public static ReplayPlayer PlayIn(RaylibRenderer renderer, Replay replay, IResources resources, bool automation, int? frameLimit)
+    {
         using var host = new HeadlessHost(new HeadlessHostOptions
         {
             resources = resources,
@@ -62,6 +83,7 @@ public sealed class ReplayWindow(CommandLineOptions options, Replay replay, IRes
         var last = 0.0;
         var accumulator = 0.0;
         var shown = 0;
+        renderer.Invalidate();
         while (!Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.Space))
@@ -73,7 +95,7 @@ public sealed class ReplayWindow(CommandLineOptions options, Replay replay, IRes
             var now = clock.Elapsed.TotalSeconds;
             accumulator += now - last;
             last = now;
-            var steps = options.automation ? speed : (int)(accumulator / StepSeconds) * speed;
+            var steps = automation ? speed : (int)(accumulator / StepSeconds) * speed;
             accumulator -= (int)(accumulator / StepSeconds) * StepSeconds;
             if (paused)
             {
@@ -97,30 +119,19 @@ public sealed class ReplayWindow(CommandLineOptions options, Replay replay, IRes
             scene.drawing.Build(drawList);
             renderer.Draw(drawList, scene.mainCamera?.backgroundColor ?? Engine.Color.black);
             var bar = player.finished
-                ? player.verdict
+                ? player.verdict + "  (Esc: close)"
                 : string.Create(CultureInfo.InvariantCulture,
                     $"REPLAY level {replay.levelSet}-{replay.level}  frame {player.frame}/{replay.frames}  {(paused ? "paused" : speed + "x")}");
             Raylib.BeginDrawing();
             renderer.Present(bar);
             Raylib.EndDrawing();
             shown++;
-            if (options.frames is { } limit && shown >= limit)
+            if (frameLimit is { } limit && shown >= limit)
             {
                 break;
             }
         }
 
-        if (options.screenshot != null)
-        {
-            renderer.SaveScreenshot(options.screenshot);
-        }
-
-        log.Write("Replay: " + options.replay + " in the window: " + (player.finished ? player.verdict : "closed at frame " + player.frame));
-        if (player.finished)
-        {
-            Console.WriteLine(player.verdict);
-        }
-
-        return player.mismatch == null ? 0 : 1;
+        return player;
     }
 }

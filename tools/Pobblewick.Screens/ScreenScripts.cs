@@ -48,6 +48,13 @@ public sealed class ScreenContext(ServiceHub services, IPreferenceStore store)
     }
 
     /// <summary>Every tutorial page and booster tutorial counts as seen, so none covers the level.</summary>
+    /// <summary>Writes this scene's games to a replay folder of its own and lets them be watched, as the window does.</summary>
+    public void WatchReady()
+    {
+        new ReplayShelf(Path.Combine(Path.GetTempPath(), "pobblewick-screens-replays")).Attach(scene);
+        Get<GameManager>().replayWatch = _ => { };
+    }
+
     public void TutorialsSeen() => GameManager.AllTutorialsSeen(store);
 
     /// <summary>Sets up and starts a level of the player's set, then lets it settle.</summary>
@@ -188,6 +195,28 @@ public static class Screens
             gm.ScoreUp(5000);
             gm.LevelClear();
             c.Seconds(8);
+        }),
+        ["clear_watch"] = (Fresh, c =>
+        {
+            // The clear window of a game whose replay was written, so its Watch button shows.
+            c.Seconds(3);
+            c.WatchReady();
+            c.Play(1);
+            var gm = c.Get<GameManager>();
+            gm.ScoreUp(5000);
+            gm.LevelClear();
+            c.Seconds(8);
+        }),
+        ["fail_watch"] = (Fresh, c =>
+        {
+            c.Seconds(3);
+            c.WatchReady();
+            c.Play(1);
+            var gm = c.Get<GameManager>();
+            gm.ScoreUp(150);
+            gm.moveMoreCount = 4;
+            gm.PlusBubbleWindowOpen();
+            c.Seconds(3);
         }),
         ["play_hud"] = (Fresh, c =>
         {

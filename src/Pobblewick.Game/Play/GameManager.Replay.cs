@@ -37,6 +37,7 @@ public partial class GameManager
     /// <summary>At the top of <see cref="Reset"/>, before anything draws from the random source.</summary>
     private void ReplayLevelStart()
     {
+        ForgetWatchReplay();
         if (replayStart is { } playback)
         {
             replayStart = null;

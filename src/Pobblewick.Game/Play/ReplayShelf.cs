@@ -22,6 +22,9 @@ public sealed class ReplayShelf
 
     public string folder { get; }
 
+    /// <summary>The file the last replay was written to; null before the first.</summary>
+    public string? lastWritten { get; private set; }
+
     /// <summary>Records every level <paramref name="scene"/>'s game plays and writes each to this folder as it ends.</summary>
     public void Attach(Scene scene)
     {
@@ -36,7 +39,7 @@ public sealed class ReplayShelf
         {
             try
             {
-                Save(replay);
+                game.ReplayWritten(Save(replay));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -54,6 +57,7 @@ public sealed class ReplayShelf
             $"{replay.endUtc:yyyyMMdd-HHmmss-fff}-{Safe(replay.levelSet)}-{replay.level}-{replay.end.ToString().ToLowerInvariant()}-{replay.score}-{replay.stars}{(best ? "-best" : "")}{ReplayFile.Extension}");
         var path = Path.Combine(folder, name);
         ReplayFile.Write(replay, path);
+        lastWritten = path;
         Prune();
         return path;
     }

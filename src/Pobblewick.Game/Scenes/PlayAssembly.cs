@@ -288,6 +288,21 @@ public static class PlayAssembly
         gm.ClearRetryButton = retry.gameObject;
         gm.ClearOKButton = ok.gameObject;
         ui.claerWindowBackButton = kit.IconButton("ClearWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 250), new Vector2(56, 52), gm.CloseClearWindow);
+        gm.clearWatchButton = WatchButton(kit, "ClearWatchButton", WatchTexts.ClearWatch, body, gm, -170, retry.gameObject, next.gameObject);
+    }
+
+    /// <summary>
+    /// The Watch button between a window's two buttons, hidden until the level's replay is written; the row makes
+    /// room for it when it shows.
+    /// </summary>
+    private static GameObject WatchButton(Kit kit, string name, int text, Transform body, GameManager gm, float y, GameObject left, GameObject right)
+    {
+        var watch = kit.TextButton(name, body, "button_blue", text, new Vector2(0, y), new Vector2(126, 84), gm.WatchReplay);
+        watch.gameObject.SetActive(false);
+        var row = body.gameObject.AddComponent<ButtonRow>();
+        row.buttons = [left, watch.gameObject, right];
+        row.y = y;
+        return watch.gameObject;
     }
 
     /// <summary>The title ribbon of a window in its own colour, so a cleared and a failed level tell apart at a glance.</summary>
@@ -374,9 +389,10 @@ public static class PlayAssembly
         gm.failWindowReborn = reborn;
         DifficultyIcons(kit, body, new Vector2(0, -36), gm.failWindowDifficultyIcon);
         gm.failWindowScoreLabel = kit.Label("ScoreLabel", body, "Score: 0", new Vector2(0, -76), new Vector2(380, 44), 30);
-        kit.IconButton("FailHomeButton", body, "button_blue", "icon_home", new Vector2(-80, -160), new Vector2(150, 84), gm.CloseFailWindow);
+        var home = kit.IconButton("FailHomeButton", body, "button_blue", "icon_home", new Vector2(-80, -160), new Vector2(150, 84), gm.CloseFailWindow);
         gm.failRetryButton = kit.IconButton("FailRetryButton", body, "button_green", "icon_retry", new Vector2(80, -160), new Vector2(150, 84), gm.FailRetry).gameObject;
         ui.failWindowBackButton = kit.IconButton("FailWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 230), new Vector2(56, 52), gm.CloseFailWindow);
+        gm.failWatchButton = WatchButton(kit, "FailWatchButton", WatchTexts.FailWatch, body, gm, -160, home.gameObject, gm.failRetryButton);
     }
 
     // ----- out of shots -----

@@ -1,0 +1,57 @@
+using Pobblewick.Engine;
+using Pobblewick.Engine.Input;
+using Pobblewick.Engine.Services;
+using Pobblewick.Game.Play;
+using Pobblewick.Game.Scenes;
+
+namespace Pobblewick.Desktop;
+
+/// <summary>
+/// The window's answer to the Watch button: the game asks for a replay file, and after the frame the host plays it
+/// in the same window (its own scene and save, so the player's progress is untouched), then the game goes on
+/// where it was, on the window the button sits on.
+/// </summary>
+public sealed class WatchInWindow(IResources resources, ILog log)
+{
+    private string? pending;
+
+    /// <summary>Lets <paramref name="scene"/>'s game ask for a replay to be watched.</summary>
+    public void Attach(Scene scene)
+    {
+        if (scene.FindComponent<GameManager>(true) is { } game)
+        {
+            game.replayWatch = path => pending = path;
+        }
+    }
+
+    /// <summary>Plays the replay the game asked for, if it asked; true when one was played (the window needs a full redraw).</summary>
+    public bool PlayIfAsked(RaylibRenderer renderer, bool automation, int? frameLimit = null)
+    {
+        if (pending is not { } path)
+        {
+            return false;
+        }
+
+        pending = null;
+        Replay replay;
+        try
+        {
+            replay = ReplayFile.Read(path);
+        }
+        catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
+        {
+            log.Write("Replay: " + path + " could not be read: " + e.Message);
+            return false;
+        }
+
+        if (ReplayPlayback.Refusal(replay, resources) is { } why)
+        {
+            log.Write("Replay: " + path + " is not played: " + why);
+            return false;
+        }
+
+        var player = ReplayWindow.PlayIn(renderer, replay, resources, automation, frameLimit);
+        log.Write("Replay: watched " + path + ": " + (player.finished ? player.verdict : "closed at frame " + player.frame));
+        return true;
+    }
+}
