@@ -52,26 +52,5 @@ public static class RewardDays
         Obstacles.Sparkle(c, 34, 30, 8);
     }
 
-    public static void CalendarDayTodayWide(SKCanvas c)
-    {
-        const float w = WideTodayW, h = WideTodayH;
-        using var frame = RoundRect(22, 22, w - 44, h - 44, 30);
-        using (var glow = Stroke(new SKColor(0xFF, 0xE0, 0x50).A(0.85f), 12))
-        {
-            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3.5f);
-            c.DrawPath(frame, glow);
-        }
-
-        using (var gold = Stroke(Palette.Gold, 8))
-        {
-            gold.Shader = Vertical(22, h - 22, new SKColor(0xFF, 0xF4, 0xA0), Palette.Gold, Palette.GoldDark);
-            c.DrawPath(frame, gold);
-        }
-
-        using var edge = Stroke(GoldInk, 2.5f);
-        c.DrawRoundRect(18, 18, w - 36, h - 36, 34, 34, edge);
-        c.DrawRoundRect(26, 26, w - 52, h - 52, 26, 26, edge);
-        Obstacles.Sparkle(c, 30, 30, 14);
-        Obstacles.Sparkle(c, w - 30, h - 30, 11);
-    }
+    public static void CalendarDayTodayWide(SKCanvas c) => Rewards.TodayFrame(c, WideTodayW, WideTodayH);
 }

@@ -477,9 +477,11 @@ public static class Rewards
         c.DrawPath(card, edge);
     }
 
-    public static void CalendarDayToday(SKCanvas c)
+    public static void CalendarDayToday(SKCanvas c) => TodayFrame(c, 224, 256);
+
+    /// <summary>The glowing gold frame that marks today's card on the calendar, for a card of w by h.</summary>
+    public static void TodayFrame(SKCanvas c, float w, float h)
     {
-        const float w = 224, h = 256;
         using var frame = RoundRect(22, 22, w - 44, h - 44, 30);
         using (var glow = Stroke(new SKColor(0xFF, 0xE0, 0x50).A(0.85f), 12))
         {
