@@ -57,6 +57,14 @@ public sealed class ScreenContext(ServiceHub services, IPreferenceStore store)
 
     public void TutorialsSeen() => GameManager.AllTutorialsSeen(store);
 
+    /// <summary>Lets the map settle, then plays level 1 in; the level's controller for the script to drive.</summary>
+    public GameManager FirstLevel()
+    {
+        Seconds(3);
+        Play(1);
+        return Get<GameManager>();
+    }
+
     /// <summary>Sets up and starts a level of the player's set, then lets it settle.</summary>
     public void Play(int level)
     {
@@ -120,8 +128,7 @@ public static class Screens
         }),
         ["level"] = (Fresh, c =>
         {
-            c.Seconds(3);
-            c.Play(1);
+            c.FirstLevel();
         }),
         ["level_two"] = (c =>
         {
@@ -162,8 +169,7 @@ public static class Screens
         }),
         ["booster_preview"] = (Fresh, c =>
         {
-            c.Seconds(3);
-            c.Play(1);
+            c.FirstLevel();
             var shooter = c.Get<BubbleShooter>();
             shooter.SpecialBubbleReady(0);
             var cam = c.scene.mainCamera!;
@@ -175,23 +181,19 @@ public static class Screens
         ["booster_hint"] = (Fresh, c =>
         {
             // A booster just loaded, before the player aims: its hint over the launcher.
-            c.Seconds(3);
-            c.Play(1);
+            c.FirstLevel();
             c.Get<BubbleShooter>().SpecialBubbleReady(2);
             c.Seconds(0.5);
         }),
         ["shop"] = (Fresh, c =>
         {
-            c.Seconds(3);
-            c.Play(1);
+            c.FirstLevel();
             c.Get<UIManager>().ItemPlusWindowOpen(0);
             c.Seconds(1.5);
         }),
         ["clear"] = (Fresh, c =>
         {
-            c.Seconds(3);
-            c.Play(1);
-            var gm = c.Get<GameManager>();
+            var gm = c.FirstLevel();
             gm.ScoreUp(5000);
             gm.LevelClear();
             c.Seconds(8);
@@ -220,9 +222,7 @@ public static class Screens
         }),
         ["play_hud"] = (Fresh, c =>
         {
-            c.Seconds(3);
-            c.Play(1);
-            var gm = c.Get<GameManager>();
+            var gm = c.FirstLevel();
             gm.ScoreUp(260);
             gm.DisplayScoreUp(260);
             gm.comboCountUp = false;
@@ -233,9 +233,7 @@ public static class Screens
         }),
         ["reward"] = (Fresh, c =>
         {
-            c.Seconds(3);
-            c.Play(1);
-            var gm = c.Get<GameManager>();
+            var gm = c.FirstLevel();
             gm.rewardCoin = 10;
             gm.LevelClear();
             c.Seconds(8);
@@ -244,18 +242,14 @@ public static class Screens
         }),
         ["out_of_shots"] = (Fresh, c =>
         {
-            c.Seconds(3);
-            c.Play(1);
-            var gm = c.Get<GameManager>();
+            var gm = c.FirstLevel();
             gm.moveMoreCount = 2;
             gm.PlusBubbleWindowOpen();
             c.Seconds(1);
         }),
         ["fail"] = (Fresh, c =>
         {
-            c.Seconds(3);
-            c.Play(1);
-            var gm = c.Get<GameManager>();
+            var gm = c.FirstLevel();
             gm.ScoreUp(150);
             gm.moveMoreCount = 4;
             gm.PlusBubbleWindowOpen();
@@ -264,8 +258,7 @@ public static class Screens
         ["coin_short"] = (Fresh, c =>
         {
             // The first continue costs more coins than a new player has.
-            c.Seconds(3);
-            c.Play(1);
+            c.FirstLevel();
             c.Get<GameManager>().PlusBubbleWindowOpen();
             c.Seconds(1);
             c.Get<GameManager>().PlusShootBubble();
@@ -273,28 +266,24 @@ public static class Screens
         }),
         ["more_shots"] = (Fresh, c =>
         {
-            c.Seconds(3);
-            c.Play(1);
+            c.FirstLevel();
             c.Get<GameManager>().PlusBubbleWindowShow();
             c.Seconds(1);
         }),
         ["tutorial"] = (c => c.Returning(0), c =>
         {
-            c.Seconds(3);
-            c.Play(1);
+            c.FirstLevel();
             c.Get<GameManager>().ItemTutorialSplash();
             c.Seconds(1);
         }),
         ["booster_tutorial"] = (c => c.Returning(0), c =>
         {
-            c.Seconds(3);
-            c.Play(1);
+            c.FirstLevel();
         }),
         ["keyboard_aim"] = (Fresh, c =>
         {
             // Aimed with the keys: 25 degrees left, then three quarter-degree steps back.
-            c.Seconds(3);
-            c.Play(1);
+            c.FirstLevel();
             var input = c.scene.input;
             for (var i = 0; i < 25; i++)
             {
@@ -330,8 +319,7 @@ public static class Screens
             c.store.SetInt(AimInput.DeviceKey, (int)AimDevice.Keyboard);
         }, c =>
         {
-            c.Seconds(3);
-            c.Play(1);
+            c.FirstLevel();
         }),
         ["ad_banner"] = (c => c.Returning(3), c => c.Seconds(12)),
         ["ad_interstitial"] = (c => c.Returning(3), c =>
@@ -392,8 +380,7 @@ public static class Screens
         ["falling"] = (Fresh, c =>
         {
             // A whole row pops: everything under it loses its hold and falls.
-            c.Seconds(3);
-            c.Play(1);
+            c.FirstLevel();
             c.Seconds(1);
             var cells = c.Get<Pobblewick.Game.Board.CellManager>();
             var rows = cells.cellControlPool.Where(x => x.BubbleOn).GroupBy(x => MathF.Round(x.transform.position.Y, 1)).OrderByDescending(g => g.Key).ToList();
