@@ -12,11 +12,12 @@ public static class Pictures
     private const double RowHeight = 0.866;
     private const double Middle = 5.25;
 
-    public static bool Has(string shape) => Array.IndexOf(Names, shape) >= 0;
+    public static bool Has(string shape) => Array.IndexOf(Names, shape) >= 0 || Letters.Has(shape);
 
     /// <summary>The shade of a cell, folded into the level's <paramref name="n"/> colours.</summary>
     public static int Shade(string shape, int row, int c, int rows, int n)
     {
+        if (Letters.Has(shape)) return Letters.Shade(shape, row, c, rows, n);
         var x = c + (row % 2 == 1 ? 0.5 : 0) - Middle;
         var y = (row - ((rows - 1) / 2.0)) * RowHeight;
         return shape switch
