@@ -50,7 +50,7 @@ public partial class ShippedLevelTests
 
     [Theory]
     [InlineData("A", 90)]
-    [InlineData("B", 90)]
+    [InlineData("B", 150)]
     [InlineData("Normal", 10)]
     [InlineData("Hard", 10)]
     [InlineData("VeryHard", 10)]
