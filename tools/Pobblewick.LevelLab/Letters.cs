@@ -30,10 +30,12 @@ public static class Letters
     {
         var x = c + (row % 2 == 1 ? 0.5 : 0) - Middle;
         var y = (row - ((rows - 1) / 2.0)) * RowHeight;
-        // Pictures fill the board's width and stretch down a deep board by up to a third, as tall shapes do.
-        var s = Math.Min(5.0, ((rows - 1) * RowHeight / 2.0) - 0.2);
+        // Pictures fill the board's width and eleven rows of its height, low on a deep board: a level opens with its
+        // lowest ten rows or so in view, so the whole picture shows from the first shot.
+        var s = 5.0;
+        var centre = Math.Max((rows - 1) / 2.0, rows - 6.5);
         var u = x / s;
-        var v = y / Math.Clamp(((rows - 1) * RowHeight / 2.0) - 0.4, s, s * 1.3);
+        var v = (row - centre) * RowHeight / Math.Min(5 * RowHeight, ((rows - 1) * RowHeight / 2.0) - 0.2);
         var shade = shape.StartsWith("text:", StringComparison.Ordinal)
             ? Text(shape[5..], x, y, rows)
             : shape switch
@@ -119,22 +121,25 @@ public static class Letters
     {
         var lines = text.Split('/');
         const double letterHeight = 5 * RowHeight;
-        const double lineGap = 2 * RowHeight;
-        var total = (lines.Length * letterHeight) + ((lines.Length - 1) * lineGap);
-        if (total > (rows - 2) * RowHeight)
+        const int letterRows = 6, linePitch = 8;
+        var textRows = letterRows + ((lines.Length - 1) * linePitch);
+        if (textRows + 2 > rows)
         {
-            throw new FormatException("'" + text + "' needs " + ((int)Math.Ceiling((total / RowHeight) - 1e-9) + 2).ToString(CultureInfo.InvariantCulture) + " rows");
+            throw new FormatException("'" + text + "' needs " + (textRows + 2).ToString(CultureInfo.InvariantCulture) + " rows");
         }
 
-        // Lines start on an even row, so every line's strokes sit on the board the same way.
-        var top = Math.Floor(((rows - 1) * RowHeight / 2.0 - total / 2.0) / (2 * RowHeight)) * 2 * RowHeight;
+        // The words sit low, two or three rows of background under them, so they show in the view a level opens
+        // with (its lowest rows); every line starts on an even row, so all lines sit on the board the same way.
+        var topRow = rows - 2 - textRows;
+        topRow -= topRow % 2;
+        var top = topRow * RowHeight;
         var fromTop = y + ((rows - 1) * RowHeight / 2.0);
         var nearest = double.MaxValue;
         var plate = false;
         for (var k = 0; k < lines.Length; k++)
         {
             var line = lines[k];
-            var y0 = top + (k * (letterHeight + lineGap));
+            var y0 = top + (k * linePitch * RowHeight);
             plate |= fromTop > y0 - (RowHeight / 2) && fromTop < y0 + letterHeight + (RowHeight / 2);
             var n = line.Length;
             // The strokes of a letter run from its box's left to its right edge; a cell between letters stays clear.
@@ -208,7 +213,7 @@ public static class Letters
         }
 
         // Two stars beside it, a cell each.
-        var dot = 0.6 / s;
+        var dot = 0.8 / s;
         return Dist(u - 0.62, v - 0.55) < dot || Dist(u - 0.72, v + 0.72) < dot ? 1 : Background;
     }
 

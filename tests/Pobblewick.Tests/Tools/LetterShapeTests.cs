@@ -43,6 +43,9 @@ public class LetterShapeTests
         Assert.Equal(Enumerable.Range(letterRows[0], 6), letterRows);
         Assert.Equal(0, letterRows[0] % 2);
 
+        // Low on the board, so the word shows in the lowest rows a level opens with.
+        Assert.InRange(15 - 1 - letterRows[^1], 2, 3);
+
         // H on the left, I on the right, the plate's colour between them.
         foreach (var r in letterRows)
         {
@@ -67,7 +70,7 @@ public class LetterShapeTests
     [Theory]
     [InlineData("text:H@", 15, "no letter '@'")]
     [InlineData("text:HELLO", 15, "too long")]
-    [InlineData("text:HI/HI/HI", 16, "needs 21 rows")]
+    [InlineData("text:HI/HI/HI", 16, "needs 24 rows")]
     public void A_word_the_board_cannot_hold_says_why(string shape, int rows, string message)
     {
         var e = Assert.Throws<FormatException>(() => Build(shape, rows));
