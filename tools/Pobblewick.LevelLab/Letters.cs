@@ -4,8 +4,9 @@ namespace Pobblewick.LevelLab;
 
 /// <summary>
 /// Letters, words and small pictures drawn with strokes, polygons and circles: <c>shape=text:POP</c> writes a word
-/// (a "/" starts a second line, e.g. <c>text:HI/YOU</c>), and house, boat, moon, key, arrow, butterfly, star, tree,
-/// fish, mushroom and crown are pictures. Each cell gets the shade of what covers its middle: 0 the picture, 1 its
+/// (a "/" starts a second line, e.g. <c>text:HI/YOU</c>), and <c>pic:house</c>, boat, moon, key, arrow, butterfly,
+/// star, tree, fish, mushroom and crown are pictures (the prefix keeps them apart from the lab's other shapes of
+/// the same name). Each cell gets the shade of what covers its middle: 0 the picture, 1 its
 /// details, the background mixed from the colours left over, measured on the board as the player sees it (odd rows
 /// half a cell to the right, rows closer together than cells).
 /// </summary>
@@ -23,7 +24,12 @@ public static class Letters
     /// <summary>From one letter's last stroke to the next one's first: wide enough to keep a clear cell between them on every row.</summary>
     private const double Gap = 2.3;
 
-    public static bool Has(string shape) => Array.IndexOf(Names, shape) >= 0 || shape.StartsWith("text:", StringComparison.Ordinal);
+    /// <summary>What a picture's name is written after in a recipe: <c>shape=pic:star</c>.</summary>
+    public const string PicturePrefix = "pic:";
+
+    public static bool Has(string shape) =>
+        (shape.StartsWith(PicturePrefix, StringComparison.Ordinal) && Array.IndexOf(Names, shape[PicturePrefix.Length..]) >= 0)
+        || shape.StartsWith("text:", StringComparison.Ordinal);
 
     /// <summary>The shade of a cell, folded into the level's <paramref name="n"/> colours.</summary>
     public static int Shade(string shape, int row, int c, int rows, int n)
@@ -38,7 +44,7 @@ public static class Letters
         var v = (row - centre) * RowHeight / Math.Min(5 * RowHeight, ((rows - 1) * RowHeight / 2.0) - 0.2);
         var shade = shape.StartsWith("text:", StringComparison.Ordinal)
             ? Text(shape[5..], x, y, rows)
-            : shape switch
+            : shape[PicturePrefix.Length..] switch
             {
                 "house" => House(u, v),
                 "boat" => Boat(u, v),

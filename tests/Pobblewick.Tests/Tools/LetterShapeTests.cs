@@ -15,8 +15,8 @@ public class LetterShapeTests
         var data = new TheoryData<string, int>();
         foreach (var name in Letters.Names)
         {
-            data.Add(name, 10);
-            data.Add(name, 20);
+            data.Add(Letters.PicturePrefix + name, 10);
+            data.Add(Letters.PicturePrefix + name, 20);
         }
 
         return data;
