@@ -185,7 +185,7 @@ public sealed class DesktopHost
         });
         var replayShelf = new Game.Play.ReplayShelf(Path.Combine(dataFolder, Game.Play.ReplayShelf.FolderName));
         replayShelf.Attach(switcher.current);
-        watch = new WatchInWindow(resources, log);
+        watch = new WatchInWindow(resources, options.rawData ?? Path.Combine(dataFolder, "RawData"), log);
         watch.Attach(switcher.current);
         switcher.Switched += next =>
         {
