@@ -23,6 +23,12 @@ public sealed class WatchInWindow(IResources resources, string rawDataFolder, IL
         {
             game.replayWatch = path => pending = path;
         }
+
+        // The settings' replay list asks first, so a replay this game will not play says so on the list.
+        if (scene.FindComponent<ReplayList>(true) is { } list)
+        {
+            list.refusal = replay => ReplayPlayback.Refusal(replay, ReplayPlayback.LevelResources(replay, resources, rawDataFolder));
+        }
     }
 
     /// <summary>Plays the replay the game asked for, if it asked; true when one was played (the window needs a full redraw).</summary>

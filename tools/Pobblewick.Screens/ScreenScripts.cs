@@ -86,7 +86,11 @@ public static class Screens
         c.TutorialsSeen();
     }
 
-    static Screens() => RewardScreens.AddTo(All);
+    static Screens()
+    {
+        RewardScreens.AddTo(All);
+        ReplayScreens.AddTo(All);
+    }
 
     public static readonly Dictionary<string, (Action<ScreenContext> prepare, Action<ScreenContext> play)> All = new()
     {

@@ -25,13 +25,18 @@ public sealed class ReplayShelf
     /// <summary>The file the last replay was written to; null before the first.</summary>
     public string? lastWritten { get; private set; }
 
-    /// <summary>Records every level <paramref name="scene"/>'s game plays and writes each to this folder as it ends.</summary>
+    /// <summary>Records every level <paramref name="scene"/>'s game plays and writes each to this folder as it ends; its replay list shows this folder.</summary>
     public void Attach(Scene scene)
     {
         var game = scene.FindComponent<GameManager>(true);
         if (game == null)
         {
             return;
+        }
+
+        if (scene.FindComponent<ReplayList>(true) is { } list)
+        {
+            list.shelf = this;
         }
 
         game.replayRecorder = new InputRecorder();
