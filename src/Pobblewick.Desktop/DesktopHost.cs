@@ -360,7 +360,7 @@ public sealed class DesktopHost
                 }
             }
 
-            if (watch?.PlayIfAsked(renderer, options.automation) == true)
+            if (watch?.PlayIfAsked(renderer, options.automation, audio: audio) == true)
             {
                 // Back from watching: the game's picture is drawn again from scratch at the window's size.
                 field = CurrentLayout();

@@ -46,6 +46,6 @@ public static class ReplayCommand
             return verdict == "REPLAY match" ? 0 : 1;
         }
 
-        return new ReplayWindow(options, replay, resources, log).Run();
+        return new ReplayWindow(options, replay, resources, log, dataFolder).Run();
     }
 }

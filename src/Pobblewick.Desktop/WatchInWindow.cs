@@ -32,7 +32,7 @@ public sealed class WatchInWindow(IResources resources, string rawDataFolder, IL
     }
 
     /// <summary>Plays the replay the game asked for, if it asked; true when one was played (the window needs a full redraw).</summary>
-    public bool PlayIfAsked(RaylibRenderer renderer, bool automation, int? frameLimit = null)
+    public bool PlayIfAsked(RaylibRenderer renderer, bool automation, int? frameLimit = null, RaylibAudio? audio = null)
     {
         if (pending is not { } path)
         {
@@ -63,7 +63,7 @@ public sealed class WatchInWindow(IResources resources, string rawDataFolder, IL
         ReplayPlayer player;
         try
         {
-            player = ReplayWindow.PlayIn(renderer, replay, levels, automation, frameLimit);
+            player = ReplayWindow.PlayIn(renderer, replay, levels, automation, frameLimit, audio);
         }
         finally
         {
