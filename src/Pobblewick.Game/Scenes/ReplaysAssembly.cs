@@ -98,7 +98,7 @@ public static class ReplaysAssembly
     {
         var row = new GameObject(scene, "ReplayRow") { layer = Layers.UI };
         UIRect.Of(row).sizeDelta = new Vector2(RowWidth, RowHeight);
-        var back = kit.Image("Back", row.transform, kit.Ui("panel_window_row") ?? kit.Ui("panel_inner"), Vector2.Zero, new Vector2(RowWidth, RowHeight));
+        var back = kit.Image("Back", row.transform, kit.Ui("panel_inner"), Vector2.Zero, new Vector2(RowWidth, RowHeight));
         back.raycastTarget = false;
         var parts = row.AddComponent<ReplayListRow>();
         parts.owner = replays;
