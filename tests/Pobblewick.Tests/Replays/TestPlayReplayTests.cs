@@ -32,9 +32,9 @@ public sealed class TestPlayReplayTests : IDisposable
         Directory.Delete(raw, true);
     }
 
-    private (Replay replay, IResources shipped) RecordTestPlay()
+    private (Replay replay, IResources shipped) RecordTestPlay(bool wide)
     {
-        using var f = new PlayFixture(build: h => SceneFactory.Create(h.services, new SceneOptions { seed = 1, testLevel = Level, rawDataFolder = raw }));
+        using var f = new PlayFixture(build: h => SceneFactory.Create(h.services, new SceneOptions { seed = 1, testLevel = Level, rawDataFolder = raw, vedioEdit = wide }));
         Replay? got = null;
         f.gm.replayRecorder = new InputRecorder();
         f.gm.replayFinished = r => got = r;
@@ -47,13 +47,17 @@ public sealed class TestPlayReplayTests : IDisposable
         return (ReplayFile.FromBytes(ReplayFile.ToBytes(got!)), f.host.resources);
     }
 
-    [Fact]
-    public void A_test_play_replays_from_the_editors_folder_and_only_from_the_same_level()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_test_play_replays_from_the_editors_folder_and_only_from_the_same_level(bool wide)
     {
-        var (replay, shipped) = RecordTestPlay();
+        var (replay, shipped) = RecordTestPlay(wide);
         TestPlayAssembly.ForgetGameScene();
         Assert.True(replay.fromRawData);
-        Assert.True(replay.score > 0, "three shots scored nothing; the replay would prove little");
+        Assert.Equal(wide, replay.wideBoard);
+        // On the wide board the shots straight up may miss the rows; the board's hash still tells boards apart.
+        Assert.True(wide || replay.score > 0, "three shots scored nothing; the replay would prove little");
 
         var noFolder = ReplayPlayback.Refusal(replay, shipped);
         Assert.Contains("test play", noFolder);
