@@ -122,6 +122,8 @@ public sealed class ReplayList : Behaviour
         }
 
         exportWindow?.Show();
+        // The name is ready to be changed: typing goes straight into the field.
+        exportField?.ActivateInputField();
         uiManager.OpenWindow("replay_export");
     }
 

@@ -155,6 +155,7 @@ public sealed class ReplayListTests : IDisposable
         using var __ = f;
         list.StartExport(0);
         var offered = list.exportField!.text;
+        Assert.True(list.exportField.isFocused, "the offered name cannot be typed over without a click first");
         Assert.Equal(Path.Combine(exportFolder, "pobblewick-A-4-clear-20261220-2340.pwreplay"), offered);
 
         File.WriteAllText(offered, "mine");
