@@ -42,7 +42,9 @@ public static class ReplayPlayback
         var hash = LevelHash(resources, replay.levelSet, replay.level);
         if (hash == null)
         {
-            return where + " is not in this game";
+            return replay.fromRawData
+                ? "level " + number + " is not in the editor's folder " + ((RawDataResources)resources).folder
+                : where + " is not in this game";
         }
 
         return hash.AsSpan().SequenceEqual(replay.levelHash)
