@@ -185,7 +185,7 @@ public sealed class DesktopHost
         });
         var replayShelf = new Game.Play.ReplayShelf(Path.Combine(dataFolder, Game.Play.ReplayShelf.FolderName));
         replayShelf.Attach(switcher.current);
-        watch = new WatchInWindow(resources, log);
+        watch = new WatchInWindow(resources, options.rawData ?? Path.Combine(dataFolder, "RawData"), log);
         watch.Attach(switcher.current);
         switcher.Switched += next =>
         {
@@ -360,7 +360,7 @@ public sealed class DesktopHost
                 }
             }
 
-            if (watch?.PlayIfAsked(renderer, options.automation) == true)
+            if (watch?.PlayIfAsked(renderer, options.automation, audio: audio) == true)
             {
                 // Back from watching: the game's picture is drawn again from scratch at the window's size.
                 field = CurrentLayout();

@@ -43,7 +43,7 @@ if (options.reminder is { } reminderId)
 
 if (options.replay != null)
 {
-    return ReplayCommand.Run(options, log);
+    return ReplayCommand.Run(options, log, dataFolder);
 }
 
 try

@@ -36,6 +36,9 @@ public sealed class RaylibAudio : IAudio, IDisposable
         }
     }
 
+    /// <summary>The track playing now; null when none is.</summary>
+    public string? playingMusic => musicLoaded ? musicClip : null;
+
     /// <summary>True when an audio device was opened.</summary>
     public bool ready { get; }
 

@@ -6,12 +6,13 @@ namespace Pobblewick.Desktop;
 
 /// <summary>
 /// <c>--replay FILE</c>: reads the replay, refuses one recorded with another game version or level file unless
-/// <c>--force</c>, and plays it headless (printing the verdict) or in a window with its own controls. A playback
+/// <c>--force</c> (a test play's replay against the editor's level in <c>--raw-data DIR</c>, by default the data
+/// folder's RawData), and plays it headless (printing the verdict) or in a window with its own controls. A playback
 /// never touches the player's progress: it runs on a store of its own.
 /// </summary>
 public static class ReplayCommand
 {
-    public static int Run(CommandLineOptions options, ILog log)
+    public static int Run(CommandLineOptions options, ILog log, string dataFolder)
     {
         Replay replay;
         try
@@ -24,7 +25,8 @@ public static class ReplayCommand
             return 1;
         }
 
-        var resources = new FileResources(FileResources.DefaultRoot);
+        // A test play's replay reads its level from the editor's folder, as the test play did.
+        var resources = ReplayPlayback.LevelResources(replay, new FileResources(FileResources.DefaultRoot), options.rawData ?? Path.Combine(dataFolder, "RawData"));
         if (ReplayPlayback.Refusal(replay, resources) is { } why)
         {
             if (!options.force)
@@ -44,6 +46,6 @@ public static class ReplayCommand
             return verdict == "REPLAY match" ? 0 : 1;
         }
 
-        return new ReplayWindow(options, replay, resources, log).Run();
+        return new ReplayWindow(options, replay, resources, log, dataFolder).Run();
     }
 }

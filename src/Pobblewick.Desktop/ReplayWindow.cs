@@ -15,7 +15,7 @@ namespace Pobblewick.Desktop;
 /// one frame while paused, Escape closes. A bar across the top shows the frame, the speed and, at the end, the
 /// verdict. The replay's input is the only input the scene gets; the keys drive the playback, not the game.
 /// </summary>
-public sealed class ReplayWindow(CommandLineOptions options, Replay replay, IResources resources, ILog log)
+public sealed class ReplayWindow(CommandLineOptions options, Replay replay, IResources resources, ILog log, string? dataFolder = null)
 {
     private const double StepSeconds = 1.0 / 60;
 
@@ -48,7 +48,9 @@ public sealed class ReplayWindow(CommandLineOptions options, Replay replay, IRes
         Raylib.SetTargetFPS(0);
         using var renderer = new RaylibRenderer(resources, log);
         renderer.Resize(replay.screenWidth, replay.screenHeight);
-        var player = PlayIn(renderer, replay, resources, options.automation, options.frames);
+        using var audio = new RaylibAudio(resources, log);
+        PlayersSwitches(audio);
+        var player = PlayIn(renderer, replay, resources, options.automation, options.frames, audio);
         if (options.screenshot != null)
         {
             renderer.SaveScreenshot(options.screenshot);
@@ -63,17 +65,34 @@ public sealed class ReplayWindow(CommandLineOptions options, Replay replay, IRes
         return player.mismatch == null ? 0 : 1;
     }
 
+    /// <summary>The player's sound and music switches, as their saved game keeps them (both on without one).</summary>
+    private void PlayersSwitches(RaylibAudio audio)
+    {
+        if (dataFolder == null || !File.Exists(Path.Combine(dataFolder, Engine.Storage.SqlitePreferenceStore.DefaultFileName)))
+        {
+            return;
+        }
+
+        using var store = new Engine.Storage.SqlitePreferenceStore(dataFolder, log);
+        var sound = store.GetBool("SOUND_ON", true);
+        audio.effectsMuted = !sound;
+        audio.musicMuted = !sound || !store.GetBool("MUSIC_ON", true);
+    }
+
     /// <summary>
     /// Plays <paramref name="replay"/> into the open window through <paramref name="renderer"/> until Escape, the
     /// window's close button or <paramref name="frameLimit"/> shown frames; the scene has its own services and save.
     /// </summary>
-    public static ReplayPlayer PlayIn(RaylibRenderer renderer, Replay replay, IResources resources, bool automation, int? frameLimit)
+    public static ReplayPlayer PlayIn(RaylibRenderer renderer, Replay replay, IResources resources, bool automation, int? frameLimit, RaylibAudio? audio = null)
     {
+        // The game's sounds play as in play, under the player's switches on the game's audio.
+        using var sound = audio != null ? new PlaybackAudio(audio, audio.playingMusic) : null;
         using var host = new HeadlessHost(new HeadlessHostOptions
         {
             resources = resources,
             clock = new Engine.Services.Headless.ManualClock(replay.startUtc),
             textMeasure = new RaylibTextMeasure(renderer.fonts),
+            audio = sound,
         });
         var (scene, player) = ReplayPlayback.Start(host.services, replay);
         var drawList = new DrawList();
@@ -116,6 +135,7 @@ public sealed class ReplayWindow(CommandLineOptions options, Replay replay, IRes
                 }
             }
 
+            audio?.Update();
             scene.drawing.Build(drawList);
             renderer.Draw(drawList, scene.mainCamera?.backgroundColor ?? Engine.Color.black);
             var bar = player.finished

@@ -3,6 +3,7 @@ using Pobblewick.Engine.Input;
 using Pobblewick.Engine.Services;
 using Pobblewick.Game.Play;
 using Pobblewick.Game.Scenes;
+using Pobblewick.Game.Shared;
 
 namespace Pobblewick.Desktop;
 
@@ -11,7 +12,7 @@ namespace Pobblewick.Desktop;
 /// in the same window (its own scene and save, so the player's progress is untouched), then the game goes on
 /// where it was, on the window the button sits on.
 /// </summary>
-public sealed class WatchInWindow(IResources resources, ILog log)
+public sealed class WatchInWindow(IResources resources, string rawDataFolder, ILog log)
 {
     private string? pending;
 
@@ -22,10 +23,16 @@ public sealed class WatchInWindow(IResources resources, ILog log)
         {
             game.replayWatch = path => pending = path;
         }
+
+        // The settings' replay list asks first, so a replay this game will not play says so on the list.
+        if (scene.FindComponent<ReplayList>(true) is { } list)
+        {
+            list.refusal = replay => ReplayPlayback.Refusal(replay, ReplayPlayback.LevelResources(replay, resources, rawDataFolder));
+        }
     }
 
     /// <summary>Plays the replay the game asked for, if it asked; true when one was played (the window needs a full redraw).</summary>
-    public bool PlayIfAsked(RaylibRenderer renderer, bool automation, int? frameLimit = null)
+    public bool PlayIfAsked(RaylibRenderer renderer, bool automation, int? frameLimit = null, RaylibAudio? audio = null)
     {
         if (pending is not { } path)
         {
@@ -44,13 +51,25 @@ public sealed class WatchInWindow(IResources resources, ILog log)
             return false;
         }
 
-        if (ReplayPlayback.Refusal(replay, resources) is { } why)
+        var levels = ReplayPlayback.LevelResources(replay, resources, rawDataFolder);
+        if (ReplayPlayback.Refusal(replay, levels) is { } why)
         {
             log.Write("Replay: " + path + " is not played: " + why);
             return false;
         }
 
-        var player = ReplayWindow.PlayIn(renderer, replay, resources, automation, frameLimit);
+        // The playback's scene sets the level reader's shared state for itself; the game's own comes back after.
+        var (group, shared, daily) = (CSVReader.abTestGroup, CSVReader.resources, CSVReader.dailyMissionType);
+        ReplayPlayer player;
+        try
+        {
+            player = ReplayWindow.PlayIn(renderer, replay, levels, automation, frameLimit, audio);
+        }
+        finally
+        {
+            (CSVReader.abTestGroup, CSVReader.resources, CSVReader.dailyMissionType) = (group, shared, daily);
+        }
+
         log.Write("Replay: watched " + path + ": " + (player.finished ? player.verdict : "closed at frame " + player.frame));
         return true;
     }

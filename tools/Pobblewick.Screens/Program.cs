@@ -17,7 +17,7 @@ using Raylib_cs;
 // Takes screenshots of the game's screens for review: each scene is played to a state by script on the
 // real game scene and drawn by the desktop renderer in a window (run it under Xvfb when there is no display).
 //   dotnet run --project tools/Pobblewick.Screens -- [--out DIR] [--language N] [--size WxH] [screen ...]
-// Screens: the names in ScreenScripts.cs, RewardScreens.cs and EditorScreens.cs; all of them when none is named.
+// Screens: the names in ScreenScripts.cs, RewardScreens.cs, ReplayScreens.cs and EditorScreens.cs; all of them when none is named.
 var outDir = "screens";
 var language = -1;
 var screenWidth = 540;

@@ -40,6 +40,7 @@ public sealed class HeadlessHost : IDisposable
             gameServices = options.gameServices ?? new LocalGameServices(),
             mail = options.mail ?? new RecordingMail(),
             platform = options.platform ?? new RecordingPlatform(),
+            audio = options.audio ?? new HeadlessAudio(),
         };
     }
 
@@ -104,6 +105,9 @@ public sealed class HeadlessHostOptions
     public IMail? mail { get; init; }
 
     public IPlatform? platform { get; init; }
+
+    /// <summary>Where the scene's sounds go; silent when null.</summary>
+    public IAudio? audio { get; init; }
 
     /// <summary>Caps the save file's size, so a run can meet a full disk; 0 for no cap.</summary>
     public long saveFileMaxBytes { get; init; }

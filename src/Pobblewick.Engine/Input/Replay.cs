@@ -18,6 +18,12 @@ public sealed class Replay
 
     public int level { get; set; }
 
+    /// <summary>The level was read from the editor's raw-data folder (a test play), not from the shipped set.</summary>
+    public bool fromRawData { get; set; }
+
+    /// <summary>Played on the editor's wide board (a test play from the wide grid).</summary>
+    public bool wideBoard { get; set; }
+
     /// <summary>SHA-256 of the level file's text as it was read.</summary>
     public byte[] levelHash { get; set; } = new byte[32];
 

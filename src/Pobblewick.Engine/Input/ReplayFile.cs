@@ -22,6 +22,11 @@ public static class ReplayFile
 
     private static readonly byte[] Magic = "PWRP"u8.ToArray();
 
+    /// <summary>Flag bits: the level came from the editor's raw-data folder; it was played on the wide board.</summary>
+    public const ushort FlagRawData = 1;
+    public const ushort FlagWideBoard = 2;
+    private const ushort KnownFlags = FlagRawData | FlagWideBoard;
+
     private const int KeyCount = (int)Key.Slash + 1;
 
     public static byte[] ToBytes(Replay replay)
@@ -29,7 +34,7 @@ public static class ReplayFile
         var w = new Writer();
         w.Bytes(Magic);
         w.U16(FormatVersion);
-        w.U16(0);
+        w.U16((ushort)((replay.fromRawData ? FlagRawData : 0) | (replay.wideBoard ? FlagWideBoard : 0)));
         w.Str(replay.gameVersion);
         w.Str(replay.sceneKind);
         w.Str(replay.levelSet);
@@ -144,6 +149,37 @@ public static class ReplayFile
         File.Move(temp, path, true);
     }
 
+    /// <summary>
+    /// Writes <paramref name="replay"/> to <paramref name="path"/> only if no file of that name exists (checked as the
+    /// file takes its name, so two writers never replace each other's file); false when one does.
+    /// </summary>
+    public static bool WriteNew(Replay replay, string path)
+    {
+        var bytes = ToBytes(replay);
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var temp = full + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        File.WriteAllBytes(temp, bytes);
+        try
+        {
+            File.Move(temp, full, false);
+            return true;
+        }
+        catch (IOException) when (File.Exists(full))
+        {
+            return false;
+        }
+        finally
+        {
+            File.Delete(temp);
+        }
+    }
+
     /// <summary>Reads a replay file; a file that is missing, too large or malformed is a <see cref="ReplayFormatException"/>.</summary>
     public static Replay Read(string path)
     {
@@ -222,9 +258,17 @@ public static class ReplayFile
 
     private static Replay ReadBody(ref Reader r)
     {
-        r.Skip(8);
+        r.Skip(6);
+        var flags = r.U16();
+        if ((flags & ~KnownFlags) != 0)
+        {
+            throw new ReplayFormatException("replay flags " + flags + " are not known to this game");
+        }
+
         var replay = new Replay
         {
+            fromRawData = (flags & FlagRawData) != 0,
+            wideBoard = (flags & FlagWideBoard) != 0,
             gameVersion = r.Str("game version"),
             sceneKind = r.Str("scene kind"),
             levelSet = r.Str("level set"),
@@ -427,6 +471,8 @@ public static class ReplayFile
             var v = U8();
             return v <= max ? v : throw new ReplayFormatException(what + " " + v + " is out of range (at most " + max + ")");
         }
+
+        public ushort U16() => BinaryPrimitives.ReadUInt16LittleEndian(Bytes(2));
 
         public uint U32() => BinaryPrimitives.ReadUInt32LittleEndian(Bytes(4));
 

@@ -7,7 +7,8 @@ namespace Pobblewick.Engine.UI;
 /// <summary>
 /// A one-line text input. A click focuses it (one input at a time); while focused it takes the characters
 /// typed each frame (<see cref="InputState.inputString"/>), filtered by <see cref="contentType"/> and cut at
-/// <see cref="characterLimit"/> (0: no limit), and Backspace removes the last one. Enter, a press anywhere
+/// <see cref="characterLimit"/> (0: no limit), and Backspace removes the last one (held, it repeats; with Ctrl, the
+/// last word or path part). Enter, a press anywhere
 /// else, or <see cref="DeactivateInputField"/> ends the edit and calls <see cref="onEndEdit"/>. Typing goes at the end
 /// of the text, where a blinking caret is drawn. <see cref="textComponent"/> shows the text and
 /// <see cref="placeholder"/> is shown while the text is empty.
@@ -94,12 +95,60 @@ public sealed class InputField : Selectable
 
     private protected override void OnClick() => ActivateInputField();
 
+    /// <summary>Seconds Backspace is held before it repeats, and the time between repeats.</summary>
+    private const double RepeatDelay = 0.45;
+    private const double RepeatEvery = 0.04;
+
+    private double backspaceNext = double.MaxValue;
+
+    /// <summary>Backspace pressed this frame, or held long enough to repeat (real time).</summary>
+    private bool Backspaces(InputState input)
+    {
+        var now = scene.time.unscaledTimeAsDouble;
+        if (input.GetKeyDown(Key.Backspace))
+        {
+            backspaceNext = now + RepeatDelay;
+            return true;
+        }
+
+        if (!input.GetKey(Key.Backspace))
+        {
+            backspaceNext = double.MaxValue;
+            return false;
+        }
+
+        if (now < backspaceNext)
+        {
+            return false;
+        }
+
+        backspaceNext = Math.Max(backspaceNext + RepeatEvery, now);
+        return true;
+    }
+
+    private static bool WordBreak(char c) => c is ' ' or '/' or '\\' or '-' or '_' or '.';
+
     /// <summary>Typing for this frame, while focused.</summary>
     internal void TakeTyping(InputState input)
     {
-        if (input.GetKeyDown(Key.Backspace) && textValue.Length > 0)
+        if (Backspaces(input) && textValue.Length > 0)
         {
-            SetText(textValue[..^1], true);
+            // Ctrl+Backspace takes the last word or path part at once.
+            var cut = textValue.Length - 1;
+            if (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl))
+            {
+                while (cut > 0 && WordBreak(textValue[cut - 1]))
+                {
+                    cut--;
+                }
+
+                while (cut > 0 && !WordBreak(textValue[cut - 1]))
+                {
+                    cut--;
+                }
+            }
+
+            SetText(textValue[..cut], true);
         }
 
         var typed = input.inputString;

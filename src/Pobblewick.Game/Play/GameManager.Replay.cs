@@ -61,6 +61,8 @@ public partial class GameManager
             levelSet = ReplaySetName(),
             level = level,
             levelHash = LevelFileHash(level),
+            fromRawData = levelResources is Editor.RawDataResources,
+            wideBoard = cellMaker.vedioEdit,
             seed = seed,
             startUtc = Services.clock.UtcNow,
             screenWidth = scene.input.screenWidth,

@@ -25,13 +25,18 @@ public sealed class ReplayShelf
     /// <summary>The file the last replay was written to; null before the first.</summary>
     public string? lastWritten { get; private set; }
 
-    /// <summary>Records every level <paramref name="scene"/>'s game plays and writes each to this folder as it ends.</summary>
+    /// <summary>Records every level <paramref name="scene"/>'s game plays and writes each to this folder as it ends; its replay list shows this folder.</summary>
     public void Attach(Scene scene)
     {
         var game = scene.FindComponent<GameManager>(true);
         if (game == null)
         {
             return;
+        }
+
+        if (scene.FindComponent<ReplayList>(true) is { } list)
+        {
+            list.shelf = this;
         }
 
         game.replayRecorder = new InputRecorder();
@@ -52,15 +57,30 @@ public sealed class ReplayShelf
     public string Save(Replay replay)
     {
         Directory.CreateDirectory(folder);
-        var best = replay.end == ReplayEnd.Clear && replay.score > BestClear(replay.levelSet, replay.level);
-        var name = string.Create(CultureInfo.InvariantCulture,
-            $"{replay.endUtc:yyyyMMdd-HHmmss-fff}-{Safe(replay.levelSet)}-{replay.level}-{replay.end.ToString().ToLowerInvariant()}-{replay.score}-{replay.stars}{(best ? "-best" : "")}{ReplayFile.Extension}");
-        var path = Path.Combine(folder, name);
-        ReplayFile.Write(replay, path);
-        lastWritten = path;
-        Prune();
-        return path;
+        var set = SetToken(replay);
+        var best = replay.end == ReplayEnd.Clear && replay.score > BestClear(set, replay.level);
+        var when = replay.endUtc.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var rest = string.Create(CultureInfo.InvariantCulture,
+            $"-{set}-{replay.level}-{replay.end.ToString().ToLowerInvariant()}-{replay.score}-{replay.stars}{(best ? "-best" : "")}{ReplayFile.Extension}");
+
+        // Two games can end in the same millisecond with the same result (two windows, a clock set back): the
+        // second takes the next free counter after the time, and never replaces the first.
+        for (var n = 1; n <= MaxSameName; n++)
+        {
+            var path = Path.Combine(folder, when + (n == 1 ? "" : "_" + n.ToString(CultureInfo.InvariantCulture)) + rest);
+            if (ReplayFile.WriteNew(replay, path))
+            {
+                lastWritten = path;
+                Prune(path);
+                return path;
+            }
+        }
+
+        throw new IOException("there are already " + MaxSameName + " replays named " + when + rest);
     }
+
+    /// <summary>How many replays may share one end time and result before the shelf gives up.</summary>
+    private const int MaxSameName = 1000;
 
     /// <summary>The kept replays, newest first.</summary>
     public IReadOnlyList<ReplayEntry> List()
@@ -79,16 +99,19 @@ public sealed class ReplayShelf
             }
         }
 
-        entries.Sort((a, b) => string.CompareOrdinal(b.fileName, a.fileName));
+        entries.Sort(ReplayEntry.NewestFirst);
         return entries;
     }
+
+    /// <summary>The set as a file name carries it: a test play's level (from the editor's folder) is never the shipped level's best.</summary>
+    public static string SetToken(Replay replay) => (replay.fromRawData ? "edit" : "") + Safe(replay.levelSet);
 
     private int BestClear(string set, int level)
     {
         var best = -1;
         foreach (var e in List())
         {
-            if (e.set == Safe(set) && e.level == level && e.end == ReplayEnd.Clear)
+            if (e.set == set && e.level == level && e.end == ReplayEnd.Clear)
             {
                 best = Math.Max(best, e.score);
             }
@@ -97,17 +120,19 @@ public sealed class ReplayShelf
         return best;
     }
 
-    private void Prune()
+    /// <summary>Deletes the ordinary replays beyond the newest <see cref="Kept"/>; the one just written always stays.</summary>
+    private void Prune(string written)
     {
         var kept = 0;
         foreach (var e in List())
         {
-            if (e.best)
+            if (e.best || e.path == written)
             {
                 continue;
             }
 
-            if (++kept > Kept)
+            // The file just written counts among the kept ones even when its time sorts it last (a clock set back).
+            if (++kept > Kept - 1)
             {
                 File.Delete(e.path);
             }
@@ -127,23 +152,53 @@ public sealed class ReplayShelf
 }
 
 /// <summary>One kept replay as its file name describes it.</summary>
-public sealed record ReplayEntry(string path, string fileName, DateTime endUtc, string set, int level, ReplayEnd end, int score, int stars, bool best)
+public sealed record ReplayEntry(string path, string fileName, DateTime endUtc, string set, int level, ReplayEnd end, int score, int stars, bool best, int counter = 1)
 {
+    /// <summary>Newest end time first; among replays of the same moment the later counter first.</summary>
+    public static int NewestFirst(ReplayEntry a, ReplayEntry b)
+    {
+        var c = b.endUtc.CompareTo(a.endUtc);
+        if (c == 0)
+        {
+            c = b.counter.CompareTo(a.counter);
+        }
+
+        return c != 0 ? c : string.CompareOrdinal(b.fileName, a.fileName);
+    }
+
     public static ReplayEntry? Parse(string path)
     {
         var name = Path.GetFileNameWithoutExtension(path);
         var parts = name.Split('-');
-        if (parts.Length is < 8 or > 9
-            || !DateTime.TryParseExact(parts[0] + parts[1] + parts[2], "yyyyMMddHHmmssfff", CultureInfo.InvariantCulture,
-                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var when)
-            || !int.TryParse(parts[4], NumberStyles.None, CultureInfo.InvariantCulture, out var level)
-            || !Enum.TryParse<ReplayEnd>(parts[5], true, out var end)
-            || !int.TryParse(parts[6], NumberStyles.None, CultureInfo.InvariantCulture, out var score)
-            || !int.TryParse(parts[7], NumberStyles.None, CultureInfo.InvariantCulture, out var stars) || stars > 3)
+        if (parts.Length is < 8 or > 9)
         {
             return null;
         }
 
-        return new ReplayEntry(path, Path.GetFileName(path), when, parts[3], level, end, score, stars, parts.Length == 9 && parts[8] == "best");
+        // The milliseconds may carry the counter of a name already taken: "123_2".
+        var counter = 1;
+        var ms = parts[2];
+        if (ms.IndexOf('_') is var cut and >= 0)
+        {
+            if (!int.TryParse(ms.AsSpan(cut + 1), NumberStyles.None, CultureInfo.InvariantCulture, out counter) || counter < 2)
+            {
+                return null;
+            }
+
+            ms = ms[..cut];
+        }
+
+        if (!DateTime.TryParseExact(parts[0] + parts[1] + ms, "yyyyMMddHHmmssfff", CultureInfo.InvariantCulture,
+                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var when)
+            || !int.TryParse(parts[4], NumberStyles.None, CultureInfo.InvariantCulture, out var level)
+            || !Enum.TryParse<ReplayEnd>(parts[5], true, out var end)
+            || !int.TryParse(parts[6], NumberStyles.None, CultureInfo.InvariantCulture, out var score)
+            || !int.TryParse(parts[7], NumberStyles.None, CultureInfo.InvariantCulture, out var stars) || stars > 3
+            || (parts.Length == 9 && parts[8] != "best"))
+        {
+            return null;
+        }
+
+        return new ReplayEntry(path, Path.GetFileName(path), when, parts[3], level, end, score, stars, parts.Length == 9, counter);
     }
 }

@@ -4,6 +4,7 @@ using Pobblewick.Engine.Hosting;
 using Pobblewick.Engine.Input;
 using Pobblewick.Engine.Services;
 using Pobblewick.Engine.Services.Headless;
+using Pobblewick.Game.Editor;
 using Pobblewick.Game.Meta;
 using Pobblewick.Game.Play;
 
@@ -17,6 +18,10 @@ namespace Pobblewick.Game.Scenes;
 public static class ReplayPlayback
 {
     /// <summary>Why this game should not play the replay (another game version, another level file); null when it may.</summary>
+    /// <summary>
+    /// Why this game should not play the replay (another game version, another level file); null when it may.
+    /// A test play's replay is checked against the editor's level in <paramref name="resources"/> (see <see cref="LevelResources"/>).
+    /// </summary>
     public static string? Refusal(Replay replay, IResources resources)
     {
         var version = GameManager.ReplayGameVersion;
@@ -25,16 +30,34 @@ public static class ReplayPlayback
             return "the replay was recorded with game version " + replay.gameVersion + ", this is " + version;
         }
 
+        var number = replay.level.ToString(CultureInfo.InvariantCulture);
+        if (replay.fromRawData && resources is not RawDataResources)
+        {
+            return "the replay is of a test play of the editor's level " + number + ", and no editor level folder is given";
+        }
+
+        var where = replay.fromRawData
+            ? "level " + number + " in the editor's folder " + ((RawDataResources)resources).folder
+            : "level " + number + " of set " + replay.levelSet;
         var hash = LevelHash(resources, replay.levelSet, replay.level);
         if (hash == null)
         {
-            return "level " + replay.level.ToString(CultureInfo.InvariantCulture) + " of set " + replay.levelSet + " is not in this game";
+            return replay.fromRawData
+                ? "level " + number + " is not in the editor's folder " + ((RawDataResources)resources).folder
+                : where + " is not in this game";
         }
 
         return hash.AsSpan().SequenceEqual(replay.levelHash)
             ? null
-            : "the file of level " + replay.level.ToString(CultureInfo.InvariantCulture) + " of set " + replay.levelSet + " differs from the one the replay was recorded on";
+            : "the file of " + where + " differs from the one the replay was recorded on";
     }
+
+    /// <summary>
+    /// Where a replay's level is read from: the shipped resources, or for a test play's replay the editor's
+    /// raw-data folder laid over them, as the test play read it.
+    /// </summary>
+    public static IResources LevelResources(Replay replay, IResources shipped, string rawDataFolder) =>
+        replay.fromRawData ? new RawDataResources(shipped, rawDataFolder) : shipped;
 
     /// <summary>The level file's SHA-256 as the level reads it, or null when the file is missing.</summary>
     public static byte[]? LevelHash(IResources resources, string set, int level)
@@ -77,7 +100,7 @@ public static class ReplayPlayback
         }
         else
         {
-            scene = SceneFactory.Create(services, new SceneOptions { seed = 1 });
+            scene = SceneFactory.Create(services, new SceneOptions { seed = 1, vedioEdit = replay.wideBoard });
             scene.NotifyPause(false);
             scene.StepSeconds(2.5);
             game = scene.FindComponent<GameManager>(true)!;
@@ -87,6 +110,13 @@ public static class ReplayPlayback
                 ui.dailyMissionType = daily;
                 ui.isPlayingDailyMission = true;
             }
+        }
+
+        if (replay.fromRawData && services.resources is RawDataResources raw)
+        {
+            // As in the test play: the editor's levels are read first, even one beyond the shipped set.
+            game.levelResources = raw;
+            game.levelCount = Math.Max(game.levelCount, raw.Count(Shared.CSVReader.GroupFolder(replay.levelSet).TrimEnd('/')) - 1);
         }
 
         game.levelGroup = daily > 0 ? game.levelGroup : replay.levelSet;

@@ -183,7 +183,7 @@ public sealed class SettingsTests
         var english = LanguageManager.Columns[LanguageManager.EnglishIndex];
         var named = Enumerable.Range(0, a.Count).Where(r => !ShellTexts.English(r).StartsWith("Text ", StringComparison.Ordinal)).ToList();
         // The shell's 46, the level screen's, the store's notice's three, and the rows of the later windows.
-        Assert.Equal(46 + (PlayTexts.End - PlayTexts.LevelClear) + 3 + AimTexts.Count + (LevelCheckTexts.End - LevelCheckTexts.Start) + (ScreenTexts.End - ScreenTexts.CoinShortTitle) + (RewardTexts.End - RewardTexts.First) + (WatchTexts.End - WatchTexts.ClearWatch) + 1 + Pobblewick.Game.Services.ServiceTexts.RowCount, named.Count);
+        Assert.Equal(46 + (PlayTexts.End - PlayTexts.LevelClear) + 3 + AimTexts.Count + (LevelCheckTexts.End - LevelCheckTexts.Start) + (ScreenTexts.End - ScreenTexts.CoinShortTitle) + (RewardTexts.End - RewardTexts.First) + (WatchTexts.End - WatchTexts.ClearWatch) + (ReplayTexts.End - ReplayTexts.ReplaysButton) + 1 + Pobblewick.Game.Services.ServiceTexts.RowCount, named.Count);
         foreach (var column in LanguageManager.Columns)
         {
             for (var row = 0; row < a.Count; row++)

@@ -24,9 +24,11 @@ internal sealed class PlayFixture : IDisposable
 
     private readonly SceneHarness harness;
 
-    public PlayFixture(Action<HeadlessHost>? prepare = null, string? dataFolder = null, bool firstRun = false, bool tutorialsSeen = true, bool houseAds = false)
+    public PlayFixture(Action<HeadlessHost>? prepare = null, string? dataFolder = null, bool firstRun = false, bool tutorialsSeen = true, bool houseAds = false,
+        Func<HeadlessHost, Scene>? build = null)
     {
         harness = new SceneHarness(
+            build: build,
             options: new HeadlessHostOptions { dataFolder = dataFolder, houseAds = houseAds },
             prepare: host =>
             {

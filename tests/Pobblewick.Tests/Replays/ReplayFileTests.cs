@@ -14,6 +14,8 @@ public sealed class ReplayFileTests
             sceneKind = "game",
             levelSet = "B",
             level = 42,
+            fromRawData = true,
+            wideBoard = true,
             seed = -12345,
             startUtc = new DateTime(2026, 12, 24, 10, 0, 0, DateTimeKind.Utc),
             endUtc = new DateTime(2026, 12, 24, 10, 3, 0, DateTimeKind.Utc),
@@ -51,8 +53,8 @@ public sealed class ReplayFileTests
         var a = Sample();
         var b = ReplayFile.FromBytes(ReplayFile.ToBytes(a));
         Assert.Equal(
-            (a.gameVersion, a.sceneKind, a.levelSet, a.level, a.seed, a.startUtc, a.endUtc, a.frames, a.end, a.score, a.stars, a.boardHash),
-            (b.gameVersion, b.sceneKind, b.levelSet, b.level, b.seed, b.startUtc, b.endUtc, b.frames, b.end, b.score, b.stars, b.boardHash));
+            (a.gameVersion, a.sceneKind, a.levelSet, a.level, a.fromRawData, a.wideBoard, a.seed, a.startUtc, a.endUtc, a.frames, a.end, a.score, a.stars, a.boardHash),
+            (b.gameVersion, b.sceneKind, b.levelSet, b.level, b.fromRawData, b.wideBoard, b.seed, b.startUtc, b.endUtc, b.frames, b.end, b.score, b.stars, b.boardHash));
         Assert.Equal(a.levelHash, b.levelHash);
         Assert.Equal(a.saved, b.saved);
         Assert.Equal(a.names, b.names);
@@ -69,7 +71,17 @@ public sealed class ReplayFileTests
         { "cut in the events", b => b[..(b.Length - 30)], "truncated" },
         { "one bit flipped", b => { var c = (byte[])b.Clone(); c[c.Length / 2] ^= 0x10; return c; }, "corrupt" },
         { "bytes after the end", b => [.. b, 0, 0, 0, 0], "corrupt" },
+        { "a flag this game does not know", b => Resealed(b, c => c[6] |= 4), "flags 7 are not known" },
     };
+
+    /// <summary>A change made behind the checksum's back, with the checksum made right again.</summary>
+    private static byte[] Resealed(byte[] b, Action<byte[]> change)
+    {
+        var c = (byte[])b.Clone();
+        change(c);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(c.AsSpan(c.Length - 4), ReplayFile.Fnv(c.AsSpan(0, c.Length - 4)));
+        return c;
+    }
 
     [Theory]
     [MemberData(nameof(Damaged))]

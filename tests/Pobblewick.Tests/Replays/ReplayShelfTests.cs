@@ -47,4 +47,62 @@ public sealed class ReplayShelfTests : IDisposable
         Assert.DoesNotContain(kept, e => e.end == ReplayEnd.Fail);
         Assert.All(kept, e => ReplayFile.Read(e.path));
     }
+
+    [Fact]
+    public void Games_ending_in_the_same_millisecond_with_the_same_result_each_keep_a_file()
+    {
+        var shelf = new ReplayShelf(folder);
+        var first = shelf.Save(Game(5, 4, ReplayEnd.Fail, 120));
+        var second = shelf.Save(Game(5, 4, ReplayEnd.Fail, 120));
+        var third = shelf.Save(Game(5, 4, ReplayEnd.Fail, 120));
+
+        Assert.Equal(3, new[] { first, second, third }.Distinct().Count());
+        Assert.Equal(third, shelf.lastWritten);
+        Assert.Equal([third, second, first], shelf.List().Select(e => e.path));
+        Assert.All(shelf.List(), e => ReplayFile.Read(e.path));
+    }
+
+    [Fact]
+    public void A_game_written_with_the_clock_set_back_is_kept_and_the_oldest_goes_instead()
+    {
+        var shelf = new ReplayShelf(folder);
+        for (var i = 0; i < ReplayShelf.Kept; i++)
+        {
+            shelf.Save(Game(100 + i, 7, ReplayEnd.Leave, i));
+        }
+
+        var early = shelf.Save(Game(0, 7, ReplayEnd.Leave, 999));
+
+        Assert.True(File.Exists(early), "the game just written was pruned at once");
+        var kept = shelf.List();
+        Assert.Equal(ReplayShelf.Kept, kept.Count);
+        Assert.DoesNotContain(kept, e => e.score == 0);
+    }
+
+    [Fact]
+    public void A_test_play_clear_is_never_the_best_of_the_shipped_level()
+    {
+        var shelf = new ReplayShelf(folder);
+        var test = Game(0, 3, ReplayEnd.Clear, 900);
+        test.fromRawData = true;
+        shelf.Save(test);
+        shelf.Save(Game(1, 3, ReplayEnd.Clear, 500));
+
+        var kept = shelf.List();
+        Assert.Equal([("A", 500), ("editA", 900)], kept.Select(e => (e.set, e.score)));
+        Assert.All(kept, e => Assert.True(e.best));
+    }
+
+    [Theory]
+    [InlineData("20261201-000500-000-A-4-fail-120-0", true)]
+    [InlineData("20261201-000500-000_2-A-4-fail-120-0-best", true)]
+    [InlineData("20261201-000500-000_1-A-4-fail-120-0", false)]
+    [InlineData("20261201-000500-000_x-A-4-fail-120-0", false)]
+    [InlineData("20261201-000500-000-A-4-fail-120-0-worst", false)]
+    [InlineData("20261201-000500-000-A-4-fail-120-4", false)]
+    [InlineData("my-own-copy", false)]
+    public void Only_names_the_shelf_writes_are_taken_for_kept_replays(string name, bool taken)
+    {
+        Assert.Equal(taken, ReplayEntry.Parse(Path.Combine(folder, name + ReplayFile.Extension)) != null);
+    }
 }

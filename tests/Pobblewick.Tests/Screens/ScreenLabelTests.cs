@@ -51,6 +51,12 @@ public class ScreenLabelTests
                     continue;
                 }
 
+                // What a field holds is the player's (a file name they type), not a word of the game's.
+                if (label.transform.parent?.gameObject.GetComponent<InputField>() is { } field && ReferenceEquals(field.textComponent, label))
+                {
+                    continue;
+                }
+
                 // A player's name on a board is theirs, not a word of the game's.
                 var text = player.Length > 0 ? label.text.Replace(player, string.Empty, StringComparison.Ordinal) : label.text;
                 if (!table.Holds(text))
@@ -95,7 +101,7 @@ public class ScreenLabelTests
     }
 
     /// <summary>Fit and contrast of the shown labels (only those of <paramref name="only"/> when given).</summary>
-    private static void Check(Scene scene, int language, HashSet<Label>? only, List<string> problems)
+    internal static void Check(Scene scene, int language, HashSet<Label>? only, List<string> problems)
     {
         var frame = ShownLabels.Draw(scene);
         var backdrop = new Backdrop(frame, scene.mainCamera?.backgroundColor ?? Color.black);

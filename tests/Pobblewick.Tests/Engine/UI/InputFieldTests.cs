@@ -62,6 +62,32 @@ public class InputFieldTests
         Assert.Equal(expected, f.textComponent!.text);
     }
 
+    [Theory]
+    [InlineData(0.3, false, "/home/me/pobblewick-A-1.pwreplay", "/home/me/pobblewick-A-1.pwrepla")]
+    [InlineData(1.0, false, "/home/me/pobblewick-A-1.pwreplay", "/home/me/pobblewi")]
+    [InlineData(0.0, true, "/home/me/pobblewick-A-1.pwreplay", "/home/me/pobblewick-A-1.")]
+    [InlineData(0.0, true, "/home/me/", "/home/")]
+    [InlineData(0.0, true, "word", "")]
+    public void Backspace_held_repeats_and_with_ctrl_takes_the_last_word_or_path_part(double heldSeconds, bool ctrl, string text, string expected)
+    {
+        var (ui, f, _) = MakeField();
+        ui.Tap(ui.Screen(270, 480));
+        f.SetTextWithoutNotify(text);
+        if (ctrl)
+        {
+            ui.input.KeyDown(Key.LeftControl);
+        }
+
+        ui.input.KeyDown(Key.Backspace);
+        ui.scene.Step();
+        ui.scene.StepSeconds(heldSeconds);
+        ui.input.KeyUp(Key.Backspace);
+        ui.input.KeyUp(Key.LeftControl);
+        ui.scene.StepSeconds(0.5);
+
+        Assert.Equal(expected, f.text);
+    }
+
     [Fact]
     public void Text_typed_while_nothing_is_focused_goes_nowhere_and_the_hint_shows_only_when_empty()
     {

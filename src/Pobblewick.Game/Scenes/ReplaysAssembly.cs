@@ -1,0 +1,230 @@
+using System.Globalization;
+using System.Numerics;
+using Pobblewick.Engine;
+using Pobblewick.Engine.Rendering;
+using Pobblewick.Engine.UI;
+using Pobblewick.Game.Meta;
+using Pobblewick.Game.Play;
+
+namespace Pobblewick.Game.Scenes;
+
+/// <summary>
+/// Builds the list of kept replays: the settings window grows by a row for its Replays button, which opens a
+/// scrolling list (a row per kept replay: level, end time, score, stars, Watch and Export), a line for an empty
+/// shelf, and the export window with its file name field. The host gives the list its shelf and its playback.
+/// </summary>
+public static class ReplaysAssembly
+{
+    /// <summary>How much taller the settings window gets for the Replays button.</summary>
+    private const float SettingsGrowth = 84f;
+
+    private const float RowWidth = 420f;
+    private const float RowHeight = 100f;
+
+    private static readonly Color Dim = new(0, 0, 0, 0.55f);
+
+    public static ReplayList Build(Scene scene, BoardParts board, ShellParts shell)
+    {
+        var kit = new Kit(scene, scene.services.sprites, shell.languageManager);
+        var ui = shell.uiManager;
+        var main = shell.mainCanvas.transform;
+        var replays = new GameObject(scene, "ReplayList", main).AddComponent<ReplayList>();
+        replays.uiManager = ui;
+        replays.gameManager = board.gameManager;
+        replays.languageManager = shell.languageManager;
+
+        AddSettingsButton(kit, main, replays);
+        BuildListWindow(kit, scene, main, replays);
+        BuildExportWindow(kit, main, replays);
+
+        var previous = ui.backKeyTaken;
+        ui.backKeyTaken = window => replays.BackKey(window) || previous?.Invoke(window) == true;
+        return replays;
+    }
+
+    private static void AddSettingsButton(Kit kit, Transform main, ReplayList replays)
+    {
+        var frame = main.Find("SettingWindow")?.Find("Frame");
+        if (frame == null)
+        {
+            return;
+        }
+
+        // The window grows at its foot: everything in it keeps its place from the top, the button takes the new row.
+        var fr = UIRect.Of(frame.gameObject);
+        fr.sizeDelta = new Vector2(fr.sizeDelta.X, fr.sizeDelta.Y + SettingsGrowth);
+        for (var i = 0; i < frame.childCount; i++)
+        {
+            var r = UIRect.Of(frame.GetChild(i).gameObject);
+            r.anchoredPosition = new Vector2(r.anchoredPosition.X, r.anchoredPosition.Y + (SettingsGrowth / 2));
+        }
+
+        var bottom = -fr.sizeDelta.Y / 2;
+        var button = kit.TextButton("ReplaysButton", frame, "button_blue", ReplayTexts.ReplaysButton, new Vector2(0, bottom + 62), new Vector2(260, 64), replays.Open, 22);
+        kit.Image("Icon", button.transform, kit.Ui("icon_play"), new Vector2(-98, 4), new Vector2(34, 34)).raycastTarget = false;
+    }
+
+    private static void BuildListWindow(Kit kit, Scene scene, Transform main, ReplayList replays)
+    {
+        var (panel, body) = kit.Window("ReplaysWindow", main, ReplayTexts.ReplaysTitle, new Vector2(480, 800));
+        replays.window = panel;
+
+        var view = kit.Image("List", body, kit.Ui("panel_inner"), new Vector2(0, 14), new Vector2(450, 680));
+        view.type = ImageType.Sliced;
+        var sr = view.gameObject.AddComponent<ScrollRect>();
+        sr.vertical = true;
+        sr.horizontal = false;
+        sr.movementType = ScrollMovementType.Elastic;
+        sr.scrollSensitivity = 120f;
+        var content = new GameObject(scene, "Content", view.transform);
+        sr.content = UIRect.Of(content);
+        var list = view.gameObject.AddComponent<RecyclingList>();
+        list.rowHeight = RowHeight + 6;
+        list.paddingTop = 8;
+        list.paddingBottom = 8;
+        list.rowTemplate = scene.RegisterTemplate("ReplayRow", s => Row(kit, s, replays));
+        replays.list = list;
+
+        var empty = kit.Ink(kit.TextRow("Empty", view.transform, ReplayTexts.NoReplays, new Vector2(0, 40), new Vector2(380, 120), 22));
+        empty.wrap = true;
+        replays.emptyLine = empty.gameObject;
+
+        replays.cannotPlayLine = Line(kit, body, ReplayTexts.CannotPlay, new Vector2(0, -360), new Vector2(420, 50));
+        replays.savedLine = Line(kit, body, ReplayTexts.Saved, new Vector2(0, -360), new Vector2(420, 50));
+        kit.IconButton("ReplaysWindowBackButton", body, "button_red", "icon_close", new Vector2(220, 380), new Vector2(56, 52), replays.Close);
+    }
+
+    private static GameObject Row(Kit kit, Scene scene, ReplayList replays)
+    {
+        var row = new GameObject(scene, "ReplayRow") { layer = Layers.UI };
+        UIRect.Of(row).sizeDelta = new Vector2(RowWidth, RowHeight);
+        var back = kit.Image("Back", row.transform, kit.Ui("panel_inner"), Vector2.Zero, new Vector2(RowWidth, RowHeight));
+        back.raycastTarget = false;
+        var parts = row.AddComponent<ReplayListRow>();
+        parts.owner = replays;
+
+        Label Text(string name, Vector2 at, Vector2 size, float fontSize)
+        {
+            var label = kit.Ink(kit.Label(name, row.transform, string.Empty, at, size, fontSize));
+            label.alignment = TextAlign.Left;
+            return label;
+        }
+
+        parts.levelLabel = Text("Level", new Vector2(-78, 26), new Vector2(240, 32), 20);
+        parts.dateLabel = Text("Date", new Vector2(-78, -4), new Vector2(240, 24), 16);
+        parts.scoreLabel = Text("Score", new Vector2(-118, -32), new Vector2(160, 24), 16);
+        parts.stars = new Image?[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var star = kit.Image("Star" + i.ToString(CultureInfo.InvariantCulture), row.transform, kit.Ui("icon_star"), new Vector2(-10 + (i * 28), -32), new Vector2(26, 26));
+            star.raycastTarget = false;
+            parts.stars[i] = star;
+        }
+
+        var watch = kit.SmallButton("WatchButton", row.transform, "button_green", new Vector2(138, 22), new Vector2(124, 44), parts.Watch);
+        parts.watchLabel = watch.label;
+        parts.watchButton = watch.button.gameObject;
+        var export = kit.SmallButton("ExportButton", row.transform, "button_blue", new Vector2(138, -26), new Vector2(124, 44), parts.Export);
+        parts.exportLabel = export.label;
+        parts.exportButton = export.button.gameObject;
+        return row;
+    }
+
+    private static void BuildExportWindow(Kit kit, Transform main, ReplayList replays)
+    {
+        var (panel, body) = kit.Window("ReplayExportWindow", main, ReplayTexts.ExportTitle, new Vector2(480, 420));
+        replays.exportWindow = panel;
+        var caption = kit.Ink(kit.TextRow("Caption", body, ReplayTexts.SaveAs, new Vector2(0, 130), new Vector2(420, 32), 20));
+        caption.alignment = TextAlign.Left;
+
+        var back = kit.Image("FileName", body, kit.Ui("panel_inner"), new Vector2(0, 80), new Vector2(430, 52));
+        back.type = ImageType.Sliced;
+        var field = back.gameObject.AddComponent<InputField>();
+        field.targetGraphic = back;
+        field.characterLimit = 1024;
+        var text = kit.Ink(kit.Label("Text", back.transform, string.Empty, Vector2.Zero, new Vector2(410, 40), 17));
+        text.alignment = TextAlign.Left;
+        text.minFontSize = 11;
+        field.textComponent = text;
+        field.onValueChanged.AddListener(_ => replays.ExportEdited());
+        replays.exportField = field;
+
+        replays.existsLine = Line(kit, body, ReplayTexts.Exists, new Vector2(0, -5), new Vector2(420, 80));
+        replays.notWritableLine = Line(kit, body, ReplayTexts.NotWritable, new Vector2(0, -5), new Vector2(420, 80));
+        replays.noNameLine = Line(kit, body, ReplayTexts.NoName, new Vector2(0, -5), new Vector2(420, 80));
+        replays.goneLine = Line(kit, body, ReplayTexts.Unreadable, new Vector2(0, -5), new Vector2(420, 80));
+
+        replays.saveButton = kit.TextButton("ExportSaveButton", body, "button_green", ReplayTexts.Save, new Vector2(-105, -120), new Vector2(190, 68), () => replays.Export(false), 22).gameObject;
+        replays.replaceButton = kit.TextButton("ExportReplaceButton", body, "button_orange", ReplayTexts.Replace, new Vector2(-105, -120), new Vector2(190, 68), () => replays.Export(true), 22).gameObject;
+        replays.replaceButton.SetActive(false);
+        var cancel = kit.SmallButton("ExportCancelButton", body, "button_gray", new Vector2(105, -120), new Vector2(190, 68), () => replays.CloseExport(false));
+        cancel.label.fontSize = 22;
+        cancel.label.text = ShellTexts.English(ShellTexts.Cancel);
+        replays.cancelLabel = cancel.label;
+    }
+
+    /// <summary>A message line in ink, hidden until the list says it.</summary>
+    private static GameObject Line(Kit kit, Transform parent, int row, Vector2 at, Vector2 size)
+    {
+        var label = kit.Ink(kit.TextRow("Message_" + row.ToString(CultureInfo.InvariantCulture), parent, row, at, size, 18));
+        label.wrap = true;
+        label.gameObject.SetActive(false);
+        return label.gameObject;
+    }
+
+    private sealed class Kit(Scene scene, SpriteLibrary sprites, LanguageManager language) : UiBuilder(scene, sprites)
+    {
+        public Label TextRow(string name, Transform parent, int row, Vector2 at, Vector2 size, float fontSize)
+        {
+            var label = Label(name, parent, ShellTexts.English(row), at, size, fontSize);
+            if (language.gameText[row] != null)
+            {
+                throw new InvalidOperationException("Text row " + row.ToString(CultureInfo.InvariantCulture) + " already has a label");
+            }
+
+            language.gameText[row] = label;
+            return label;
+        }
+
+        public Label Ink(Label label)
+        {
+            label.color = InkColor;
+            label.outlineColor = new Color(0, 0, 0, 0);
+            return label;
+        }
+
+        public Button TextButton(string name, Transform parent, string sprite, int row, Vector2 at, Vector2 size, Action click, float fontSize)
+        {
+            var button = ButtonBase(name, parent, sprite, at, size, click);
+            TextRow("Text", button.transform, row, new Vector2(0, 4), size - new Vector2(24, 30), fontSize);
+            return button;
+        }
+
+        /// <summary>A button whose caption the list writes itself (a row's Watch and Export, the export's Cancel).</summary>
+        public (Button button, Label label) SmallButton(string name, Transform parent, string sprite, Vector2 at, Vector2 size, Action click)
+        {
+            var button = ButtonBase(name, parent, sprite, at, size, click);
+            var label = Label("Text", button.transform, string.Empty, new Vector2(0, 3), size - new Vector2(18, 16), 18);
+            return (button, label);
+        }
+
+        public (PanelAnimator panel, Transform body) Window(string name, Transform parent, int titleRow, Vector2 size)
+        {
+            var root = new GameObject(scene, name, parent) { layer = Layers.UI };
+            UIRect.Of(root).Stretch();
+            root.AddComponent<Image>().color = Dim;
+            var frame = Image("Frame", root.transform, Ui("panel_window"), Vector2.Zero, size);
+            frame.type = ImageType.Sliced;
+            var ribbon = Image("Header", frame.transform, Ui("panel_header"), new Vector2(0, (size.Y / 2) + 6), new Vector2(MathF.Min(size.X, 360), 68));
+            ribbon.type = ImageType.Sliced;
+            ribbon.raycastTarget = false;
+            TextRow("Title", ribbon.transform, titleRow, new Vector2(0, 4), new Vector2(300, 50), 30);
+            var p = root.AddComponent<PanelAnimator>();
+            p.showMotion = PanelMotion.Scale;
+            p.showEase = Engine.Animation.Ease.OutBack;
+            p.duration = 0.3f;
+            root.SetActive(false);
+            return (p, frame.transform);
+        }
+    }
+}
