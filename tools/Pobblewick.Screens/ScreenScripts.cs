@@ -146,7 +146,14 @@ public static class Screens
             c.Seconds(3);
             c.Play(60);
         }),
-        ["map_last"] = (c => c.Returning(89), c => c.Seconds(4)),
+        ["map_last"] = (c => c.Returning(149), c => c.Seconds(4)),
+        ["map_top"] = (c => c.Returning(100), c =>
+        {
+            // A fling upwards from level 101 stops under the cloud over the levels to come.
+            c.Seconds(2);
+            c.Get<UIManager>().scrollRect.velocity = new Vector2(0, -30000);
+            c.Seconds(4);
+        }),
         ["picture_heart"] = (c =>
         {
             c.Returning(60);
