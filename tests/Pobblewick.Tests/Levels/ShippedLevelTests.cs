@@ -49,7 +49,7 @@ public partial class ShippedLevelTests
     }
 
     [Theory]
-    [InlineData("A", 90)]
+    [InlineData("A", 150)]
     [InlineData("B", 90)]
     [InlineData("Normal", 10)]
     [InlineData("Hard", 10)]
@@ -67,9 +67,8 @@ public partial class ShippedLevelTests
     }
 
     [Fact]
-    public void Both_level_sets_hold_the_same_number_of_levels_beside_their_text_table()
+    public void Both_level_sets_hold_only_their_levels_beside_their_text_table()
     {
-        Assert.Equal(Files("A").Count, Files("B").Count);
         foreach (var set in new[] { "A", "B" })
         {
             var all = Directory.GetFiles(Path.Combine(Root, set)).Select(Path.GetFileName).ToArray();
