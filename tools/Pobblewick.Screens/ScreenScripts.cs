@@ -164,6 +164,36 @@ public static class Screens
             c.Seconds(3);
             c.Play(61);
         }),
+        ["picture_star"] = (c =>
+        {
+            c.Returning(90);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // A star on a brick wall, ice in a lattice over it.
+            c.Seconds(3);
+            c.Play(91);
+        }),
+        ["picture_letter"] = (c =>
+        {
+            c.Returning(101);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // The J of the word spelt over three levels, chains on its shadow.
+            c.Seconds(3);
+            c.Play(102);
+        }),
+        ["picture_crown"] = (c =>
+        {
+            c.Returning(149);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // The last level: a crown with stones in it and frozen jewels.
+            c.Seconds(3);
+            c.Play(150);
+        }),
         ["picture_castle"] = (c =>
         {
             c.Returning(64);
