@@ -151,7 +151,14 @@ public static class Screens
             c.Seconds(3);
             c.Play(60);
         }),
-        ["map_last"] = (c => c.Returning(89), c => c.Seconds(4)),
+        ["map_last"] = (c => c.Returning(149), c => c.Seconds(4)),
+        ["map_top"] = (c => c.Returning(100), c =>
+        {
+            // A fling upwards from level 101 stops under the cloud over the levels to come.
+            c.Seconds(2);
+            c.Get<UIManager>().scrollRect.velocity = new Vector2(0, -30000);
+            c.Seconds(4);
+        }),
         ["picture_heart"] = (c =>
         {
             c.Returning(60);
@@ -161,6 +168,36 @@ public static class Screens
             // Set A's first picture: a heart, a ring of chains guarding its middle.
             c.Seconds(3);
             c.Play(61);
+        }),
+        ["picture_star"] = (c =>
+        {
+            c.Returning(90);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // A star on a brick wall, ice in a lattice over it.
+            c.Seconds(3);
+            c.Play(91);
+        }),
+        ["picture_letter"] = (c =>
+        {
+            c.Returning(101);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // The J of the word spelt over three levels, chains on its shadow.
+            c.Seconds(3);
+            c.Play(102);
+        }),
+        ["picture_crown"] = (c =>
+        {
+            c.Returning(149);
+            c.TutorialsSeen();
+        }, c =>
+        {
+            // The last level: a crown with stones in it and frozen jewels.
+            c.Seconds(3);
+            c.Play(150);
         }),
         ["picture_castle"] = (c =>
         {

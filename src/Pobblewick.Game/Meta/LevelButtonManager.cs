@@ -137,5 +137,13 @@ public sealed class LevelButtonManager : Behaviour
             levelOutlineImage?.gameObject.SetActive(false);
             gift?.SetActive(false);
         }
+
+        // Buttons past the set's last level stay hidden under the cloud: the path climbs a level every 100 units
+        // and a button is wider than that, so a cloud edge that clears the last level would leave the next one
+        // peeking out half covered.
+        if (level != 0)
+        {
+            gameObject.SetActive(gameManager.levelCount <= 0 || level <= gameManager.levelCount);
+        }
     }
 }

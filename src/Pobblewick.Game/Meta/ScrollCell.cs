@@ -9,7 +9,10 @@ public sealed class ScrollCell : Behaviour
 
     public LevelButtonManager[] levelButtonManagers = new LevelButtonManager[ButtonsPerRow];
 
-    /// <summary>The row now shows <paramref name="item"/>: every button takes its level and refreshes; level 0 never shows.</summary>
+    /// <summary>
+    /// The row now shows <paramref name="item"/>: every button takes its level and refreshes; level 0 never shows,
+    /// nor do the levels past the set's last (the button's refresh hides those).
+    /// </summary>
     public void UpdateContent(ScrollItem item)
     {
         for (var i = 0; i < levelButtonManagers.Length; i++)
@@ -21,8 +24,8 @@ public sealed class ScrollCell : Behaviour
             }
 
             button.level = (item.count * ButtonsPerRow) + i;
-            button.ButtonUpdate();
             button.gameObject.SetActive(button.level != 0);
+            button.ButtonUpdate();
         }
     }
 }

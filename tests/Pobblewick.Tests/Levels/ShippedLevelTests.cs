@@ -49,7 +49,7 @@ public partial class ShippedLevelTests
     }
 
     [Theory]
-    [InlineData("A", 90)]
+    [InlineData("A", 150)]
     [InlineData("B", 150)]
     [InlineData("Normal", 10)]
     [InlineData("Hard", 10)]
@@ -69,8 +69,7 @@ public partial class ShippedLevelTests
     [Fact]
     public void Both_level_sets_hold_the_same_number_of_levels_beside_their_text_table()
     {
-        // Set B has grown to 150 levels before set A; the counts must meet again once set A has too.
-        Assert.True(Files("B").Count >= Files("A").Count, "set B holds fewer levels than set A");
+        Assert.Equal(Files("A").Count, Files("B").Count);
         foreach (var set in new[] { "A", "B" })
         {
             var all = Directory.GetFiles(Path.Combine(Root, set)).Select(Path.GetFileName).ToArray();

@@ -226,6 +226,25 @@ public sealed class MapTests
     }
 
     [Fact]
+    public void At_the_top_the_last_level_shows_and_no_button_past_it_peeks_out_under_the_cloud()
+    {
+        using var f = Map(LevelCount - 1);
+        var start = f.ui.scrollContents.anchoredPosition;
+        f.ui.scrollContents.anchoredPosition = new System.Numerics.Vector2(start.X, f.gm.scrollLimit);
+        f.Frames(2);
+
+        Assert.True(Button(f, LevelCount).gameObject.activeSelf);
+        var past = f.gm.levelButtonPool.Where(b => b.level > LevelCount).ToList();
+        Assert.NotEmpty(past);
+        Assert.All(past, b => Assert.False(b.gameObject.activeSelf, "level " + b.level + " shows past the last"));
+
+        // A row scrolled back down reuses those buttons for playable levels, which show again.
+        f.ui.scrollContents.anchoredPosition = start;
+        f.Frames(2);
+        Assert.True(Button(f, LevelCount - 1).gameObject.activeSelf);
+    }
+
+    [Fact]
     public void The_menus_slide_away_while_the_map_scrolls_fast_and_come_back_when_it_slows()
     {
         using var f = Map(0);

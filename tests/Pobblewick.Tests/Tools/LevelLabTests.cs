@@ -109,6 +109,62 @@ public class LevelLabTests
         Assert.All(Enumerable.Range(0, sky.Length).Where(i => sky[i].Kind == 4), i => Assert.Equal(3, i / 11));
     }
 
+    [Theory]
+    [InlineData("star", 5)]
+    [InlineData("crown", 6)]
+    [InlineData("anchor", 5)]
+    [InlineData("tree", 6)]
+    [InlineData("sun", 4)]
+    [InlineData("letter:J", 6)]
+    [InlineData("letter:P", 5)]
+    [InlineData("waves", 6)]
+    [InlineData("checker", 5)]
+    [InlineData("bullseye", 6)]
+    public void A_picture_uses_every_colour_of_its_level_and_no_colour_takes_much_over_half_the_board(string shape, int colours)
+    {
+        var r = Recipe.ParseFile("1 rows=17 colours=" + colours + " shape=" + shape + "\n", "A")[0];
+        var cells = LayoutBuilder.Build(r).Where(c => c.Present).ToList();
+        var counts = cells.GroupBy(c => c.Color0).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(colours, counts.Count);
+        // A checkerboard's dark squares are half the board; nothing should take more.
+        Assert.All(counts, kv => Assert.True(kv.Value * 100 <= cells.Count * 55, "colour " + kv.Key + " fills " + kv.Value + " of " + cells.Count));
+    }
+
+    [Theory]
+    [InlineData("letter:?")]
+    [InlineData("letter:")]
+    [InlineData("letters:A")]
+    public void A_letter_the_lab_cannot_draw_is_refused(string shape)
+    {
+        var r = Recipe.ParseFile("1 rows=12 colours=4 shape=" + shape + "\n", "A")[0];
+        Assert.Throws<FormatException>(() => LayoutBuilder.Build(r));
+    }
+
+    [Fact]
+    public void Obstacles_placed_on_the_details_sit_on_them_and_a_ring_goes_round_the_middle()
+    {
+        var plain = LayoutBuilder.Build(Recipe.ParseFile("1 rows=17 palette=2,0,3,4,1 shape=tree\n", "A")[0]);
+        var iced = LayoutBuilder.Build(Recipe.ParseFile("1 rows=17 palette=2,0,3,4,1 shape=tree ice=6 place=ice:detail\n", "A")[0]);
+        var ice = Enumerable.Range(0, iced.Length).Where(i => iced[i].Present && iced[i].Overlay == 4).ToList();
+        Assert.Equal(6, ice.Count);
+        Assert.All(ice, i => Assert.Equal(0, plain[i].Color0));
+
+        const int rows = 17;
+        var ringed = LayoutBuilder.Build(Recipe.ParseFile("1 rows=17 colours=5 shape=bullseye duet=6 place=duet:ring\n", "A")[0]);
+        var turns = new HashSet<int>();
+        foreach (var i in Enumerable.Range(0, ringed.Length).Where(i => ringed[i].Present && ringed[i].Kind == 2))
+        {
+            var row = i / 11;
+            var middleRow = (rows - 1) / 2;
+            var x = (i % 11) + (row % 2 == 1 ? 0.5 : 0) - (5 + (middleRow % 2 == 1 ? 0.5 : 0));
+            var y = (row - middleRow) * 0.866;
+            Assert.InRange(Math.Sqrt((x * x) + (y * y)), 2.4, 4.0);
+            turns.Add((int)Math.Floor((Math.Atan2(y, x) + Math.PI) / (Math.PI / 3)));
+        }
+
+        Assert.True(turns.Count >= 4, "six duets on the ring fall in only " + turns.Count + " sixths of it");
+    }
+
     [Fact]
     public void The_contact_sheet_shows_every_level_of_a_folder_in_order_and_draws_a_tile_for_each()
     {
