@@ -12,7 +12,7 @@ public static class Pictures
     private const double RowHeight = 0.866;
     private const double Middle = 5.25;
 
-    public static bool Has(string shape) => Array.IndexOf(Names, shape) >= 0;
+    public static bool Has(string shape) => Array.IndexOf(Names, shape) >= 0 || Emblems.Has(shape);
 
     /// <summary>The shade of a cell, folded into the level's <paramref name="n"/> colours.</summary>
     public static int Shade(string shape, int row, int c, int rows, int n)
@@ -29,7 +29,7 @@ public static class Pictures
             "chevron" => ((row + (int)Math.Abs(x)) / 2) % n,
             "diamond" => (int)((Math.Abs(x) + Math.Abs(y)) / 1.5) % n,
             "diagonal" => (int)Math.Floor((row + Math.Abs(x) + x) / 2.5) % n,
-            _ => throw new FormatException("unknown shape '" + shape + "'"),
+            _ => Emblems.Shade(shape, row, c, rows, n),
         };
     }
 
