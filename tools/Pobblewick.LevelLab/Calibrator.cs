@@ -18,6 +18,7 @@ public sealed class Calibrator : IDisposable
     public const int ProbeShots = 150;
 
     private readonly ConcurrentBag<GameRunner> runners = new();
+    private readonly ConcurrentBag<GameRunner> bestRunners = new();
     private readonly int threads;
 
     public Calibrator(int threads)
@@ -32,7 +33,7 @@ public sealed class Calibrator : IDisposable
 
     public void Dispose()
     {
-        foreach (var r in runners)
+        foreach (var r in runners.Concat(bestRunners))
         {
             r.Dispose();
         }
@@ -47,6 +48,13 @@ public sealed class Calibrator : IDisposable
         var probe = Play(recipe, cells, sequence, recipe.shots > 0 ? recipe.shots : ProbeShots, placeholder, 4);
         var needed = probe.Select(g => g.clear ? g.shots : int.MaxValue).OrderBy(n => n).ToArray();
         var shots = recipe.shots > 0 ? recipe.shots : ShotsFor(needed, recipe.target, recipe.slack);
+        if (recipe.shots == 0 && recipe.botFloor > 0 && player != null)
+        {
+            // Shots tuned on the player model alone can leave the best bot's greedy play a shot or two short.
+            var best = Play(recipe, cells, sequence, ProbeShots, placeholder, 4, bestBot: true);
+            var bestNeeded = best.Select(g => g.clear ? g.shots : int.MaxValue).ToArray();
+            shots = Math.Max(shots, ShotsFor(bestNeeded, recipe.botFloor, 0));
+        }
 
         var games = recipe.shots > 0 ? probe : Play(recipe, cells, sequence, shots, placeholder, 4);
         var clears = games.Where(g => g.clear).Select(g => g.score).OrderBy(s => s).ToArray();
@@ -109,17 +117,18 @@ public sealed class Calibrator : IDisposable
         cells.Count(c => c.Present && c.Kind is not (0 or 1 or 3 or 4) && c.Overlay is not (>= 5 and <= 13));
 
     /// <summary>Plays the level on every seed, several games at once.</summary>
-    public GameResult[] Play(Recipe recipe, CellCode[] cells, string sequence, int shots, int[] stars, int max)
+    public GameResult[] Play(Recipe recipe, CellCode[] cells, string sequence, int shots, int[] stars, int max, bool bestBot = false)
     {
+        var pool = bestBot ? bestRunners : runners;
         var text = LevelFileWriter.Write(LevelTable.LEVEL_COLUMNS, LevelText.Values(recipe, cells, sequence, shots, stars, max), "\n");
         var level = LevelInfo.Parse(text, recipe.set, recipe.level, out var problem)
             ?? throw new InvalidOperationException("level " + recipe.level + " does not read back: " + problem);
         var results = new GameResult[seeds.Length];
         Parallel.For(0, seeds.Length, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
         {
-            if (!runners.TryTake(out var runner))
+            if (!pool.TryTake(out var runner))
             {
-                runner = new GameRunner(null, player);
+                runner = new GameRunner(null, bestBot ? null : player);
             }
 
             try
@@ -128,7 +137,7 @@ public sealed class Calibrator : IDisposable
             }
             finally
             {
-                runners.Add(runner);
+                pool.Add(runner);
             }
         });
 

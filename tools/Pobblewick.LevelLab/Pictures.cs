@@ -17,8 +17,8 @@ public static class Pictures
     private const double Middle = 5.25;
 
     /// <summary>Whether the lab draws this shape here: a named picture or pattern, letter:X for a capital letter, or one of
-    /// <see cref="Letters"/>' words and pictures.</summary>
-    public static bool Has(string shape) => Array.IndexOf(Names, shape) >= 0 || Glyphs.Is(shape) || Letters.Has(shape);
+    /// <see cref="Letters"/>' words and pictures, or an <see cref="Emblems"/> emblem.</summary>
+    public static bool Has(string shape) => Array.IndexOf(Names, shape) >= 0 || Glyphs.Is(shape) || Letters.Has(shape) || Emblems.Has(shape);
 
     /// <summary>The shade of a cell, folded into the level's <paramref name="n"/> colours.</summary>
     public static int Shade(string shape, int row, int c, int rows, int n)
@@ -45,7 +45,7 @@ public static class Pictures
             "checker" => Checker(x, row, n),
             "bullseye" => (int)(Dist(x, y) / 1.35) % n,
             _ when Glyphs.Is(shape) => Bricks(Glyphs.Shade(shape[^1], x, y, rows), row, c, n),
-            _ => throw new FormatException("unknown shape '" + shape + "'"),
+            _ => Emblems.Shade(shape, row, c, rows, n),
         };
     }
 

@@ -12,10 +12,10 @@ namespace Pobblewick.LevelLab;
 /// pairs, rings, clumps, and the pictures and patterns heart, flower, face, castle, spiral, chevron, diamond,
 /// diagonal, star, crown, anchor, tree, sun, waves, checker, bullseye and letter:A to letter:Z), cut (full, vee, pillars, arch, centre, sides, steps, hourglass), seq (the opening
 /// colours, "x" and digits, or auto:N), shots (a number, or auto), target (share of the bot's games the shots
-/// should win), slack (shots added on top), stars (auto), items (five O or X), coin (reward), reward (four
-/// digits), difficulty (0-3), seed (layout seed) and the obstacles, each a count: blocker, stone, duet, hole,
-/// cloud, chain, chain2, glue, web, ice, counter (count:shown number), lightning, and mix15 .. mix22 for the
-/// combined overlays; place=chain:guard,cloud:shield puts those obstacles by a plan (Placement.cs). "note" is free text to the end of the line.
+/// should win), botfloor (with the player model: the share of the best bot's games they must win too), slack
+/// (shots added on top), stars (auto), items (five O or X), coin (reward), reward (four digits), difficulty
+/// (0-3), seed (layout seed) and the obstacles, each a count: blocker, stone, duet, hole, cloud, chain, chain2,
+/// glue, web, ice, counter (count:shown number), lightning, and mix15 .. mix22 for the combined overlays; place=chain:guard,cloud:shield puts those obstacles by a plan (Placement.cs). "note" is free text to the end of the line.
 /// </para>
 /// </summary>
 public sealed class Recipe
@@ -30,6 +30,9 @@ public sealed class Recipe
     public string seq = "x";
     public int shots;
     public double target = 0.9;
+
+    /// <summary>With the player model: the share of the best bot's games the shots must win as well (0: no floor).</summary>
+    public double botFloor;
     public int slack = 2;
     public string items = "XXXXX";
     public int coin;
@@ -162,6 +165,7 @@ public sealed class Recipe
             case "seq": seq = value; break;
             case "shots": shots = value == "auto" ? 0 : Int(); break;
             case "target": target = double.Parse(value, CultureInfo.InvariantCulture); break;
+            case "botfloor": botFloor = double.Parse(value, CultureInfo.InvariantCulture); break;
             case "slack": slack = Int(); break;
             case "items": items = value; break;
             case "coin": coin = Int(); break;

@@ -73,6 +73,21 @@ public static class RewardScreens
             c.Press("DailyMissionButton");
             c.Seconds(1.5);
         });
+        // Today's Hard mission on a number past the first ten, started from the board's play button.
+        all["daily_mission_late"] = (c =>
+        {
+            Day(c, 0, 0, 0);
+            c.store.SetLong("DAILY_MISSION_TICKS", SaveStore.EncodeDailyMissionTicks(c.services.clock.Now));
+            c.store.SetInt("MISSION_LEVEL", 27);
+            c.store.SetBool(UIManager.MissionClearKeys[0], true);
+        }, c =>
+        {
+            c.Seconds(4);
+            c.Press("DailyMissionButton");
+            c.Seconds(1.5);
+            c.Get<Pobblewick.Game.Play.GameManager>().DailyMissionStart(2);
+            c.Seconds(4);
+        });
     }
 
     /// <summary>A returning player on calendar day <paramref name="day"/> with the two countdowns left as given.</summary>

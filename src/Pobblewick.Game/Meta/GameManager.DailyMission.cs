@@ -6,11 +6,12 @@ namespace Pobblewick.Game.Play;
 /// <summary>The daily missions' side of the game controller: the reset on a new day and the start of a mission.</summary>
 public partial class GameManager
 {
-    public const int MissionLevels = 10;
+    /// <summary>Levels each daily-mission folder holds; the day's mission level is drawn from 1 to this.</summary>
+    public const int MissionLevels = 30;
 
     /// <summary>
-    /// On the first start on another day of month: nothing cleared, a new mission level 1 to 10, and the time of
-    /// this reset. Only the day of month is compared.
+    /// On the first start on another day of month: nothing cleared, a new mission level 1 to
+    /// <see cref="MissionLevels"/>, and the time of this reset. Only the day of month is compared.
     /// </summary>
     public void DailyMissionResetCheck()
     {

@@ -49,7 +49,7 @@ public sealed class SaveStore
         ("DAILY_COUNT", false, 0, 13),
         ("FREE_COIN", false, 0, 5),
         ("FREE_COIN_DAY", false, 0, 31),
-        ("MISSION_LEVEL", false, 1, 10),
+        ("MISSION_LEVEL", false, 1, Play.GameManager.MissionLevels),
         ("LANGUAGE", false, -1, 17),
     ];
 

@@ -51,10 +51,10 @@ public partial class ShippedLevelTests
     [Theory]
     [InlineData("A", 150)]
     [InlineData("B", 150)]
-    [InlineData("Normal", 10)]
-    [InlineData("Hard", 10)]
-    [InlineData("VeryHard", 10)]
-    [InlineData("SuperHard", 10)]
+    [InlineData("Normal", 30)]
+    [InlineData("Hard", 30)]
+    [InlineData("VeryHard", 30)]
+    [InlineData("SuperHard", 30)]
     public void A_folder_numbers_its_levels_from_1_without_a_gap(string set, int atLeast)
     {
         var numbers = Files(set).Keys.ToArray();
@@ -64,6 +64,16 @@ public partial class ShippedLevelTests
         // The map counts a level set's levels as the folder's resources less the text table.
         IResources resources = new FileResources(Root);
         Assert.Equal(numbers.Length, LevelInfo.Count(resources, set));
+    }
+
+    [Fact]
+    public void Every_daily_folder_holds_a_level_for_each_number_the_day_can_draw_and_no_more()
+    {
+        // The day's mission number is drawn from 1 to MissionLevels and played from all four folders.
+        foreach (var set in new[] { "Normal", "Hard", "VeryHard", "SuperHard" })
+        {
+            Assert.Equal(Enumerable.Range(1, Pobblewick.Game.Play.GameManager.MissionLevels), Files(set).Keys);
+        }
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class DailyMissionTests
     public void The_first_start_ever_draws_a_mission_level_and_opens_the_missions_in_chain_order()
     {
         using var f = new PlayFixture();
-        Assert.InRange(f.save.GetInt("MISSION_LEVEL", -1), 1, 10);
+        Assert.InRange(f.save.GetInt("MISSION_LEVEL", -1), 1, Pobblewick.Game.Play.GameManager.MissionLevels);
         Assert.Equal(Today.Ticks, f.save.GetLong("DAILY_MISSION_TICKS", 0));
         Assert.Equal([false, false, false, false], Cleared(f));
         Assert.True(f.ui.easyMissionNormalUI!.activeSelf);
@@ -166,18 +166,20 @@ public sealed class DailyMissionTests
         Assert.True(f.ui.mainCanvas.activeSelf);
     }
 
-    [Fact]
-    public void A_mission_above_the_cleared_level_starts_although_the_normal_start_window_would_refuse_it()
+    [Theory]
+    [InlineData(9)]
+    [InlineData(30)] // the last level of the folders, beyond the first ten
+    public void A_mission_above_the_cleared_level_starts_although_the_normal_start_window_would_refuse_it(int missionLevel)
     {
         using var f = new PlayFixture(h =>
         {
-            Day(Today, 9)(h);
-            h.resources.Set("Normal/LevelData_9", PlayFixture.Level(Gifts, shots: 3));
+            Day(Today, missionLevel)(h);
+            h.resources.Set("Normal/LevelData_" + missionLevel, PlayFixture.Level(Gifts, shots: 3));
         });
         Assert.Equal(0, f.save.GetInt("CLEAR_LEVEL", 0));
         f.gm.DailyMissionStart(1);
         f.Seconds(1);
-        Assert.Equal(9, f.gm.level);
+        Assert.Equal(missionLevel, f.gm.level);
         Assert.True(f.gm.inGame);
         Assert.Equal(1, f.gm.playCount);
         Assert.DoesNotContain("Sounds/error", ((HeadlessAudio)f.host.services.audio).effectsPlayed);

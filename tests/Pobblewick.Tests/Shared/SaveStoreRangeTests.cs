@@ -15,7 +15,7 @@ public sealed class SaveStoreRangeTests
     [InlineData("CLEAR_LEVEL", 1_000_000_000, 0)]
     [InlineData("SPECIAL_BUBBLE_ITEMCOUNT_2", -9, 1)]
     [InlineData("MISSION_LEVEL", 0, 1)]
-    [InlineData("MISSION_LEVEL", 11, 1)]
+    [InlineData("MISSION_LEVEL", 31, 1)]
     [InlineData("LANGUAGE", 18, -1)]
     [InlineData("DAILY_COUNT", 14, 0)]
     public void A_value_outside_its_range_reads_as_the_default_and_is_logged_once(string key, int stored, int defaultValue)
@@ -38,7 +38,7 @@ public sealed class SaveStoreRangeTests
     [InlineData("COIN", 0)]
     [InlineData("COIN", int.MaxValue)]
     [InlineData("CLEAR_LEVEL", 3000)]
-    [InlineData("MISSION_LEVEL", 10)]
+    [InlineData("MISSION_LEVEL", 30)]
     [InlineData("LANGUAGE", -1)]
     [InlineData("CLEAR_STAR_COUNT_", 9)]
     [InlineData("SOME_OTHER_KEY", -123)]
