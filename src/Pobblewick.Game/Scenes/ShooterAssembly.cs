@@ -71,8 +71,8 @@ public static class ShooterAssembly
         "Laser: burns through everything along the line",
     ];
 
-    /// <summary>Looping decorations (the ring's spin) pose every this many frames: 30 a second.</summary>
-    public const int DecorationFrames = 2;
+    /// <summary>Looping decorations (the ring's spin, the hint hands, the clear rays) pose every this many frames: 20 a second.</summary>
+    public const int DecorationFrames = 3;
 
     /// <summary>Holds the ring's spin still while <paramref name="cover"/> (the map) is up over the level.</summary>
     public static void StillUnder(BoardParts board, GameObject cover)
@@ -106,7 +106,7 @@ public static class ShooterAssembly
         var ring = Renderer(scene, "LauncherRing", launcher, OrderRing, World("launcher_ring"));
         var spin = ring.gameObject.AddComponent<Animator>();
         spin.AddState("Spin", new AnimationClip("Spin", loop: true).Rotation("", (0f, 0f), (6f, -360f)));
-        // Two degrees a pose at 30 a second turn as smoothly as one at 60, for half the pictures.
+        // Three degrees a pose, 20 a second: the rim moves about two pixels a pose, a third of the pictures.
         spin.framesPerPose = DecorationFrames;
         shooter.shooterRotater = ring.gameObject;
 

@@ -64,14 +64,14 @@ public sealed class StillScreenTests
     }
 
     [Fact]
-    public void An_idle_level_changes_the_picture_on_every_other_frame_at_most()
+    public void An_idle_level_changes_the_picture_on_every_third_frame_at_most()
     {
         var (host, scene) = Game(returning: false);
         using var _ = host;
         Assert.False(scene.FindComponent<UIManager>(true)!.mainCanvas.activeInHierarchy);
         var changed = ChangedFrames(scene, 120);
         Assert.NotEmpty(changed);
-        Assert.All(changed, f => Assert.Equal(0, f % 2));
+        Assert.All(changed, f => Assert.Equal(0, f % 3));
     }
 
     [Fact]
