@@ -230,7 +230,11 @@ public sealed class RaylibRenderer : IDisposable
         var r = new Rectangle(rect.x0, rect.y0, rect.x1 - rect.x0, rect.y1 - rect.y0);
         clips.Add(r);
         Scissor(r);
-        Raylib.DrawRectangleRec(r, background);
+        if (!Covered(rect))
+        {
+            Raylib.DrawRectangleRec(r, background);
+        }
+
         Rlgl.PushMatrix();
         Rlgl.Translatef(layout.x, layout.y, 0);
         for (var i = first; i < commands.Length; i++)
@@ -280,6 +284,23 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.PopMatrix();
         clips.Clear();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// Whether an opaque picture of this frame covers the whole rectangle, so clearing it first would be painted
+    /// over anyway (the sky behind a level, the meadow behind the map).
+    /// </summary>
+    private bool Covered(PixelRect rect)
+    {
+        foreach (var (_, box) in occluders)
+        {
+            if (box.Contains(rect))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>

@@ -2,7 +2,9 @@
 """Measures what the desktop app costs under Xvfb on software GL, side by side with Frozen Bubble.
 
 Runs, interleaved, for each round: a level while aiming and shooting, a level left idle, the map (Frozen
-Bubble: its menu) left idle. Per run: CPU per wall second of the whole process (all its threads, from
+Bubble: its menu) left idle, and (Pobblewick only) the map dragged and flung up and down, for which the
+share of simulation steps that presented a new picture is reported (1.000: one picture per 60 Hz step)
+together with the pictures shown twice and the steps run twice in one frame. Per run: CPU per wall second of the whole process (all its threads, from
 /proc/<pid>/task/*/schedstat) over the measuring window, peak memory (VmHWM), time from exec to the first
 drawn picture (the window's content polled with xwd until it is no longer blank, the same for both games),
 and for Pobblewick the gaps of more than 25 ms between simulation steps (from its --stats lines).
@@ -105,14 +107,18 @@ def measure(game, seconds, drive=None):
     c1, w1 = cpu_ns(pid), time.monotonic()
     gaps = 0
     seen = False
+    counts = {"presented": 0, "steps": 0, "shown_twice": 0, "doubled_steps": 0}
     for t, line in list(game.lines):
         if w0 + 1.0 <= t <= w1 and line.startswith("STATS presented="):
             seen = True
             for part in line.split():
-                if part.startswith("gaps="):
-                    gaps += int(part[5:])
+                key, _, value = part.partition("=")
+                if key == "gaps":
+                    gaps += int(value)
+                elif key in counts:
+                    counts[key] += int(value)
     return {"cpu_ms_per_s": (c1 - c0) / 1e6 / (w1 - w0), "rss_mb": vm_hwm_mb(pid),
-            "first_frame_s": game.first, "gaps": gaps if seen else None}
+            "first_frame_s": game.first, "gaps": gaps if seen else None, "counts": counts if seen else None}
 
 
 def pobble_aim(game, seconds):
@@ -134,6 +140,24 @@ def pobble_aim(game, seconds):
             next_shot += 1.2
         time.sleep(1 / 30)
     xdo("mouseup", "1")
+
+
+def pobble_scroll(game, seconds):
+    """Drag the map up and down in half-second strokes, let go to fling it, grab it again 0.7 s later."""
+    end = time.monotonic() + seconds
+    down = True
+    while time.monotonic() < end:
+        y = 300 if down else 700
+        xdo("mousemove", "--window", game.wid, "270", str(y))
+        xdo("mousedown", "1")
+        stroke = time.monotonic() + 0.5
+        while time.monotonic() < stroke:
+            y += 14 if down else -14
+            xdo("mousemove", "--window", game.wid, "270", str(y))
+            time.sleep(1 / 60)
+        xdo("mouseup", "1")
+        down = not down
+        time.sleep(0.7)
 
 
 def frozen_aim(game, seconds):
@@ -170,12 +194,12 @@ def seed_returning_player(folder):
 def run_pobblewick(app, env, scene, seconds, warmup, stats=True):
     folder = tempfile.mkdtemp(prefix="pw-perf-")
     try:
-        if scene == "map":
+        if scene in ("map", "scroll"):
             seed_returning_player(folder)
         game = Game([app, "--data-dir", folder] + (["--stats"] if stats else []), "^Pobblewick$", env, stdout=True)
         try:
             time.sleep(warmup)
-            return measure(game, seconds, pobble_aim if scene == "aim" else None)
+            return measure(game, seconds, {"aim": pobble_aim, "scroll": pobble_scroll}.get(scene))
         finally:
             game.stop()
     finally:
@@ -224,6 +248,7 @@ def main():
     ap.add_argument("--warmup", type=float, default=4)
     ap.add_argument("--frozen", default="/usr/games/frozen-bubble")
     ap.add_argument("--only", choices=["pobblewick", "frozen"], help="measure one game only")
+    ap.add_argument("--scenes", default="aim,idle,map,scroll", help="comma-separated subset of aim,idle,map,scroll")
     ap.add_argument("--no-stats", action="store_true", help="run the app without --stats (a build that lacks it; no gap counts)")
     args = ap.parse_args()
 
@@ -239,11 +264,17 @@ def main():
     results = {}
     try:
         for rnd in range(args.rounds):
-            for scene in ("aim", "idle", "map"):
+            for scene in args.scenes.split(","):
                 for name, run in games:
+                    if scene == "scroll" and name != "pobblewick":
+                        continue
                     r = run(scene)
                     results.setdefault((name, scene), []).append(r)
                     gaps = "" if r["gaps"] is None else f" gaps_over_25ms={r['gaps']}"
+                    if r.get("counts"):
+                        c = r["counts"]
+                        gaps += (f" presents_per_step={c['presented'] / max(1, c['steps']):.3f} shown_twice={c['shown_twice']}"
+                                 f" doubled_steps={c['doubled_steps']}")
                     print(f"RAW round={rnd + 1} game={name} scene={scene} cpu_ms_per_s={r['cpu_ms_per_s']:.0f} "
                           f"rss_mb={r['rss_mb']:.0f} first_frame_s={r['first_frame_s']:.2f}{gaps}", flush=True)
     finally:
@@ -264,10 +295,16 @@ def main():
     for name, _ in games:
         measured = [r["gaps"] for r in results.get((name, "aim"), []) if r["gaps"] is not None]
         total_gaps = sum(measured) if measured else None
+        scrolls = [r["counts"] for r in results.get((name, "scroll"), []) if r.get("counts")]
+        scroll = ""
+        if scrolls:
+            total = {k: sum(c[k] for c in scrolls) for k in scrolls[0]}
+            scroll = (f" scroll_presents_per_step={total['presented'] / max(1, total['steps']):.3f}"
+                      f" scroll_shown_twice={total['shown_twice']} scroll_doubled_steps={total['doubled_steps']}")
         print(f"FIGURES game={name} cpu_level_aim_ms_per_s={med(name, 'aim', 'cpu_ms_per_s'):.0f} "
               f"cpu_level_idle_ms_per_s={med(name, 'idle', 'cpu_ms_per_s'):.0f} cpu_map_idle_ms_per_s={med(name, 'map', 'cpu_ms_per_s'):.0f} "
               f"peak_rss_mb={peak(name):.0f} first_frame_s={first(name):.2f}"
-              + (f" gaps_over_25ms_while_aiming={total_gaps}" if total_gaps is not None else ""))
+              + (f" gaps_over_25ms_while_aiming={total_gaps}" if total_gaps is not None else "") + scroll)
     if len(games) == 2:
         ratio = lambda a, b: a / b if b else float("nan")
         print(f"SIDE cpu_level_ratio={ratio(med('pobblewick', 'aim', 'cpu_ms_per_s'), med('frozen', 'aim', 'cpu_ms_per_s')):.2f} "

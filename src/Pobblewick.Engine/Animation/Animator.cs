@@ -33,6 +33,14 @@ public sealed class Animator : Behaviour
 
     public float speed = 1f;
 
+    /// <summary>
+    /// For decorations that need not move on every step (a slow spin, a bobbing hint): the pose is applied only
+    /// on frames whose number is a multiple of this, the same frames for every such animator, so their changes
+    /// land in one picture and a still screen is drawn this many times less often. Time, transitions and events
+    /// go on every frame. 1 poses every frame.
+    /// </summary>
+    public int framesPerPose = 1;
+
     /// <summary>The state played when the animator comes on; the first state added unless set.</summary>
     public string? defaultState { get; set; }
 
@@ -120,7 +128,7 @@ public sealed class Animator : Behaviour
 
         var dt = updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
         TakeTransition();
-        Advance(dt * speed * current.speed);
+        Advance(dt * speed * current.speed, framesPerPose <= 1 || Time.frameCount % framesPerPose == 0);
     }
 
     private AnimatorState? FindState(string name)
@@ -225,7 +233,7 @@ public sealed class Animator : Behaviour
         return true;
     }
 
-    private void Advance(float dt)
+    private void Advance(float dt, bool pose)
     {
         var s = current!;
         var clip = s.clip;
@@ -236,7 +244,11 @@ public sealed class Animator : Behaviour
             return;
         }
 
-        ApplyPose(s, ClipTime(s, stateTime));
+        if (pose)
+        {
+            ApplyPose(s, ClipTime(s, stateTime));
+        }
+
         if (dt <= 0)
         {
             // Paused: no time passes, so no event is passed either (not even one at time 0).

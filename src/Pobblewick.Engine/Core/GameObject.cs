@@ -240,6 +240,7 @@ public sealed class GameObject
     {
         activeInHierarchyCache = true;
         scene.MarkVisualChange();
+        scene.drawing.ActivationChanged();
         for (var i = 0; i < components.Count; i++)
         {
             components[i].RunCreate();
@@ -275,6 +276,7 @@ public sealed class GameObject
     {
         activeInHierarchyCache = false;
         scene.MarkVisualChange();
+        scene.drawing.ActivationChanged();
         for (var i = 0; i < components.Count; i++)
         {
             components[i].RunDisable();

@@ -11,6 +11,14 @@ public sealed class SceneDrawing
     private readonly Scene scene;
     private readonly List<IWorldDrawable> world = new();
     private readonly List<IWorldDrawable> visible = new();
+
+    /// <summary>
+    /// The world drawables on objects that are switched on, worked out again only after an object was switched
+    /// on or off or a drawable came or went: most of the world is pooled and off, and walking all of it for
+    /// every picture cost more than drawing what shows.
+    /// </summary>
+    private readonly List<IWorldDrawable> switchedOn = new();
+    private bool switchedOnStale = true;
     // A Comparison rather than an IComparer: sorting with an IComparer makes a new delegate on every call.
     private static readonly Comparison<IWorldDrawable> Order = static (a, b) =>
     {
@@ -39,10 +47,14 @@ public sealed class SceneDrawing
         if (c is IWorldDrawable d)
         {
             world.Add(d);
+            switchedOnStale = true;
         }
 
         ui.ComponentAdded(c);
     }
+
+    /// <summary>Some object was switched on or off (its drawables may have come into or left the world's picture).</summary>
+    internal void ActivationChanged() => switchedOnStale = true;
 
     /// <summary>Fills <paramref name="list"/> with this frame's picture.</summary>
     public void Build(DrawList list)
@@ -52,10 +64,25 @@ public sealed class SceneDrawing
         var cam = scene.mainCamera;
         if (cam != null && cam.isActiveAndEnabled)
         {
-            visible.Clear();
-            for (var i = 0; i < world.Count; i++)
+            if (switchedOnStale)
             {
-                var d = world[i];
+                switchedOn.Clear();
+                for (var i = 0; i < world.Count; i++)
+                {
+                    var go = ((Component)world[i]).gameObject;
+                    if (go.activeInHierarchy && !go.destroyed)
+                    {
+                        switchedOn.Add(world[i]);
+                    }
+                }
+
+                switchedOnStale = false;
+            }
+
+            visible.Clear();
+            for (var i = 0; i < switchedOn.Count; i++)
+            {
+                var d = switchedOn[i];
                 if (d.visible && !((Component)d).gameObject.destroyed)
                 {
                     visible.Add(d);
@@ -73,6 +100,7 @@ public sealed class SceneDrawing
         if (world.Count > 0 && NeedsCompaction())
         {
             world.RemoveAll(static d => ((Component)d).gameObject.destroyed);
+            switchedOnStale = true;
         }
     }
 

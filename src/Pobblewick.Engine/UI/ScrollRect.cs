@@ -11,7 +11,10 @@ namespace Pobblewick.Engine.UI;
 /// viewport's top, a larger y shows content further down. <see cref="normalizedPosition"/> runs 0..1 over the
 /// scrollable range, (0, 0) showing the bottom-left end and 1 the top or right end.</item>
 /// <item>A press inside the view stops its motion. Moving the held pointer more than the drag threshold
-/// (10 pixels) drags the content with it; a control pressed inside the view then gets no click.</item>
+/// (10 pixels) drags the content with it; a control pressed inside the view then gets no click. The content
+/// follows half a frame behind the pointer: each frame it goes midway between where the pointer puts it in this
+/// frame and in the one before, so a pointer that reports less often than the frames come (a mouse polled at
+/// 45 Hz, a touch screen) still moves it on every frame, and it comes to rest one frame after the pointer.</item>
 /// <item>On release the content keeps its speed, which decays by <see cref="decelerationRate"/> per second,
 /// and stops below 1 unit per second. <see cref="velocity"/> is in viewport units per second.</item>
 /// <item>The mouse wheel over the view moves the content by <see cref="scrollSensitivity"/> per notch;
@@ -27,6 +30,7 @@ public sealed class ScrollRect : UIElement
     private bool dragging;
     private Vector2 dragStartPointer;
     private Vector2 dragStartContent;
+    private Vector2 dragLastTarget;
     private Vector2 previousPosition;
     private Vector2 notifiedPosition;
     private bool positionKnown;
@@ -156,6 +160,7 @@ public sealed class ScrollRect : UIElement
         velocityValue = Vector2.Zero;
         dragStartPointer = viewport.ScreenToLocal(screen);
         dragStartContent = content.anchoredPosition;
+        dragLastTarget = dragStartContent;
     }
 
     internal void Drag(Vector2 screen)
@@ -191,7 +196,8 @@ public sealed class ScrollRect : UIElement
             }
         }
 
-        content.anchoredPosition = pos;
+        content.anchoredPosition = (pos + dragLastTarget) * 0.5f;
+        dragLastTarget = pos;
     }
 
     internal void EndDrag() => dragging = false;

@@ -150,6 +150,7 @@ public static class PlayAssembly
             bob.AddState("Bob", new AnimationClip("Bob", loop: true)
                 .Position("", (0f, new Vector3(30, 52, 0)), (0.4f, new Vector3(24, 40, 0)), (0.8f, new Vector3(30, 52, 0))));
             bob.defaultState = "Bob";
+            bob.framesPerPose = ShooterAssembly.DecorationFrames;
             hand.gameObject.SetActive(false);
             gm.tutorialHand[k] = hand.gameObject;
         }
@@ -217,6 +218,7 @@ public static class PlayAssembly
         sweep.AddState("Sweep", new AnimationClip("Sweep", loop: true)
             .Position("", (0f, new Vector3(-90, 40, 0)), (1f, new Vector3(90, 40, 0)), (2f, new Vector3(-90, 40, 0))));
         sweep.defaultState = "Sweep";
+        sweep.framesPerPose = ShooterAssembly.DecorationFrames;
         one.gameObject.SetActive(false);
 
         var two = kit.Rect("LevelTwoHint", root, new Vector2(0, -120), new Vector2(420, 64));
@@ -270,6 +272,7 @@ public static class PlayAssembly
         var turn = rays.gameObject.AddComponent<Animator>();
         turn.AddState("Turn", new AnimationClip("Turn", loop: true).Rotation("", (0f, 0f), (24f, -360f)));
         turn.defaultState = "Turn";
+        turn.framesPerPose = ShooterAssembly.DecorationFrames;
         kit.TextRow("Badge", body, ScreenTexts.ClearBadge, new Vector2(0, 218), new Vector2(300, 34), 24).color = Gold;
         gm.clearWindowLevelLabel = title;
         StarRow(kit, body, new Vector2(0, 150), gm.clearWindowStar, gm.clearWindowStarBox);

@@ -100,6 +100,7 @@ public static class SceneFactory
         }
 
         PlayAssembly.Build(scene, board, shooter, shell);
+        ShooterAssembly.StillUnder(board, shell.mainCanvas);
         AimInputAssembly.Build(scene, board, shooter, shell);
         LevelCheckAssembly.Build(scene, board, shell);
         NoticeAssembly.Build(scene, board, shooter, shell);

@@ -71,6 +71,21 @@ public static class ShooterAssembly
         "Laser: burns through everything along the line",
     ];
 
+    /// <summary>Looping decorations (the ring's spin, the hint hands, the clear rays) pose every this many frames: 20 a second.</summary>
+    public const int DecorationFrames = 3;
+
+    /// <summary>Holds the ring's spin still while <paramref name="cover"/> (the map) is up over the level.</summary>
+    public static void StillUnder(BoardParts board, GameObject cover)
+    {
+        var ring = board.bubbleShooter.shooterRotater;
+        if (ring?.GetComponent<Animator>() is { } spin)
+        {
+            var hold = ring.AddComponent<StillUnderCover>();
+            hold.decoration = spin;
+            hold.cover = cover;
+        }
+    }
+
     public static ShooterParts Build(Scene scene, BoardParts board)
     {
         var sprites = scene.services.sprites;
@@ -91,6 +106,8 @@ public static class ShooterAssembly
         var ring = Renderer(scene, "LauncherRing", launcher, OrderRing, World("launcher_ring"));
         var spin = ring.gameObject.AddComponent<Animator>();
         spin.AddState("Spin", new AnimationClip("Spin", loop: true).Rotation("", (0f, 0f), (6f, -360f)));
+        // Three degrees a pose, 20 a second: the rim moves about two pixels a pose, a third of the pictures.
+        spin.framesPerPose = DecorationFrames;
         shooter.shooterRotater = ring.gameObject;
 
         var glow = Renderer(scene, "LaserGlow", launcher, OrderGlow, World("laser_glow"));

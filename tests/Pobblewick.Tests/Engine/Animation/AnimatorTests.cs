@@ -159,4 +159,44 @@ public class AnimatorTests
         Assert.Equal(29f / 30, image.color.a, 4);
         Assert.Equal(1f, image.color.r);
     }
+    /// <summary>
+    /// A decoration that poses every second frame: its object moves only on even frames, to where the clip is at
+    /// that frame (no time is lost between poses), every such animator on the same frames; an event between two
+    /// poses still fires on its own frame.
+    /// </summary>
+    [Fact]
+    public void A_decoration_posing_every_other_frame_moves_on_even_frames_only_and_keeps_time_and_events()
+    {
+        var scene = new Scene { throwOnError = true };
+        var events = new List<long>();
+        var spins = new Animator[2];
+        for (var k = 0; k < 2; k++)
+        {
+            var spin = new GameObject(scene, "spin" + k).AddComponent<Animator>();
+            spin.AddState("Spin", new AnimationClip("Spin", loop: true).Rotation("", (0f, 0f), (1f, 60f)).Event(0.05f, () => events.Add(scene.time.frameCount)));
+            spin.framesPerPose = 2;
+            spins[k] = spin;
+        }
+
+        scene.WakeAll();
+        var eventFrame = -1L;
+        var before = 0f;
+        for (var i = 0; i < 12; i++)
+        {
+            scene.Step();
+            var frame = scene.time.frameCount;
+            var now = spins[0].transform.localRotation;
+            Assert.Equal(now, spins[1].transform.localRotation);
+            Assert.Equal(frame % 2 == 0 ? spins[0].stateTime * 60f : before, now, 3);
+            if (eventFrame < 0 && spins[0].stateTime >= 0.05f - 1e-6f)
+            {
+                eventFrame = frame;
+            }
+
+            before = now;
+        }
+
+        Assert.True(before > 0);
+        Assert.Equal([eventFrame, eventFrame], events);
+    }
 }

@@ -109,4 +109,44 @@ public class ScrollRectTests
         ui.scene.StepFrames(3);
         Assert.Equal([0.25f], reports);
     }
+    /// <summary>
+    /// A pointer that reports on three frames out of four (a 45 Hz mouse against 60 frames a second) still moves
+    /// the content on every frame of the drag, never backwards, and the content comes to rest exactly where the
+    /// pointer put it one frame after the pointer stops.
+    /// </summary>
+    [Fact]
+    public void A_drag_moves_the_content_on_every_frame_though_the_pointer_reports_less_often()
+    {
+        var (ui, _, content) = MakeScroll(ScrollMovementType.Clamped);
+        content.anchoredPosition = new Vector2(0, 800);
+        ui.Press(ui.Screen(270, 300));
+        var y = 300f;
+        var last = content.anchoredPosition.Y;
+        var still = new List<int>();
+        for (var frame = 0; frame < 15; frame++)
+        {
+            if (frame % 4 != 3)
+            {
+                y += 12;
+                ui.input.MovePointer(ui.Screen(270, y));
+            }
+
+            ui.scene.Step();
+            var now = content.anchoredPosition.Y;
+            Assert.True(now >= last);
+            if (now == last && frame > 0)
+            {
+                still.Add(frame);
+            }
+
+            last = now;
+        }
+
+        Assert.Empty(still);
+        Assert.True(content.anchoredPosition.Y < 800 + (y - 300));
+        ui.scene.Step();
+        Assert.Equal(800 + (y - 300), content.anchoredPosition.Y, 3);
+        ui.scene.Step();
+        Assert.Equal(800 + (y - 300), content.anchoredPosition.Y, 3);
+    }
 }
