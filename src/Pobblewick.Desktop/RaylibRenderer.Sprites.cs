@@ -25,25 +25,17 @@ public sealed partial class RaylibRenderer
     /// </summary>
     public int drawCalls { get; private set; }
 
-    /// <summary>Atlas pages the sprites share so far.</summary>
-    public int atlasPages => sprites.pageCount;
-
     private bool shapesOnAtlas;
 
     /// <summary>
-    /// Plain rectangles are drawn with a white patch of the first atlas page instead of raylib's own white
-    /// texture, so a rectangle between two sprites does not split the batch.
+    /// Plain rectangles are drawn with a white patch of the first mipmapped atlas page (once there is one)
+    /// instead of raylib's own white texture, so a rectangle between two sprites does not split the batch.
     /// </summary>
     private void ShapesOnAtlas()
     {
-        if (shapesOnAtlas)
+        if (!shapesOnAtlas && sprites.white is { } white)
         {
-            return;
-        }
-
-        shapesOnAtlas = true;
-        if (sprites.White() is { } white)
-        {
+            shapesOnAtlas = true;
             Raylib_cs.Raylib.SetShapesTexture(white.texture, white.source);
         }
     }
@@ -80,11 +72,16 @@ public sealed partial class RaylibRenderer
             return null;
         }
 
-        var sliced = c.sliceScale > 0 && c.sprite.hasBorder;
-        var scale = sliced ? c.sliceScale : MathF.Min(c.width / w, c.height / h);
-        var shrunk = scale < (Math.Max(w, h) >= BigPicture ? BigMipmapBelow : MipmapBelow);
+        var shrunk = Shrunk(in c, w, h);
         var sprite = sprites.Get(path, shrunk);
         return sprite == null || !shrunk || sprite.smooth || sprite.smoothTried ? sprite : sprites.Smooth(path, sprite);
+    }
+
+    /// <summary>Whether the command draws its <paramref name="w"/> by <paramref name="h"/> sprite well below its size.</summary>
+    private static bool Shrunk(in DrawCommand c, int w, int h)
+    {
+        var scale = c.sliceScale > 0 && c.sprite!.hasBorder ? c.sliceScale : MathF.Min(c.width / w, c.height / h);
+        return scale < (Math.Max(w, h) >= BigPicture ? BigMipmapBelow : MipmapBelow);
     }
 
     /// <summary>Whether the picture at this path has no transparent pixel at all (it is loaded to find out).</summary>
@@ -135,16 +132,22 @@ public sealed partial class RaylibRenderer
         return 0;
     }
 
-    /// <summary>Tells the sprite store which sprites are on screen, so pictures no longer shown can be let go.</summary>
+    /// <summary>
+    /// Tells the sprite store which sprites are on screen, so pictures no longer shown can be let go, and loads
+    /// those that show for the first time, together, so they share pages.
+    /// </summary>
     private void TouchVisible(ReadOnlySpan<DrawCommand> commands, int first)
     {
         for (var i = first; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
-            if (c.kind == DrawKind.Sprite && c.sprite != null && !bounds[i].isEmpty)
+            if (c.kind == DrawKind.Sprite && c.sprite != null && !bounds[i].isEmpty && !sprites.Touch(c.sprite.path) &&
+                sprites.SizeOf(c.sprite.path) is var (w, h))
             {
-                sprites.Touch(c.sprite.path);
+                sprites.Want(c.sprite.path, Shrunk(in c, w, h));
             }
         }
+
+        sprites.LoadWanted();
     }
 }

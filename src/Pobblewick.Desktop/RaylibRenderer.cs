@@ -483,6 +483,7 @@ public sealed partial class RaylibRenderer : IDisposable
             var w = src.Width * k;
             var h = src.Height * k;
             var dest = new Rectangle((field.windowWidth - w) * 0.5f, (field.windowHeight - h) * 0.5f, w, h);
+            CountTexture(sprite.texture.Id);
             Raylib.DrawTexturePro(sprite.texture, src, dest, Vector2.Zero, 0, SurroundTint);
         }
 

@@ -93,6 +93,39 @@ public sealed class AtlasPacker
 }
 
 /// <summary>
+/// Lays slots out on as few pages as hold them, each page at most <c>maxSize</c> square: slots are placed in the
+/// order given (tallest first packs best) and a page is cut down to the slots on it, rounded to the alignment.
+/// </summary>
+public static class AtlasLayout
+{
+    public static List<(int width, int height, List<(int index, AtlasRect slot)> slots)> Lay(IReadOnlyList<(int width, int height)> slots, int maxSize, int align)
+    {
+        var pages = new List<(int, int, List<(int, AtlasRect)>)>();
+        var next = 0;
+        while (next < slots.Count)
+        {
+            var packer = new AtlasPacker(maxSize, maxSize, align);
+            var placed = new List<(int, AtlasRect)>();
+            for (; next < slots.Count && packer.TryPlace(slots[next].width, slots[next].height, out var slot); next++)
+            {
+                placed.Add((next, slot));
+            }
+
+            if (placed.Count == 0)
+            {
+                throw new ArgumentException("a slot is larger than a page");
+            }
+
+            var w = AtlasPacker.RoundUp(placed.Max(p => p.Item2.right), align);
+            var h = AtlasPacker.RoundUp(placed.Max(p => p.Item2.bottom), align);
+            pages.Add((w, h, placed));
+        }
+
+        return pages;
+    }
+}
+
+/// <summary>
 /// The pixels of one sprite's slot in an atlas page (RGBA, 4 bytes a pixel), made once at load and uploaded,
 /// never kept. The sprite sits <c>pad</c> pixels in from the slot's corner; every other pixel of the slot repeats
 /// the nearest edge pixel of the sprite, which is what edge clamping gives a sprite in a texture of its own, so

@@ -42,10 +42,11 @@ public sealed class SpriteTexture
 }
 
 /// <summary>
-/// The sprites' textures. A sprite is loaded from its file the first time it is asked for; small sprites go
-/// into shared atlas pages, so that a frame of many sprites is a few texture switches (draw calls) instead of
-/// one per sprite, and big pictures (backgrounds, windows) keep a texture of their own. The file's pixels are
-/// freed as soon as they are uploaded.
+/// The sprites' textures. Sprites are loaded from their files the first time they show; the sprites that
+/// first show in the same frame are packed together into shared atlas pages made to their measure, so a
+/// screen's sprites lie in a few textures and a frame of many sprites is a few texture switches (draw calls)
+/// instead of one per sprite. Big pictures (backgrounds, windows) keep a texture of their own. The files'
+/// pixels are freed as soon as they are uploaded.
 /// <para>
 /// Two kinds of page: plain pages, smoothed bilinearly, for sprites drawn near their own size; and mipmapped
 /// pages (<see cref="MipLevels"/> smaller copies, trilinear) for sprites drawn shrunk, whose slots are aligned
@@ -53,13 +54,15 @@ public sealed class SpriteTexture
 /// shrunk moves to a mipmapped page. Pictures of their own get mipmaps only when drawn well below their size.
 /// </para>
 /// <para>
-/// Pictures of their own that no visible command has used for <see cref="UnusedDraws"/> frames (a splash that
-/// is gone, a screen's background after leaving it) are unloaded and loaded again if they come back.
+/// Pictures of their own that no visible command has used for <see cref="UnusedDraws"/> drawn frames (a
+/// splash that is gone, a screen's background after leaving it) are unloaded and loaded again if they come back.
 /// </para>
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
+    /// <summary>The widest and tallest a page grows.</summary>
     public const int PageSize = 512;
+
     public const int MipLevels = 3;
     public const int PlainPad = 2;
     public const int UnusedDraws = 90;
@@ -69,11 +72,14 @@ public sealed class SpriteTextures : IDisposable
 
     private const int MipAlign = 1 << MipLevels;
 
+    /// <summary>The white patch plain shapes are drawn with: 4 pixels, of which the middle 2 are read.</summary>
+    private const int WhiteSide = 4;
+
     private readonly IResources resources;
     private readonly ILog log;
     private readonly Dictionary<string, SpriteTexture?> sprites = new(StringComparer.Ordinal);
-    private readonly List<(Texture2D texture, AtlasPacker packer)> plainPages = new();
-    private readonly List<(Texture2D texture, AtlasPacker packer)> mipPages = new();
+    private readonly List<Texture2D> pages = new();
+    private readonly List<(string path, bool shrunk)> wanted = new();
     private readonly List<string> evict = new();
     private readonly Dictionary<string, (int, int)?> sizes = new(StringComparer.Ordinal);
     private long frame;
@@ -85,15 +91,20 @@ public sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>Atlas pages made so far.</summary>
-    public int pageCount => plainPages.Count + mipPages.Count;
+    public int pageCount => pages.Count;
 
-    /// <summary>The sprite at a resource path ("path.png"), loaded on first use; null when it cannot be read.</summary>
+    /// <summary>A white patch in the first mipmapped page, for drawing plain shapes from the sprites' texture; null until there is one.</summary>
+    public SpriteTexture? white { get; private set; }
+
+    /// <summary>The sprite at a resource path ("path.png"), loaded now if it is not yet; null when it cannot be read.</summary>
     public SpriteTexture? Get(string path, bool shrunk = false)
     {
         if (!sprites.TryGetValue(path, out var sprite))
         {
-            sprite = Load(path, shrunk);
-            sprites[path] = sprite;
+            wanted.Clear();
+            wanted.Add((path, shrunk));
+            LoadWanted();
+            sprite = sprites[path];
         }
 
         if (sprite != null)
@@ -102,6 +113,91 @@ public sealed class SpriteTextures : IDisposable
         }
 
         return sprite;
+    }
+
+    /// <summary>Marks the sprite of a visible command as in use this frame; false when it is not loaded yet.</summary>
+    public bool Touch(string path)
+    {
+        if (!sprites.TryGetValue(path, out var sprite))
+        {
+            return false;
+        }
+
+        if (sprite != null)
+        {
+            sprite.lastUse = frame;
+        }
+
+        return true;
+    }
+
+    /// <summary>Asks for a sprite that shows this frame; <see cref="LoadWanted"/> loads all asked for together.</summary>
+    public void Want(string path, bool shrunk)
+    {
+        if (!sprites.ContainsKey(path) && !wanted.Exists(w => w.path == path))
+        {
+            wanted.Add((path, shrunk));
+        }
+    }
+
+    /// <summary>Loads the sprites asked for, packing the small ones together into new pages.</summary>
+    public void LoadWanted()
+    {
+        if (wanted.Count == 0)
+        {
+            return;
+        }
+
+        var items = new List<Item>();
+        try
+        {
+            foreach (var (path, shrunk) in wanted)
+            {
+                sprites[path] = null;
+                if (Read(path) is not { } image)
+                {
+                    continue;
+                }
+
+                var pad = shrunk ? MipAlign : PlainPad;
+                var (sw, sh) = AtlasSlot.Size(image.Width, image.Height, pad, shrunk ? MipAlign : 1);
+                if (sw * sh <= MaxSlotArea && sw <= PageSize && sh <= PageSize)
+                {
+                    items.Add(new Item(path, image, shrunk, pad, sw, sh));
+                    continue;
+                }
+
+                try
+                {
+                    sprites[path] = Own(image);
+                }
+                finally
+                {
+                    Raylib.UnloadImage(image);
+                }
+            }
+
+            if (white == null && items.Exists(i => i.shrunk))
+            {
+                var (sw, sh) = AtlasSlot.Size(WhiteSide, WhiteSide, MipAlign, MipAlign);
+                items.Add(new Item(null, default, true, MipAlign, sw, sh));
+            }
+
+            Pack(items.Where(i => !i.shrunk).ToList(), mipmapped: false);
+            Pack(items.Where(i => i.shrunk).ToList(), mipmapped: true);
+        }
+        finally
+        {
+            foreach (var item in items)
+            {
+                if (item.path != null)
+                {
+                    Raylib.UnloadImage(item.image);
+                }
+            }
+
+            wanted.Clear();
+        }
     }
 
     /// <summary>
@@ -131,31 +227,15 @@ public sealed class SpriteTextures : IDisposable
         }
 
         // Its plain slot stays where it is, unused: pages are not repacked.
-        var moved = Load(path, shrunk: true);
-        if (moved == null)
+        sprites.Remove(path);
+        if (Get(path, shrunk: true) is not { } moved)
         {
+            sprites[path] = sprite;
             return sprite;
         }
 
-        moved.lastUse = frame;
         moved.smoothTried = true;
-        sprites[path] = moved;
         return moved;
-    }
-
-    /// <summary>
-    /// A white patch in a plain page, for drawing plain shapes from the same texture as the sprites: the
-    /// returned source lies well inside white pixels, so filtering reads white only.
-    /// </summary>
-    public SpriteTexture? White()
-    {
-        const int side = 4;
-        var pixels = new byte[side * side * 4];
-        Array.Fill(pixels, (byte)255);
-        var (sw, sh) = AtlasSlot.Size(side, side, PlainPad, 1);
-        var (page, slot) = Place(sw, sh, mipmapped: false);
-        Upload(page, slot, AtlasSlot.Fill(pixels, side, side, sw, sh, PlainPad), 0);
-        return new SpriteTexture(page, new Rectangle(slot.x + PlainPad + 1, slot.y + PlainPad + 1, side - 2, side - 2), opaque: true, own: false);
     }
 
     /// <summary>
@@ -196,16 +276,7 @@ public sealed class SpriteTextures : IDisposable
         return size;
     }
 
-    /// <summary>Marks the sprite of a visible command as in use this frame.</summary>
-    public void Touch(string path)
-    {
-        if (sprites.TryGetValue(path, out var sprite) && sprite != null)
-        {
-            sprite.lastUse = frame;
-        }
-    }
-
-    /// <summary>Ends a frame: unloads pictures of their own that nothing visible used for a while.</summary>
+    /// <summary>Ends a drawn frame: unloads pictures of their own that nothing visible used for a while.</summary>
     public void EndFrame()
     {
         frame++;
@@ -240,17 +311,61 @@ public sealed class SpriteTextures : IDisposable
             }
         }
 
-        foreach (var (texture, _) in plainPages.Concat(mipPages))
+        foreach (var page in pages)
         {
-            Raylib.UnloadTexture(texture);
+            Raylib.UnloadTexture(page);
         }
 
         sprites.Clear();
-        plainPages.Clear();
-        mipPages.Clear();
+        pages.Clear();
+        white = null;
     }
 
-    private unsafe SpriteTexture? Load(string path, bool shrunk)
+    /// <summary>
+    /// Lays out the slots on pages at most <see cref="PageSize"/> square, tallest first, each page cut to what
+    /// it holds; uploads each slot and makes its sprite.
+    /// </summary>
+    private void Pack(List<Item> items, bool mipmapped)
+    {
+        var align = mipmapped ? MipAlign : 1;
+        items.Sort(static (a, b) => b.slotHeight != a.slotHeight ? b.slotHeight.CompareTo(a.slotHeight) : string.CompareOrdinal(a.path, b.path));
+        var laid = AtlasLayout.Lay(items.ConvertAll(i => (i.slotWidth, i.slotHeight)), PageSize, align);
+        foreach (var (pageWidth, pageHeight, slots) in laid)
+        {
+            var page = NewPage(pageWidth, pageHeight, mipmapped);
+            foreach (var (index, slot) in slots)
+            {
+                var item = items[index];
+                if (page is not { } tex)
+                {
+                    // No page: the sprite gets a texture of its own.
+                    if (item.path != null)
+                    {
+                        sprites[item.path] = Own(item.image);
+                    }
+
+                    continue;
+                }
+
+                if (item.path == null)
+                {
+                    var pixels = new byte[WhiteSide * WhiteSide * 4];
+                    Array.Fill(pixels, (byte)255);
+                    Upload(tex, slot, AtlasSlot.Fill(pixels, WhiteSide, WhiteSide, slot.width, slot.height, item.pad), MipLevels);
+                    white = new SpriteTexture(tex, new Rectangle(slot.x + item.pad + 1, slot.y + item.pad + 1, WhiteSide - 2, WhiteSide - 2), opaque: true, own: false);
+                    continue;
+                }
+
+                var rgba = Pixels(item.image);
+                Upload(tex, slot, AtlasSlot.Fill(rgba, item.image.Width, item.image.Height, slot.width, slot.height, item.pad), mipmapped ? MipLevels : 0);
+                var source = new Rectangle(slot.x + item.pad, slot.y + item.pad, item.image.Width, item.image.Height);
+                sprites[item.path] = new SpriteTexture(tex, source, IsOpaque(rgba), own: false) { smooth = mipmapped, lastUse = frame };
+            }
+        }
+    }
+
+    /// <summary>The file's picture as RGBA, or nothing (and a log line) when it is missing or unreadable.</summary>
+    private unsafe Image? Read(string path)
     {
         var file = resources.FindFile(path, ".png");
         if (file == null)
@@ -266,44 +381,29 @@ public sealed class SpriteTextures : IDisposable
             return null;
         }
 
-        try
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
         {
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
-            {
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            }
-
-            var w = image.Width;
-            var h = image.Height;
-            var pixels = new ReadOnlySpan<byte>(image.Data, w * h * 4);
-            var opaque = IsOpaque(pixels);
-            var pad = shrunk ? MipAlign : PlainPad;
-            var (sw, sh) = AtlasSlot.Size(w, h, pad, shrunk ? MipAlign : 1);
-            if (sw * sh <= MaxSlotArea && sw <= PageSize && sh <= PageSize)
-            {
-                var slotPixels = AtlasSlot.Fill(pixels, w, h, sw, sh, pad);
-                var (page, slot) = Place(sw, sh, shrunk);
-                Upload(page, slot, slotPixels, shrunk ? MipLevels : 0);
-                var source = new Rectangle(slot.x + pad, slot.y + pad, w, h);
-                return new SpriteTexture(page, source, opaque, own: false) { smooth = shrunk };
-            }
-
-            var tex = Raylib.LoadTextureFromImage(image);
-            if (tex.Id == 0)
-            {
-                log.Write($"Renderer: picture '{file}' cannot be read; it is not drawn");
-                return null;
-            }
-
-            // Plain smoothing until the picture is drawn shrunk (see Smooth).
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return new SpriteTexture(tex, new Rectangle(0, 0, w, h), opaque, own: true);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         }
-        finally
+
+        return image;
+    }
+
+    private static unsafe ReadOnlySpan<byte> Pixels(Image image) => new(image.Data, image.Width * image.Height * 4);
+
+    /// <summary>A texture of the picture's own, smoothed plainly until it is drawn shrunk (see <see cref="Smooth"/>).</summary>
+    private SpriteTexture? Own(Image image)
+    {
+        var tex = Raylib.LoadTextureFromImage(image);
+        if (tex.Id == 0)
         {
-            Raylib.UnloadImage(image);
+            log.Write("Renderer: a picture could not be made into a texture; it is not drawn");
+            return null;
         }
+
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return new SpriteTexture(tex, new Rectangle(0, 0, image.Width, image.Height), IsOpaque(Pixels(image)), own: true) { lastUse = frame };
     }
 
     /// <summary>A picture file's pixels as RGBA, 4 bytes a pixel, as the atlas pages get them; null when it cannot be read.</summary>
@@ -339,49 +439,22 @@ public sealed class SpriteTextures : IDisposable
         return true;
     }
 
-    private (Texture2D page, AtlasRect slot) Place(int w, int h, bool mipmapped)
+    private Texture2D? NewPage(int width, int height, bool mipmapped)
     {
-        var pages = mipmapped ? mipPages : plainPages;
-        foreach (var (texture, packer) in pages)
-        {
-            if (packer.TryPlace(w, h, out var slot))
-            {
-                return (texture, slot);
-            }
-        }
-
-        var made = NewPage(mipmapped);
-        var fresh = new AtlasPacker(PageSize, PageSize, mipmapped ? MipAlign : 1);
-        pages.Add((made, fresh));
-        fresh.TryPlace(w, h, out var first);
-        return (made, first);
-    }
-
-    private unsafe Texture2D NewPage(bool mipmapped)
-    {
+        // Every texel of the page is written: the slots cover it, and what they leave is never read.
         var levels = mipmapped ? MipLevels + 1 : 1;
-        nuint bytes = 0;
-        for (var k = 0; k < levels; k++)
+        var id = GlTextures.Create(width, height, levels);
+        if (id == 0)
         {
-            bytes += (nuint)((PageSize >> k) * (PageSize >> k) * 4);
+            log.Write("Renderer: an atlas page could not be made");
+            return null;
         }
 
-        // A cleared page: what no slot covers stays transparent.
-        var zeros = NativeMemory.AllocZeroed(bytes);
-        try
-        {
-            var id = Rlgl.LoadTexture(zeros, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, levels);
-            var tex = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            GlTextures.LimitLevels(id, levels - 1);
-            Raylib.SetTextureFilter(tex, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            log.Write($"Renderer: atlas page {pageCount + 1} ({(mipmapped ? "mipmapped" : "plain")}, {PageSize}x{PageSize})");
-            return tex;
-        }
-        finally
-        {
-            NativeMemory.Free(zeros);
-        }
+        var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(tex, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        pages.Add(tex);
+        return tex;
     }
 
     /// <summary>Writes a slot's pixels into its page, and its smaller copies into the page's mipmap levels.</summary>
@@ -400,6 +473,9 @@ public sealed class SpriteTextures : IDisposable
             GlTextures.SubImage(page.Id, k, slot.x >> k, slot.y >> k, w, h, pixels);
         }
     }
+
+    /// <summary>A sprite read and waiting for its slot (no path: the white patch).</summary>
+    private readonly record struct Item(string? path, Image image, bool shrunk, int pad, int slotWidth, int slotHeight);
 }
 
 /// <summary>The few GL texture calls raylib does not offer (mipmap levels of a part of a texture), through raylib's own GL entry points.</summary>
@@ -410,19 +486,35 @@ internal static unsafe class GlTextures
     private const int UnsignedByte = 0x1401;
     private const int MaxLevel = 0x813D;
     private const int UnpackAlignment = 0x0CF5;
+    private const int Rgba8 = 0x8058;
 
     private static delegate* unmanaged<int, uint, void> bindTexture;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texSubImage2D;
     private static delegate* unmanaged<int, int, int, void> texParameteri;
     private static delegate* unmanaged<int, int, void> pixelStorei;
+    private static delegate* unmanaged<int, uint*, void> genTextures;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texImage2D;
 
-    /// <summary>Levels past <paramref name="maxLevel"/> are never read, so a page needs none.</summary>
-    public static void LimitLevels(uint texture, int maxLevel)
+    /// <summary>A new RGBA texture with <paramref name="levels"/> levels of undefined content; 0 when the GL gives none.</summary>
+    public static uint Create(int width, int height, int levels)
     {
         Load();
-        bindTexture(Texture2D, texture);
-        texParameteri(Texture2D, MaxLevel, maxLevel);
+        uint id = 0;
+        genTextures(1, &id);
+        if (id == 0)
+        {
+            return 0;
+        }
+
+        bindTexture(Texture2D, id);
+        for (var k = 0; k < levels; k++)
+        {
+            texImage2D(Texture2D, k, Rgba8, Math.Max(1, width >> k), Math.Max(1, height >> k), 0, Rgba, UnsignedByte, null);
+        }
+
+        texParameteri(Texture2D, MaxLevel, levels - 1);
         bindTexture(Texture2D, 0);
+        return id;
     }
 
     public static void SubImage(uint texture, int level, int x, int y, int w, int h, byte[] rgba)
@@ -450,6 +542,8 @@ internal static unsafe class GlTextures
         texSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Export(lib, "glad_glTexSubImage2D");
         texParameteri = (delegate* unmanaged<int, int, int, void>)Export(lib, "glad_glTexParameteri");
         pixelStorei = (delegate* unmanaged<int, int, void>)Export(lib, "glad_glPixelStorei");
+        genTextures = (delegate* unmanaged<int, uint*, void>)Export(lib, "glad_glGenTextures");
+        texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Export(lib, "glad_glTexImage2D");
     }
 
     /// <summary>glad keeps each GL function in a variable named after it; the variable holds the address.</summary>

@@ -9,38 +9,33 @@ public class SpriteAtlasTests
     [Theory]
     [InlineData(1, 2)]
     [InlineData(8, 8)]
-    public void PackedSlotsNeverOverlapStayInThePageAndKeepTheirAlignment(int align, int pad)
+    public void LaidOutSlotsNeverOverlapStayInTheirPageAndKeepTheirAlignment(int align, int pad)
     {
-        // Mixed sizes in a scrambled order, more than one page holds, so shelves of every height are tried.
-        var packer = new AtlasPacker(512, 512, align);
-        var placed = new List<AtlasRect>();
+        // Mixed sizes, off the grid (the packer rounds them up itself), tallest first as the game lays them,
+        // more than one page holds, so shelves of every height and a second page are tried.
         var rng = new Random(7);
-        for (var i = 0; i < 400; i++)
+        var sizes = Enumerable.Range(0, 300).Select(_ => (width: rng.Next(1, 200) + 2 * pad, height: rng.Next(1, 200) + 2 * pad))
+            .OrderByDescending(s => s.height).ToList();
+        var pages = AtlasLayout.Lay(sizes, 512, align);
+
+        Assert.True(pages.Count > 1);
+        Assert.Equal(Enumerable.Range(0, sizes.Count), pages.SelectMany(p => p.slots.Select(s => s.index)).Order());
+        foreach (var (width, height, slots) in pages)
         {
-            // Sizes as they come, off the grid: the packer rounds them up itself.
-            var w = rng.Next(1, 200) + 2 * pad;
-            var h = rng.Next(1, 200) + 2 * pad;
-            if (packer.TryPlace(w, h, out var slot))
+            Assert.True(width <= 512 && height <= 512 && width % align == 0 && height % align == 0, $"page {width}x{height}");
+            foreach (var (index, a) in slots)
             {
-                Assert.True(slot.width >= w && slot.height >= h);
-                placed.Add(slot);
+                Assert.True(a.width >= sizes[index].width && a.height >= sizes[index].height, $"{a} is smaller than {sizes[index]}");
+                Assert.True(a.x >= 0 && a.y >= 0 && a.right <= width && a.bottom <= height, $"{a} leaves its {width}x{height} page");
+                Assert.True(a.x % align == 0 && a.y % align == 0 && a.width % align == 0 && a.height % align == 0, $"{a} is off the {align}-pixel grid");
+                foreach (var (other, b) in slots)
+                {
+                    Assert.True(other == index || !a.Overlaps(b), $"{a} overlaps {b}");
+                }
             }
         }
 
-        Assert.True(placed.Count > 10);
-        foreach (var a in placed)
-        {
-            Assert.True(a.x >= 0 && a.y >= 0 && a.right <= 512 && a.bottom <= 512, $"{a} leaves the page");
-            Assert.True(a.x % align == 0 && a.y % align == 0 && a.width % align == 0 && a.height % align == 0, $"{a} is off the {align}-pixel grid");
-        }
-
-        for (var i = 0; i < placed.Count; i++)
-        {
-            for (var j = i + 1; j < placed.Count; j++)
-            {
-                Assert.False(placed[i].Overlaps(placed[j]), $"{placed[i]} overlaps {placed[j]}");
-            }
-        }
+        Assert.Throws<ArgumentException>(() => AtlasLayout.Lay([(600, 10)], 512, align));
     }
 
     [Fact]
@@ -82,57 +77,49 @@ public class SpriteAtlasTests
         var root = Path.Combine(FileResources.DefaultRoot, "Sprites");
         var files = Directory.GetFiles(root, "*.png", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal).ToList();
         Assert.NotEmpty(files);
-        var pages = new List<(AtlasPacker packer, byte[] pixels)>();
-        var placed = new List<(string file, int page, int x, int y, int w, int h)>();
+        var sprites = new List<(string file, int w, int h, byte[] rgba, int slotWidth, int slotHeight)>();
         foreach (var file in files)
         {
             var (w, h, rgba) = Decode(file);
             var (sw, sh) = AtlasSlot.Size(w, h, pad, align);
-            if (sw > SpriteTextures.PageSize || sh > SpriteTextures.PageSize || sw * sh > SpriteTextures.PageSize * SpriteTextures.PageSize / 4)
+            if (sw <= SpriteTextures.PageSize && sh <= SpriteTextures.PageSize && sw * sh <= SpriteTextures.PageSize * SpriteTextures.PageSize / 4)
             {
-                continue;
+                sprites.Add((file, w, h, rgba, sw, sh));
             }
+        }
 
-            var page = -1;
-            AtlasRect slot = default;
-            for (var p = 0; p < pages.Count && page < 0; p++)
+        // Laid out and filled the way the game does it, on CPU copies of the pages.
+        sprites = sprites.OrderByDescending(s => s.slotHeight).ToList();
+        var laid = AtlasLayout.Lay(sprites.ConvertAll(s => (s.slotWidth, s.slotHeight)), SpriteTextures.PageSize, align);
+        var placed = new List<(string file, byte[] rgba, byte[] page, int pageWidth, int x, int y, int w, int h)>();
+        foreach (var (pageWidth, pageHeight, slots) in laid)
+        {
+            var page = new byte[pageWidth * pageHeight * 4];
+            foreach (var (index, slot) in slots)
             {
-                if (pages[p].packer.TryPlace(sw, sh, out slot))
+                var (file, w, h, rgba, sw, sh) = sprites[index];
+                var slotPixels = AtlasSlot.Fill(rgba, w, h, sw, sh, pad);
+                for (var y = 0; y < sh; y++)
                 {
-                    page = p;
+                    slotPixels.AsSpan(y * sw * 4, sw * 4).CopyTo(page.AsSpan(((slot.y + y) * pageWidth + slot.x) * 4));
                 }
-            }
 
-            if (page < 0)
-            {
-                pages.Add((new AtlasPacker(SpriteTextures.PageSize, SpriteTextures.PageSize, align), new byte[SpriteTextures.PageSize * SpriteTextures.PageSize * 4]));
-                page = pages.Count - 1;
-                Assert.True(pages[page].packer.TryPlace(sw, sh, out slot));
+                placed.Add((file, rgba, page, pageWidth, slot.x + pad, slot.y + pad, w, h));
             }
-
-            var slotPixels = AtlasSlot.Fill(rgba, w, h, sw, sh, pad);
-            for (var y = 0; y < sh; y++)
-            {
-                slotPixels.AsSpan(y * sw * 4, sw * 4).CopyTo(pages[page].pixels.AsSpan(((slot.y + y) * SpriteTextures.PageSize + slot.x) * 4));
-            }
-
-            placed.Add((file, page, slot.x + pad, slot.y + pad, w, h));
         }
 
         Assert.True(placed.Count > 100, $"only {placed.Count} sprites went into pages");
-        foreach (var (file, page, x, y, w, h) in placed)
+        foreach (var (file, rgba, pixels, pageWidth, x, y, w, h) in placed)
         {
-            var (_, _, rgba) = Decode(file);
-            var pixels = pages[page].pixels;
             for (var row = 0; row < h; row++)
             {
                 var want = rgba.AsSpan(row * w * 4, w * 4);
-                var got = pixels.AsSpan(((y + row) * SpriteTextures.PageSize + x) * 4, w * 4);
+                var got = pixels.AsSpan(((y + row) * pageWidth + x) * 4, w * 4);
                 Assert.True(want.SequenceEqual(got), $"{Path.GetFileName(file)}: row {row} differs in the page");
             }
 
             // Bilinear filtering at an edge reads one pixel beyond it: that must repeat the sprite's own edge.
-            ReadOnlySpan<byte> Page(int px, int py) => pixels.AsSpan((py * SpriteTextures.PageSize + px) * 4, 4);
+            ReadOnlySpan<byte> Page(int px, int py) => pixels.AsSpan((py * pageWidth + px) * 4, 4);
             ReadOnlySpan<byte> Own(int px, int py) => rgba.AsSpan((py * w + px) * 4, 4);
             var name = Path.GetFileName(file);
             for (var row = 0; row < h; row++)
