@@ -415,7 +415,7 @@ public sealed class DesktopHost
 
             var spent = clock.Elapsed.TotalMilliseconds - frameStart;
             stats.Add(redrawn, spent, drawList.count);
-            drawStats?.Frame(frameStart, steps, redrawn, redrawn ? renderer.drawnPixels : 0, redrawn ? renderer.drawnCommands : 0, redrawn ? renderer.culledCommands : 0, spent);
+            drawStats?.Frame(frameStart, steps, redrawn, redrawn ? renderer.drawnPixels : 0, redrawn ? renderer.drawnCommands : 0, redrawn ? renderer.culledCommands : 0, spent, redrawn ? renderer.drawCalls : 0);
             if (!options.automation)
             {
                 if (minimised)

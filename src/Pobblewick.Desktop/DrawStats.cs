@@ -7,7 +7,7 @@ namespace Pobblewick.Desktop;
 /// <summary>
 /// What drawing costs, for <c>--stats</c>: once a second a line with the frames presented and left still,
 /// simulation steps run twice in one display frame or shown twice, gaps of more than 25 ms between two
-/// steps, the area redrawn (in whole windows), draw commands drawn and culled, CPU time of the whole process
+/// steps, the area redrawn (in whole windows), draw commands drawn and culled, GL draw calls per drawn frame, CPU time of the whole process
 /// per wall second and the 99th percentile of a display frame's work. The line goes to the log and is
 /// shown in the window's corner.
 /// </summary>
@@ -28,6 +28,8 @@ public sealed class DrawStats
     private double area;
     private int drawn;
     private int culled;
+    private int calls;
+    private int drawnFrames;
     private double secondStart = double.NaN;
     private double lastStep = double.NaN;
     private TimeSpan cpuAtStart;
@@ -45,9 +47,10 @@ public sealed class DrawStats
 
     /// <summary>
     /// One display frame at <paramref name="nowMs"/>: the simulation steps it ran, whether it presented a new
-    /// picture, the pixels and commands the renderer drew and culled, and the frame's work in milliseconds.
+    /// picture, the pixels and commands the renderer drew and culled, the frame's work in milliseconds and the
+    /// draw calls it made.
     /// </summary>
-    public void Frame(double nowMs, int stepsRun, bool newPicture, double pixels, int commandsDrawn, int commandsCulled, double workMs)
+    public void Frame(double nowMs, int stepsRun, bool newPicture, double pixels, int commandsDrawn, int commandsCulled, double workMs, int drawCalls = 0)
     {
         if (double.IsNaN(secondStart))
         {
@@ -75,6 +78,8 @@ public sealed class DrawStats
         if (newPicture)
         {
             presented++;
+            drawnFrames++;
+            calls += drawCalls;
         }
         else
         {
@@ -106,9 +111,9 @@ public sealed class DrawStats
         var p99 = frameCount > 0 ? sorted[Math.Min(frameCount - 1, (int)Math.Ceiling(frameCount * 0.99) - 1)] : 0;
         line = string.Create(CultureInfo.InvariantCulture,
             $"STATS presented={presented} still={still} steps={steps} doubled_steps={doubledSteps} shown_twice={shownTwice} gaps={gaps} " +
-            $"redrawn_screens={area / Math.Max(1, windowPixels):0.00} commands={drawn} culled={culled} cpu_ms_per_s={cpuMsPerSecond:0} frame_p99_ms={p99:0.00}");
+            $"redrawn_screens={area / Math.Max(1, windowPixels):0.00} commands={drawn} culled={culled} draw_calls_per_frame={calls / (double)Math.Max(1, drawnFrames):0.0} cpu_ms_per_s={cpuMsPerSecond:0} frame_p99_ms={p99:0.00}");
         log.Write(line);
-        presented = still = steps = doubledSteps = shownTwice = gaps = drawn = culled = frameCount = 0;
+        presented = still = steps = doubledSteps = shownTwice = gaps = drawn = culled = frameCount = calls = drawnFrames = 0;
         area = 0;
         secondStart = nowMs;
         cpuAtStart = cpu;

@@ -12,18 +12,19 @@ namespace Pobblewick.Desktop;
 /// that picture. The host redraws the picture only when something on screen changed; every other display
 /// frame just shows it again, which costs one textured quad.
 /// <para>
-/// Sprites are loaded once per resource path ("path.png"), with mipmaps and trilinear filtering so that
-/// shrunk pictures stay smooth, and edges clamped so filtering never pulls in the opposite edge. A sprite
+/// Sprites come from <see cref="SpriteTextures"/>: small ones share atlas pages, drawn by their place in the
+/// page, so consecutive sprites are one draw call; those drawn shrunk get mipmaps (a mipmapped page, or
+/// their own), the others plain bilinear smoothing. A sprite
 /// command is drawn as a fill when it has a fill method, as a nine-slice when it has a slice scale and the
 /// sprite has borders, and plainly otherwise. Radial fills start at the top (origin 0), right (1), bottom (2)
 /// or left (3) and sweep clockwise or counter-clockwise; they are cut exactly along the angle.
 /// </para>
 /// </summary>
-public sealed class RaylibRenderer : IDisposable
+public sealed partial class RaylibRenderer : IDisposable
 {
     private readonly IResources resources;
     private readonly ILog log;
-    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly SpriteTextures sprites;
     private readonly List<Rectangle> clips = new();
     private readonly Vector2[] fan = new Vector2[8];
     private readonly List<PixelRect> planClips = new();
@@ -33,7 +34,6 @@ public sealed class RaylibRenderer : IDisposable
     private const float OccluderShare = 0.1f;
     private readonly List<PixelRect> dirty = new();
     private readonly DamageTracker damage = new();
-    private readonly HashSet<string> opaquePictures = new(StringComparer.Ordinal);
     private PixelRect[] bounds = new PixelRect[1024];
     private bool[] trimmed = new bool[1024];
     private EngineColor lastBackground;
@@ -45,6 +45,7 @@ public sealed class RaylibRenderer : IDisposable
     {
         this.resources = resources;
         this.log = log;
+        sprites = new SpriteTextures(resources, log);
         fonts = new FontBook(resources, log);
         texts = new TextTextures(fonts);
         glRenderer = GlInfo.RendererName();
@@ -144,6 +145,10 @@ public sealed class RaylibRenderer : IDisposable
         var field = layout;
         var fieldRect = new PixelRect(field.x, field.y, field.x + field.width, field.y + field.height);
         var first = Plan(commands, fieldRect);
+        sprites.EndFrame();
+        drawCalls = 0;
+        lastTexture = 0;
+        ShapesOnAtlas();
         var backdrop = field.hasSurround ? Backdrop(commands) : null;
         if (background != lastBackground || !ReferenceEquals(backdrop, lastBackdrop))
         {
@@ -198,20 +203,21 @@ public sealed class RaylibRenderer : IDisposable
     /// </summary>
     public bool ShowSplash(string path)
     {
-        if (TextureFor(path) is not { } tex)
+        if (sprites.Get(path) is not { } sprite)
         {
             return false;
         }
 
         var field = layout;
+        var tex = sprite.texture;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
-        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        var src = sprite.source;
         if (field.hasSurround)
         {
-            var k = MathF.Max(field.windowWidth / (float)tex.Width, field.windowHeight / (float)tex.Height);
-            var w = tex.Width * k;
-            var h = tex.Height * k;
+            var k = MathF.Max(field.windowWidth / src.Width, field.windowHeight / src.Height);
+            var w = src.Width * k;
+            var h = src.Height * k;
             Raylib.DrawTexturePro(tex, src, new Rectangle((field.windowWidth - w) * 0.5f, (field.windowHeight - h) * 0.5f, w, h), Vector2.Zero, 0, SurroundTint);
         }
 
@@ -315,6 +321,7 @@ public sealed class RaylibRenderer : IDisposable
         var first = 0;
         var ox = layout.x;
         var oy = layout.y;
+        var cover = CoverFrom(commands, fieldRect);
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
@@ -346,7 +353,7 @@ public sealed class RaylibRenderer : IDisposable
                     }
 
                     b = Offset(PixelRect.Around(in c), ox, oy);
-                    var opaque = c.rotation == 0 && c.color.a >= 1 && c.fillMethod == FillMethod.None && IsOpaque(c.sprite.path);
+                    var opaque = c.rotation == 0 && c.color.a >= 1 && c.fillMethod == FillMethod.None && i >= cover && MayHide(b, fieldRect) && IsOpaque(c.sprite.path);
                     if (opaque && planClips.Count == 1 && b.Contains(fieldRect))
                     {
                         first = i;
@@ -407,6 +414,7 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
 
+        TouchVisible(commands, first);
         return first;
     }
 
@@ -489,13 +497,15 @@ public sealed class RaylibRenderer : IDisposable
     {
         Raylib.ClearBackground(background);
         var field = layout;
-        if (backdrop != null && TextureFor(backdrop.path) is { } tex)
+        if (backdrop != null && sprites.Get(backdrop.path) is { } sprite)
         {
-            var k = MathF.Max(field.windowWidth / (float)tex.Width, field.windowHeight / (float)tex.Height);
-            var w = tex.Width * k;
-            var h = tex.Height * k;
+            var src = sprite.source;
+            var k = MathF.Max(field.windowWidth / src.Width, field.windowHeight / src.Height);
+            var w = src.Width * k;
+            var h = src.Height * k;
             var dest = new Rectangle((field.windowWidth - w) * 0.5f, (field.windowHeight - h) * 0.5f, w, h);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, SurroundTint);
+            CountTexture(sprite.texture.Id);
+            Raylib.DrawTexturePro(sprite.texture, src, dest, Vector2.Zero, 0, SurroundTint);
         }
 
         var shadow = Math.Max(4, field.height / 60);
@@ -581,15 +591,8 @@ public sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in textures.Values)
-        {
-            if (t is { } tex)
-            {
-                Raylib.UnloadTexture(tex);
-            }
-        }
-
-        textures.Clear();
+        ShapesOffAtlas();
+        sprites.Dispose();
         texts.Dispose();
         fonts.Dispose();
         if (hasTarget)
@@ -608,18 +611,9 @@ public sealed class RaylibRenderer : IDisposable
             return;
         }
 
-        if (TextureFor(c.sprite.path) is not { } tex)
+        if (SpriteFor(in c) is not { } tex)
         {
             return;
-        }
-
-        if (tex.Mipmaps <= 1)
-        {
-            var scale = c.sliceScale > 0 && c.sprite.hasBorder ? c.sliceScale : MathF.Min(c.width / tex.Width, c.height / tex.Height);
-            if (scale < (Math.Max(tex.Width, tex.Height) < BigPicture ? MipmapBelow : BigMipmapBelow))
-            {
-                tex = WithMipmaps(c.sprite.path, tex);
-            }
         }
 
         var tint = ToRaylib(c.color);
@@ -642,20 +636,23 @@ public sealed class RaylibRenderer : IDisposable
             return;
         }
 
-        DrawPiece(tex, new Rectangle(0, 0, tex.Width, tex.Height), 0, 0, c.width, c.height, in c, tint);
+        DrawPiece(tex, new Rectangle(0, 0, tex.width, tex.height), 0, 0, c.width, c.height, in c, tint);
     }
 
     /// <summary>
-    /// Draws the part <paramref name="src"/> of the texture into the part of the command's box that starts at
-    /// (<paramref name="px"/>, <paramref name="py"/>) in box pixels, turned with the whole box about its pivot
-    /// and mirrored with it.
+    /// Draws the part <paramref name="src"/> of the sprite (in its own pixels) into the part of the command's box
+    /// that starts at (<paramref name="px"/>, <paramref name="py"/>) in box pixels, turned with the whole box
+    /// about its pivot and mirrored with it.
     /// </summary>
-    private static void DrawPiece(Texture2D tex, Rectangle src, float px, float py, float pw, float ph, in DrawCommand c, RlColor tint)
+    private void DrawPiece(SpriteTexture tex, Rectangle src, float px, float py, float pw, float ph, in DrawCommand c, RlColor tint)
     {
         if (pw <= 0 || ph <= 0 || src.Width <= 0 || src.Height <= 0)
         {
             return;
         }
+
+        src.X += tex.source.X;
+        src.Y += tex.source.Y;
 
         if (c.flipX)
         {
@@ -670,13 +667,14 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         var origin = new Vector2(c.pivotX * c.width - px, c.pivotY * c.height - py);
-        Raylib.DrawTexturePro(tex, src, new Rectangle(c.x, c.y, pw, ph), origin, c.rotation, tint);
+        CountTexture(tex.texture.Id);
+        Raylib.DrawTexturePro(tex.texture, src, new Rectangle(c.x, c.y, pw, ph), origin, c.rotation, tint);
     }
 
-    private static void DrawSliced(Texture2D tex, in DrawCommand c, RlColor tint)
+    private void DrawSliced(SpriteTexture tex, in DrawCommand c, RlColor tint)
     {
         var b = c.sprite!.border;
-        float tw = tex.Width, th = tex.Height;
+        float tw = tex.width, th = tex.height;
 
         // Source borders, kept inside the picture.
         float sl = Math.Clamp(b.X, 0, tw), sr = Math.Clamp(b.Z, 0, tw - sl);
@@ -713,7 +711,7 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Horizontal fills grow from the left (origin 0) or right (1); vertical ones from the bottom (0) or top (1).</summary>
-    private static void DrawLinearFill(Texture2D tex, in DrawCommand c, RlColor tint, bool horizontal)
+    private void DrawLinearFill(SpriteTexture tex, in DrawCommand c, RlColor tint, bool horizontal)
     {
         var f = Math.Clamp(c.fillAmount, 0f, 1f);
         if (f <= 0)
@@ -721,7 +719,7 @@ public sealed class RaylibRenderer : IDisposable
             return;
         }
 
-        float tw = tex.Width, th = tex.Height;
+        float tw = tex.width, th = tex.height;
         if (horizontal)
         {
             var fromRight = c.fillOrigin == 1;
@@ -736,7 +734,7 @@ public sealed class RaylibRenderer : IDisposable
         }
     }
 
-    private void DrawRadialFill(Texture2D tex, in DrawCommand c, RlColor tint)
+    private void DrawRadialFill(SpriteTexture tex, in DrawCommand c, RlColor tint)
     {
         var f = Math.Clamp(c.fillAmount, 0f, 1f);
         if (f <= 0)
@@ -765,7 +763,8 @@ public sealed class RaylibRenderer : IDisposable
         // Each triangle goes out as a quad with its last corner doubled, the way raylib batches textured
         // shapes: the batch stays in quad mode, so the texture and the sprites around it share draw calls.
         Rlgl.CheckRenderBatchLimit((count - 1) * 4);
-        Rlgl.SetTexture(tex.Id);
+        CountTexture(tex.texture.Id);
+        Rlgl.SetTexture(tex.texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var a = ToScreen(centre, in c);
@@ -783,10 +782,10 @@ public sealed class RaylibRenderer : IDisposable
                 (pb, pd) = (pd, pb);
             }
 
-            Vertex(centre, a, in c);
-            Vertex(pb, b, in c);
-            Vertex(pd, d, in c);
-            Vertex(pd, d, in c);
+            Vertex(tex, centre, a, in c);
+            Vertex(tex, pb, b, in c);
+            Vertex(tex, pd, d, in c);
+            Vertex(tex, pd, d, in c);
         }
 
         Rlgl.End();
@@ -832,11 +831,16 @@ public sealed class RaylibRenderer : IDisposable
         return new Vector2(hw + dx * t, hh + dy * t);
     }
 
-    private static void Vertex(Vector2 box, Vector2 screen, in DrawCommand c)
+    private static void Vertex(SpriteTexture tex, Vector2 box, Vector2 screen, in DrawCommand c)
     {
         var u = c.width > 0 ? box.X / c.width : 0;
         var v = c.height > 0 ? box.Y / c.height : 0;
-        Rlgl.TexCoord2f(c.flipX ? 1 - u : u, c.flipY ? 1 - v : v);
+        u = c.flipX ? 1 - u : u;
+        v = c.flipY ? 1 - v : v;
+
+        // From the sprite's own 0..1 to its place in the texture.
+        var src = tex.source;
+        Rlgl.TexCoord2f((src.X + u * src.Width) / tex.texture.Width, (src.Y + v * src.Height) / tex.texture.Height);
         Rlgl.Vertex2f(screen.X, screen.Y);
     }
 
@@ -854,123 +858,16 @@ public sealed class RaylibRenderer : IDisposable
         return new Vector2(c.x + lx * cos - ly * sin, c.y + lx * sin + ly * cos);
     }
 
-    private Texture2D? TextureFor(string path)
-    {
-        if (textures.TryGetValue(path, out var cached))
-        {
-            return cached;
-        }
-
-        Texture2D? result = null;
-        var file = resources.FindFile(path, ".png");
-        if (file == null)
-        {
-            log.Write($"Renderer: missing picture '{path}.png'; it is not drawn");
-        }
-        else
-        {
-            var tex = LoadOpaqueAware(path, file);
-            if (tex.Id == 0)
-            {
-                log.Write($"Renderer: picture '{file}' cannot be read; it is not drawn");
-            }
-            else
-            {
-                // Plain smoothing until the picture is drawn shrunk (see WithMipmaps).
-                Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-                Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-                result = tex;
-            }
-        }
-
-        textures[path] = result;
-        return result;
-    }
-
-    /// <summary>Pictures drawn smaller than this (screen pixels per picture pixel) get mipmaps.</summary>
-    private const float MipmapBelow = 0.9f;
-
-    /// <summary>
-    /// Pictures this big (backgrounds the size of a screen) are drawn near their size: they get mipmaps only
-    /// when drawn below <see cref="BigMipmapBelow"/>, where plain smoothing would start to shimmer.
-    /// </summary>
-    private const int BigPicture = 512;
-
-    private const float BigMipmapBelow = 0.6f;
-
-    /// <summary>
-    /// Gives a picture mipmaps and trilinear filtering the first time it is drawn well below its size (the
-    /// bubbles on a small window), so it stays smooth; pictures drawn near their size keep plain smoothing
-    /// and cost no mipmap memory. The mipmaps are made by the GL from the texture itself.
-    /// </summary>
-    private Texture2D WithMipmaps(string path, Texture2D tex)
-    {
-        Raylib.GenTextureMipmaps(ref tex);
-        if (tex.Mipmaps > 1)
-        {
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else
-        {
-            // Nothing to gain next time either: mark it so the check is not repeated.
-            tex.Mipmaps = 2;
-        }
-
-        textures[path] = tex;
-        return tex;
-    }
-
-    /// <summary>Whether the picture at this path has no transparent pixel at all.</summary>
-    private bool IsOpaque(string path) => TextureFor(path) != null && opaquePictures.Contains(path);
-
-    /// <summary>Loads a picture into a texture, noting whether it is wholly opaque; no copy stays in memory.</summary>
-    private unsafe Texture2D LoadOpaqueAware(string path, string file)
-    {
-        var image = Raylib.LoadImage(file);
-        if (image.Data == null)
-        {
-            return default;
-        }
-
-        try
-        {
-            if (image.Format == PixelFormat.UncompressedR8G8B8)
-            {
-                opaquePictures.Add(path);
-            }
-            else if (image.Format == PixelFormat.UncompressedR8G8B8A8)
-            {
-                var p = (byte*)image.Data;
-                var n = (long)image.Width * image.Height;
-                var opaque = true;
-                for (long i = 0; i < n && opaque; i++)
-                {
-                    opaque = p[i * 4 + 3] == 255;
-                }
-
-                if (opaque)
-                {
-                    opaquePictures.Add(path);
-                }
-            }
-
-            return Raylib.LoadTextureFromImage(image);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
     // ----- rectangles, text, clips -----
 
-    private static void DrawRect(in DrawCommand c)
+    private void DrawRect(in DrawCommand c)
     {
         if (c.color.a <= 0 || c.width <= 0 || c.height <= 0)
         {
             return;
         }
 
+        CountTexture(Raylib.GetShapesTexture().Id);
         Raylib.DrawRectanglePro(new Rectangle(c.x, c.y, c.width, c.height), new Vector2(c.pivotX * c.width, c.pivotY * c.height), c.rotation, ToRaylib(c.color));
     }
 
@@ -1011,6 +908,7 @@ public sealed class RaylibRenderer : IDisposable
             var left = LineLeft(c, lineWidth);
             var dest = new Rectangle(position.X, position.Y, line.width * k, line.height * k);
             var origin = new Vector2(-(left + line.left * k), -(lineTop + ascent + line.top * k));
+            CountTexture(line.texture.Id);
             Raylib.DrawTexturePro(line.texture, new Rectangle(0, 0, line.width, line.height), dest, origin, c.rotation, tint);
         }
     }
@@ -1040,8 +938,10 @@ public sealed class RaylibRenderer : IDisposable
         Scissor(clips[^1]);
     }
 
-    private static void Scissor(Rectangle r)
+    private void Scissor(Rectangle r)
     {
+        // A new scissor box draws what is batched.
+        lastTexture = 0;
         var x0 = (int)MathF.Floor(r.X);
         var y0 = (int)MathF.Floor(r.Y);
         var x1 = (int)MathF.Ceiling(r.X + r.Width);
