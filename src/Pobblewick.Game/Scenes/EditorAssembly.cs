@@ -572,7 +572,7 @@ public static class EditorAssembly
             var field = back.gameObject.AddComponent<InputField>();
             field.targetGraphic = back;
             var text = Label("Text", back.transform, string.Empty, Vector2.Zero, size - new Vector2(14, 6), 18);
-            text.color = Ink;
+            text.color = InkColor;
             text.outlineColor = new Color(0, 0, 0, 0);
             text.alignment = TextAlign.Left;
             field.textComponent = text;

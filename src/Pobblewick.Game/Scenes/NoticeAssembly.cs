@@ -65,7 +65,7 @@ public static class NoticeAssembly
             {
                 // Navy on the cream strip, shrunk to the strip in the longer languages.
                 kit.Translate(hint, ScreenTexts.BoosterHint + k);
-                Kit.Ink(hint);
+                kit.Ink(hint);
                 hint.shrinkToFit = true;
                 UIRect.Of(hint.gameObject).sizeDelta = new Vector2(350, 44);
 
@@ -94,7 +94,7 @@ public static class NoticeAssembly
         kit.Image("Coin", frame.transform, kit.Ui("coin"), new Vector2(0, 80), new Vector2(80, 80)).raycastTarget = false;
         var body = kit.Label("Body", frame.transform, ScreenTexts.English(ScreenTexts.CoinShortBody)!, new Vector2(0, -5), new Vector2(370, 70), 20);
         body.wrap = true;
-        Kit.Ink(body);
+        kit.Ink(body);
         var get = kit.TextButton("CoinShortGetButton", frame.transform, "button_green", ScreenTexts.GetCoins, new Vector2(-95, -110), new Vector2(170, 76), ui.CoinShortGetCoins);
         var ok = kit.TextButton("CoinShortOKButton", frame.transform, "button_blue", ScreenTexts.CoinShortOK, new Vector2(95, -110), new Vector2(170, 76), ui.CoinShortWindowClose);
         var close = kit.IconButton("CoinShortWindowBackButton", frame.transform, "button_red", "icon_close", new Vector2(190, 160), new Vector2(56, 52), ui.CoinShortWindowClose);
@@ -146,13 +146,6 @@ public static class NoticeAssembly
             var button = ButtonBase(name, parent, sprite, at, size, click);
             TextRow("Text", button.transform, row, new Vector2(0, 4), size - new Vector2(24, 30), 22);
             return button;
-        }
-
-        public static Label Ink(Label label)
-        {
-            label.color = InkColor;
-            label.outlineColor = new Color(0, 0, 0, 0);
-            return label;
         }
     }
 }

@@ -584,21 +584,7 @@ public static class PlayAssembly
         /// <summary>Hands <paramref name="label"/> to the language manager as the label of row <paramref name="row"/>.</summary>
         public Label Translate(Label label, int row)
         {
-            if (language.gameText[row] != null)
-            {
-                throw new InvalidOperationException("Text row " + row.ToString(CultureInfo.InvariantCulture) + " already has a label");
-            }
-
-            language.gameText[row] = label;
-            return label;
-        }
-
-        /// <summary>Navy text on a window's cream body, without the outline.</summary>
-        public Label Ink(Label label)
-        {
-            label.color = InkColor;
-            label.outlineColor = new Color(0, 0, 0, 0);
-            return label;
+            return OwnRow(language, label, row);
         }
 
         public Button TextButton(string name, Transform parent, string sprite, string text, Vector2 at, Vector2 size, Action click)

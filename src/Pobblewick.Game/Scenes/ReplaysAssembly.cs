@@ -177,20 +177,7 @@ public static class ReplaysAssembly
         public Label TextRow(string name, Transform parent, int row, Vector2 at, Vector2 size, float fontSize)
         {
             var label = Label(name, parent, ShellTexts.English(row), at, size, fontSize);
-            if (language.gameText[row] != null)
-            {
-                throw new InvalidOperationException("Text row " + row.ToString(CultureInfo.InvariantCulture) + " already has a label");
-            }
-
-            language.gameText[row] = label;
-            return label;
-        }
-
-        public Label Ink(Label label)
-        {
-            label.color = InkColor;
-            label.outlineColor = new Color(0, 0, 0, 0);
-            return label;
+            return OwnRow(language, label, row);
         }
 
         public Button TextButton(string name, Transform parent, string sprite, int row, Vector2 at, Vector2 size, Action click, float fontSize)

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Pobblewick.Engine;
 using Pobblewick.Engine.Rendering;
 using Pobblewick.Engine.UI;
+using Pobblewick.Game.Meta;
 
 namespace Pobblewick.Game.Scenes;
 
@@ -14,6 +16,29 @@ internal class UiBuilder(Scene scene, SpriteLibrary sprites)
 {
     /// <summary>The navy of outlines and of text on a window's cream body.</summary>
     public static readonly Color InkColor = Color.FromHex("#2B376E");
+
+    /// <summary>Navy text on a window's cream body, without the outline.</summary>
+    public Label Ink(Label label)
+    {
+        label.color = InkColor;
+        label.outlineColor = new Color(0, 0, 0, 0);
+        return label;
+    }
+
+    /// <summary>
+    /// Hands <paramref name="label"/> to <paramref name="language"/> as the label of text row <paramref name="row"/>.
+    /// A row has one label: a second one for the same row is a fault in the screen's build.
+    /// </summary>
+    public static Label OwnRow(LanguageManager language, Label label, int row)
+    {
+        if (language.gameText[row] != null)
+        {
+            throw new InvalidOperationException("Text row " + row.ToString(CultureInfo.InvariantCulture) + " already has a label");
+        }
+
+        language.gameText[row] = label;
+        return label;
+    }
 
     public Scene scene { get; } = scene;
 
