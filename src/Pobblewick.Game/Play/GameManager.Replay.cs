@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
+using Pobblewick.Engine;
 using Pobblewick.Engine.Input;
 using Pobblewick.Engine.Services;
 using Pobblewick.Game.Shared;
@@ -112,7 +112,7 @@ public partial class GameManager
         var type = DailyFolderType;
         var path = type > 0 ? CSVReader.DailyFolder(type) + file : CSVReader.GroupFolder(levelGroup) + file;
         var text = (levelResources ?? Services.resources).LoadText(path);
-        return text == null ? new byte[32] : SHA256.HashData(Encoding.UTF8.GetBytes(text));
+        return text == null ? new byte[32] : Sha256.HashData(Encoding.UTF8.GetBytes(text));
     }
 
     /// <summary>A hash of what a replay must repeat: score, shots, the combo and every cell's bubble.</summary>

@@ -66,7 +66,7 @@ public static class ReplayPlayback
             ? Shared.CSVReader.DailyFolder(set[1] - '0')
             : Shared.CSVReader.GroupFolder(set);
         var text = resources.LoadText(folder + "LevelData_" + level.ToString(CultureInfo.InvariantCulture));
-        return text == null ? null : System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text));
+        return text == null ? null : Pobblewick.Engine.Sha256.HashData(System.Text.Encoding.UTF8.GetBytes(text));
     }
 
     /// <summary>A headless host whose clock reads the replay's start time.</summary>
