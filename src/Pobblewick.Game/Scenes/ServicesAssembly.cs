@@ -511,22 +511,11 @@ public static class ServicesAssembly
 
         public (PanelAnimator panel, Transform body) Window(string name, Transform parent, int titleRow, Vector2 size)
         {
-            var root = new GameObject(scene, name, parent) { layer = Layers.UI };
-            UIRect.Of(root).Stretch();
-            root.AddComponent<Image>().color = Dim;
-            var frame = Image("Frame", root.transform, Ui("panel_window"), Vector2.Zero, size);
-            frame.type = ImageType.Sliced;
-            var ribbon = Image("Header", frame.transform, Ui("panel_header"), new Vector2(0, (size.Y / 2) + 6), new Vector2(MathF.Min(size.X, 360), 68));
-            ribbon.type = ImageType.Sliced;
-            ribbon.raycastTarget = false;
-            TextRow("Title", ribbon.transform, titleRow, new Vector2(0, 4), new Vector2(300, 50), 30);
-            var p = root.AddComponent<PanelAnimator>();
-            p.showMotion = PanelMotion.Scale;
-            p.showEase = Engine.Animation.Ease.OutBack;
-            p.duration = 0.3f;
-            root.SetActive(false);
+            var (p, body, ribbon) = PopWindow(name, parent, size, Dim);
+            TextRow("Title", ribbon, titleRow, new Vector2(0, 4), new Vector2(300, 50), 30);
+            p.gameObject.SetActive(false);
             windows[name] = p;
-            return (p, frame.transform);
+            return (p, body);
         }
     }
 }

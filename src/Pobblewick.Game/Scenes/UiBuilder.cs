@@ -17,6 +17,27 @@ internal class UiBuilder(Scene scene, SpriteLibrary sprites)
     /// <summary>The navy of outlines and of text on a window's cream body.</summary>
     public static readonly Color InkColor = Color.FromHex("#2B376E");
 
+    /// <summary>
+    /// A hidden window that pops in with a little overshoot: the dim over the screen (<paramref name="dim"/>), the
+    /// cream frame of <paramref name="size"/>, and the ribbon across its top for the title, which the caller writes.
+    /// </summary>
+    public (PanelAnimator panel, Transform body, Transform ribbon) PopWindow(string name, Transform parent, Vector2 size, Color dim)
+    {
+        var root = new GameObject(scene, name, parent) { layer = Layers.UI };
+        UIRect.Of(root).Stretch();
+        root.AddComponent<Image>().color = dim;
+        var frame = Image("Frame", root.transform, Ui("panel_window"), Vector2.Zero, size);
+        frame.type = ImageType.Sliced;
+        var ribbon = Image("Header", frame.transform, Ui("panel_header"), new Vector2(0, (size.Y / 2) + 6), new Vector2(MathF.Min(size.X, 360), 68));
+        ribbon.type = ImageType.Sliced;
+        ribbon.raycastTarget = false;
+        var p = root.AddComponent<PanelAnimator>();
+        p.showMotion = PanelMotion.Scale;
+        p.showEase = Engine.Animation.Ease.OutBack;
+        p.duration = 0.3f;
+        return (p, frame.transform, ribbon.transform);
+    }
+
     /// <summary>Navy text on a window's cream body, without the outline.</summary>
     public Label Ink(Label label)
     {
