@@ -42,8 +42,8 @@ public sealed class SystemdUserTimers(DBusSession bus, ILog log, IReadOnlyList<s
     {
         var process = Environment.ProcessPath ?? "Pobblewick.Desktop";
         var name = Path.GetFileNameWithoutExtension(process);
-        return name == "dotnet" && typeof(SystemdUserTimers).Assembly.Location is { Length: > 0 } dll
-            ? [process, Path.ChangeExtension(dll, null) + ".dll"]
+        return name == "dotnet"
+            ? [process, Path.Combine(AppContext.BaseDirectory, typeof(SystemdUserTimers).Assembly.GetName().Name + ".dll")]
             : [process];
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Pobblewick.Engine;
@@ -20,6 +21,7 @@ namespace Pobblewick.Engine;
 /// </list>
 /// Focus changes arrive through <see cref="OnApplicationFocus"/> and <see cref="OnApplicationPause"/>.
 /// </summary>
+[DynamicallyAccessedMembers(UpdateLookup)]
 public abstract class Behaviour : Component
 {
     private static readonly ConcurrentDictionary<Type, bool> UpdateOverridden = new();
@@ -27,8 +29,20 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool startQueued;
 
-    internal bool hasUpdate => UpdateOverridden.GetOrAdd(GetType(), static t =>
-        t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
+    // The methods kept for the look-up below, also in a trimmed, ahead-of-time compiled build.
+    internal const DynamicallyAccessedMemberTypes UpdateLookup =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    internal bool hasUpdate
+    {
+        get
+        {
+            var type = GetType();
+            if (!UpdateOverridden.TryGetValue(type, out var overridden))
+                UpdateOverridden[type] = overridden = UpdateLookupOf.Overrides(type);
+            return overridden;
+        }
+    }
 
     /// <summary>The scene's clock (scaled and real time, frame count, time scale).</summary>
     protected GameTime Time => scene.time;
@@ -133,4 +147,12 @@ public abstract class Behaviour : Component
         scene.Instantiate(template, position, parent);
 
     public void Destroy(GameObject obj, float delaySeconds = 0) => scene.Destroy(obj, delaySeconds);
+}
+
+/// <summary>Whether a behaviour type has its own per-frame step (kept apart from <see cref="Behaviour"/>, whose
+/// members are all kept for reflection).</summary>
+internal static class UpdateLookupOf
+{
+    internal static bool Overrides([DynamicallyAccessedMembers(Behaviour.UpdateLookup)] Type t) =>
+        t.GetMethod("Update", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 }

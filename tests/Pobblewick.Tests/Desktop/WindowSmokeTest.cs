@@ -44,24 +44,7 @@ public sealed class WindowSmokeTest
             Assert.True(File.Exists(Path.Combine(folder, "pobblewick.log")), "no log in the data folder");
             Assert.True(File.Exists(Path.Combine(folder, "save.db")), "no save store in the data folder");
 
-            var png = PngPixels.Read(File.ReadAllBytes(shot));
-            if (display.owned)
-            {
-                // On a desktop of its own nothing resizes the window: the picture is the default portrait size.
-                Assert.Equal((540, 960), (png.width, png.height));
-            }
-
-            var colours = new HashSet<int>();
-            for (var y = 0; y < png.height; y += 7)
-            {
-                for (var x = 0; x < png.width; x += 7)
-                {
-                    colours.Add(png.Rgb(x, y));
-                }
-            }
-
-            output.WriteLine($"{colours.Count} distinct colours in the sampled pixels");
-            Assert.True(colours.Count >= 32, $"the screenshot is nearly flat: {colours.Count} distinct colours");
+            AssertDrawn(shot, display.owned, output);
         }
         finally
         {
@@ -76,15 +59,36 @@ public sealed class WindowSmokeTest
         }
     }
 
-    private static (int exitCode, string log) RunApp(string app, string display, params string[] args)
+    /// <summary>Checks that the screenshot is a real picture of the game, not a blank or flat window.</summary>
+    internal static void AssertDrawn(string shot, bool ownDisplay, ITestOutputHelper output)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
+        var png = PngPixels.Read(File.ReadAllBytes(shot));
+        if (ownDisplay)
         {
-            dotnet = "dotnet";
+            // On a desktop of its own nothing resizes the window: the picture is the default portrait size.
+            Assert.Equal((540, 960), (png.width, png.height));
         }
 
-        var start = new ProcessStartInfo(dotnet)
+        var colours = new HashSet<int>();
+        for (var y = 0; y < png.height; y += 7)
+        {
+            for (var x = 0; x < png.width; x += 7)
+            {
+                colours.Add(png.Rgb(x, y));
+            }
+        }
+
+        output.WriteLine($"{colours.Count} distinct colours in the sampled pixels");
+        Assert.True(colours.Count >= 32, $"the screenshot is nearly flat: {colours.Count} distinct colours");
+    }
+
+    /// <summary>
+    /// Runs the desktop app (a .dll through the dotnet host, else the native program itself) on
+    /// <paramref name="display"/> (none: headless) and returns its exit code and what it printed.
+    /// </summary>
+    internal static (int exitCode, string log) RunApp(string app, string? display, params string[] args)
+    {
+        var start = new ProcessStartInfo(app.EndsWith(".dll", StringComparison.Ordinal) ? DotnetHost() : app)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -92,13 +96,25 @@ public sealed class WindowSmokeTest
             RedirectStandardInput = true,
             WorkingDirectory = Path.GetDirectoryName(app)!,
         };
-        start.ArgumentList.Add(app);
+        if (app.EndsWith(".dll", StringComparison.Ordinal))
+        {
+            start.ArgumentList.Add(app);
+        }
+
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
         }
 
-        start.Environment["DISPLAY"] = display;
+        if (display != null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+        else
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+
         var log = new System.Text.StringBuilder();
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => { if (e.Data != null) { lock (log) { log.AppendLine(e.Data); } } };
@@ -119,6 +135,13 @@ public sealed class WindowSmokeTest
         {
             return (process.ExitCode, log.ToString());
         }
+    }
+
+    /// <summary>The dotnet host that runs the tests (so the same SDK builds and runs), else the one on the PATH.</summary>
+    internal static string DotnetHost()
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        return string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet) ? "dotnet" : dotnet;
     }
 
     /// <summary>The display to draw on: the one in DISPLAY, or a private Xvfb started for this test and stopped after.</summary>
@@ -204,7 +227,7 @@ public sealed class WindowSmokeTest
             p.Dispose();
         }
 
-        private static string? FindOnPath(string program)
+        internal static string? FindOnPath(string program)
         {
             var path = Environment.GetEnvironmentVariable("PATH") ?? "";
             foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
