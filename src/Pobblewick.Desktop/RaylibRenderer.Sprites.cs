@@ -148,6 +148,7 @@ public sealed partial class RaylibRenderer
             }
         }
 
+        sprites.MakeRoom();
         sprites.LoadWanted();
     }
 }

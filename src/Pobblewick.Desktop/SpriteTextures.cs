@@ -55,7 +55,8 @@ public sealed class SpriteTexture
 /// </para>
 /// <para>
 /// Pictures of their own that no visible command has used for <see cref="UnusedDraws"/> drawn frames (a
-/// splash that is gone, a screen's background after leaving it) are unloaded and loaded again if they come back.
+/// splash that is gone, a screen's background after leaving it) are unloaded and loaded again if they come back;
+/// big ones go at once when a frame that does not show them brings in new pictures (<see cref="MakeRoom"/>).
 /// </para>
 /// </summary>
 public sealed class SpriteTextures : IDisposable
@@ -66,6 +67,13 @@ public sealed class SpriteTextures : IDisposable
     public const int MipLevels = 3;
     public const int PlainPad = 2;
     public const int UnusedDraws = 90;
+
+    /// <summary>
+    /// Pictures of their own of at least this many texels (1 MB and up: full-window backgrounds, the splash)
+    /// that a frame bringing in new pictures does not show are unloaded before the new ones load, so a screen
+    /// that replaces another never holds both.
+    /// </summary>
+    public const int BigTexels = 512 * 512;
 
     /// <summary>Slots larger than this share of a page go in a texture of their own.</summary>
     private const int MaxSlotArea = PageSize * PageSize / 4;
@@ -285,10 +293,31 @@ public sealed class SpriteTextures : IDisposable
             return;
         }
 
+        Unload(frame - UnusedDraws, 0);
+    }
+
+    /// <summary>
+    /// Before the sprites asked for this frame load: lets go of big pictures this frame does not show
+    /// (<see cref="BigTexels"/>). Call once every sprite shown this frame has been touched or asked for.
+    /// </summary>
+    public void MakeRoom()
+    {
+        if (wanted.Count > 0)
+        {
+            Unload(frame, BigTexels);
+        }
+    }
+
+    /// <summary>Whether a loaded sprite goes: a picture of its own, of at least <paramref name="texels"/>, last used before <paramref name="unusedSince"/>.</summary>
+    internal static bool Goes(SpriteTexture sprite, long unusedSince, int texels) =>
+        sprite.own && sprite.lastUse < unusedSince && (long)sprite.texture.Width * sprite.texture.Height >= texels;
+
+    private void Unload(long unusedSince, int texels)
+    {
         evict.Clear();
         foreach (var (path, sprite) in sprites)
         {
-            if (sprite is { own: true } && frame - sprite.lastUse > UnusedDraws)
+            if (sprite != null && Goes(sprite, unusedSince, texels))
             {
                 evict.Add(path);
             }
