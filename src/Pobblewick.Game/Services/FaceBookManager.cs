@@ -93,15 +93,24 @@ public sealed class FaceBookManager : Behaviour
         ]);
     }
 
+    private static TimeZoneInfo? FindZone(string id)
+    {
+        try
+        {
+            return TimeZoneInfo.FindSystemTimeZoneById(id);
+        }
+        catch (Exception e) when (e is TimeZoneNotFoundException or InvalidTimeZoneException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>A local time in the "Pacific Standard Time" zone.</summary>
     public static DateTime GetPacificStandardTime(DateTime from)
     {
-        TimeZoneInfo zone;
-        try
-        {
-            zone = TimeZoneInfo.FindSystemTimeZoneById("Pacific Standard Time");
-        }
-        catch (Exception e) when (e is TimeZoneNotFoundException or InvalidTimeZoneException)
+        // Windows knows the zone by its Windows name; elsewhere the zone database's name needs no translation
+        // table, so it is found also where the globalization data is left out.
+        if ((FindZone("Pacific Standard Time") ?? FindZone("America/Los_Angeles")) is not { } zone)
         {
             return from;
         }
