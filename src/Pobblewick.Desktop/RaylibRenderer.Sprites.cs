@@ -148,6 +148,11 @@ public sealed partial class RaylibRenderer
             }
         }
 
+        if (surround != null)
+        {
+            sprites.Touch(surround.path);
+        }
+
         sprites.MakeRoom();
         sprites.LoadWanted();
     }

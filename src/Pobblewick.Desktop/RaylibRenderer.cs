@@ -38,6 +38,9 @@ public sealed partial class RaylibRenderer : IDisposable
     private bool[] trimmed = new bool[1024];
     private EngineColor lastBackground;
     private Sprite? lastBackdrop;
+
+    /// <summary>This frame's backdrop for the sides of a wide window; null when the window has no sides.</summary>
+    private Sprite? surround;
     private RenderTexture2D target;
     private bool hasTarget;
 
@@ -144,12 +147,14 @@ public sealed partial class RaylibRenderer : IDisposable
 
         var field = layout;
         var fieldRect = new PixelRect(field.x, field.y, field.x + field.width, field.y + field.height);
+        // Known before the sprites are touched: the sides show it even while the field covers it.
+        surround = field.hasSurround ? Backdrop(commands) : null;
         var first = Plan(commands, fieldRect);
         sprites.EndFrame();
         drawCalls = 0;
         lastTexture = 0;
         ShapesOnAtlas();
-        var backdrop = field.hasSurround ? Backdrop(commands) : null;
+        var backdrop = surround;
         if (background != lastBackground || !ReferenceEquals(backdrop, lastBackdrop))
         {
             damage.Reset();
