@@ -309,7 +309,7 @@ public sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>Whether a loaded sprite goes: a picture of its own, of at least <paramref name="texels"/>, last used before <paramref name="unusedSince"/>.</summary>
-    internal static bool Goes(SpriteTexture sprite, long unusedSince, int texels) =>
+    private static bool Goes(SpriteTexture sprite, long unusedSince, int texels) =>
         sprite.own && sprite.lastUse < unusedSince && (long)sprite.texture.Width * sprite.texture.Height >= texels;
 
     private void Unload(long unusedSince, int texels)

@@ -39,7 +39,10 @@ public abstract class Behaviour : Component
         {
             var type = GetType();
             if (!UpdateOverridden.TryGetValue(type, out var overridden))
+            {
                 UpdateOverridden[type] = overridden = UpdateLookupOf.Overrides(type);
+            }
+
             return overridden;
         }
     }
