@@ -6,15 +6,23 @@ Bubble: its menu) left idle, and (Pobblewick only) the map dragged and flung up 
 share of simulation steps that presented a new picture is reported (1.000: one picture per 60 Hz step)
 together with the pictures shown twice and the steps run twice in one frame. Per run: CPU per wall second of the whole process (all its threads, from
 /proc/<pid>/task/*/schedstat) over the measuring window, peak memory (VmHWM), time from exec to the first
-drawn picture (the window's content polled with xwd until it is no longer blank, the same for both games),
+drawn picture (the window's content polled with xwd until it shows more than one colour, the same rule for
+both games),
 and for Pobblewick the gaps of more than 25 ms between simulation steps (from its --stats lines).
 Prints the raw figures and one line:
   SIDE cpu_level_ratio=<x> rss_ratio=<y> first_frame_ratio=<z>
-Needs Xvfb, xdotool and xwd (x11-apps); Frozen Bubble is measured when /usr/games/frozen-bubble exists.
+Frozen Bubble's window is focused before its keys are sent, and a run fails unless its picture shows it
+left its menu; each figure names the peer's scene (level or menu), and --shots DIR keeps a picture of every
+run's window at the end of its measuring window, so the comparison can be seen.
+Needs Xvfb, xdotool and xwd (x11-apps), ImageMagick for --shots; Frozen Bubble is measured when
+/usr/games/frozen-bubble exists.
 """
 import argparse, os, shutil, signal, sqlite3, statistics, subprocess, sys, tempfile, threading, time
 
 HZ_NS = 1e9
+# Measured on Frozen Bubble 2.2.1 under Xvfb: its level 1 moves 0.96 of the menu picture's samples, its 1-player
+# sub-menu (one Return) 0.30, and keys sent without focusing its window 0.004 (they go nowhere).
+LEFT_MENU_SHARE = 0.6
 
 
 def cpu_ns(pid):
@@ -51,16 +59,64 @@ def find_window(name):
     return out.splitlines()[0] if out else None
 
 
-def looks_drawn(wid):
-    """True when the window's picture has some variety (not a blank or one-colour window)."""
+def picture(wid):
+    """The window's picture as (width, height, bytes per pixel, bytes per line, pixel bytes), from xwd; None when
+    the window cannot be read yet."""
     try:
         data = subprocess.run(["xwd", "-id", wid, "-silent"], capture_output=True, timeout=5).stdout
     except subprocess.TimeoutExpired:
+        return None
+    if len(data) < 100:
+        return None
+    field = lambda i: int.from_bytes(data[4 * i:4 * i + 4], "big")
+    header, width, height, bits, line, colours = field(0), field(4), field(5), field(11), field(12), field(19)
+    start = header + 12 * colours
+    if bits < 24 or len(data) < start + line * height:
+        return None
+    return width, height, bits // 8, line, data[start:]
+
+
+def samples(pic, step=7):
+    """Every step-th pixel of the picture in both directions, as (r, g, b) triples."""
+    width, height, bpp, line, px = pic
+    out = []
+    for y in range(0, height, step):
+        row = y * line
+        for x in range(0, width, step):
+            i = row + x * bpp
+            out.append((px[i], px[i + 1], px[i + 2]))
+    return out
+
+
+def looks_drawn(wid):
+    """True once the window shows a picture that is not blank: more than one colour among its samples."""
+    pic = picture(wid)
+    if pic is None:
         return False
-    if len(data) < 4096:
-        return False
-    sample = {data[i:i + 3] for i in range(len(data) // 4, len(data) - 4, 997)}
-    return len(sample) >= 16
+    first = None
+    for s in samples(pic, 13):
+        if first is None:
+            first = s
+        elif s != first:
+            return True
+    return False
+
+
+def changed_share(before, after):
+    """The share of sampled pixels whose colour moved by more than 60 (summed over the channels)."""
+    a, b = samples(before), samples(after)
+    if len(a) != len(b) or not a:
+        return 1.0
+    moved = sum(1 for p, q in zip(a, b) if abs(p[0] - q[0]) + abs(p[1] - q[1]) + abs(p[2] - q[2]) > 60)
+    return moved / len(a)
+
+
+def save_png(wid, path):
+    """Keeps the window's picture as a PNG (ImageMagick's convert reads xwd), so a run can be looked at."""
+    if shutil.which("convert") is None:
+        return
+    xwd = subprocess.run(["xwd", "-id", wid, "-silent"], capture_output=True, timeout=5).stdout
+    subprocess.run(["convert", "xwd:-", path], input=xwd, capture_output=True, timeout=10)
 
 
 def first_frame(pid, t0, name, limit=20):
@@ -173,7 +229,10 @@ def frozen_aim(game, seconds):
             xdo("keydown", key)
             turned = time.monotonic()
         if time.monotonic() >= next_shot:
-            xdo("key", "Up")
+            # held for a few of its frames: a press and release between two of its frames is not seen
+            xdo("keydown", "Up")
+            time.sleep(0.06)
+            xdo("keyup", "Up")
             next_shot += 1.2
         time.sleep(1 / 30)
     xdo("keyup", key)
@@ -206,19 +265,37 @@ def run_pobblewick(app, env, scene, seconds, warmup, stats=True):
         shutil.rmtree(folder, ignore_errors=True)
 
 
-def run_frozen(binary, env, scene, seconds, warmup):
+def run_frozen(binary, env, scene, seconds, warmup, shots=None, tag=""):
+    """Frozen Bubble on its menu (scene "map") or in its level 1 (the others). Its window is focused before
+    its keys (Xvfb has no window manager, so keys sent to an unfocused window go nowhere), and the picture
+    must show that it left the menu: the run fails otherwise."""
     home = tempfile.mkdtemp(prefix="fb-perf-")
     try:
         e = dict(env, HOME=home)
         game = Game([binary, "--no-sound"], "Frozen-Bubble", e)
         try:
             time.sleep(2)
+            menu = picture(game.wid)
+            peer_scene = "menu"
             if scene != "map":
-                xdo("key", "Return")
-                time.sleep(1)
-                xdo("key", "Return")
+                xdo("windowfocus", "--sync", game.wid)
+                for _ in range(2):
+                    xdo("key", "--clearmodifiers", "Return")
+                    time.sleep(1.2)
+                now = picture(game.wid)
+                share = changed_share(menu, now) if menu and now else 0.0
+                if share < LEFT_MENU_SHARE:
+                    if shots:
+                        save_png(game.wid, os.path.join(shots, f"frozen-{scene}{tag}-stuck.png"))
+                    raise SystemExit(f"Frozen Bubble did not leave its menu for scene {scene} "
+                                     f"(only {share:.2f} of the picture changed)")
+                peer_scene = "level"
             time.sleep(warmup)
-            return measure(game, seconds, frozen_aim if scene == "aim" else None)
+            result = measure(game, seconds, frozen_aim if scene == "aim" else None)
+            if shots:
+                save_png(game.wid, os.path.join(shots, f"frozen-{scene}{tag}.png"))
+            result["peer_scene"] = peer_scene
+            return result
         finally:
             game.stop()
     finally:
@@ -250,6 +327,7 @@ def main():
     ap.add_argument("--only", choices=["pobblewick", "frozen"], help="measure one game only")
     ap.add_argument("--scenes", default="aim,idle,map,scroll", help="comma-separated subset of aim,idle,map,scroll")
     ap.add_argument("--no-stats", action="store_true", help="run the app without --stats (a build that lacks it; no gap counts)")
+    ap.add_argument("--shots", help="folder for a picture of each run's window at the end of its measuring window")
     args = ap.parse_args()
 
     xvfb, display = start_xvfb("1920x1080x24")
@@ -260,7 +338,9 @@ def main():
     if args.only != "frozen":
         games.append(("pobblewick", lambda s: run_pobblewick(args.app, env, s, args.seconds, args.warmup, not args.no_stats)))
     if args.only != "pobblewick" and os.path.exists(args.frozen):
-        games.append(("frozen", lambda s: run_frozen(args.frozen, env, s, args.seconds, args.warmup)))
+        games.append(("frozen", lambda s, tag="": run_frozen(args.frozen, env, s, args.seconds, args.warmup, args.shots, tag)))
+    if args.shots:
+        os.makedirs(args.shots, exist_ok=True)
     results = {}
     try:
         for rnd in range(args.rounds):
@@ -268,7 +348,7 @@ def main():
                 for name, run in games:
                     if scene == "scroll" and name != "pobblewick":
                         continue
-                    r = run(scene)
+                    r = run(scene, f"-r{rnd + 1}") if name == "frozen" else run(scene)
                     results.setdefault((name, scene), []).append(r)
                     gaps = "" if r["gaps"] is None else f" gaps_over_25ms={r['gaps']}"
                     if r.get("counts"):
@@ -276,7 +356,8 @@ def main():
                         gaps += (f" presents_per_step={c['presented'] / max(1, c['steps']):.3f} shown_twice={c['shown_twice']}"
                                  f" doubled_steps={c['doubled_steps']}")
                     print(f"RAW round={rnd + 1} game={name} scene={scene} cpu_ms_per_s={r['cpu_ms_per_s']:.0f} "
-                          f"rss_mb={r['rss_mb']:.0f} first_frame_s={r['first_frame_s']:.2f}{gaps}", flush=True)
+                          f"rss_mb={r['rss_mb']:.0f} first_frame_s={r['first_frame_s']:.2f}{gaps}"
+                          + (f" peer_scene={r['peer_scene']}" if "peer_scene" in r else ""), flush=True)
     finally:
         xvfb.terminate()
         xvfb.wait()
@@ -292,6 +373,10 @@ def main():
         vals = [r["first_frame_s"] for k, v in results.items() if k[0] == name for r in v]
         return statistics.median(vals) if vals else float("nan")
 
+    def seen(name, scene):
+        kinds = sorted({r.get("peer_scene", "?") for r in results.get((name, scene), [])})
+        return "/".join(kinds) if kinds else "none"
+
     for name, _ in games:
         measured = [r["gaps"] for r in results.get((name, "aim"), []) if r["gaps"] is not None]
         total_gaps = sum(measured) if measured else None
@@ -301,8 +386,10 @@ def main():
             total = {k: sum(c[k] for c in scrolls) for k in scrolls[0]}
             scroll = (f" scroll_presents_per_step={total['presented'] / max(1, total['steps']):.3f}"
                       f" scroll_shown_twice={total['shown_twice']} scroll_doubled_steps={total['doubled_steps']}")
-        print(f"FIGURES game={name} cpu_level_aim_ms_per_s={med(name, 'aim', 'cpu_ms_per_s'):.0f} "
-              f"cpu_level_idle_ms_per_s={med(name, 'idle', 'cpu_ms_per_s'):.0f} cpu_map_idle_ms_per_s={med(name, 'map', 'cpu_ms_per_s'):.0f} "
+        where = (lambda scene: f"({seen(name, scene)})") if name == "frozen" else (lambda scene: "")
+        print(f"FIGURES game={name} cpu_level_aim_ms_per_s={med(name, 'aim', 'cpu_ms_per_s'):.0f}{where('aim')} "
+              f"cpu_level_idle_ms_per_s={med(name, 'idle', 'cpu_ms_per_s'):.0f}{where('idle')} "
+              f"cpu_map_idle_ms_per_s={med(name, 'map', 'cpu_ms_per_s'):.0f}{where('map')} "
               f"peak_rss_mb={peak(name):.0f} first_frame_s={first(name):.2f}"
               + (f" gaps_over_25ms_while_aiming={total_gaps}" if total_gaps is not None else "") + scroll)
     if len(games) == 2:
@@ -311,7 +398,8 @@ def main():
               f"rss_ratio={ratio(peak('pobblewick'), peak('frozen')):.2f} "
               f"first_frame_ratio={ratio(first('pobblewick'), first('frozen')):.2f} "
               f"idle_level_ratio={ratio(med('pobblewick', 'idle', 'cpu_ms_per_s'), med('frozen', 'idle', 'cpu_ms_per_s')):.2f} "
-              f"idle_map_ratio={ratio(med('pobblewick', 'map', 'cpu_ms_per_s'), med('frozen', 'map', 'cpu_ms_per_s')):.2f}")
+              f"idle_map_ratio={ratio(med('pobblewick', 'map', 'cpu_ms_per_s'), med('frozen', 'map', 'cpu_ms_per_s')):.2f} "
+              f"peer_aim={seen('frozen', 'aim')} peer_idle={seen('frozen', 'idle')} peer_map={seen('frozen', 'map')}")
     else:
         print("SIDE frozen-bubble not installed: no ratios (apt-get install frozen-bubble)")
 
