@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pobblewick.Desktop;
 using Pobblewick.Engine;
 using Pobblewick.Engine.Hosting;
@@ -21,6 +22,7 @@ internal static class EditorScreens
         ["editor"] = s =>
         {
             var em = Editor(s);
+            em.CountBubbleCountControl(-5);
             em.SetField(0, "60");
             em.LevelSet();
             em.LoadData();
@@ -35,7 +37,6 @@ internal static class EditorScreens
                 em.DrawCell();
             }
 
-            em.DebugLog("레벨60 로드성공!", EditorManager.Green);
 
             em.DisplaySet();
             em.SequenceBubbleAdd(1);
@@ -78,6 +79,7 @@ internal static class EditorScreens
                 prefs.SetBool("TUTORIAL_1_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), true);
             }
 
+            em.CountBubbleCountControl(-5);
             em.SetField(0, "60");
             em.LevelSet();
             em.LoadData();
@@ -99,7 +101,7 @@ internal static class EditorScreens
     }
 
     /// <summary>Plays one editor screen and saves it; returns the number of failures (0 or 1).</summary>
-    public static int Take(string name, RaylibRenderer renderer, MemoryLog log, FileResources resources, string outDir)
+    public static int Take(string name, RaylibRenderer renderer, MemoryLog log, FileResources resources, string outDir, int language = -1)
     {
         var folder = Path.Combine(Path.GetTempPath(), "pobblewick-screens-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -115,6 +117,13 @@ internal static class EditorScreens
                 textMeasure = new RaylibTextMeasure(renderer.fonts),
                 dataFolder = folder,
             };
+            if (language >= 0)
+            {
+                // The editor speaks the game's language setting, as it would on the designer's machine.
+                store.SetBool("IS_SET_LANGUAGE", true);
+                store.SetInt("LANGUAGE", language);
+            }
+
             EditorManager.testLevel = 0;
             var switcher = SceneFactory.CreateSwitcher(services, new SceneOptions { seed = 7, editor = true });
             var (w, h) = (DesktopSceneSwitch.EditorWidth, DesktopSceneSwitch.EditorHeight);
@@ -148,7 +157,7 @@ internal static class EditorScreens
             Raylib.BeginDrawing();
             renderer.Present();
             Raylib.EndDrawing();
-            var path = Path.Combine(outDir, name + ".png");
+            var path = Path.Combine(outDir, name + (language >= 0 ? "_lang" + language.ToString(CultureInfo.InvariantCulture) : "") + ".png");
             renderer.SaveScreenshot(path);
             Console.WriteLine($"{name}: {path} ({scene.errorCount} errors)");
             renderer.Resize(540, 960);

@@ -71,7 +71,7 @@ try
     {
         if (EditorScreens.All.ContainsKey(name))
         {
-            failures += EditorScreens.Take(name, renderer, log, resources, outDir);
+            failures += EditorScreens.Take(name, renderer, log, resources, outDir, language);
             continue;
         }
 

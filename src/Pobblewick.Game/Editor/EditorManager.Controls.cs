@@ -749,7 +749,7 @@ public sealed partial class EditorManager
     {
         if (sequenceBubbleNumber.Count >= MaxSequence)
         {
-            DebugLog("버블이 가득찼습니다.", Red);
+            Say(EditorTexts.SequenceFull, Red);
             return;
         }
 
@@ -761,7 +761,7 @@ public sealed partial class EditorManager
     {
         if (sequenceBubbleNumber.Count == 0)
         {
-            DebugLog("제거할 버블이 없습니다.", Red);
+            Say(EditorTexts.SequenceEmpty, Red);
             return;
         }
 
@@ -867,7 +867,7 @@ public sealed partial class EditorManager
         testAskWindow?.SetActive(false);
         if (testLevel < 1 || LevelText(testLevel) == null)
         {
-            DebugLog("저장된 레벨 데이터 없음", Red);
+            Say(EditorTexts.NoSavedFile, Red);
             return;
         }
 
@@ -893,7 +893,7 @@ public sealed partial class EditorManager
     {
         if (levelEdit)
         {
-            DebugLog("저장하지 않은 변경이 있습니다.", Red);
+            Say(EditorTexts.UnsavedChanges, Red);
             return;
         }
 

@@ -5,6 +5,7 @@ using Pobblewick.Engine;
 using Pobblewick.Engine.Rendering;
 using Pobblewick.Engine.Services;
 using Pobblewick.Engine.UI;
+using Pobblewick.Game.Meta;
 using Pobblewick.Game.Shared;
 
 namespace Pobblewick.Game.Editor;
@@ -150,23 +151,136 @@ public sealed partial class EditorManager : Behaviour
 
     // ----- the status line -----
 
-    /// <summary>Shows a message on the status line for two seconds of game time.</summary>
+    /// <summary>How many messages the history keeps; the oldest go first.</summary>
+    public const int HistoryLength = 50;
+
+    /// <summary>The lines under the status line that show the messages before the newest one, newest first.</summary>
+    public Label?[] logHistoryText = [];
+
+    /// <summary>Every message the status line showed this session (at most <see cref="HistoryLength"/>), oldest first.</summary>
+    public readonly List<(string text, Color color)> messageHistory = new();
+
+    /// <summary>The text table's column the messages are taken from; -1 until the first message picks it.</summary>
+    public int languageColumn = -1;
+
+    private LevelTable? texts;
+
+    /// <summary>
+    /// Row <paramref name="row"/> of the text table in the editor's language (the game's language setting, else
+    /// the system's), with <paramref name="arg"/> in place of its "{0}".
+    /// </summary>
+    public string Text(int row, string? arg = null)
+    {
+        if (texts == null)
+        {
+            texts = CSVReader.ReadPath(Services.resources, CSVReader.GroupFolder(levelGroup) + "StringData");
+            if (texts.Error != null)
+            {
+                Services.log.Write("Editor: " + texts.Error);
+            }
+        }
+
+        if (languageColumn < 0)
+        {
+            var store = new SaveStore(Services.preferences);
+            var set = store.GetBool("IS_SET_LANGUAGE", false) ? store.GetInt("LANGUAGE", -1) : -1;
+            languageColumn = set >= 0 && set < LanguageManager.Columns.Count ? set : LanguageManager.LanguageOf(Services.device.systemLanguage);
+        }
+
+        var text = string.Empty;
+        if (row < texts.Count && texts[row].TryGetValue(LanguageManager.Columns[languageColumn], out var cell) && cell.Kind == LevelValueKind.Text)
+        {
+            text = cell.Text;
+        }
+
+        if (text.Length == 0)
+        {
+            // A table without the row still says which message it was, in the log's words.
+            text = "T" + row.ToString("000", CultureInfo.InvariantCulture);
+        }
+
+        return arg == null ? text : text.Replace("{0}", arg, StringComparison.Ordinal);
+    }
+
+    /// <summary>Shows row <paramref name="row"/> of the text table on the status line (<see cref="DebugLog"/>).</summary>
+    public void Say(int row, Color color, string? arg = null) => DebugLog(Text(row, arg), color);
+
+    /// <summary>Shows the failure an attempt ends with unless a later message of the same frame says otherwise.</summary>
+    private void SayBeforeAttempt(int row)
+    {
+        Say(row, Red);
+        provisionalFrame = scene.time.frameCount;
+    }
+
+    private long provisionalFrame = -1;
+
+    /// <summary>
+    /// Shows a message on the status line for at least two seconds of game time, longer for a long message, so
+    /// it can be read; it then moves into the history lines below.
+    /// </summary>
     public void DebugLog(string text, Color color)
     {
+        // A "could not" shown before an attempt, which the attempt's own word replaced in the same frame, was
+        // never the outcome: the history keeps only what the attempt ended with.
+        if (provisionalFrame == scene.time.frameCount && messageHistory.Count > 0)
+        {
+            messageHistory.RemoveAt(messageHistory.Count - 1);
+        }
+
+        provisionalFrame = -1;
+        messageHistory.Add((text, color));
+        if (messageHistory.Count > HistoryLength)
+        {
+            messageHistory.RemoveAt(0);
+        }
+
         if (logText != null)
         {
             logText.text = text;
             logText.color = color;
+            if (languageColumn >= 0)
+            {
+                logText.language = LanguageManager.Tags[languageColumn];
+                logText.font = languageColumn == LanguageManager.ThaiIndex ? ThaiFont : null;
+            }
         }
 
+        HistorySet();
         Services.log.Write("Editor: " + text);
         StopCoroutine(LogFadeRoutine);
-        StartCoroutine(LogFadeRoutine, LogFade());
+        StartCoroutine(LogFadeRoutine, LogFade(ReadingSeconds(text)));
     }
 
-    private IEnumerator LogFade()
+    /// <summary>The Thai face, which Thai text needs for its marks.</summary>
+    public const string ThaiFont = "NotoSansThai-Bold";
+
+    /// <summary>How long a message stays: the scene's two seconds, or a second and a half plus 70 ms a letter.</summary>
+    public float ReadingSeconds(string text) => Math.Max(logDelay.seconds, 1.5f + 0.07f * text.Length);
+
+    private void HistorySet()
     {
-        yield return logDelay;
+        for (var i = 0; i < logHistoryText.Length; i++)
+        {
+            var label = logHistoryText[i];
+            if (label == null)
+            {
+                continue;
+            }
+
+            // The line under the status line shows the message before the newest, and so on.
+            var k = messageHistory.Count - 2 - i;
+            label.text = k >= 0 ? messageHistory[k].text : string.Empty;
+            if (languageColumn >= 0)
+            {
+                label.language = LanguageManager.Tags[languageColumn];
+                label.font = languageColumn == LanguageManager.ThaiIndex ? ThaiFont : null;
+            }
+        }
+    }
+
+    private IEnumerator LogFade(float seconds)
+    {
+        yield return seconds == logDelay.seconds ? logDelay : new WaitForSeconds(seconds);
         if (logText != null)
         {
             logText.color = new Color(0, 0, 0, 0);
@@ -257,46 +371,46 @@ public sealed partial class EditorManager : Behaviour
         {
             if (FieldText(i).Length == 0)
             {
-                DebugLog("데이터를 모두 입력해주세요.", Red);
+                Say(EditorTexts.FillEveryField, Red);
                 return;
             }
         }
 
         if (level < 1)
         {
-            DebugLog("Level 은 0 보다 커야합니다.", Red);
+            Say(EditorTexts.LevelAboveZero, Red);
             return;
         }
 
         // Fields 2 to 5, 7 and 8 are read as numbers before any check speaks: one that is not a number stops
-        // the save there, with no message of its own.
+        // the save there and says so.
         if (!TryInt(FieldText(2), out var s0) || !TryInt(FieldText(3), out var s1) || !TryInt(FieldText(4), out var s2)
             || !TryInt(FieldText(5), out var s3) || !TryInt(FieldText(7), out var group)
             || !float.TryParse(FieldText(8), NumberStyles.Float, CultureInfo.InvariantCulture, out var rate))
         {
-            Services.log.Write("Editor: the star scores and STAGE No. must be whole numbers and Mission Rate a number; nothing was saved");
+            Say(EditorTexts.NumbersExpected, Red);
             return;
         }
 
         if (!(s0 < s1 && s1 < s2 && s2 < s3))
         {
-            DebugLog("별점 점수를 정확히 입력해주세요.", Red);
+            Say(EditorTexts.StarScoresRise, Red);
             return;
         }
 
         if (group > 999 || group < 0)
         {
-            DebugLog("'STAGE No. 는' 0 이상 999 이하여야 합니다.", Red);
+            Say(EditorTexts.StageNumberRange, Red);
             return;
         }
 
         if (rate > 1f || rate < 0f)
         {
-            DebugLog("'Mission Rate 는' 0 이상 1.00 이하여야 합니다.", Red);
+            Say(EditorTexts.MissionRateRange, Red);
             return;
         }
 
-        DebugLog("알수없는 오류로 저장 실패", Red);
+        SayBeforeAttempt(EditorTexts.SaveFailed);
         if (!TryInt(FieldText(0), out var number))
         {
             return;
@@ -313,11 +427,12 @@ public sealed partial class EditorManager : Behaviour
         {
             // The old file, if any, is untouched: the writer replaces it only once the new one is whole.
             Services.log.Write("Editor: saving " + path + " failed: " + e.Message.ReplaceLineEndings(" "));
+            DebugLog(Text(EditorTexts.SaveFailed) + " " + e.Message.ReplaceLineEndings(" "), Red);
             return;
         }
 
         levelEdit = false;
-        DebugLog("레벨" + FieldText(0) + " 저장 완료!", Green);
+        Say(EditorTexts.Saved, Green, FieldText(0));
         LabelColor(Green);
         Services.log.Write("Editor: saved " + path);
     }
@@ -340,16 +455,16 @@ public sealed partial class EditorManager : Behaviour
         var text = LevelText(level);
         if (text == null)
         {
-            DebugLog("저장된 레벨 데이터 없음", Red);
+            Say(EditorTexts.NoSavedFile, Red);
             LabelColor(Yellow);
             return;
         }
 
-        DebugLog("알수없는 오류로 로드 실패", Red);
+        SayBeforeAttempt(EditorTexts.LoadFailed);
         LabelColor(Red);
         if (FieldText(0).Length == 0)
         {
-            DebugLog("레벨을 입력해주세요.", Red);
+            Say(EditorTexts.EnterLevel, Red);
             return;
         }
 
@@ -360,7 +475,7 @@ public sealed partial class EditorManager : Behaviour
 
         if (number <= 0)
         {
-            DebugLog("레벨은 1 이상이여야 합니다.", Red);
+            Say(EditorTexts.LevelAtLeastOne, Red);
             return;
         }
 
@@ -454,7 +569,7 @@ public sealed partial class EditorManager : Behaviour
         ClearHistory();
         DisplaySet();
         levelEdit = false;
-        DebugLog("레벨" + row.GetText("LEVEL") + " 로드성공!", Green);
+        Say(EditorTexts.Loaded, Green, row.GetText("LEVEL"));
         LabelColor(Color.white);
     }
 
@@ -505,7 +620,7 @@ public sealed partial class EditorManager : Behaviour
         }
         else
         {
-            DebugLog("레벨은 1 이상이여야 합니다.", Red);
+            Say(EditorTexts.LevelAtLeastOne, Red);
         }
     }
 
@@ -638,7 +753,7 @@ public sealed partial class EditorManager : Behaviour
             if (on && FieldText(6) != "0")
             {
                 SetField(6, "0");
-                DebugLog("리워드재화는 코인과 아이템 둘중 하나만 설정 가능합니다.", Red);
+                Say(EditorTexts.CoinsOrItems, Red);
             }
         }
 
@@ -649,7 +764,7 @@ public sealed partial class EditorManager : Behaviour
     {
         if (FieldText(6) != "0" && rewardItemData != "x0000")
         {
-            DebugLog("리워드재화는 코인과 아이템 둘중 하나만 설정 가능합니다.", Red);
+            Say(EditorTexts.CoinsOrItems, Red);
             rewardItemData = "x0000";
             foreach (var t in rewardItemToggle)
             {
@@ -664,12 +779,12 @@ public sealed partial class EditorManager : Behaviour
         if (countBubbleCount <= 0)
         {
             countBubbleCount = 1;
-            DebugLog("카운트 버블은 1 이상 이어야 합니다", Red);
+            Say(EditorTexts.CounterAtLeastOne, Red);
         }
         else if (countBubbleCount >= 10)
         {
             countBubbleCount = 9;
-            DebugLog("카운트 버블은 9 이하 이어야 합니다", Red);
+            Say(EditorTexts.CounterAtMostNine, Red);
         }
 
         if (countBubbleLabel != null)
@@ -694,6 +809,6 @@ public sealed partial class EditorManager : Behaviour
             return;
         }
 
-        DebugLog("레벨" + loaded + " 로드성공!", Green);
+        Say(EditorTexts.Loaded, Green, loaded);
     }
 }

@@ -7,7 +7,8 @@ namespace Pobblewick.Game.Meta;
 /// </summary>
 public static class ShellTexts
 {
-    public const int RowCount = 520;
+    /// <summary>Rows in the table; the last ones, from <see cref="Pobblewick.Game.Editor.EditorTexts.First"/>, are the editor's status messages.</summary>
+    public const int RowCount = 539;
 
     public const int Play = 0;
     public const int Settings = 1;

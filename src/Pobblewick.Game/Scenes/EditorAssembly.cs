@@ -34,6 +34,7 @@ public static class EditorAssembly
     private static readonly Color Field = new(0.96f, 0.95f, 0.9f);
     private static readonly Color Ink = UiBuilder.InkColor;
     private static readonly Color Caption = new(0.82f, 0.87f, 1f);
+    private static readonly Color HistoryInk = new(0.62f, 0.66f, 0.78f);
 
     /// <summary>Brush points around the pointer: the centre and its six neighbours.</summary>
     private static readonly Vector3[] BrushPoints =
@@ -316,10 +317,23 @@ public static class EditorAssembly
         kit.SmallButton("GoButton", panel, "Go to", new Vector2(0, y), new Vector2(100, 40), em.TargetLevelLoad);
         kit.SmallButton("ClearGridButton", panel, "Clear grid", new Vector2(110, y), new Vector2(100, 40), em.LevelClear, "button_red");
 
-        // The status line: each message stays two seconds.
-        var status = kit.Text("LogText", panel, string.Empty, new Vector2(-55, -420), new Vector2(210, 34), 18);
+        // The status line under the buttons, wrapped over two lines, and the two messages before it in grey: a
+        // message stays as long as it takes to read and then waits in the history lines.
+        y -= 44;
+        var status = kit.Text("LogText", panel, string.Empty, new Vector2(0, y), new Vector2(320, 44), 17);
         status.outlineColor = new Color(0, 0, 0, 0);
+        status.wrap = true;
+        status.shrinkToFit = true;
+        status.minFontSize = 13;
         em.logText = status;
+        em.logHistoryText = new Label?[2];
+        for (var i = 0; i < em.logHistoryText.Length; i++)
+        {
+            var line = kit.Text("LogHistoryText" + N(i), panel, string.Empty, new Vector2(0, y - 34 - 22 * i), new Vector2(320, 22), 14, HistoryInk);
+            line.shrinkToFit = true;
+            line.minFontSize = 12;
+            em.logHistoryText[i] = line;
+        }
     }
 
     private static void BuildPalette(Kit kit, EditorManager em, Transform panel)

@@ -4,22 +4,28 @@ using Pobblewick.Engine.Hosting;
 using Pobblewick.Engine.Input;
 using Pobblewick.Game.Editor;
 using Pobblewick.Game.Scenes;
+using Pobblewick.Game.Shared;
 using Pobblewick.Tests.Engine.Storage;
 
 namespace Pobblewick.Tests.Editor;
 
 /// <summary>
 /// The real editor scene on the headless host, with a raw-data folder of its own, stepped past its start-up.
-/// Helpers read the status line and drive the pointer over grid cells.
+/// Helpers read the status line and drive the pointer over grid cells. The editor speaks Korean unless told
+/// otherwise, the language its messages were first written in.
 /// </summary>
 public sealed class EditorFixture : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public EditorFixture(bool wide = false, int testLevel = 0)
+    /// <param name="language">The game's language setting the editor speaks (a column of the text table; 0 Korean).</param>
+    public EditorFixture(bool wide = false, int testLevel = 0, int language = 0)
     {
         EditorManager.testLevel = testLevel;
         host = new HeadlessHost();
+        var store = new SaveStore(host.services.preferences);
+        store.SetBool("IS_SET_LANGUAGE", true);
+        store.SetInt("LANGUAGE", language);
         rawData = folder.File("RawData");
         switcher = SceneFactory.CreateSwitcher(host.services, new SceneOptions { seed = 3, editor = true, vedioEdit = wide, rawDataFolder = rawData });
         scene.throwOnError = true;

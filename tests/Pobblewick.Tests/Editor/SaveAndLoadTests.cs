@@ -41,7 +41,7 @@ public sealed class SaveAndLoadTests
     [Theory]
     [InlineData(8, "one")]
     [InlineData(2, "1e3")]
-    public void A_field_that_is_not_a_number_stops_the_save_before_any_message(int field, string value)
+    public void A_field_that_is_not_a_number_stops_the_save_before_the_other_checks_and_says_so(int field, string value)
     {
         using var f = new EditorFixture();
         var em = f.FillForm(7, "300", "200", "100", "50");
@@ -49,7 +49,7 @@ public sealed class SaveAndLoadTests
 
         em.DataSave();
 
-        Assert.Equal(string.Empty, f.status);
+        Assert.Equal("별점 점수와 STAGE No.는 정수, Mission Rate는 숫자여야 합니다.", f.status);
         Assert.False(Directory.Exists(f.rawData));
     }
 
@@ -198,7 +198,10 @@ public sealed class SaveAndLoadTests
         em.levelEdit = true;
         em.DataSave();
 
-        Assert.Equal("알수없는 오류로 저장 실패", f.status);
+        // The failure names its cause, and the history keeps that one line, not the word shown before the attempt.
+        Assert.StartsWith("알수없는 오류로 저장 실패 ", f.status);
+        Assert.Contains(".LevelData_7.csv.tmp", f.status);
+        Assert.Equal(f.status, Assert.Single(em.messageHistory, m => m.text.StartsWith("알수없는", StringComparison.Ordinal)).text);
         Assert.Equal(before, f.SavedText(7));
         Assert.True(em.levelEdit);
     }

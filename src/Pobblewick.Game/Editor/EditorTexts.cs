@@ -1,0 +1,31 @@
+namespace Pobblewick.Game.Editor;
+
+/// <summary>
+/// The rows of the text table that the editor's status line speaks. The Korean column holds the editor's
+/// original messages; a "{0}" stands for the level number.
+/// </summary>
+public static class EditorTexts
+{
+    public const int FillEveryField = 520;
+    public const int LevelAboveZero = 521;
+    public const int StarScoresRise = 522;
+    public const int StageNumberRange = 523;
+    public const int MissionRateRange = 524;
+    public const int SaveFailed = 525;
+    public const int Saved = 526;
+    public const int NoSavedFile = 527;
+    public const int LoadFailed = 528;
+    public const int EnterLevel = 529;
+    public const int LevelAtLeastOne = 530;
+    public const int Loaded = 531;
+    public const int CoinsOrItems = 532;
+    public const int CounterAtLeastOne = 533;
+    public const int CounterAtMostNine = 534;
+    public const int SequenceFull = 535;
+    public const int SequenceEmpty = 536;
+    public const int UnsavedChanges = 537;
+    public const int NumbersExpected = 538;
+
+    public const int First = FillEveryField;
+    public const int Last = NumbersExpected;
+}
