@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Pobblewick.Engine;
 using Pobblewick.Engine.Input;
 using Pobblewick.Engine.Physics;
 using Pobblewick.Engine.UI;
+using Pobblewick.Game.Meta;
 using Pobblewick.Game.Shared;
 
 namespace Pobblewick.Game.Editor;
@@ -44,7 +46,8 @@ public sealed partial class EditorManager
 
     /// <summary>A question window is up: the brush rests.</summary>
     public bool questionShown =>
-        askSaveWindow?.activeSelf == true || testAskWindow?.activeSelf == true || quitAskWindow?.activeSelf == true;
+        askSaveWindow?.activeSelf == true || testAskWindow?.activeSelf == true || quitAskWindow?.activeSelf == true
+        || recoveryAskWindow?.activeSelf == true;
 
     // ----- the frame -----
 
@@ -922,7 +925,7 @@ public sealed partial class EditorManager
     /// </summary>
     public string? RecoverySave()
     {
-        if (!levelEdit)
+        if (!levelEdit || quitWithoutSaving)
         {
             return null;
         }
@@ -972,6 +975,146 @@ public sealed partial class EditorManager
             }
         }
 
+        // "Quit" throws the paint away on purpose: no recovery file is written for it.
+        quitWithoutSaving = answer == 0;
         scene.RequestQuit();
+    }
+
+    private bool quitWithoutSaving;
+
+    // ----- recovery files -----
+
+    /// <summary>The question that offers a recovery file kept from an earlier session.</summary>
+    public GameObject? recoveryAskWindow;
+
+    /// <summary>The recovery file the question is about; null while none is offered.</summary>
+    public string? offeredRecovery { get; private set; }
+
+    /// <summary>The recovery files of the level folder, newest first.</summary>
+    public List<string> RecoveryFiles()
+    {
+        var found = new List<string>();
+        try
+        {
+            if (Directory.Exists(rawDataFolder))
+            {
+                found.AddRange(Directory.EnumerateFiles(rawDataFolder, "Unsaved_LevelData_*.csv"));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Services.log.Write("Editor: the level folder could not be searched for unsaved paint: " + e.Message.ReplaceLineEndings(" "));
+        }
+
+        found.Sort((a, b) => File.GetLastWriteTimeUtc(b).CompareTo(File.GetLastWriteTimeUtc(a)));
+        return found;
+    }
+
+    /// <summary>The level number a recovery file's name carries (0 for a level that had none).</summary>
+    public static int RecoveryLevel(string path)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        return int.TryParse(name.AsSpan("Unsaved_LevelData_".Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+    }
+
+    /// <summary>Offers the newest recovery file, if there is one: open it or throw it away.</summary>
+    public void OfferRecovery()
+    {
+        var files = RecoveryFiles();
+        offeredRecovery = files.Count > 0 ? files[0] : null;
+        if (offeredRecovery == null)
+        {
+            recoveryAskWindow?.SetActive(false);
+            return;
+        }
+
+        QuestionSet();
+        recoveryAskWindow?.SetActive(true);
+    }
+
+    /// <summary>
+    /// The recovery question's answer: 1 opens the kept paint as unsaved paint of its level, 0 throws it away;
+    /// either way the file goes and the next one, if any, is offered.
+    /// </summary>
+    public void RecoveryAnswer(int open)
+    {
+        recoveryAskWindow?.SetActive(false);
+        var path = offeredRecovery;
+        offeredRecovery = null;
+        if (path == null)
+        {
+            return;
+        }
+
+        var number = RecoveryLevel(path);
+        var shown = number > 0 ? Digits(number) : "-";
+        if (open == 1)
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DebugLog(Text(EditorTexts.LoadFailed) + " " + e.Message.ReplaceLineEndings(" "), Red);
+                return;
+            }
+
+            if (number > 0)
+            {
+                SetField(0, Digits(number));
+                LevelSet();
+            }
+
+            if (LoadText(text) == null)
+            {
+                Say(EditorTexts.LoadFailed, Red);
+                return;
+            }
+
+            // The paint is back but not yet in a level file: it stays marked unsaved until a save.
+            levelEdit = true;
+            LabelColor(Yellow);
+            Say(EditorTexts.RecoveryOpened, Yellow, shown);
+        }
+        else
+        {
+            Say(EditorTexts.RecoveryDiscarded, Yellow, shown);
+        }
+
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Services.log.Write("Editor: " + path + " could not be deleted: " + e.Message.ReplaceLineEndings(" "));
+            return;
+        }
+
+        OfferRecovery();
+    }
+
+    /// <summary>The question windows' texts and the row of the text table each shows.</summary>
+    public (Label? label, int row)[] questionTexts = [];
+
+    /// <summary>Puts each question's text in the editor's language (the recovery question names its level).</summary>
+    public void QuestionSet()
+    {
+        foreach (var (label, row) in questionTexts)
+        {
+            if (label == null)
+            {
+                continue;
+            }
+
+            var arg = row == EditorTexts.RecoveryFound && offeredRecovery != null
+                ? (RecoveryLevel(offeredRecovery) is > 0 and var n ? Digits(n) : "-")
+                : null;
+            label.text = Text(row, arg);
+            label.language = LanguageManager.Tags[languageColumn];
+            label.font = languageColumn == LanguageManager.ThaiIndex ? ThaiFont : null;
+        }
     }
 }

@@ -144,6 +144,8 @@ public sealed partial class EditorManager : Behaviour
         BookMarkSet();
         startupDone = true;
         TitleSet();
+        QuestionSet();
+        OfferRecovery();
     }
 
     /// <summary>True once the start-up (one frame after the screen starts) has run.</summary>
@@ -480,10 +482,26 @@ public sealed partial class EditorManager : Behaviour
         }
 
         level = number;
+        if (LoadText(text) is not { } row)
+        {
+            return;
+        }
+
+        levelEdit = false;
+        Say(EditorTexts.Loaded, Green, row.GetText("LEVEL"));
+        LabelColor(Color.white);
+    }
+
+    /// <summary>
+    /// Puts a level file's text into the form, the sequence and the grid; the row on success, null when the text
+    /// stops short (what was read so far stays, as a load that fails leaves it).
+    /// </summary>
+    private LevelRow? LoadText(string text)
+    {
         levelData = CSVReader.Parse(text);
         if (levelData.Count == 0)
         {
-            return;
+            return null;
         }
 
         var row = levelData[0];
@@ -492,7 +510,7 @@ public sealed partial class EditorManager : Behaviour
         {
             if (!row.ContainsKey(column))
             {
-                return;
+                return null;
             }
         }
 
@@ -500,7 +518,7 @@ public sealed partial class EditorManager : Behaviour
             || !row.TryGetText("ITEM", out var items) || !row.TryGetText("BUBBLE_COLOR", out var colors)
             || !row.TryGetText("CELL", out var cells))
         {
-            return;
+            return null;
         }
 
         for (var i = 0; i < formColumns.Length; i++)
@@ -560,7 +578,7 @@ public sealed partial class EditorManager : Behaviour
                 // A list shorter than the grid, or a broken code: the cells loaded so far keep their new values.
                 ClearHistory();
                 DisplaySet();
-                return;
+                return null;
             }
 
             cell.Apply(v);
@@ -568,9 +586,7 @@ public sealed partial class EditorManager : Behaviour
 
         ClearHistory();
         DisplaySet();
-        levelEdit = false;
-        Say(EditorTexts.Loaded, Green, row.GetText("LEVEL"));
-        LabelColor(Color.white);
+        return row;
     }
 
     /// <summary>Reads one seven-character cell code; false when it is not one.</summary>
@@ -641,26 +657,62 @@ public sealed partial class EditorManager : Behaviour
     /// <summary>Moves to the next (1) or previous (0) level, asking first while paint is unsaved.</summary>
     public void AskSave(int nextLoad)
     {
-        if (levelEdit)
+        next = nextLoad == 1;
+        AskBeforeDiscard(() => Move(next));
+    }
+
+    /// <summary>The "Load" button: loads the level of field 0, asking first while paint is unsaved.</summary>
+    public void AskLoad() => AskBeforeDiscard(() =>
+    {
+        LevelSet();
+        LoadData();
+    });
+
+    /// <summary>The "Go to" button: loads the level typed beside it, asking first while paint is unsaved.</summary>
+    public void AskGoTo() => AskBeforeDiscard(TargetLevelLoad);
+
+    /// <summary>
+    /// Runs <paramref name="discard"/>, an action that replaces the grid, at once when nothing is unsaved; else
+    /// keeps it and asks the save question, whose answer decides (<see cref="Ask"/>).
+    /// </summary>
+    public void AskBeforeDiscard(Action discard)
+    {
+        if (!levelEdit)
         {
-            next = nextLoad == 1;
-            askSaveWindow?.SetActive(true);
+            discard();
             return;
         }
 
-        Move(nextLoad == 1);
+        pendingDiscard = discard;
+        askSaveWindow?.SetActive(true);
     }
 
-    /// <summary>The save question's answer: 1 saves first; either way the move goes ahead.</summary>
+    private Action? pendingDiscard;
+
+    /// <summary>
+    /// The save question's answer: 1 saves first and goes on only when the save was taken (a refused save keeps
+    /// the paint and says why); 0 goes on without saving; -1 stays.
+    /// </summary>
     public void Ask(int YN)
     {
         askSaveWindow?.SetActive(false);
+        var then = pendingDiscard;
+        pendingDiscard = null;
+        if (YN < 0)
+        {
+            return;
+        }
+
         if (YN == 1)
         {
             DataSave();
+            if (levelEdit)
+            {
+                return;
+            }
         }
 
-        Move(next);
+        then?.Invoke();
     }
 
     private void Move(bool forward)

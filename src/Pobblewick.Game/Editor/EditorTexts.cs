@@ -25,7 +25,11 @@ public static class EditorTexts
     public const int SequenceEmpty = 536;
     public const int UnsavedChanges = 537;
     public const int NumbersExpected = 538;
+    public const int SaveFirst = 539;
+    public const int RecoveryFound = 540;
+    public const int RecoveryOpened = 541;
+    public const int RecoveryDiscarded = 542;
 
     public const int First = FillEveryField;
-    public const int Last = NumbersExpected;
+    public const int Last = RecoveryDiscarded;
 }

@@ -238,12 +238,19 @@ public static class EditorAssembly
         track.gameObject.SetActive(!options.vedioEdit);
         em.scrollBar = bar;
 
-        em.askSaveWindow = Question(kit, root, "AskSaveWindow", "저장하시겠습니까?",
-            ("Yes", "button_green", () => em.Ask(1)), ("No", "button_red", () => em.Ask(0)), null);
-        em.testAskWindow = Question(kit, root, "TestAskWindow", "저장하지 않은 변경이 있습니다.",
+        Label ask, test, quit, recovery;
+        (em.askSaveWindow, ask) = Question(kit, root, "AskSaveWindow", "저장하시겠습니까?",
+            ("Save", "button_green", () => em.Ask(1)), ("Don't save", "button_red", () => em.Ask(0)), ("Cancel", "button_gray", () => em.Ask(-1)));
+        (em.testAskWindow, test) = Question(kit, root, "TestAskWindow", "저장하지 않은 변경이 있습니다.",
             ("Save & play", "button_green", em.SaveAndTest), ("Play", "button_orange", em.TestMode), ("Cancel", "button_gray", em.CloseTestAsk));
-        em.quitAskWindow = Question(kit, root, "QuitAskWindow", "저장하지 않은 변경이 있습니다.",
+        (em.quitAskWindow, quit) = Question(kit, root, "QuitAskWindow", "저장하지 않은 변경이 있습니다.",
             ("Save & quit", "button_green", () => em.QuitAnswer(1)), ("Quit", "button_red", () => em.QuitAnswer(0)), ("Cancel", "button_gray", () => em.QuitAnswer(-1)));
+        (em.recoveryAskWindow, recovery) = Question(kit, root, "RecoveryAskWindow", string.Empty,
+            ("Open", "button_green", () => em.RecoveryAnswer(1)), ("Throw away", "button_red", () => em.RecoveryAnswer(0)), null);
+        em.questionTexts =
+        [
+            (ask, EditorTexts.SaveFirst), (test, EditorTexts.UnsavedChanges), (quit, EditorTexts.UnsavedChanges), (recovery, EditorTexts.RecoveryFound),
+        ];
     }
 
     private static void BuildForm(Kit kit, EditorManager em, Transform panel, EditorOptions options)
@@ -302,11 +309,7 @@ public static class EditorAssembly
 
         y -= 50;
         kit.SmallButton("SaveButton", panel, "Save", new Vector2(-110, y), new Vector2(100, 40), em.DataSave, "button_green");
-        kit.SmallButton("LoadButton", panel, "Load", new Vector2(0, y), new Vector2(100, 40), () =>
-        {
-            em.LevelSet();
-            em.LoadData();
-        }, "button_blue");
+        kit.SmallButton("LoadButton", panel, "Load", new Vector2(0, y), new Vector2(100, 40), em.AskLoad, "button_blue");
         kit.SmallButton("TestButton", panel, "Test play", new Vector2(110, y), new Vector2(100, 40), em.GoToTest, "button_orange");
         y -= 46;
         kit.SmallButton("PreviousButton", panel, "< Level", new Vector2(-110, y), new Vector2(100, 40), () => em.AskSave(0));
@@ -314,7 +317,7 @@ public static class EditorAssembly
         kit.SmallButton("ClearFormButton", panel, "Clear form", new Vector2(110, y), new Vector2(100, 40), em.DataClear, "button_gray");
         y -= 46;
         em.targetLevelInput = kit.Input("TargetLevelInput", panel, new Vector2(-110, y), new Vector2(100, 38));
-        kit.SmallButton("GoButton", panel, "Go to", new Vector2(0, y), new Vector2(100, 40), em.TargetLevelLoad);
+        kit.SmallButton("GoButton", panel, "Go to", new Vector2(0, y), new Vector2(100, 40), em.AskGoTo);
         kit.SmallButton("ClearGridButton", panel, "Clear grid", new Vector2(110, y), new Vector2(100, 40), em.LevelClear, "button_red");
 
         // The status line under the buttons, wrapped over two lines, and the two messages before it in grey: a
@@ -521,15 +524,18 @@ public static class EditorAssembly
         keys.wrap = true;
     }
 
-    private static GameObject Question(Kit kit, Transform root, string name, string text,
+    private static (GameObject window, Label text) Question(Kit kit, Transform root, string name, string text,
         (string text, string sprite, Action click) a, (string text, string sprite, Action click) b, (string text, string sprite, Action click)? c)
     {
         var dim = kit.Image(name, root, null, Vector2.Zero, Reference);
         dim.color = new Color(0, 0, 0, 0.55f);
         var box = kit.Image("Body", dim.transform, kit.Ui("panel_window"), Vector2.Zero, new Vector2(520, 240));
-        var label = kit.Text("Question", box.transform, text, new Vector2(0, 40), new Vector2(460, 60), 26);
+        var label = kit.Text("Question", box.transform, text, new Vector2(0, 40), new Vector2(460, 90), 26);
         label.color = Ink;
         label.outlineColor = new Color(0, 0, 0, 0);
+        label.wrap = true;
+        label.shrinkToFit = true;
+        label.minFontSize = 16;
         var buttons = c == null ? new[] { a, b } : new[] { a, b, c.Value };
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -538,7 +544,7 @@ public static class EditorAssembly
         }
 
         dim.gameObject.SetActive(false);
-        return dim.gameObject;
+        return (dim.gameObject, label);
     }
 
     private sealed class Kit(Scene scene, SpriteLibrary sprites) : UiBuilder(scene, sprites)

@@ -454,5 +454,10 @@ public sealed class ControlsTests
         em.QuitAsk();
         em.QuitAnswer(0);
         Assert.True(f.scene.quitRequested);
+
+        // "Quit" threw the paint away on purpose: closing after it keeps no recovery file.
+        File.Delete(kept!);
+        Assert.Null(em.RecoverySave());
+        Assert.False(File.Exists(kept));
     }
 }
