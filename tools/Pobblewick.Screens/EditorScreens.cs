@@ -8,6 +8,7 @@ using Pobblewick.Engine.Storage;
 using Pobblewick.Game.Editor;
 using Pobblewick.Game.Meta;
 using Pobblewick.Game.Scenes;
+using Pobblewick.Screens;
 using Raylib_cs;
 
 /// <summary>
@@ -101,20 +102,10 @@ internal static class EditorScreens
     /// <summary>Plays one editor screen and saves it; returns the number of failures (0 or 1).</summary>
     public static int Take(string name, RaylibRenderer renderer, MemoryLog log, FileResources resources, string outDir)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "pobblewick-screens-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        using var host = ScreenHost.Open(resources, new RaylibTextMeasure(renderer.fonts), log);
+        var services = host.services;
         try
         {
-            using var store = new SqlitePreferenceStore(folder, log);
-            var services = new ServiceHub
-            {
-                resources = resources,
-                log = log,
-                preferences = store,
-                plainPreferences = store.Plain,
-                textMeasure = new RaylibTextMeasure(renderer.fonts),
-                dataFolder = folder,
-            };
             EditorManager.testLevel = 0;
             var switcher = SceneFactory.CreateSwitcher(services, new SceneOptions { seed = 7, editor = true });
             var (w, h) = (DesktopSceneSwitch.EditorWidth, DesktopSceneSwitch.EditorHeight);
@@ -163,13 +154,6 @@ internal static class EditorScreens
         finally
         {
             EditorManager.testLevel = 0;
-            try
-            {
-                Directory.Delete(folder, true);
-            }
-            catch (IOException)
-            {
-            }
         }
     }
 }
