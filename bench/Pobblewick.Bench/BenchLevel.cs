@@ -5,7 +5,7 @@ using Pobblewick.Game.Shared;
 
 namespace Pobblewick.Bench;
 
-/// <summary>The benchmarks' levels: a level file put in place of a level of set A and started by the game's level start.</summary>
+/// <summary>The benchmarks' levels: a level file to put in place of a level of set A (see <see cref="Pobblewick.Game.Scenes.LevelSession"/>).</summary>
 internal static class BenchLevel
 {
     /// <summary>A level file around a "CELL" value with easy star scores and every booster allowed.</summary>
@@ -17,18 +17,4 @@ internal static class BenchLevel
     /// <summary>Puts the level file in place of level <paramref name="number"/> of set A.</summary>
     public static void Put(HeadlessHost host, int number, string cells, int shots = 40, string colours = "x0123") =>
         host.resources.Set("A/LevelData_" + number.ToString(CultureInfo.InvariantCulture), File(number, cells, shots, colours));
-
-    /// <summary>Puts the level in place and sets it up as the game does, at once.</summary>
-    public static void Start(HeadlessHost host, GameManager game, int number, string cells, int shots = 40, string colours = "x0123")
-    {
-        Put(host, number, cells, shots, colours);
-        game.levelGroup = "A";
-        game.level = number;
-        if (game.LevelProblem(number) is { } problem)
-        {
-            throw new InvalidOperationException(problem);
-        }
-
-        game.Reset();
-    }
 }

@@ -22,16 +22,13 @@ public static class BoardBench
     {
         using var host = new HeadlessHost();
         GameManager.AllTutorialsSeen(host.services.preferences);
-        var scene = new Scene(host.services, seed: 3);
-        var parts = BoardAssembly.Build(scene);
-        scene.WakeAll();
-        while (!parts.cellMaker.neighboursLinked)
-        {
-            scene.Step();
-        }
+        var session = LevelSession.Open(host.services, new SceneOptions { seed = 3, parts = ScenePart.Board });
+        session.WaitForLinks();
+        var scene = session.scene;
+        var parts = session.board;
 
         var cells = FullBoard(scene.random.Range);
-        Start(host, scene, parts, cells);
+        Start(session, cells);
         var board = parts.cellManager;
 
         run.MeasureBatched("board.support_check_full_1540", board.UnconnectedCellCheck, 2_000, 200, 10);
@@ -48,7 +45,7 @@ public static class BoardBench
         }
 
         MeasureWithFrames(run, "board.cell_box_position_set", scene, board.CellBoxPositionSet, 5_000);
-        MeasureTurn(run, host, scene, parts, cells);
+        MeasureTurn(run, session, cells);
     }
 
     /// <summary>Times an operation that starts a routine, stepping a frame between samples (outside the timing) so finished routines are retired.</summary>
@@ -86,7 +83,7 @@ public static class BoardBench
     /// hanging from it fall, the turn end runs (webs, counters, clouds, support, scroll, colours) until the launcher
     /// is ready. The time is the sum of the frames of the turn; the board is restored between turns, untimed.
     /// </summary>
-    private static void MeasureTurn(BenchRunner run, HeadlessHost host, Scene scene, BoardParts parts, string cells)
+    private static void MeasureTurn(BenchRunner run, LevelSession session, string cells)
     {
         const string name = "board.turn_landing_to_ready";
         if (!run.Wants(name))
@@ -94,6 +91,8 @@ public static class BoardBench
             return;
         }
 
+        var scene = session.scene;
+        var parts = session.board;
         var landing = parts.cellManager.cellControlPool[(139 * RowCells) + 1];
         var turns = 60;
         var times = new double[turns];
@@ -102,14 +101,9 @@ public static class BoardBench
         var tickToUs = 1_000_000.0 / Stopwatch.Frequency;
         for (var t = -5; t < turns; t++)
         {
-            Start(host, scene, parts, cells);
+            Start(session, cells);
             var shooter = parts.bubbleShooter;
-            shooter.targetCellControl = landing;
-            shooter.bubbleColorNum[0] = 0;
-            shooter.specialBubbleNumber = -1;
-            shooter.shootAble = false;
-            parts.cellManager.cellPopCount = 0;
-            parts.gameManager.comboCountUp = false;
+            session.LoadShot(landing, 0);
 
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
@@ -144,16 +138,16 @@ public static class BoardBench
         run.Report("board.turn_frame", frameTimes.ToArray(), 0);
     }
 
-    private static void Start(HeadlessHost host, Scene scene, BoardParts parts, string cells)
+    private static void Start(LevelSession session, string cells)
     {
-        BenchLevel.Start(host, parts.gameManager, 900, cells);
-        for (var i = 0; i < 600 && parts.cellManager.cellMove; i++)
+        session.StartText(900, BenchLevel.File(900, cells, 40, "x0123"));
+        for (var i = 0; i < 600 && session.cells.cellMove; i++)
         {
-            scene.Step();
+            session.scene.Step();
         }
 
         // Let the falling bubbles and effects of the last turn run out.
-        scene.StepSeconds(1.5);
+        session.StepSeconds(1.5);
     }
 
     /// <summary>

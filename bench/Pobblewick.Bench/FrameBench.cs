@@ -29,23 +29,19 @@ public static class FrameBench
         prefs.SetString("AB_TEST_GROUP", "a");
         GameManager.AllTutorialsSeen(prefs);
         BenchLevel.Put(host, 900, BoardBench.FullBoard(new Random(9).Next));
-        var scene = SceneFactory.Create(host.services, new SceneOptions { seed = 3 });
+        var session = LevelSession.Open(host.services, new SceneOptions { seed = 3 });
+        var scene = session.scene;
         scene.NotifyPause(false);
         scene.StepSeconds(3);
 
-        var gm = scene.FindComponent<GameManager>(true)!;
-        var shooter = scene.FindComponent<BubbleShooter>(true)!;
-        var cells = scene.FindComponent<CellManager>(true)!;
+        // The level starts as the start window's play button starts it.
+        var gm = session.game;
+        var shooter = session.shooter;
+        var cells = session.cells;
         gm.level = 900;
         gm.GameStart();
-        WaitReady(scene, gm, shooter, cells);
-
-        var camera = scene.mainCamera!;
-        Vector2 Screen(Vector2 offset)
-        {
-            var l = shooter.transform.position;
-            return camera.WorldToScreenPoint(new Vector3(l.X + offset.X, l.Y + offset.Y, 0));
-        }
+        WaitReady(session);
+        Vector2 Screen(Vector2 offset) => session.LauncherScreenPoint(offset);
 
         var straight = Screen(new Vector2(0.3f, 6f));
         var bank = Screen(new Vector2(-3f, 1.2f));
@@ -75,11 +71,12 @@ public static class FrameBench
         shooter.shootAble = false;
         scene.input.PointerUp(straight);
         scene.Step();
-        MeasureTurns(run, scene, gm, shooter, cells);
+        MeasureTurns(run, session);
     }
 
-    private static void MeasureTurns(BenchRunner run, Scene scene, GameManager gm, BubbleShooter shooter, CellManager cells)
+    private static void MeasureTurns(BenchRunner run, LevelSession session)
     {
+        var (scene, gm, shooter, cells) = (session.scene, session.game, session.shooter, session.cells);
         const string name = "frame.turn_pop_and_drop";
         if (!run.Wants(name))
         {
@@ -93,16 +90,11 @@ public static class FrameBench
         var tickToUs = 1_000_000.0 / Stopwatch.Frequency;
         for (var t = -3; t < 30; t++)
         {
-            gm.Reset();
-            WaitReady(scene, gm, shooter, cells);
+            session.StartFile("A", 900);
+            WaitReady(session);
             scene.StepSeconds(1.5);
             shooter.leftBubbleCount = 40;
-            shooter.targetCellControl = landing;
-            shooter.bubbleColorNum[0] = 0;
-            shooter.specialBubbleNumber = -1;
-            shooter.shootAble = false;
-            cells.cellPopCount = 0;
-            gm.comboCountUp = false;
+            session.LoadShot(landing, 0);
 
             var before = GC.GetAllocatedBytesForCurrentThread();
             landing.BubblePlace();
@@ -145,18 +137,14 @@ public static class FrameBench
         run.Report(name, frameTimes.ToArray(), allocated / (double)frames);
     }
 
-    private static void WaitReady(Scene scene, GameManager gm, BubbleShooter shooter, CellManager cells)
+    /// <summary>Steps until the level is in play and the launcher ready.</summary>
+    private static void WaitReady(LevelSession session)
     {
-        for (var i = 0; i < 3_000; i++)
+        for (var i = 0; i < 3_000 && !session.game.inGame; i++)
         {
-            if (gm.inGame && shooter.shootAble && !gm.nextTurning && !cells.cellMove && !shooter.bubbleColorChanging)
-            {
-                return;
-            }
-
-            scene.Step();
+            session.scene.Step();
         }
 
-        throw new InvalidOperationException("the level did not become ready");
+        session.WaitReady(3_000);
     }
 }

@@ -23,14 +23,9 @@ public static class ShooterBench
     {
         using var host = new HeadlessHost();
         GameManager.AllTutorialsSeen(host.services.preferences);
-        var scene = new Scene(host.services, seed: 5);
-        var board = BoardAssembly.Build(scene);
-        ShooterAssembly.Build(scene, board);
-        scene.WakeAll();
-        while (!board.cellMaker.neighboursLinked)
-        {
-            scene.Step();
-        }
+        var session = LevelSession.Open(host.services, new SceneOptions { seed = 5, parts = ScenePart.Board | ScenePart.Shooter });
+        session.WaitForLinks();
+        var scene = session.scene;
 
         // 30 full rows of mixed colours: the shipped levels' heaviest boards hang about that deep.
         var random = new Random(3);
@@ -40,19 +35,10 @@ public static class ShooterBench
             codes.Append(i == 0 ? "" : ";").Append("O-1-1").Append(random.Next(6).ToString(CultureInfo.InvariantCulture)).Append('x');
         }
 
-        BenchLevel.Start(host, board.gameManager, 900, codes.ToString(), 50, "x012");
-        var shooter = board.bubbleShooter;
-        for (var i = 0; i < 2000 && (board.cellManager.cellMove || shooter.bubbleColorChanging || !shooter.shootAble); i++)
-        {
-            scene.Step();
-        }
-
-        var camera = scene.mainCamera!;
-        Vector2 Screen(Vector2 offset)
-        {
-            var l = shooter.transform.position;
-            return camera.WorldToScreenPoint(new Vector3(l.X + offset.X, l.Y + offset.Y, 0));
-        }
+        session.StartText(900, BenchLevel.File(900, codes.ToString(), 50, "x012"));
+        session.WaitReady(2000);
+        var shooter = session.shooter;
+        Vector2 Screen(Vector2 offset) => session.LauncherScreenPoint(offset);
 
         var straight = Screen(new Vector2(0.3f, 6f));
         var bank = Screen(new Vector2(-3f, 1.2f));

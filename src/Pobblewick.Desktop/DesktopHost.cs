@@ -156,25 +156,7 @@ public sealed class DesktopHost
         var config = Services.SettingsFile.Load(Environment.GetEnvironmentVariable, log, writeTemplate: !options.automation);
         using var events = new Services.EventFiles(dataFolder, log);
         using var gameService = new LocalGameServices(Path.Combine(dataFolder, "Services", "game_service.json"), PlayerName(config), log);
-        var services = new ServiceHub
-        {
-            resources = resources,
-            log = log,
-            preferences = store,
-            plainPreferences = store.Plain,
-            audio = audio,
-            clock = clock,
-            notifications = reminders.notifications,
-            device = new DesktopDevice(Environment.GetEnvironmentVariable, () => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())),
-            platform = platform,
-            haptics = new RecordingHaptics(),
-            textMeasure = new RaylibTextMeasure(renderer.fonts),
-            dataFolder = dataFolder,
-            ads = null,
-            analytics = events,
-            gameServices = gameService,
-            mail = new Services.DesktopMail(log),
-        };
+        var services = DesktopServices.Create(dataFolder, resources, log, store, audio, clock, reminders, platform, renderer, events, gameService);
 
         var seed = options.seed ?? Random.Shared.Next();
         log.Write($"Desktop: data folder {dataFolder}; seed {seed.ToString(CultureInfo.InvariantCulture)}; {(options.editor ? "editor" : "game")}; " +

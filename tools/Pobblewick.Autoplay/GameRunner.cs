@@ -40,33 +40,24 @@ public sealed class GameRunner : IDisposable
     {
         bot = options ?? new BotOptions();
         host = new HeadlessHost(new HeadlessHostOptions { resources = resources });
-        scene = new Scene(host.services, 1) { name = "Autoplay", throwOnError = true };
-        board = BoardAssembly.Build(scene);
-        parts = ShooterAssembly.Build(scene, board);
         // The bot plays as a player who has seen every tutorial.
         GameManager.AllTutorialsSeen(host.services.preferences);
-        scene.WakeAll();
-        for (var i = 0; i < 600 && !board.cellMaker.neighboursLinked; i++)
-        {
-            scene.Step();
-        }
-
-        if (!board.cellMaker.neighboursLinked)
-        {
-            throw new StuckTurnException("the board never linked its cells");
-        }
-
+        session = LevelSession.Open(host.services, new SceneOptions { seed = 1, name = "Autoplay", parts = ScenePart.Board | ScenePart.Shooter },
+            s => s.throwOnError = true);
+        session.WaitForLinks();
         aimFinder = new AimFinder(scene.physics);
         evaluator = new MoveEvaluator(cells.cellControlPool);
     }
 
     public HeadlessHost host { get; }
 
-    public Scene scene { get; }
+    public LevelSession session { get; }
 
-    public BoardParts board { get; }
+    public Scene scene => session.scene;
 
-    public ShooterParts parts { get; }
+    public BoardParts board => session.board;
+
+    public ShooterParts parts => session.parts.shooter!;
 
     public BubbleShooter shooter => board.bubbleShooter;
 
@@ -98,16 +89,6 @@ public sealed class GameRunner : IDisposable
             shooter.SpecialBubbleCountControl(k, bot.boosterStock - shooter.specialBubbleCount[k]);
         }
 
-        // The level starts as the game starts it: its file is read from the set's folder and checked.
-        host.resources.Set(level.path, level.text);
-        game.levelGroup = level.set == "B" ? "B" : "A";
-        game.boardDailyMissionType = LevelInfo.DailyType(level.set);
-        game.level = level.number;
-        if (game.LevelProblem(level.number) is { } problem)
-        {
-            throw new InvalidOperationException(problem);
-        }
-
         Pobblewick.Engine.Input.Replay? replay = null;
         if (replayDir != null)
         {
@@ -116,7 +97,10 @@ public sealed class GameRunner : IDisposable
             game.replayFinished = r => replay = r;
         }
 
-        game.Reset();
+        // The level starts as the game starts it: its file is read from the set's folder and checked.
+        session.PutLevel(level.path, level.text);
+        game.boardDailyMissionType = LevelInfo.DailyType(level.set);
+        session.StartFile(level.set == "B" ? "B" : "A", level.number);
         WaitReady("the level start");
         var boosters = 0;
         while (!game.clear && shooter.leftBubbleCount > 0)
@@ -386,9 +370,7 @@ public sealed class GameRunner : IDisposable
         frames++;
     }
 
-    private bool Ready() =>
-        !game.nextTurning && !cells.IsRunning("ColorPopCoroutine") && !cells.cellMove && shooter.shootAble
-        && !shooter.bubbleColorChanging && shooter.flyingBubble == null;
+    private bool Ready() => session.ready;
 
     private void WaitReady(string what)
     {

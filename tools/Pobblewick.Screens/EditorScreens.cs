@@ -9,6 +9,8 @@ using Pobblewick.Engine.Storage;
 using Pobblewick.Game.Editor;
 using Pobblewick.Game.Meta;
 using Pobblewick.Game.Scenes;
+using Pobblewick.Game.Shared;
+using Pobblewick.Screens;
 using Raylib_cs;
 
 /// <summary>
@@ -103,23 +105,14 @@ internal static class EditorScreens
     /// <summary>Plays one editor screen and saves it; returns the number of failures (0 or 1).</summary>
     public static int Take(string name, RaylibRenderer renderer, MemoryLog log, FileResources resources, string outDir, int language = -1)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "pobblewick-screens-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        using var host = ScreenHost.Open(resources, new RaylibTextMeasure(renderer.fonts), log);
+        var services = host.services;
         try
         {
-            using var store = new SqlitePreferenceStore(folder, log);
-            var services = new ServiceHub
-            {
-                resources = resources,
-                log = log,
-                preferences = store,
-                plainPreferences = store.Plain,
-                textMeasure = new RaylibTextMeasure(renderer.fonts),
-                dataFolder = folder,
-            };
             if (language >= 0)
             {
                 // The editor speaks the game's language setting, as it would on the designer's machine.
+                var store = new SaveStore(services.preferences);
                 store.SetBool("IS_SET_LANGUAGE", true);
                 store.SetInt("LANGUAGE", language);
             }
@@ -172,13 +165,6 @@ internal static class EditorScreens
         finally
         {
             EditorManager.testLevel = 0;
-            try
-            {
-                Directory.Delete(folder, true);
-            }
-            catch (IOException)
-            {
-            }
         }
     }
 }

@@ -82,63 +82,38 @@ try
             continue;
         }
 
-        var folder = Path.Combine(Path.GetTempPath(), "pobblewick-screens-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        using var host = ScreenHost.Open(resources, new RaylibTextMeasure(renderer.fonts), log, houseAds: true, mail: new RecordingMail { hasHandler = false });
+        var store = host.preferences;
+        var services = host.services;
+        if (language >= 0)
         {
-            using var store = new SqlitePreferenceStore(folder, log);
-            var overlay = new OverlayResources(resources);
-            var services = new ServiceHub
-            {
-                resources = overlay,
-                log = log,
-                preferences = store,
-                plainPreferences = store.Plain,
-                textMeasure = new RaylibTextMeasure(renderer.fonts),
-                dataFolder = folder,
-                ads = null,
-                mail = new RecordingMail { hasHandler = false },
-            };
-            if (language >= 0)
-            {
-                // A language stored without the "already chosen" mark would give way to the system language.
-                store.SetBool("IS_SET_LANGUAGE", true);
-                store.SetInt("LANGUAGE", language);
-            }
-
-            var ctx = new ScreenContext(services, store) { resources = overlay };
-            script.prepare(ctx);
-            var scene = SceneFactory.Create(services, new SceneOptions { seed = 7 });
-            scene.input.SetScreenSize(field.width, field.height);
-            scene.NotifyPause(false);
-            ctx.scene = scene;
-            script.play(ctx);
-
-            var list = new DrawList();
-            scene.drawing.Build(list);
-            renderer.Draw(list, scene.mainCamera?.backgroundColor ?? Pobblewick.Engine.Color.black);
-            Raylib.BeginDrawing();
-            renderer.Present();
-            Raylib.EndDrawing();
-            var suffix = language >= 0 ? "_lang" + language.ToString(CultureInfo.InvariantCulture) : "";
-            var path = Path.Combine(outDir, name + suffix + ".png");
-            renderer.SaveScreenshot(path);
-            Console.WriteLine($"{name}: {path} ({scene.errorCount} errors)");
-            if (scene.errorCount > 0)
-            {
-                Console.WriteLine("  " + scene.lastError);
-                failures++;
-            }
+            // A language stored without the "already chosen" mark would give way to the system language.
+            store.SetBool("IS_SET_LANGUAGE", true);
+            store.SetInt("LANGUAGE", language);
         }
-        finally
+
+        var ctx = new ScreenContext(services, store) { resources = host.resources };
+        script.prepare(ctx);
+        var scene = SceneFactory.Create(services, new SceneOptions { seed = 7 });
+        scene.input.SetScreenSize(field.width, field.height);
+        scene.NotifyPause(false);
+        ctx.scene = scene;
+        script.play(ctx);
+
+        var list = new DrawList();
+        scene.drawing.Build(list);
+        renderer.Draw(list, scene.mainCamera?.backgroundColor ?? Pobblewick.Engine.Color.black);
+        Raylib.BeginDrawing();
+        renderer.Present();
+        Raylib.EndDrawing();
+        var suffix = language >= 0 ? "_lang" + language.ToString(CultureInfo.InvariantCulture) : "";
+        var path = Path.Combine(outDir, name + suffix + ".png");
+        renderer.SaveScreenshot(path);
+        Console.WriteLine($"{name}: {path} ({scene.errorCount} errors)");
+        if (scene.errorCount > 0)
         {
-            try
-            {
-                Directory.Delete(folder, true);
-            }
-            catch (IOException)
-            {
-            }
+            Console.WriteLine("  " + scene.lastError);
+            failures++;
         }
     }
 }

@@ -39,7 +39,7 @@ public sealed class Scene
 
     public Scene(ServiceHub? services = null, int seed = 0)
     {
-        this.services = services ?? ServiceHub.CreateHeadless();
+        this.services = services ?? Hosting.HeadlessServices.InMemory();
         time = new GameTime();
         random = new GameRandom(seed);
         input = new InputState(this);

@@ -20,28 +20,12 @@ public sealed class HeadlessHost : IDisposable
         ownsFolder = options.dataFolder == null;
         dataFolder = options.dataFolder ?? Path.Combine(Path.GetTempPath(), "pobblewick-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
-        log = new MemoryLog(options.echoLog ? new FileLog(null) : null);
+        log = options.log ?? new MemoryLog(options.echoLog ? new FileLog(null) : null);
         resources = new OverlayResources(options.resources ?? new FileResources(FileResources.DefaultRoot));
         store = new SqlitePreferenceStore(dataFolder, log, maxBytes: options.saveFileMaxBytes);
-        clock = options.clock ?? new ManualClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
-        device = options.device ?? new HeadlessDevice();
-        services = new ServiceHub
-        {
-            resources = resources,
-            log = log,
-            preferences = store,
-            plainPreferences = store.Plain,
-            clock = clock,
-            device = device,
-            dataFolder = dataFolder,
-            textMeasure = options.textMeasure ?? new ApproxTextMeasure(),
-            ads = options.houseAds ? null : options.ads ?? new HeadlessAds(),
-            analytics = options.analytics ?? new RecordingAnalytics(),
-            gameServices = options.gameServices ?? new LocalGameServices(),
-            mail = options.mail ?? new RecordingMail(),
-            platform = options.platform ?? new RecordingPlatform(),
-            audio = options.audio ?? new HeadlessAudio(),
-        };
+        services = HeadlessServices.Create(options, resources, log, store, store.Plain, dataFolder);
+        clock = services.clock;
+        device = (HeadlessDevice)services.device;
     }
 
     public string dataFolder { get; }
@@ -82,6 +66,9 @@ public sealed class HeadlessHostOptions
     public string? dataFolder { get; init; }
 
     public IResources? resources { get; init; }
+
+    /// <summary>Where the run's log lines go; a fresh in-memory log when null.</summary>
+    public MemoryLog? log { get; init; }
 
     public IClock? clock { get; init; }
 

@@ -1,46 +1,45 @@
 using Pobblewick.Engine.Rendering;
-using Pobblewick.Engine.Services.Headless;
-using Pobblewick.Engine.Storage;
 
 namespace Pobblewick.Engine.Services;
 
 /// <summary>
-/// Everything the game reaches outside the scene, in one place. Each host fills it: the desktop host with
-/// the real window, sound and device services, the headless host with the in-memory stand-ins (and a real
-/// SQLite store in a temporary folder).
+/// Everything the game reaches outside the scene, in one place. Each host composes it in one factory: the
+/// desktop host with the real window, sound and device services (DesktopServices), the headless host with
+/// the recording stand-ins (<see cref="Hosting.HeadlessServices"/>). Nothing here has a default: a host names
+/// every service, and one left null stops the host at start with the service's name.
 /// </summary>
 public sealed class ServiceHub
 {
-    public required IResources resources { get; init; }
+    public required IResources resources { get; init => field = Given(value, nameof(resources)); }
 
-    public required ILog log { get; init; }
+    public required ILog log { get; init => field = Given(value, nameof(log)); }
 
-    public required IPreferenceStore preferences { get; init; }
+    public required IPreferenceStore preferences { get; init => field = Given(value, nameof(preferences)); }
 
-    public required IPlainPreferences plainPreferences { get; init; }
+    public required IPlainPreferences plainPreferences { get; init => field = Given(value, nameof(plainPreferences)); }
 
-    public IAudio audio { get; init; } = new HeadlessAudio();
+    public required IAudio audio { get; init => field = Given(value, nameof(audio)); }
 
-    public IClock clock { get; init; } = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
+    public required IClock clock { get; init => field = Given(value, nameof(clock)); }
 
-    public IDeviceInfo device { get; init; } = new HeadlessDevice();
+    public required IDeviceInfo device { get; init => field = Given(value, nameof(device)); }
 
-    public IPlatform platform { get; init; } = new RecordingPlatform();
+    public required IPlatform platform { get; init => field = Given(value, nameof(platform)); }
 
-    public IHaptics haptics { get; init; } = new RecordingHaptics();
+    public required IHaptics haptics { get; init => field = Given(value, nameof(haptics)); }
 
-    public INotifications notifications { get; init; } = new RecordingNotifications();
+    public required INotifications notifications { get; init => field = Given(value, nameof(notifications)); }
 
-    /// <summary>The ad network; null when the game shows its own house ads.</summary>
-    public IAds? ads { get; init; } = new HeadlessAds();
+    /// <summary>The ad network; null when the game shows its own house ads (a host says so explicitly).</summary>
+    public required IAds? ads { get; init; }
 
-    public IAnalytics analytics { get; init; } = new RecordingAnalytics();
+    public required IAnalytics analytics { get; init => field = Given(value, nameof(analytics)); }
 
-    public IGameServices gameServices { get; init; } = new LocalGameServices();
+    public required IGameServices gameServices { get; init => field = Given(value, nameof(gameServices)); }
 
-    public IMail mail { get; init; } = new RecordingMail();
+    public required IMail mail { get; init => field = Given(value, nameof(mail)); }
 
-    public ITextMeasure textMeasure { get; init; } = new ApproxTextMeasure();
+    public required ITextMeasure textMeasure { get; init => field = Given(value, nameof(textMeasure)); }
 
     /// <summary>The data folder (saved progress and logs); null when nothing is kept on disk.</summary>
     public string? dataFolder { get; init; }
@@ -49,16 +48,6 @@ public sealed class ServiceHub
 
     public SpriteLibrary sprites => spriteLibrary ??= new SpriteLibrary(resources, log);
 
-    /// <summary>In-memory services over the shipped resources, for scenes that keep nothing.</summary>
-    public static ServiceHub CreateHeadless(IResources? resources = null)
-    {
-        var mem = new MemoryPreferenceStore();
-        return new ServiceHub
-        {
-            resources = resources ?? new FileResources(FileResources.DefaultRoot),
-            log = new MemoryLog(),
-            preferences = mem,
-            plainPreferences = mem.Plain,
-        };
-    }
+    private static T Given<T>(T? value, string name) where T : class =>
+        value ?? throw new InvalidOperationException("The host left the service '" + name + "' unset.");
 }

@@ -81,37 +81,29 @@ public static class ReplayPlayback
     {
         GameManager.RestoreSaved(services.preferences, replay.saved);
         var daily = replay.levelSet.Length == 2 && replay.levelSet[0] == 'D' ? replay.levelSet[1] - '0' : 0;
-        Scene scene;
-        GameManager game;
+        LevelSession session;
         if (replay.sceneKind == "board")
         {
-            scene = new Scene(services, 1) { name = "Replay" };
-            var board = BoardAssembly.Build(scene);
-            ShooterAssembly.Build(scene, board);
-            scene.WakeAll();
-            for (var i = 0; i < 600 && !board.cellMaker.neighboursLinked; i++)
-            {
-                scene.Step();
-            }
-
-            game = board.gameManager;
-            game.replaySceneKind = "board";
-            game.boardDailyMissionType = daily;
+            session = LevelSession.Open(services, new SceneOptions { seed = 1, name = "Replay", parts = ScenePart.Board | ScenePart.Shooter });
+            session.WaitForLinks();
+            session.game.replaySceneKind = "board";
+            session.game.boardDailyMissionType = daily;
         }
         else
         {
-            scene = SceneFactory.Create(services, new SceneOptions { seed = 1, vedioEdit = replay.wideBoard });
-            scene.NotifyPause(false);
-            scene.StepSeconds(2.5);
-            game = scene.FindComponent<GameManager>(true)!;
-            var ui = scene.FindComponent<UIManager>(true);
-            if (ui != null && daily > 0)
+            session = LevelSession.Open(services, new SceneOptions { seed = 1, vedioEdit = replay.wideBoard });
+            session.scene.NotifyPause(false);
+            session.StepSeconds(2.5);
+            var ui = session.parts.shell!.uiManager;
+            if (daily > 0)
             {
                 ui.dailyMissionType = daily;
                 ui.isPlayingDailyMission = true;
             }
         }
 
+        var scene = session.scene;
+        var game = session.game;
         if (replay.fromRawData && services.resources is RawDataResources raw)
         {
             // As in the test play: the editor's levels are read first, even one beyond the shipped set.
@@ -119,17 +111,18 @@ public static class ReplayPlayback
             game.levelCount = Math.Max(game.levelCount, raw.Count(Shared.CSVReader.GroupFolder(replay.levelSet).TrimEnd('/')) - 1);
         }
 
-        game.levelGroup = daily > 0 ? game.levelGroup : replay.levelSet;
-        game.level = replay.level;
+        var group = daily > 0 ? game.levelGroup : replay.levelSet;
         var player = new ReplayPlayer(scene, game, replay);
         player.Arm();
         if (replay.sceneKind == "board")
         {
-            game.Reset();
+            session.StartFile(group, replay.level);
         }
         else
         {
             // The game starts a level as its play button does; the set-up follows a moment later.
+            game.levelGroup = group;
+            game.level = replay.level;
             game.GameStart();
             for (var i = 0; i < 600 && !player.levelStarted; i++)
             {

@@ -22,15 +22,31 @@ public static class SceneFactory
             return editor;
         }
 
-        var scene = new Scene(services, options.seed) { name = EditorManager.GameSceneName };
-        BuildGame(scene, options);
+        return CreateGame(services, options).scene;
+    }
+
+    /// <summary>
+    /// Builds and wakes a game scene with the parts the options ask for. <paramref name="prepare"/> runs on the
+    /// empty scene before anything is built (a screen size, errors that throw).
+    /// </summary>
+    public static GameScene CreateGame(ServiceHub services, SceneOptions options, Action<Scene>? prepare = null)
+    {
+        var parts = options.parts | ScenePart.Board;
+        if (parts.HasFlag(ScenePart.Play) && !parts.HasFlag(ScenePart.Shooter | ScenePart.Shell))
+        {
+            throw new ArgumentException("level play needs the launcher and the shell: asked for " + parts, nameof(options));
+        }
+
+        var scene = new Scene(services, options.seed) { name = options.name ?? EditorManager.GameSceneName };
+        prepare?.Invoke(scene);
+        var built = BuildGame(scene, options, parts);
         scene.WakeAll();
-        if (options.testLevel > 0)
+        if (options.testLevel > 0 && built.shell != null)
         {
             TestPlayAssembly.Attach(scene, options);
         }
 
-        return scene;
+        return built;
     }
 
     /// <summary>
@@ -73,12 +89,19 @@ public static class SceneFactory
 
     /// <summary>
     /// The game scene: the board (cells, camera, walls, effects), the launcher with its booster bar, the app
-    /// shell (window manager, level map, windows, text table, fade, splash) and level play's screen and windows.
+    /// shell (window manager, level map, windows, text table, fade, splash) and level play's screen and windows,
+    /// each when asked for, with the wiring between every two that are present. The order is the game's: objects
+    /// made earlier step earlier in a frame.
     /// </summary>
-    private static void BuildGame(Scene scene, SceneOptions options)
+    private static GameScene BuildGame(Scene scene, SceneOptions options, ScenePart parts)
     {
         var board = BoardAssembly.Build(scene, new BoardOptions { vedioEdit = options.vedioEdit });
-        var shooter = ShooterAssembly.Build(scene, board);
+        var shooter = parts.HasFlag(ScenePart.Shooter) ? ShooterAssembly.Build(scene, board) : null;
+        if (!parts.HasFlag(ScenePart.Shell))
+        {
+            return new GameScene(scene, board, shooter, null, null);
+        }
+
         var config = options.services ?? Services.ServiceConfig.Parse(null, _ => null, scene.services.log);
         var shell = ShellAssembly.Build(scene, board, new ShellOptions
         {
@@ -90,20 +113,31 @@ public static class SceneFactory
             reviewUrl = config.reviewUrl,
         });
 
-        // The launcher's buttons belong to the level screen: they come and go with it.
-        // Same drawing order as the level screen, so the map and the windows above it cover them.
-        shooter.canvas.transform.SetParent(shell.gameCanvas.transform, false);
-        var levelCanvas = shell.gameCanvas.GetComponent<Pobblewick.Engine.UI.Canvas>();
-        if (levelCanvas != null)
+        if (shooter != null)
         {
-            shooter.canvas.sortingOrder = levelCanvas.sortingOrder;
+            // The launcher's buttons belong to the level screen: they come and go with it.
+            // Same drawing order as the level screen, so the map and the windows above it cover them.
+            shooter.canvas.transform.SetParent(shell.gameCanvas.transform, false);
+            var levelCanvas = shell.gameCanvas.GetComponent<Pobblewick.Engine.UI.Canvas>();
+            if (levelCanvas != null)
+            {
+                shooter.canvas.sortingOrder = levelCanvas.sortingOrder;
+            }
         }
 
-        PlayAssembly.Build(scene, board, shooter, shell);
+        var play = parts.HasFlag(ScenePart.Play) ? PlayAssembly.Build(scene, board, shooter!, shell) : null;
         ShooterAssembly.StillUnder(board, shell.mainCanvas);
-        AimInputAssembly.Build(scene, board, shooter, shell);
+        if (shooter != null)
+        {
+            AimInputAssembly.Build(scene, board, shooter, shell);
+        }
+
         LevelCheckAssembly.Build(scene, board, shell);
-        NoticeAssembly.Build(scene, board, shooter, shell);
+        if (shooter != null)
+        {
+            NoticeAssembly.Build(scene, board, shooter, shell);
+        }
+
         BandAssembly.Build(scene, board, shell);
         ServicesAssembly.Build(scene, board, shell, config);
         ReplaysAssembly.Build(scene, board, shell);
@@ -127,5 +161,6 @@ public static class SceneFactory
         // The start window's play button starts the level; the level start sets the level up itself.
         shell.uiManager.levelSetHook = null;
         shell.uiManager.gameStartHook = board.gameManager.GameStart;
+        return new GameScene(scene, board, shooter, shell, play);
     }
 }

@@ -6,6 +6,12 @@ public sealed class SceneOptions
     /// <summary>Seed of the scene's random source.</summary>
     public int seed { get; init; }
 
+    /// <summary>The scene's name; the game scene's own name when null.</summary>
+    public string? name { get; init; }
+
+    /// <summary>The parts of the game scene to build (all of them unless a test, tool or bench asks for fewer).</summary>
+    public ScenePart parts { get; init; } = ScenePart.Game;
+
     /// <summary>Open the level editor instead of the game.</summary>
     public bool editor { get; init; }
 

@@ -34,22 +34,18 @@ public sealed class BoardHarness : IDisposable
     public BoardHarness(bool vedioEdit = false, int seed = 7)
     {
         host = new HeadlessHost();
-        scene = new Scene(host.services, seed) { throwOnError = true };
-        parts = BoardAssembly.Build(scene, new BoardOptions { vedioEdit = vedioEdit });
         GameManager.AllTutorialsSeen(host.services.preferences);
-        scene.WakeAll();
-        var guard = 0;
-        while (!parts.cellMaker.neighboursLinked && guard++ < 200)
-        {
-            scene.Step();
-        }
+        session = LevelSession.Open(host.services, new SceneOptions { seed = seed, vedioEdit = vedioEdit, parts = ScenePart.Board }, s => s.throwOnError = true);
+        session.WaitForLinks();
     }
 
     public HeadlessHost host { get; }
 
-    public Scene scene { get; }
+    public LevelSession session { get; }
 
-    public BoardParts parts { get; }
+    public Scene scene => session.scene;
+
+    public BoardParts parts => session.board;
 
     public GameManager game => parts.gameManager;
 
@@ -127,7 +123,7 @@ public sealed class BoardHarness : IDisposable
     /// </summary>
     public void StartLevel(string levelFile)
     {
-        Harness.LevelStart.Start(host, game, ++levelNumber, levelFile);
+        session.StartText(++levelNumber, levelFile);
     }
 
     private static string FixturePath(string fileName, [CallerFilePath] string here = "")
@@ -249,18 +245,14 @@ public sealed class BoardHarness : IDisposable
     // ----- playing -----
 
     /// <summary>Lands a shot of <paramref name="colour"/> (or special bubble <paramref name="special"/>) in a cell through the landing entry, as the shot's contact does.</summary>
-    public void Land(int cell, int colour, int special = -1, Vector2? from = null)
-    {
-        PrepareShot(cell, colour, special, from);
-        Cell(cell).BubblePlace();
-    }
+    public void Land(int cell, int colour, int special = -1, Vector2? from = null) => session.Land(Cell(cell), colour, special, from);
 
     /// <summary>Flies a real shot bubble from <paramref name="start"/> straight at the target cell until it has landed.</summary>
     public void Shoot(int cell, int colour, Vector3 start, float speed = 30f)
     {
         var target = Cell(cell).transform.position;
         var dir = Vector2.Normalize(new Vector2(target.X - start.X, target.Y - start.Y));
-        PrepareShot(cell, colour, -1, dir);
+        session.LoadShot(Cell(cell), colour, from: dir);
         var body = shooter.bubbleRighdbodyPool.First(b => !b.gameObject.activeSelf);
         body.transform.position = start;
         body.gameObject.SetActive(true);
@@ -271,32 +263,8 @@ public sealed class BoardHarness : IDisposable
         }
     }
 
-    private void PrepareShot(int cell, int colour, int special, Vector2? from)
-    {
-        shooter.targetCellControl = Cell(cell);
-        shooter.bubbleColorNum[0] = colour;
-        shooter.specialBubbleNumber = special;
-        shooter.lastGuideVector = from ?? new Vector2(0, 1);
-        shooter.shootAble = false;
-        board.cellPopCount = 0;
-        game.comboCountUp = false;
-    }
-
     /// <summary>Steps until the turn that a landing started has ended and the board is still.</summary>
-    public void Settle(int maxFrames = 1200)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (!game.nextTurning && !board.IsRunning("ColorPopCoroutine") && !board.cellMove && shooter.shootAble)
-            {
-                return;
-            }
-
-            scene.Step();
-        }
-
-        throw new InvalidOperationException($"the turn did not end (turn end running: {game.nextTurning}, camera moving: {board.cellMove}, launcher ready: {shooter.shootAble})");
-    }
+    public void Settle(int maxFrames = LevelSession.TurnFrameLimit) => session.Settle(maxFrames);
 
     /// <summary>Lands a shot and plays its turn to the end.</summary>
     public void Play(int cell, int colour, int special = -1)

@@ -254,10 +254,10 @@ public sealed class SettingsTests
             }
 
             using var host = new Pobblewick.Engine.Hosting.HeadlessHost(new() { dataFolder = folder });
-            var scene = new Pobblewick.Engine.Scene(host.services, 1) { throwOnError = true };
-            var board = Pobblewick.Game.Scenes.BoardAssembly.Build(scene);
-            var shell = Pobblewick.Game.Scenes.ShellAssembly.Build(scene, board);
-            scene.WakeAll();
+            var session = Pobblewick.Game.Scenes.LevelSession.Open(host.services,
+                new Pobblewick.Game.Scenes.SceneOptions { seed = 1, parts = Pobblewick.Game.Scenes.ScenePart.Board | Pobblewick.Game.Scenes.ScenePart.Shell }, s => s.throwOnError = true);
+            var scene = session.scene;
+            var shell = session.parts.shell!;
             scene.NotifyPause(false);
             scene.Step();
             Assert.False(shell.uiManager.musicOn);

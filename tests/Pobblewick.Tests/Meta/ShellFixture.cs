@@ -9,9 +9,10 @@ using Pobblewick.Game.Scenes;
 namespace Pobblewick.Tests.Meta;
 
 /// <summary>
-/// The board and the shell of the game scene on the headless host, told once that the app is in the
-/// foreground as the desktop host does. <paramref name="prepare"/> runs before the scene is built (saved keys,
-/// fixture level files); with <paramref name="play"/> the launcher and the level screen join them, as in the game.
+/// The board and the shell of the game scene on the headless host, with the wiring the game gives them, told once
+/// that the app is in the foreground as the desktop host does. <paramref name="prepare"/> runs before the scene is
+/// built (saved keys, fixture level files); with <paramref name="play"/> the launcher and the level screen join
+/// them: the whole game scene.
 /// </summary>
 internal sealed class ShellFixture : IDisposable
 {
@@ -21,26 +22,27 @@ internal sealed class ShellFixture : IDisposable
         host = new HeadlessHost(new HeadlessHostOptions { device = new HeadlessDevice { region = region, systemLanguage = language }, textMeasure = textMeasure });
         host.services.preferences.SetString("AB_TEST_GROUP", "a");
         prepare?.Invoke(host);
-        scene = new Scene(host.services, seed) { throwOnError = true };
-        scene.input.SetScreenSize(width, height);
-        board = BoardAssembly.Build(scene);
-        var shooter = play ? ShooterAssembly.Build(scene, board) : null;
-        shell = ShellAssembly.Build(scene, board);
-        if (shooter != null)
+        session = LevelSession.Open(host.services, new SceneOptions
         {
-            PlayAssembly.Build(scene, board, shooter, shell);
-        }
-        scene.WakeAll();
+            seed = seed,
+            parts = play ? ScenePart.Game : ScenePart.Board | ScenePart.Shell,
+        }, s =>
+        {
+            s.throwOnError = true;
+            s.input.SetScreenSize(width, height);
+        });
         scene.NotifyPause(false);
     }
 
     public HeadlessHost host { get; }
 
-    public Scene scene { get; }
+    public LevelSession session { get; }
 
-    public BoardParts board { get; }
+    public Scene scene => session.scene;
 
-    public ShellParts shell { get; }
+    public BoardParts board => session.board;
+
+    public ShellParts shell => session.parts.shell!;
 
     public UIManager ui => shell.uiManager;
 

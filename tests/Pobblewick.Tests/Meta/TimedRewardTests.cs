@@ -52,10 +52,10 @@ public sealed class TimedRewardTests
     {
         using var h = new Pobblewick.Engine.Hosting.HeadlessHost();
         h.services.preferences.SetString("AB_TEST_GROUP", "a");
-        var scene = new Pobblewick.Engine.Scene(h.services, 1) { throwOnError = true };
-        var board = Pobblewick.Game.Scenes.BoardAssembly.Build(scene);
-        var shell = Pobblewick.Game.Scenes.ShellAssembly.Build(scene, board);
-        scene.WakeAll();
+        var session = Pobblewick.Game.Scenes.LevelSession.Open(h.services,
+            new Pobblewick.Game.Scenes.SceneOptions { seed = 1, parts = Pobblewick.Game.Scenes.ScenePart.Board | Pobblewick.Game.Scenes.ScenePart.Shell }, s => s.throwOnError = true);
+        var scene = session.scene;
+        var shell = session.parts.shell!;
         scene.NotifyPause(false);
         Assert.True(shell.uiManager.dailyBonusTimeCount < -200_000_000);
         Assert.Equal(shell.uiManager.dailyBonusTimeCount, shell.uiManager.fortuneWheelTimeCount);

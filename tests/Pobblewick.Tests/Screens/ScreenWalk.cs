@@ -22,37 +22,18 @@ internal static class ScreenWalk
     public static void Play(string name, int language, Action<Scene> check)
     {
         var (prepare, play) = Pobblewick.Screens.Screens.All[name];
-        var folder = Path.Combine(Path.GetTempPath(), "pobblewick-walk-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var log = new MemoryLog();
-            var store = new MemoryPreferenceStore();
-            var overlay = new OverlayResources(new FileResources(FileResources.DefaultRoot));
-            var services = new ServiceHub
-            {
-                resources = overlay,
-                log = log,
-                preferences = store,
-                plainPreferences = store.Plain,
-                textMeasure = new RaylibTextMeasure(Fonts.Value),
-                dataFolder = folder,
-            };
-            store.SetBool("IS_SET_LANGUAGE", true);
-            store.SetInt("LANGUAGE", language);
-            var ctx = new ScreenContext(services, store) { resources = overlay };
-            prepare(ctx);
-            var scene = SceneFactory.Create(services, new SceneOptions { seed = 7 });
-            scene.input.SetScreenSize(540, 960);
-            scene.NotifyPause(false);
-            ctx.scene = scene;
-            play(ctx);
-            Assert.True(scene.errorCount == 0, name + ": " + scene.lastError);
-            check(scene);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        using var host = ScreenHost.Open(new FileResources(FileResources.DefaultRoot), new RaylibTextMeasure(Fonts.Value));
+        var store = host.preferences;
+        store.SetBool("IS_SET_LANGUAGE", true);
+        store.SetInt("LANGUAGE", language);
+        var ctx = new ScreenContext(host.services, store) { resources = host.resources };
+        prepare(ctx);
+        var scene = SceneFactory.Create(host.services, new SceneOptions { seed = 7 });
+        scene.input.SetScreenSize(540, 960);
+        scene.NotifyPause(false);
+        ctx.scene = scene;
+        play(ctx);
+        Assert.True(scene.errorCount == 0, name + ": " + scene.lastError);
+        check(scene);
     }
 }

@@ -25,24 +25,20 @@ public sealed class ShooterHarness : IDisposable
     public ShooterHarness(int seed = 11)
     {
         host = new HeadlessHost();
-        scene = new Scene(host.services, seed) { throwOnError = true };
-        board = BoardAssembly.Build(scene);
-        parts = ShooterAssembly.Build(scene, board);
         GameManager.AllTutorialsSeen(host.services.preferences);
-        scene.WakeAll();
-        for (var i = 0; i < 200 && !board.cellMaker.neighboursLinked; i++)
-        {
-            scene.Step();
-        }
+        session = LevelSession.Open(host.services, new SceneOptions { seed = seed, parts = ScenePart.Board | ScenePart.Shooter }, s => s.throwOnError = true);
+        session.WaitForLinks();
     }
 
     public HeadlessHost host { get; }
 
-    public Scene scene { get; }
+    public LevelSession session { get; }
 
-    public BoardParts board { get; }
+    public Scene scene => session.scene;
 
-    public ShooterParts parts { get; }
+    public BoardParts board => session.board;
+
+    public ShooterParts parts => session.parts.shooter!;
 
     public BubbleShooter shooter => board.bubbleShooter;
 
@@ -72,44 +68,23 @@ public sealed class ShooterHarness : IDisposable
     /// <summary>Puts a level file in place of a fresh level number of set A, starts it as the game does and waits until the launcher is ready.</summary>
     public void StartLevel(string levelFile)
     {
-        Harness.LevelStart.Start(host, game, ++levelNumber, levelFile);
+        session.StartText(++levelNumber, levelFile);
         WaitReady();
         audio.effectsPlayed.Clear();
     }
 
     /// <summary>Steps until the board is still, no turn runs and the launcher is ready and not swapping.</summary>
-    public void WaitReady(int maxFrames = 1500)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (!game.nextTurning && !cells.IsRunning("ColorPopCoroutine") && !cells.cellMove && shooter.shootAble
-                && !shooter.bubbleColorChanging && shooter.flyingBubble == null)
-            {
-                return;
-            }
-
-            scene.Step();
-        }
-
-        throw new InvalidOperationException("the launcher did not become ready");
-    }
+    public void WaitReady(int maxFrames = 1500) => session.WaitReady(maxFrames);
 
     public Vector2 Screen(Vector3 world) => scene.mainCamera!.WorldToScreenPoint(world);
 
     /// <summary>Moves the pointer to <paramref name="offset"/> from the launcher (on the camera's plane).</summary>
-    public void PointAt(Vector2 offset)
-    {
-        var l = launcher;
-        scene.input.MovePointer(Screen(new Vector3(l.X + offset.X, l.Y + offset.Y, 0)));
-    }
+    public void PointAt(Vector2 offset) => scene.input.MovePointer(session.LauncherScreenPoint(offset));
 
     /// <summary>Presses at <paramref name="offset"/> from the launcher and holds for <paramref name="frames"/> frames.</summary>
     public void Press(Vector2 offset, int frames = 2)
     {
-        var l = launcher;
-        var screen = Screen(new Vector3(l.X + offset.X, l.Y + offset.Y, 0));
-        scene.input.MovePointer(screen);
-        scene.input.PointerDown(screen);
+        session.PressAt(offset);
         scene.StepFrames(frames);
     }
 
@@ -120,19 +95,10 @@ public sealed class ShooterHarness : IDisposable
         Press(new Vector2(world.X - l.X, world.Y - l.Y), frames);
     }
 
-    public void Release()
-    {
-        scene.input.PointerUp(scene.input.mousePosition);
-        scene.Step();
-    }
+    public void Release() => session.Release();
 
     /// <summary>Aims at <paramref name="offset"/>, releases, and plays the turn to its end.</summary>
-    public void Shoot(Vector2 offset)
-    {
-        Press(offset);
-        Release();
-        WaitReady();
-    }
+    public void Shoot(Vector2 offset) => session.Shoot(offset);
 
     public void Step(int frames = 1) => scene.StepFrames(frames);
 }
