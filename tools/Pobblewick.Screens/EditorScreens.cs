@@ -47,6 +47,31 @@ internal static class EditorScreens
             em.TitleSet();
             s.StepFrames(10);
         },
+        ["editor_problems"] = s =>
+        {
+            // A new level of seven rows with a cluster painted below it that nothing holds.
+            var em = Editor(s);
+            for (var c = 0; c < 7 * 11; c++)
+            {
+                em.cellControlPool[c].Apply(new EditorCellValue(true, -1, -1, (c / 3) % 5, -1));
+            }
+
+            for (var c = 10 * 11 + 3; c < 10 * 11 + 7; c++)
+            {
+                em.cellControlPool[c].Apply(new EditorCellValue(true, -1, -1, 2, -1));
+            }
+
+            em.SetField(0, "151");
+            em.LevelSet();
+            em.SetField(2, "300");
+            em.SetField(3, "200");
+            em.SetField(4, "600");
+            em.SetField(5, "900");
+            em.DisplaySet();
+            s.StepFrames(3);
+            em.DataSave();
+            s.StepFrames(3);
+        },
         ["editor_wide"] = s =>
         {
             s.current.RequestScene(EditorManager.WideEditorSceneName);

@@ -17,6 +17,9 @@ public sealed class CellControl_Editor : Behaviour
     public SpriteRenderer? specialBubbleSpriteRenderer_0;
     public SpriteRenderer? specialBubbleSpriteRenderer_1;
     public GameObject? cursorLine;
+
+    /// <summary>The red ring of a bubble that would fall when the level starts.</summary>
+    public GameObject? problemMark;
     public WorldText? countBubbleLabel;
     public EditorManager? editorManager;
     public ResourceManager_Editor? resourceManager;
@@ -40,6 +43,15 @@ public sealed class CellControl_Editor : Behaviour
         cellColorNumber_0 = v.color0;
         cellColorNumber_1 = v.color1;
         CellSet();
+    }
+
+    /// <summary>Shows or hides the red ring of a bubble that would fall at the level's start.</summary>
+    public void ProblemMark(bool show)
+    {
+        if (problemMark != null && problemMark.activeSelf != show)
+        {
+            problemMark.SetActive(show);
+        }
     }
 
     /// <summary>Off, plain, no overlay, colour 0, no second colour; redrawn.</summary>

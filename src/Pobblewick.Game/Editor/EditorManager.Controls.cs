@@ -74,6 +74,10 @@ public sealed partial class EditorManager
         ScrollStep(input.mouseScrollDelta);
         CameraSet();
         Keys(input);
+        if (startupDone)
+        {
+            ProblemsStep();
+        }
     }
 
     /// <summary>Wheel up scrolls up, down scrolls down (only on the normal grid); the value stays in 0..1.</summary>
@@ -799,6 +803,7 @@ public sealed partial class EditorManager
     /// <summary>Recounts what the grid holds: all, plain, other kinds, and each colour.</summary>
     public void DisplaySet()
     {
+        problemsDirty = true;
         Array.Clear(displayCount);
         foreach (var cell in cellControlPool)
         {

@@ -436,6 +436,7 @@ public sealed partial class EditorManager : Behaviour
         levelEdit = false;
         Say(EditorTexts.Saved, Green, FieldText(0));
         LabelColor(Green);
+        WarnAfterSave();
         Services.log.Write("Editor: saved " + path);
     }
 

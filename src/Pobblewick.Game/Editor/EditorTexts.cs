@@ -29,7 +29,18 @@ public static class EditorTexts
     public const int RecoveryFound = 540;
     public const int RecoveryOpened = 541;
     public const int RecoveryDiscarded = 542;
+    public const int ProblemsTitle = 543;
+    public const int NoProblems = 544;
+    public const int MoreProblems = 545;
+    public const int StarsRule = 546;
+    public const int ShotsRule = 547;
+    public const int NoBubble = 548;
+    public const int TooShallow = 549;
+    public const int NoTopRow = 550;
+    public const int Floating = 551;
+    public const int GameRefuses = 552;
+    public const int SavedWithProblems = 553;
 
     public const int First = FillEveryField;
-    public const int Last = RecoveryDiscarded;
+    public const int Last = SavedWithProblems;
 }

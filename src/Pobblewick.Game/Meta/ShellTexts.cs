@@ -8,7 +8,7 @@ namespace Pobblewick.Game.Meta;
 public static class ShellTexts
 {
     /// <summary>Rows in the table; the last ones, from <see cref="Pobblewick.Game.Editor.EditorTexts.First"/>, are the editor's status messages.</summary>
-    public const int RowCount = 543;
+    public const int RowCount = 554;
 
     public const int Play = 0;
     public const int Settings = 1;

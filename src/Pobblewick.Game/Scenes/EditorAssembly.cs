@@ -179,6 +179,11 @@ public static class EditorAssembly
         line.sprite = sprites.Get("Sprites/World/cell_highlight");
         line.gameObject.SetActive(false);
         cell.cursorLine = line.gameObject;
+        var mark = Renderer(scene, "ProblemMark", go.transform, 7);
+        mark.sprite = sprites.Get("Sprites/World/cell_highlight");
+        mark.color = new Color(1f, 0.25f, 0.25f);
+        mark.gameObject.SetActive(false);
+        cell.problemMark = mark.gameObject;
         return go;
     }
 
@@ -520,8 +525,19 @@ public static class EditorAssembly
         y -= 90;
         var keys = kit.Text("KeysHelp", panel,
             "Left drag paint · Right drag erase · Shift+click copy\nWheel scroll · ←/→ level · ↑/↓ count\nCtrl+Z undo · Ctrl+Y redo · Ctrl+S save · Tab next field",
-            new Vector2(0, y - 30), new Vector2(290, 110), 13, Caption);
+            new Vector2(0, y - 20), new Vector2(290, 84), 13, Caption);
         keys.wrap = true;
+
+        // The problems panel: what the game and the ship command would refuse, always on screen.
+        y -= 78;
+        em.problemsTitle = kit.Text("ProblemsTitle", panel, string.Empty, new Vector2(0, y), new Vector2(290, 22), 15, Caption);
+        em.problemsText = kit.Text("ProblemsText", panel, string.Empty, new Vector2(0, y - 52), new Vector2(292, 82), 12);
+        em.problemsText.wrap = true;
+        em.problemsText.shrinkToFit = true;
+        em.problemsText.minFontSize = 10;
+        em.problemsText.alignment = TextAlign.Left;
+        em.problemsText.verticalAlignment = VerticalAlign.Top;
+        em.problemsText.outlineColor = new Color(0, 0, 0, 0);
     }
 
     private static (GameObject window, Label text) Question(Kit kit, Transform root, string name, string text,

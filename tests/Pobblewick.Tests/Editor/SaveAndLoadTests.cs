@@ -77,9 +77,11 @@ public sealed class SaveAndLoadTests
 
         em.DataSave();
 
-        Assert.Equal("레벨7 저장 완료!", f.status);
-        Assert.Equal(EditorManager.Green, f.statusColor);
+        Assert.Contains(("레벨7 저장 완료!", EditorManager.Green), em.messageHistory);
         Assert.Equal(EditorManager.Green, em.levelLabel!.color);
+
+        // The grid is empty: the file is kept, and the status line says the ship command would refuse it.
+        Assert.Equal("레벨7 저장 완료, 하지만 배포 명령이 받지 않습니다: 문제를 보세요.", f.status);
         Assert.EndsWith("," + max + ",0,x0000,OOOOO," + stage + "," + rate + Environment.NewLine, f.SavedText(7));
     }
 

@@ -57,6 +57,7 @@ public class LevelRulesTests
         { Level(cells: c => With(c.Concat(Enumerable.Repeat("X-1-10x", 11)).ToList(), 995, "O-1-10x")), 7, "below the editor's 90 rows" },
         { Level(cells: c => c.Select((code, i) => i < 11 ? "X-1-10x" : code).ToList()), 7, "top row" },
         { Level(cells: c => With(c, 3, "O-1-1")), 7, "level check" },
+        { Level(cells: c => With(With(c, 200, "O-1-10x"), 201, "O-1-11x")), 7, "2 bubbles, from cell 200, hang on nothing" },
     };
 
     [Theory]
@@ -65,6 +66,43 @@ public class LevelRulesTests
     {
         var problems = LevelRules.Problems(text, number, dailyMission: false);
         Assert.Contains(problems, p => p.Contains(problem, StringComparison.Ordinal));
+    }
+
+    /// <summary>Small grids four cells wide: which bubbles the first support check would drop.</summary>
+    public static TheoryData<string, int[]> Hangs => new()
+    {
+        // rows of four, top first; O a bubble, C a cloud, . empty
+        { "OO..|.O..|..O.", [] },
+        { "OO..|....|..O.", [10] },
+        { "O...|...O|..OO", [7, 10, 11] },
+        { "....|.C..|.OO.", [] },
+        { "O...|O...|O...|OO..", [] },
+        { "O...|....|O...|.OO.", [8, 13, 14] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hangs))]
+    public void Bubbles_that_no_chain_links_to_the_ceiling_or_a_cloud_fall(string grid, int[] falling)
+    {
+        var cells = grid.Replace("|", string.Empty, StringComparison.Ordinal).Select(ch => ch switch
+        {
+            'O' => new CellCode(true, -1, -1, 0, -1),
+            'C' => new CellCode(true, 4, -1, 0, -1),
+            _ => new CellCode(false, -1, -1, 0, -1),
+        }).ToList();
+        Assert.Equal(falling, LevelRules.FloatingCells(cells, 4));
+    }
+
+    [Fact]
+    public void The_rules_see_the_same_six_neighbours_the_board_links()
+    {
+        using var board = new Pobblewick.Tests.Board.BoardHarness();
+        var pool = board.board.cellControlPool;
+        foreach (var cell in pool)
+        {
+            var linked = cell.aroundCellControl.Where(n => n != null).Select(n => n!.cellNumber).Order();
+            Assert.Equal(linked, LevelRules.Neighbours(cell.cellNumber, LevelRules.RowCells, pool.Count).Order());
+        }
     }
 
     [Fact]
