@@ -112,7 +112,17 @@ try
             scene.input.SetScreenSize(field.width, field.height);
             scene.NotifyPause(false);
             ctx.scene = scene;
-            script.play(ctx);
+            try
+            {
+                script.play(ctx);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A step the script could not take as a player would (a button covered or missing): no picture.
+                Console.Error.WriteLine($"{name}: the script failed: {e.Message}");
+                failures++;
+                continue;
+            }
 
             var list = new DrawList();
             scene.drawing.Build(list);
