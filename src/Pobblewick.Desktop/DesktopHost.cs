@@ -98,6 +98,28 @@ public sealed class DesktopHost
             return screenshotFailed ? 1 : code;
         });
 
+    /// <summary>
+    /// Runs <paramref name="session"/> through the window loop in a window a tool has already opened, drawing
+    /// through <paramref name="renderer"/>, until it ends (a screen script: played, then shown once).
+    /// </summary>
+    public void Show(HostSession session, RaylibRenderer renderer)
+    {
+        FitTo(session, renderer);
+        Loop(session, renderer, null, null, 60, null);
+    }
+
+    /// <summary>Places the session's scene in the window as it stands; a scene that lives in the window takes the field's size.</summary>
+    private void FitTo(HostSession session, RaylibRenderer renderer)
+    {
+        field = LayoutOf(session);
+        if (session.livesInWindow)
+        {
+            session.scene.input.SetScreenSize(field.width, field.height);
+        }
+
+        renderer.Resize(field);
+    }
+
     private int InWindow(string title, int width, int height, Func<int> body)
     {
         // The probe's connection stays open until the window is up, so a fresh X server does not reset in between.
@@ -219,9 +241,7 @@ public sealed class DesktopHost
         switcher.Switched += next =>
         {
             DesktopSceneSwitch.Switched(next, renderer, options.automation);
-            field = LayoutOf(game);
-            next.input.SetScreenSize(field.width, field.height);
-            renderer.Resize(field);
+            FitTo(game, renderer);
         };
         var scene = switcher.current;
         scene.input.SetScreenSize(field.width, field.height);
@@ -272,7 +292,7 @@ public sealed class DesktopHost
     private static string PlayerName(Game.Services.ServiceConfig config) =>
         config.playerName.Length > 0 ? config.playerName : Environment.UserName is { Length: > 0 and <= 32 } user ? user : "Player";
 
-    private FrameStats Loop(HostSession root, RaylibRenderer renderer, RaylibAudio audio, DesktopPlatform? platform, int displayRate, DesktopNotifications? reminders)
+    private FrameStats Loop(HostSession root, RaylibRenderer renderer, RaylibAudio? audio, DesktopPlatform? platform, int displayRate, DesktopNotifications? reminders)
     {
         var sessions = new Stack<HostSession>();
         sessions.Push(root);
@@ -311,13 +331,7 @@ public sealed class DesktopHost
         void Shown(HostSession next)
         {
             session = next;
-            field = LayoutOf(next);
-            if (next.livesInWindow)
-            {
-                next.scene.input.SetScreenSize(field.width, field.height);
-            }
-
-            renderer.Resize(field);
+            FitTo(next, renderer);
             redraw = true;
             pacer.Reset();
         }
@@ -328,16 +342,9 @@ public sealed class DesktopHost
             var scene = session.scene;
 
             // A resized window, or a replay's scene that changed its screen size as its recording did.
-            var layout = LayoutOf(session);
-            if (layout != field || Raylib.IsWindowResized())
+            if (LayoutOf(session) != field || Raylib.IsWindowResized())
             {
-                field = layout;
-                if (session.livesInWindow)
-                {
-                    scene.input.SetScreenSize(field.width, field.height);
-                }
-
-                renderer.Resize(field);
+                FitTo(session, renderer);
                 redraw = true;
             }
 
@@ -415,7 +422,12 @@ public sealed class DesktopHost
             var limit = options.frames is { } n ? n - stats.simulationFrames : int.MaxValue;
             var steps = session.Run(due, limit, out var replaced);
             stats.simulationFrames += steps;
-            redraw |= replaced;
+            if (replaced)
+            {
+                // Another scene, perhaps in a window of another shape (the editor and the game).
+                FitTo(session, renderer);
+                redraw = true;
+            }
 
             if (session.TakeFront() is { } front)
             {
@@ -429,7 +441,7 @@ public sealed class DesktopHost
             }
 
             scene = session.scene;
-            audio.Update();
+            audio?.Update();
 
             var redrawn = false;
             if (!minimised && (redraw || scene.visualVersion != drawnVersion))

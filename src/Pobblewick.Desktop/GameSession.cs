@@ -36,18 +36,7 @@ public sealed class GameSession : HostSession
 
     public override bool ended => switcher.current.quitRequested;
 
-    public bool editorShown => DesktopSceneSwitch.IsEditor(switcher.current);
-
-    public override FieldLayout Layout(int windowWidth, int windowHeight)
-    {
-        if (!editorShown)
-        {
-            return FieldLayout.For(windowWidth, windowHeight);
-        }
-
-        var (w, h) = (Math.Max(1, windowWidth), Math.Max(1, windowHeight));
-        return new FieldLayout(w, h, 0, 0, w, h);
-    }
+    public override FieldLayout Layout(int windowWidth, int windowHeight) => DesktopSceneSwitch.Layout(switcher.current, windowWidth, windowHeight);
 
     public override int Run(int due, int limit, out bool replaced)
     {

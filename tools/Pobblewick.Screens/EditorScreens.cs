@@ -1,13 +1,13 @@
 using Pobblewick.Desktop;
 using Pobblewick.Engine;
 using Pobblewick.Engine.Hosting;
-using Pobblewick.Engine.Rendering;
 using Pobblewick.Engine.Services;
 using Pobblewick.Engine.Services.Headless;
 using Pobblewick.Engine.Storage;
 using Pobblewick.Game.Editor;
 using Pobblewick.Game.Meta;
 using Pobblewick.Game.Scenes;
+using Pobblewick.Screens;
 using Raylib_cs;
 
 /// <summary>
@@ -99,7 +99,7 @@ internal static class EditorScreens
     }
 
     /// <summary>Plays one editor screen and saves it; returns the number of failures (0 or 1).</summary>
-    public static int Take(string name, RaylibRenderer renderer, MemoryLog log, FileResources resources, string outDir)
+    public static int Take(string name, DesktopHost host, RaylibRenderer renderer, MemoryLog log, FileResources resources, string outDir)
     {
         var folder = Path.Combine(Path.GetTempPath(), "pobblewick-screens-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -139,15 +139,9 @@ internal static class EditorScreens
 
             switcher.Switched += Size;
             Size(switcher.current);
-            All[name](switcher);
+            host.Show(new ScreenSession(() => switcher.current, () => All[name](switcher)), renderer);
 
             var scene = switcher.current;
-            var list = new DrawList();
-            scene.drawing.Build(list);
-            renderer.Draw(list, scene.mainCamera?.backgroundColor ?? Pobblewick.Engine.Color.black);
-            Raylib.BeginDrawing();
-            renderer.Present();
-            Raylib.EndDrawing();
             var path = Path.Combine(outDir, name + ".png");
             renderer.SaveScreenshot(path);
             Console.WriteLine($"{name}: {path} ({scene.errorCount} errors)");

@@ -67,11 +67,13 @@ try
     using var renderer = new RaylibRenderer(resources, log);
     var field = FieldLayout.For(screenWidth, screenHeight);
     renderer.Resize(field);
+    // Each screen is shown through the desktop's window loop, as an automation run: one frame a loop, unpaced.
+    var host = new DesktopHost(new CommandLineOptions { frames = int.MaxValue }, Path.GetTempPath(), log);
     foreach (var name in wanted)
     {
         if (EditorScreens.All.ContainsKey(name))
         {
-            failures += EditorScreens.Take(name, renderer, log, resources, outDir);
+            failures += EditorScreens.Take(name, host, renderer, log, resources, outDir);
             continue;
         }
 
@@ -114,7 +116,7 @@ try
             ctx.scene = scene;
             try
             {
-                script.play(ctx);
+                host.Show(new ScreenSession(() => scene, () => script.play(ctx)), renderer);
             }
             catch (InvalidOperationException e)
             {
@@ -124,12 +126,6 @@ try
                 continue;
             }
 
-            var list = new DrawList();
-            scene.drawing.Build(list);
-            renderer.Draw(list, scene.mainCamera?.backgroundColor ?? Pobblewick.Engine.Color.black);
-            Raylib.BeginDrawing();
-            renderer.Present();
-            Raylib.EndDrawing();
             var suffix = language >= 0 ? "_lang" + language.ToString(CultureInfo.InvariantCulture) : "";
             var path = Path.Combine(outDir, name + suffix + ".png");
             renderer.SaveScreenshot(path);
