@@ -15,11 +15,12 @@ using Raylib_cs;
 namespace Pobblewick.Desktop;
 
 /// <summary>
-/// The game in a window. Each iteration of the loop: read the window's state and input, run the fixed 1/60 s
-/// simulation steps that are due (one in steady play, see <see cref="FramePacer"/>), bring the picture up to
-/// date, present it when something on screen changed, and sleep until the next step is due. The picture is
-/// drawn again only where it changed (<see cref="RaylibRenderer.Draw"/>): a still window costs an input poll
-/// per step and, now and then, showing its kept picture again.
+/// The game in a window, and the one window loop every window run goes through (the game and its editor, a
+/// replay, a replay watched from the game: each a <see cref="HostSession"/>). Each iteration of the loop: read the
+/// window's state and input, run the fixed 1/60 s simulation steps that are due (one in steady play, see
+/// <see cref="FramePacer"/>), bring the picture up to date, present it when something on screen changed, and sleep
+/// until the next step is due. The picture is drawn again only where it changed (<see cref="RaylibRenderer.Draw"/>):
+/// a still window costs an input poll per step and, now and then, showing its kept picture again.
 /// <para>
 /// An automation run (<c>--frames N</c>) steps exactly one simulation frame per display frame with no frame
 /// limit and ignores focus changes, so it is as fast as drawing allows and repeats exactly.
@@ -55,17 +56,10 @@ public sealed class DesktopHost
 
     private WindowPlacementKeeper? placement;
 
-    /// <summary>Whether the editor is on screen: it works in the whole window, the game in a portrait field.</summary>
-    private bool editorShown;
+    /// <summary>Why the last run could not open a window; null when it could.</summary>
+    public string? noWindow { get; private set; }
 
-    private WatchInWindow? watch;
-
-    private FieldLayout CurrentLayout()
-    {
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
-        return editorShown ? new FieldLayout(Math.Max(1, w), Math.Max(1, h), 0, 0, Math.Max(1, w), Math.Max(1, h)) : FieldLayout.For(w, h);
-    }
+    private static FieldLayout LayoutOf(HostSession session) => session.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public DesktopHost(CommandLineOptions options, string dataFolder, ILog log)
     {
@@ -77,10 +71,62 @@ public sealed class DesktopHost
     /// <summary>Opens the window, runs the game until it ends, and returns the process exit code.</summary>
     public int Run()
     {
+        var (width, height) = DesktopSceneSwitch.WindowSize(options.editor);
+        return InWindow("Pobblewick", width, height, RunInWindow);
+    }
+
+    /// <summary>
+    /// Opens a window of its own for a session that is not the game (a replay), runs it through the same loop until
+    /// it ends, and returns <paramref name="finish"/>'s exit code (1 when the screenshot could not be saved).
+    /// </summary>
+    public int Run(string title, int width, int height, Func<RaylibRenderer, RaylibAudio, HostSession> start, Func<HostSession, int> finish) =>
+        InWindow(title, width, height, () =>
+        {
+            PrepareWindow();
+            var resources = new FileResources(FileResources.DefaultRoot);
+            field = FieldLayout.For(width, height);
+            using var renderer = new RaylibRenderer(resources, log);
+            renderer.Resize(field);
+            using var audio = new RaylibAudio(resources, log);
+            using var session = start(renderer, audio);
+            field = LayoutOf(session);
+            renderer.Resize(field);
+            var stats = Loop(session, renderer, audio, null, 60, null);
+            var screenshotFailed = SaveScreenshot(renderer);
+            log.Write(stats.ToString());
+            var code = finish(session);
+            return screenshotFailed ? 1 : code;
+        });
+
+    /// <summary>
+    /// Runs <paramref name="session"/> through the window loop in a window a tool has already opened, drawing
+    /// through <paramref name="renderer"/>, until it ends (a screen script: played, then shown once).
+    /// </summary>
+    public void Show(HostSession session, RaylibRenderer renderer)
+    {
+        FitTo(session, renderer);
+        Loop(session, renderer, null, null, 60, null);
+    }
+
+    /// <summary>Places the session's scene in the window as it stands; a scene that lives in the window takes the field's size.</summary>
+    private void FitTo(HostSession session, RaylibRenderer renderer)
+    {
+        field = LayoutOf(session);
+        if (session.livesInWindow)
+        {
+            session.scene.input.SetScreenSize(field.width, field.height);
+        }
+
+        renderer.Resize(field);
+    }
+
+    private int InWindow(string title, int width, int height, Func<int> body)
+    {
         // The probe's connection stays open until the window is up, so a fresh X server does not reset in between.
         using var display = DisplayProbe.Open(out var why);
         if (display == null)
         {
+            noWindow = why;
             log.Write("Desktop: no window can be opened: " + why);
             return 1;
         }
@@ -94,17 +140,17 @@ public sealed class DesktopHost
         }
 
         Raylib.SetConfigFlags(flags);
-        var (startWidth, startHeight) = DesktopSceneSwitch.WindowSize(options.editor);
-        Raylib.InitWindow(startWidth, startHeight, "Pobblewick");
+        Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
-            log.Write("Desktop: no window could be opened on DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY"));
+            noWindow = "no window could be opened on DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY");
+            log.Write("Desktop: " + noWindow);
             return 1;
         }
 
         try
         {
-            return RunInWindow();
+            return body();
         }
         finally
         {
@@ -112,12 +158,17 @@ public sealed class DesktopHost
         }
     }
 
-    private int RunInWindow()
+    private static void PrepareWindow()
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         // The loop keeps its own time; raylib's frame limiter stays off.
         Raylib.SetTargetFPS(0);
+    }
+
+    private int RunInWindow()
+    {
+        PrepareWindow();
         var displayRate = 60;
         if (!options.automation && !options.editor)
         {
@@ -126,8 +177,9 @@ public sealed class DesktopHost
             displayRate = rate > 0 ? rate : 60;
         }
 
-        editorShown = options.editor;
-        field = CurrentLayout();
+        field = options.editor
+            ? new FieldLayout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+            : FieldLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var resources = new FileResources(FileResources.DefaultRoot);
         // The save store opens while the splash is drawn; the splash is the first picture, before the scene,
         // its sprites and its texts load.
@@ -146,7 +198,7 @@ public sealed class DesktopHost
         if (placement != null)
         {
             placement.Restore();
-            field = CurrentLayout();
+            field = FieldLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             renderer.Resize(field);
         }
 
@@ -166,18 +218,12 @@ public sealed class DesktopHost
             seed = seed, editor = options.editor, rawDataFolder = options.rawData ?? Path.Combine(dataFolder, "RawData"), services = config,
         });
         var replayShelf = new Game.Play.ReplayShelf(Path.Combine(dataFolder, Game.Play.ReplayShelf.FolderName));
-        replayShelf.Attach(switcher.current);
-        watch = new WatchInWindow(resources, options.rawData ?? Path.Combine(dataFolder, "RawData"), log);
-        watch.Attach(switcher.current);
+        var watch = new WatchInWindow(resources, options.rawData ?? Path.Combine(dataFolder, "RawData"), log, new RaylibTextMeasure(renderer.fonts), audio);
+        var game = new GameSession(switcher, replayShelf, watch, windowTitle);
         switcher.Switched += next =>
         {
-            replayShelf.Attach(next);
-            watch.Attach(next);
             DesktopSceneSwitch.Switched(next, renderer, options.automation);
-            editorShown = DesktopSceneSwitch.IsEditor(next);
-            field = CurrentLayout();
-            next.input.SetScreenSize(field.width, field.height);
-            renderer.Resize(field);
+            FitTo(game, renderer);
         };
         var scene = switcher.current;
         scene.input.SetScreenSize(field.width, field.height);
@@ -185,26 +231,12 @@ public sealed class DesktopHost
         // The app starts in the foreground: the scene hears that once, before its first frame.
         scene.NotifyPause(false);
 
-        var stats = Loop(switcher, renderer, audio, platform, displayRate, reminders.notifications);
+        var stats = Loop(game, renderer, audio, platform, displayRate, reminders.notifications);
         scene = switcher.current;
         placement?.Save();
         DesktopSceneSwitch.Closing(scene);
 
-        var screenshotFailed = false;
-        if (options.screenshot != null)
-        {
-            try
-            {
-                renderer.SaveScreenshot(options.screenshot);
-                log.Write($"Desktop: screenshot saved to {Path.GetFullPath(options.screenshot)}");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                log.Write($"Desktop: the screenshot could not be saved to '{ShortText.Of(options.screenshot)}': {OutputCheck.Why(ex, options.screenshot)}");
-                screenshotFailed = true;
-            }
-        }
-
+        var screenshotFailed = SaveScreenshot(renderer);
         log.Write(stats.ToString());
         log.Write(string.Create(CultureInfo.InvariantCulture,
             $"Desktop: texts {renderer.fonts.shapeCount} shaped, {renderer.texts.rasterCount} drawn into pictures in {renderer.texts.rasterMilliseconds:0.0} ms, {renderer.texts.count} pictures kept"));
@@ -217,17 +249,41 @@ public sealed class DesktopHost
         return screenshotFailed ? 1 : 0;
     }
 
+    /// <summary>Saves the last picture where <c>--screenshot</c> says; false when it was asked for and could not be saved.</summary>
+    private bool SaveScreenshot(RaylibRenderer renderer)
+    {
+        if (options.screenshot == null)
+        {
+            return false;
+        }
+
+        try
+        {
+            renderer.SaveScreenshot(options.screenshot);
+            log.Write($"Desktop: screenshot saved to {Path.GetFullPath(options.screenshot)}");
+            return false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Write($"Desktop: the screenshot could not be saved to '{ShortText.Of(options.screenshot)}': {OutputCheck.Why(ex, options.screenshot)}");
+            return true;
+        }
+    }
+
     /// <summary>The local game service's player: the configured name, else the login name.</summary>
     private static string PlayerName(Game.Services.ServiceConfig config) =>
         config.playerName.Length > 0 ? config.playerName : Environment.UserName is { Length: > 0 and <= 32 } user ? user : "Player";
 
-    private FrameStats Loop(SceneSwitcher switcher, RaylibRenderer renderer, RaylibAudio audio, DesktopPlatform platform, int displayRate, DesktopNotifications reminders)
+    private FrameStats Loop(HostSession root, RaylibRenderer renderer, RaylibAudio? audio, DesktopPlatform? platform, int displayRate, DesktopNotifications? reminders)
     {
-        var scene = switcher.current;
+        var sessions = new Stack<HostSession>();
+        sessions.Push(root);
+        var session = root;
         var frameSeconds = 1.0 / displayRate;
         var stats = new FrameStats();
         var drawStats = options.stats ? new DrawStats(log) : null;
         string? overlay = null;
+        string? shownText = null;
         var firstPresent = true;
 
         // Ctrl+C in a terminal or a polite kill ends the loop like the close button: the run finishes normally.
@@ -244,22 +300,33 @@ public sealed class DesktopHost
         var pacer = new FramePacer(StepSeconds, MaxStepsPerFrame);
         var drawnVersion = long.MinValue;
         var redraw = true;
-        bool focused = Raylib.IsWindowFocused();
+        // The window's focus as last seen, and the focus and background state the game's scene was told.
+        bool focusSeen = Raylib.IsWindowFocused();
+        bool focused = focusSeen;
         var minimised = false;
+        var minimisedTold = false;
         var lastPresent = double.NegativeInfinity;
         var pointerInside = false;
-        var stallWatch = new HostStallWatch(scene.services.clock, log);
+        var stallWatch = new HostStallWatch(root.scene.services.clock, log);
 
-        while (!Raylib.WindowShouldClose() && !switcher.current.quitRequested && !platform.quitRequested && !Volatile.Read(ref stopRequested))
+        // A session put in front, or one that ended in front of another: the window shows the other scene from scratch.
+        void Shown(HostSession next)
+        {
+            session = next;
+            FitTo(next, renderer);
+            redraw = true;
+            pacer.Reset();
+        }
+
+        while (!Raylib.WindowShouldClose() && !root.ended && platform?.quitRequested != true && !Volatile.Read(ref stopRequested))
         {
             var frameStart = clock.Elapsed.TotalMilliseconds;
-            scene = switcher.current;
+            var scene = session.scene;
 
-            if (Raylib.IsWindowResized())
+            // A resized window, or a replay's scene that changed its screen size as its recording did.
+            if (LayoutOf(session) != field || Raylib.IsWindowResized())
             {
-                field = CurrentLayout();
-                scene.input.SetScreenSize(field.width, field.height);
-                renderer.Resize(field);
+                FitTo(session, renderer);
                 redraw = true;
             }
 
@@ -273,86 +340,90 @@ public sealed class DesktopHost
 
                 pointerInside = nowInside;
                 bool nowFocused = Raylib.IsWindowFocused();
-                if (nowFocused != focused)
+                if (nowFocused != focusSeen)
                 {
+                    focusSeen = nowFocused;
                     lastPresent = double.NegativeInfinity;
                 }
 
                 bool nowMinimised = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
-                if (focused && !nowFocused)
-                {
-                    focused = false;
-                    scene.NotifyFocus(false);
-                }
-
                 if (nowMinimised != minimised)
                 {
                     minimised = nowMinimised;
-                    scene.NotifyPause(minimised);
                     redraw = true;
                     pacer.Reset();
                 }
 
-                if (!focused && nowFocused)
+                // Only a scene that lives in the window hears it; the game catches up after a replay in front of it.
+                if (session.livesInWindow)
                 {
-                    focused = true;
-                    scene.NotifyFocus(true);
+                    if (focused && !nowFocused)
+                    {
+                        focused = false;
+                        scene.NotifyFocus(false);
+                    }
+
+                    if (minimised != minimisedTold)
+                    {
+                        minimisedTold = minimised;
+                        scene.NotifyPause(minimised);
+                    }
+
+                    if (!focused && nowFocused)
+                    {
+                        focused = true;
+                        scene.NotifyFocus(true);
+                    }
+
+                    if (minimised)
+                    {
+                        stallWatch.Forget();
+                    }
+                    else
+                    {
+                        stallWatch.Frame(scene);
+                    }
                 }
             }
 
             placement?.Update();
-            if (!options.automation)
-            {
-                if (minimised)
-                {
-                    stallWatch.Forget();
-                }
-                else
-                {
-                    stallWatch.Frame(scene);
-                }
-            }
+            reminders?.Poll();
+            QueueInput(session.input);
 
-            reminders.Poll();
-            QueueInput(scene.input);
-
-            int steps;
+            int due;
             if (options.automation)
             {
-                steps = 1;
+                due = 1;
             }
             else
             {
                 // In the background the game stands still, as it would on a phone.
-                steps = minimised ? 0 : pacer.Due(FramePacer.Now());
+                due = minimised ? 0 : pacer.Due(FramePacer.Now());
             }
 
-            for (var i = 0; i < steps; i++)
+            var limit = options.frames is { } n ? n - stats.simulationFrames : int.MaxValue;
+            var steps = session.Run(due, limit, out var replaced);
+            stats.simulationFrames += steps;
+            if (replaced)
             {
-                if (switcher.Step())
-                {
-                    scene = switcher.current;
-                    redraw = true;
-                }
-
-                stats.simulationFrames++;
-                if (options.frames is { } limit && stats.simulationFrames >= limit)
-                {
-                    break;
-                }
-            }
-
-            if (watch?.PlayIfAsked(renderer, options.automation, audio: audio) == true)
-            {
-                // Back from watching: the game's picture is drawn again from scratch at the window's size.
-                field = CurrentLayout();
-                renderer.Resize(field);
+                // Another scene, perhaps in a window of another shape (the editor and the game).
+                FitTo(session, renderer);
                 redraw = true;
-                pacer.Reset();
             }
 
-            audio.Update();
-            windowTitle.Update(scene);
+            if (session.TakeFront() is { } front)
+            {
+                sessions.Push(front);
+                Shown(front);
+            }
+            else if (session.ended && sessions.Count > 1)
+            {
+                sessions.Pop().Dispose();
+                Shown(sessions.Peek());
+            }
+
+            scene = session.scene;
+            audio?.Update();
 
             var redrawn = false;
             if (!minimised && (redraw || scene.visualVersion != drawnVersion))
@@ -373,6 +444,13 @@ public sealed class DesktopHost
             if (drawStats != null && drawStats.Tick(clock.Elapsed.TotalMilliseconds, renderer.width * renderer.height))
             {
                 overlay = drawStats.line!["STATS ".Length..].Replace(" redrawn_screens", "\nredrawn_screens", StringComparison.Ordinal);
+            }
+
+            // The session's bar (a replay's frame and verdict) before the tester's readout; a new text is shown at once.
+            var text = session.bar ?? overlay;
+            if (!ReferenceEquals(text, shownText))
+            {
+                shownText = text;
                 lastPresent = double.NegativeInfinity;
             }
 
@@ -380,7 +458,7 @@ public sealed class DesktopHost
             {
                 // EndDrawing also polls input (and, with vertical sync, waits for the display).
                 Raylib.BeginDrawing();
-                renderer.Present(overlay);
+                renderer.Present(text);
                 Raylib.EndDrawing();
                 lastPresent = presentAt;
                 if (firstPresent)
@@ -410,10 +488,16 @@ public sealed class DesktopHost
                 }
             }
 
-            if (options.frames is { } n && stats.simulationFrames >= n)
+            if (options.frames is { } total && stats.simulationFrames >= total)
             {
                 break;
             }
+        }
+
+        // A session still in front of the game when the window closes goes with it.
+        while (sessions.Count > 1)
+        {
+            sessions.Pop().Dispose();
         }
 
         return stats;

@@ -1,5 +1,6 @@
 using Pobblewick.Engine;
 using Pobblewick.Engine.Hosting;
+using Pobblewick.Engine.Rendering;
 using Pobblewick.Game.Editor;
 using Raylib_cs;
 
@@ -27,6 +28,18 @@ public static class DesktopSceneSwitch
 
     public static bool IsEditor(Scene scene) =>
         scene.name is EditorManager.EditorSceneName or EditorManager.WideEditorSceneName;
+
+    /// <summary>Where a scene sits in the window: the editor in all of it, the game in a portrait field.</summary>
+    public static FieldLayout Layout(Scene scene, int windowWidth, int windowHeight)
+    {
+        if (!IsEditor(scene))
+        {
+            return FieldLayout.For(windowWidth, windowHeight);
+        }
+
+        var (w, h) = (Math.Max(1, windowWidth), Math.Max(1, windowHeight));
+        return new FieldLayout(w, h, 0, 0, w, h);
+    }
 
     /// <summary>The window size a scene opens with: landscape for the editor, portrait for the game.</summary>
     public static (int width, int height) WindowSize(bool editor) =>

@@ -8,11 +8,11 @@ using Pobblewick.Game.Shared;
 namespace Pobblewick.Desktop;
 
 /// <summary>
-/// The window's answer to the Watch button: the game asks for a replay file, and after the frame the host plays it
-/// in the same window (its own scene and save, so the player's progress is untouched), then the game goes on
-/// where it was, on the window the button sits on.
+/// The window's answer to the Watch button: the game asks for a replay file, and after the frame the window's loop
+/// runs it in front of the game (a <see cref="ReplaySession"/>: its own scene and save, so the player's progress is
+/// untouched); when it closes the game goes on where it was, on the window the button sits on.
 /// </summary>
-public sealed class WatchInWindow(IResources resources, string rawDataFolder, ILog log)
+public sealed class WatchInWindow(IResources resources, string rawDataFolder, ILog log, ITextMeasure? textMeasure = null, RaylibAudio? audio = null)
 {
     private string? pending;
 
@@ -31,12 +31,15 @@ public sealed class WatchInWindow(IResources resources, string rawDataFolder, IL
         }
     }
 
-    /// <summary>Plays the replay the game asked for, if it asked; true when one was played (the window needs a full redraw).</summary>
-    public bool PlayIfAsked(RaylibRenderer renderer, bool automation, int? frameLimit = null, RaylibAudio? audio = null)
+    /// <summary>
+    /// The replay the game asked for, if it asked and the file plays, as a session for the window to run in front
+    /// of the game; null otherwise (a file that does not read or is refused is logged).
+    /// </summary>
+    public ReplaySession? TakeAsked()
     {
         if (pending is not { } path)
         {
-            return false;
+            return null;
         }
 
         pending = null;
@@ -48,29 +51,32 @@ public sealed class WatchInWindow(IResources resources, string rawDataFolder, IL
         catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
         {
             log.Write("Replay: " + path + " could not be read: " + e.Message);
-            return false;
+            return null;
         }
 
         var levels = ReplayPlayback.LevelResources(replay, resources, rawDataFolder);
         if (ReplayPlayback.Refusal(replay, levels) is { } why)
         {
             log.Write("Replay: " + path + " is not played: " + why);
-            return false;
+            return null;
         }
 
         // The playback's scene sets the level reader's shared state for itself; the game's own comes back after.
         var (group, shared, daily) = (CSVReader.abTestGroup, CSVReader.resources, CSVReader.dailyMissionType);
-        ReplayPlayer player;
-        try
-        {
-            player = ReplayWindow.PlayIn(renderer, replay, levels, automation, frameLimit, audio);
-        }
-        finally
+        void Closed(ReplaySession session)
         {
             (CSVReader.abTestGroup, CSVReader.resources, CSVReader.dailyMissionType) = (group, shared, daily);
+            log.Write("Replay: watched " + path + ": " + (session.player.finished ? session.player.verdict : "closed at frame " + session.player.frame));
         }
 
-        log.Write("Replay: watched " + path + ": " + (player.finished ? player.verdict : "closed at frame " + player.frame));
-        return true;
+        try
+        {
+            return new ReplaySession(replay, levels, textMeasure, audio, audio?.playingMusic, Closed);
+        }
+        catch
+        {
+            (CSVReader.abTestGroup, CSVReader.resources, CSVReader.dailyMissionType) = (group, shared, daily);
+            throw;
+        }
     }
 }

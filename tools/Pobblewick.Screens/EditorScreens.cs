@@ -2,7 +2,6 @@ using System.Globalization;
 using Pobblewick.Desktop;
 using Pobblewick.Engine;
 using Pobblewick.Engine.Hosting;
-using Pobblewick.Engine.Rendering;
 using Pobblewick.Engine.Services;
 using Pobblewick.Engine.Services.Headless;
 using Pobblewick.Engine.Storage;
@@ -128,7 +127,7 @@ internal static class EditorScreens
     }
 
     /// <summary>Plays one editor screen and saves it; returns the number of failures (0 or 1).</summary>
-    public static int Take(string name, RaylibRenderer renderer, MemoryLog log, FileResources resources, string outDir, int language = -1)
+    public static int Take(string name, DesktopHost desktop, RaylibRenderer renderer, MemoryLog log, FileResources resources, string outDir, int language = -1)
     {
         using var host = ScreenHost.Open(resources, new RaylibTextMeasure(renderer.fonts), log);
         var services = host.services;
@@ -166,15 +165,9 @@ internal static class EditorScreens
 
             switcher.Switched += Size;
             Size(switcher.current);
-            All[name](switcher);
+            desktop.Show(new ScreenSession(() => switcher.current, () => All[name](switcher)), renderer);
 
             var scene = switcher.current;
-            var list = new DrawList();
-            scene.drawing.Build(list);
-            renderer.Draw(list, scene.mainCamera?.backgroundColor ?? Pobblewick.Engine.Color.black);
-            Raylib.BeginDrawing();
-            renderer.Present();
-            Raylib.EndDrawing();
             var path = Path.Combine(outDir, name + (language >= 0 ? "_lang" + language.ToString(CultureInfo.InvariantCulture) : "") + ".png");
             renderer.SaveScreenshot(path);
             Console.WriteLine($"{name}: {path} ({scene.errorCount} errors)");

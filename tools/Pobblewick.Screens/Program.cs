@@ -67,11 +67,13 @@ try
     using var renderer = new RaylibRenderer(resources, log);
     var field = FieldLayout.For(screenWidth, screenHeight);
     renderer.Resize(field);
+    // Each screen is shown through the desktop's window loop, as an automation run: one frame a loop, unpaced.
+    var desktop = new DesktopHost(new CommandLineOptions { frames = int.MaxValue }, Path.GetTempPath(), log);
     foreach (var name in wanted)
     {
         if (EditorScreens.All.ContainsKey(name))
         {
-            failures += EditorScreens.Take(name, renderer, log, resources, outDir, language);
+            failures += EditorScreens.Take(name, desktop, renderer, log, resources, outDir, language);
             continue;
         }
 
@@ -98,14 +100,18 @@ try
         scene.input.SetScreenSize(field.width, field.height);
         scene.NotifyPause(false);
         ctx.scene = scene;
-        script.play(ctx);
+        try
+        {
+            desktop.Show(new ScreenSession(() => scene, () => script.play(ctx)), renderer);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A step the script could not take as a player would (a button covered or missing): no picture.
+            Console.Error.WriteLine($"{name}: the script failed: {e.Message}");
+            failures++;
+            continue;
+        }
 
-        var list = new DrawList();
-        scene.drawing.Build(list);
-        renderer.Draw(list, scene.mainCamera?.backgroundColor ?? Pobblewick.Engine.Color.black);
-        Raylib.BeginDrawing();
-        renderer.Present();
-        Raylib.EndDrawing();
         var suffix = language >= 0 ? "_lang" + language.ToString(CultureInfo.InvariantCulture) : "";
         var path = Path.Combine(outDir, name + suffix + ".png");
         renderer.SaveScreenshot(path);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Pobblewick.Engine;
 using Pobblewick.Engine.Services;
 using Pobblewick.Engine.Storage;
+using Pobblewick.Engine.UI;
 using Pobblewick.Game.Meta;
 using Pobblewick.Game.Play;
 using Pobblewick.Game.Services;
@@ -31,9 +32,53 @@ public sealed class ScreenContext(ServiceHub services, IPreferenceStore store)
 
     public void Seconds(double s) => scene.StepSeconds(s);
 
-    /// <summary>Clicks a button from code, as its handlers see a click.</summary>
-    public void Press(string button) =>
-        (scene.Find(button)?.GetComponent<Pobblewick.Engine.UI.Button>() ?? throw new InvalidOperationException("no button " + button)).Invoke();
+    /// <summary>
+    /// Clicks a button as a player does: a press and a release over its centre, a frame each, through the scene's
+    /// pointer routing. A button that is hidden, off the screen, covered by another element or that does not take
+    /// the click fails the script, saying what is in its way.
+    /// </summary>
+    public void Press(string button)
+    {
+        var go = scene.Find(button) ?? throw new InvalidOperationException($"no active button '{button}'");
+        var target = go.GetComponent<Button>() ?? throw new InvalidOperationException($"'{button}' is not a button");
+        var ui = scene.drawing.ui;
+        ui.EnsureLayout();
+        var at = UIRect.Of(go).screenCenter;
+        var where = string.Create(CultureInfo.InvariantCulture, $"({at.X:0}, {at.Y:0})");
+        if (at.X < 0 || at.Y < 0 || at.X >= scene.input.screenWidth || at.Y >= scene.input.screenHeight)
+        {
+            throw new InvalidOperationException($"button '{button}' is off the screen: its centre is at {where}");
+        }
+
+        var clicks = 0;
+        void Clicked() => clicks++;
+        target.onClick.AddListener(Clicked);
+        try
+        {
+            scene.input.MovePointer(at);
+            scene.input.PointerDown(at);
+            scene.Step();
+            var held = ui.pressedControl;
+            scene.input.PointerUp(at);
+            scene.Step();
+            if (held != target)
+            {
+                var hit = ui.Raycast(at);
+                throw new InvalidOperationException(held != null || hit != null
+                    ? $"button '{button}' is covered at its centre {where} by '{(hit != null ? hit.gameObject.name : held!.gameObject.name)}'"
+                    : $"button '{button}' is not under the pointer at its centre {where}: nothing of the interface is there");
+            }
+
+            if (clicks == 0)
+            {
+                throw new InvalidOperationException($"button '{button}' was pressed and released but did not click (not interactable?)");
+            }
+        }
+        finally
+        {
+            target.onClick.RemoveListener(Clicked);
+        }
+    }
 
     /// <summary>A returning player with some progress: the map opens instead of level 1.</summary>
     public void Returning(int cleared)

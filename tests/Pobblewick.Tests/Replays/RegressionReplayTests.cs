@@ -44,7 +44,7 @@ public sealed class RegressionReplayTests
     }
 
     /// <summary>The shipped resources with the game's level file (kept beside its replay) as level 1 of set A.</summary>
-    private static OverlayResources Resources(string name)
+    internal static OverlayResources Resources(string name)
     {
         var r = new OverlayResources(new FileResources(FileResources.DefaultRoot));
         r.Set("A/LevelData_1", File.ReadAllText(Path.Combine(Folder, name + ".csv")));
