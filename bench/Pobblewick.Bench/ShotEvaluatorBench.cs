@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Text;
+using Pobblewick.Engine;
+using Pobblewick.Engine.Hosting;
+using Pobblewick.Game.Play;
+using Pobblewick.Game.Scenes;
+using Pobblewick.Game.Shooter;
+
+namespace Pobblewick.Bench;
+
+/// <summary>
+/// The shot evaluator's whole job for the bubble on the launcher: every aim of the fan followed with the guide
+/// geometry to its landing cell, and every cell reached read for what a shot there would take off the board.
+/// On the full 1,540-cell board (one empty cell: almost every aim's landing search runs all its rounds) and on
+/// 30 full rows with the rest of the grid empty (the shipped levels' heaviest boards).
+/// </summary>
+public static class ShotEvaluatorBench
+{
+    private const int RowCells = 11;
+
+    [Bench("shots")]
+    public static void Run(BenchRunner run)
+    {
+        Measure(run, "shots.every_aim_full_1540", BoardBench.FullBoard(new Random(9).Next));
+        Measure(run, "shots.every_aim_30_rows", Rows(30, new Random(3)));
+    }
+
+    private static void Measure(BenchRunner run, string name, string cells)
+    {
+        if (!run.Wants(name))
+        {
+            return;
+        }
+
+        using var host = new HeadlessHost();
+        GameManager.AllTutorialsSeen(host.services.preferences);
+        var scene = new Scene(host.services, seed: 5);
+        var board = BoardAssembly.Build(scene);
+        ShooterAssembly.Build(scene, board);
+        scene.WakeAll();
+        while (!board.cellMaker.neighboursLinked)
+        {
+            scene.Step();
+        }
+
+        BenchLevel.Start(host, board.gameManager, 900, cells, 50, "x012");
+        var shooter = board.bubbleShooter;
+        for (var i = 0; i < 2000 && (board.cellManager.cellMove || shooter.bubbleColorChanging || !shooter.shootAble); i++)
+        {
+            scene.Step();
+        }
+
+        var shots = new ShotEvaluator(shooter);
+        if (!shots.Best(out var best))
+        {
+            throw new InvalidOperationException(name + ": no cell can be reached");
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"# {name}: {shots.finder.Find().Count} cells reached, best cell {best.reach.cell.cellNumber} worth {best.worth:F2}"));
+        run.Measure(name, () => shots.Best(out _), 300, 30);
+        run.Measure(name + "_aims_only", () => shots.finder.Find(), 300, 30);
+    }
+
+    private static string Rows(int rows, Random random)
+    {
+        var codes = new StringBuilder();
+        for (var i = 0; i < rows * RowCells; i++)
+        {
+            codes.Append(i == 0 ? "" : ";").Append("O-1-1").Append(random.Next(6).ToString(CultureInfo.InvariantCulture)).Append('x');
+        }
+
+        return codes.ToString();
+    }
+}
