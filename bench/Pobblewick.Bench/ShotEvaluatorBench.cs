@@ -58,8 +58,8 @@ public static class ShotEvaluatorBench
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"# {name}: {shots.finder.Find().Count} cells reached, best cell {best.reach.cell.cellNumber} worth {best.worth:F2}"));
-        run.Measure(name, () => shots.Best(out _), 300, 30);
-        run.Measure(name + "_aims_only", () => shots.finder.Find(), 300, 30);
+        run.Measure(name, () => shots.Best(out _), 1_000, 300);
+        run.Measure(name + "_aims_only", () => shots.finder.Find(), 1_000, 300);
     }
 
     private static string Rows(int rows, Random random)
