@@ -120,18 +120,60 @@ public static class GuideLine
     {
         var c3 = hit.collider!.transform.position;
         var c = new Vector2(c3.X, c3.Y);
-        var probe = c - (2 * (c - hit.point));
+        return EmptyCellNear(physics, c - (2 * (c - hit.point)), buffer);
+    }
+
+    /// <summary>The landing search's rounds around <paramref name="probe"/>: the first empty cell the widening circle finds.</summary>
+    public static CellControl? EmptyCellNear(Physics2D physics, Vector2 probe, Collider2D[] buffer)
+    {
         var cellOff = Layers.Mask(Layers.CellOff);
-        for (var j = 0; j < BubbleShooter.LandingRounds; j++)
+        var first = EmptyCellWithin(physics, probe, Round(0), buffer, cellOff);
+        if (first != null)
         {
-            var cell = EmptyCellWithin(physics, probe, Round(j), buffer, cellOff);
-            if (cell != null)
+            return first;
+        }
+
+        // Each round's circle holds the one before, so "a round finds an empty cell" stays true from its first round
+        // on, and the widest round tells whether there is one at all. That holds while a query gets every collider it
+        // overlaps: the buffer keeps only the first ones created, so a full buffer goes round by round instead.
+        var last = BubbleShooter.LandingRounds - 1;
+        var widest = physics.OverlapCircleNonAlloc(probe, Round(last), buffer, cellOff);
+        if (widest >= buffer.Length)
+        {
+            for (var j = 1; j <= last; j++)
             {
-                return cell;
+                var cell = EmptyCellWithin(physics, probe, Round(j), buffer, cellOff);
+                if (cell != null)
+                {
+                    return cell;
+                }
+            }
+
+            return null;
+        }
+
+        if (FirstEmpty(buffer, widest) == null)
+        {
+            return null;
+        }
+
+        // The first round that finds one, by halving: it finds what round-by-round widening would have found first.
+        var lo = 1;
+        var hi = last;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (EmptyCellWithin(physics, probe, Round(mid), buffer, cellOff) != null)
+            {
+                hi = mid;
+            }
+            else
+            {
+                lo = mid + 1;
             }
         }
 
-        return null;
+        return EmptyCellWithin(physics, probe, Round(lo), buffer, cellOff);
     }
 
     /// <summary>The radius of landing round <paramref name="j"/>.</summary>

@@ -1,11 +1,15 @@
 using System.Numerics;
+using Pobblewick.Engine;
+using Pobblewick.Engine.Physics;
+using Pobblewick.Game.Board;
 using Pobblewick.Game.Shooter;
 
 namespace Pobblewick.Tests.Shooter;
 
 /// <summary>
 /// The shot finder follows aims with the launcher's own geometry: the cell it traces for an aim is the cell the
-/// launcher picks when the pointer is held there, and its fan gives each reachable cell once with its middle aim.
+/// launcher picks when the pointer is held there, its fan gives each reachable cell once with its middle aim, and
+/// the landing search's quick path finds what widening round by round finds.
 /// </summary>
 public class ShotFinderTests
 {
@@ -70,5 +74,52 @@ public class ShotFinderTests
             Assert.Equal(expected, found);
             Assert.All(finder.Find(), r => Assert.False(r.cell.BubbleOn));
         }
+    }
+
+    [Theory]
+    [InlineData(32)]
+    [InlineData(3)]
+    public void The_landing_search_finds_the_cell_that_widening_round_by_round_finds(int bufferSize)
+    {
+        using var h = new ShooterHarness();
+        h.Load(20, "x12", Ragged);
+        var physics = h.scene.physics;
+        var buffer = new Collider2D[bufferSize];
+        var top = h.Cell(0, 0).transform.position;
+        var later = 0;
+        var none = 0;
+        for (var y = top.Y + 1f; y > top.Y - 9f; y -= 0.23f)
+        {
+            for (var x = -7.5f; x < 7.5f; x += 0.31f)
+            {
+                var probe = new Vector2(x, y);
+                var widening = RoundByRound(physics, probe, buffer, out var round);
+                Assert.Same(widening, GuideLine.EmptyCellNear(physics, probe, buffer));
+                later += round > 0 ? 1 : 0;
+                none += widening == null ? 1 : 0;
+            }
+        }
+
+        // The probes cover first-round finds, finds in later rounds and places with no empty cell near.
+        Assert.True(later > 50, later + " probes found their cell after the first round");
+        Assert.True(none > 0, "every probe found a cell");
+    }
+
+    private static CellControl? RoundByRound(Physics2D physics, Vector2 probe, Collider2D[] buffer, out int round)
+    {
+        for (round = 0; round < BubbleShooter.LandingRounds; round++)
+        {
+            var n = physics.OverlapCircleNonAlloc(probe, GuideLine.Round(round), buffer, Layers.Mask(Layers.CellOff));
+            for (var k = 0; k < n; k++)
+            {
+                var cell = buffer[k].gameObject.GetComponent<CellControl>();
+                if (cell != null && !cell.BubbleOn)
+                {
+                    return cell;
+                }
+            }
+        }
+
+        return null;
     }
 }
