@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Pobblewick.Engine;
 using Pobblewick.Engine.Hosting;
 using Pobblewick.Engine.Services;
