@@ -11,8 +11,9 @@ namespace Pobblewick.Bench;
 /// <summary>
 /// The shot evaluator's whole job for the bubble on the launcher: every aim of the fan followed with the guide
 /// geometry to its landing cell, and every cell reached read for what a shot there would take off the board.
-/// On the full 1,540-cell board (one empty cell: almost every aim's landing search runs all its rounds) and on
-/// 30 full rows with the rest of the grid empty (the shipped levels' heaviest boards).
+/// On the full 1,540-cell board (one empty cell: almost every aim's landing search runs all its rounds), on 30 full
+/// rows with the rest of the grid empty (the shipped levels' heaviest boards), and on 30 rows whose last ten are
+/// ragged with holes (many cells in reach, most of them popping something).
 /// </summary>
 public static class ShotEvaluatorBench
 {
@@ -22,7 +23,8 @@ public static class ShotEvaluatorBench
     public static void Run(BenchRunner run)
     {
         Measure(run, "shots.every_aim_full_1540", BoardBench.FullBoard(new Random(9).Next));
-        Measure(run, "shots.every_aim_30_rows", Rows(30, new Random(3)));
+        Measure(run, "shots.every_aim_30_rows", Rows(30, 0, new Random(3)));
+        Measure(run, "shots.every_aim_30_ragged_rows", Rows(30, 10, new Random(4)));
     }
 
     private static void Measure(BenchRunner run, string name, string cells)
@@ -62,12 +64,14 @@ public static class ShotEvaluatorBench
         run.Measure(name + "_aims_only", () => shots.finder.Find(), 1_000, 300);
     }
 
-    private static string Rows(int rows, Random random)
+    /// <summary>Rows of mixed colours; in the last <paramref name="ragged"/> of them about a third of the cells stay empty.</summary>
+    private static string Rows(int rows, int ragged, Random random)
     {
         var codes = new StringBuilder();
         for (var i = 0; i < rows * RowCells; i++)
         {
-            codes.Append(i == 0 ? "" : ";").Append("O-1-1").Append(random.Next(6).ToString(CultureInfo.InvariantCulture)).Append('x');
+            var hole = i / RowCells >= rows - ragged && random.Next(3) == 0;
+            codes.Append(i == 0 ? "" : ";").Append(hole ? "X-1-1" : "O-1-1").Append(random.Next(6).ToString(CultureInfo.InvariantCulture)).Append('x');
         }
 
         return codes.ToString();
