@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Pobblewick.Engine;
 using Pobblewick.Engine.Hosting;
 using Pobblewick.Engine.Services;
@@ -25,9 +24,7 @@ public sealed class GameRunner : IDisposable
     private const int RefusedShotLimit = 4;
 
     private readonly BotOptions bot;
-    private readonly AimFinder aimFinder;
-    private readonly MoveEvaluator evaluator;
-    private readonly List<(AimFinder.Reach reach, MoveValue value, float worth)> scored = new(128);
+    private readonly ShotEvaluator shots;
     private long frames;
     private Random player = new(1);
 
@@ -45,8 +42,7 @@ public sealed class GameRunner : IDisposable
         session = LevelSession.Open(host.services, new SceneOptions { seed = 1, name = "Autoplay", parts = ScenePart.Board | ScenePart.Shooter },
             s => s.throwOnError = true);
         session.WaitForLinks();
-        aimFinder = new AimFinder(scene.physics);
-        evaluator = new MoveEvaluator(cells.cellControlPool);
+        shots = new ShotEvaluator(shooter);
     }
 
     public HeadlessHost host { get; }
@@ -65,8 +61,14 @@ public sealed class GameRunner : IDisposable
 
     public CellManager cells => board.cellManager;
 
-    /// <summary>Shots whose launcher target differed from the one the bot predicted (the bot shot anyway).</summary>
+    /// <summary>
+    /// Shots whose launcher target differed from the cell the bot's trace of the aim it sent predicted (the bot shot
+    /// anyway): the launcher and the bot disagreeing about the geometry.
+    /// </summary>
     public int mispredictions { get; private set; }
+
+    /// <summary>Shots of the player model whose aim error sent them to another cell than the one it chose.</summary>
+    public int aimSlips { get; private set; }
 
     /// <summary>Each game is written here as a replay (set-level-seed), when set.</summary>
     public string? replayDir { get; init; }
@@ -154,8 +156,7 @@ public sealed class GameRunner : IDisposable
     /// <summary>Chooses and takes one shot; true when it was a booster.</summary>
     private bool TakeTurn(LevelInfo level)
     {
-        var origin = Origin();
-        var reaches = aimFinder.Find(shooter, origin);
+        var reaches = shots.finder.Find();
         if (reaches.Count == 0)
         {
             throw new StuckTurnException("level " + level.number + ": no empty cell can be reached");
@@ -174,7 +175,7 @@ public sealed class GameRunner : IDisposable
             }
         }
 
-        var booster = bot.useBoosters ? ChooseBooster(level, reaches, origin, best.worth) : null;
+        var booster = bot.useBoosters ? ChooseBooster(level, reaches, best.worth) : null;
         if (booster is { } b)
         {
             parts.boosterButtons[b.num].Invoke();
@@ -202,28 +203,19 @@ public sealed class GameRunner : IDisposable
         return (float)(bot.aimError * Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Cos(2 * Math.PI * u2));
     }
 
-    private Vector2 Origin()
-    {
-        var p = shooter.transform.position;
-        return new Vector2(p.X, p.Y);
-    }
-
     private (AimFinder.Reach reach, float worth) Best(IReadOnlyList<AimFinder.Reach> reaches, int colour)
     {
-        scored.Clear();
         var bestIndex = 0;
         var bestWorth = float.MinValue;
         for (var i = 0; i < reaches.Count; i++)
         {
-            var value = evaluator.Plain(reaches[i].cell, colour);
-            // A cell reached by a wider fan of aims is a safer shot; the noise keeps equal shots from always going the same way.
-            var worth = value.Worth + (0.002f * Math.Min(reaches[i].aims, 20)) + (bot.noise * (float)choices.NextDouble());
+            // The noise keeps equal shots from always going the same way.
+            var worth = shots.PlainWorth(reaches[i], colour) + (bot.noise * (float)choices.NextDouble());
             if (bot.wobble > 0)
             {
                 worth += bot.wobble * (float)player.NextDouble();
             }
 
-            scored.Add((reaches[i], value, worth));
             if (worth > bestWorth)
             {
                 bestWorth = worth;
@@ -235,7 +227,7 @@ public sealed class GameRunner : IDisposable
     }
 
     /// <summary>A booster worth loading this turn, and the aim for it: a bomb or laser a full gauge makes free, or one in stock.</summary>
-    private (int num, float degrees)? ChooseBooster(LevelInfo level, IReadOnlyList<AimFinder.Reach> reaches, Vector2 origin, float plainWorth)
+    private (int num, float degrees)? ChooseBooster(LevelInfo level, IReadOnlyList<AimFinder.Reach> reaches, float plainWorth)
     {
         (int num, float degrees, float worth)? choice = null;
         for (var num = 0; num < 4; num++)
@@ -247,13 +239,7 @@ public sealed class GameRunner : IDisposable
 
             foreach (var reach in reaches)
             {
-                var worth = num switch
-                {
-                    BubbleShooter.Bomb => evaluator.Blast(reach.cell, BubbleShooter.BombRadius).Worth,
-                    BubbleShooter.Laser => evaluator.Beam(origin, AimFinder.Direction(reach.degrees)).Worth,
-                    BubbleShooter.Lightning => Row(reach.cell),
-                    _ => RainbowWorth(reach.cell),
-                };
+                var worth = shots.BoosterWorth(num, reach);
 
                 if (choice == null || worth > choice.Value.worth)
                 {
@@ -278,57 +264,31 @@ public sealed class GameRunner : IDisposable
 
     private bool Available(int num) => FromGauge(num) || shooter.specialBubbleCount[num] >= 1;
 
-    private float RainbowWorth(CellControl target)
-    {
-        var worth = 0f;
-        Span<int> seen = stackalloc int[6];
-        foreach (var n in target.aroundCellControl)
-        {
-            if (n == null || !n.BubbleOn || n.specialBubbleNumber[0] is not (-1 or 2))
-            {
-                continue;
-            }
-
-            var colour = n.colorNumber[0];
-            if (colour is >= 0 and < 6 && seen[colour] == 0)
-            {
-                seen[colour] = 1;
-                worth += evaluator.Plain(target, colour).Worth;
-            }
-        }
-
-        return worth;
-    }
-
-    private float Row(CellControl target)
-    {
-        var row = target.cellNumber / 11;
-        var n = 0;
-        for (var c = 0; c < 11; c++)
-        {
-            var cell = cells.cellControlPool[(row * 11) + c];
-            if (cell.BubbleOn && cell.specialBubbleNumber[0] != 1)
-            {
-                n++;
-            }
-        }
-
-        return n;
-    }
-
-    /// <summary>Aims the pointer along <paramref name="degrees"/>, presses, holds, releases and waits for the turn to end.</summary>
-    private void Shoot(float degrees, CellControl? predicted, IReadOnlyList<AimFinder.Reach> reaches)
+    /// <summary>
+    /// Aims the pointer along <paramref name="degrees"/>, presses, holds, releases and waits for the turn to end.
+    /// Before each press the bot traces the aim it sends, and counts the shot when the launcher's target differs.
+    /// </summary>
+    private void Shoot(float degrees, CellControl? chosen, IReadOnlyList<AimFinder.Reach> reaches)
     {
         var before = shooter.shootCount;
         for (var attempt = 0; attempt < RefusedShotLimit; attempt++)
         {
             var aim = attempt == 0 ? degrees + AimError() : reaches[choices.Next(reaches.Count)].degrees;
-            var screen = PointerFor(aim);
+            var trace = shots.finder.Trace(aim);
+            if (attempt == 0 && chosen != null && trace.cell != chosen)
+            {
+                aimSlips++;
+            }
+
+            var screen = shots.finder.Screen(aim);
             scene.input.MovePointer(screen);
             scene.input.PointerDown(screen);
             Step();
             Step();
-            if (attempt == 0 && predicted != null && shooter.targetCellControl != predicted)
+
+            // Without a cell beside the bubble met the launcher keeps its last target, which the trace cannot say.
+            var decisive = trace.cell != null || trace.misses > 0;
+            if (decisive && shooter.targetCellControl != trace.cell)
             {
                 mispredictions++;
             }
@@ -346,20 +306,6 @@ public sealed class GameRunner : IDisposable
         }
 
         throw new StuckTurnException("the launcher refused " + RefusedShotLimit + " shots in a row");
-    }
-
-    /// <summary>
-    /// The screen point to hold the pointer at for an aim. The pointer's world point lies on the camera's plane,
-    /// eight units in front of the launcher, so it has to stand well above the launcher to count as aiming up; it
-    /// may lie beyond the screen's side for a flat aim, where no button is.
-    /// </summary>
-    private Vector2 PointerFor(float degrees)
-    {
-        var dir = AimFinder.Direction(degrees);
-        var reach = MathF.Max(4f, 1.5f / MathF.Max(dir.Y, 0.05f));
-        var p = shooter.transform.position;
-        var world = new Vector3(p.X + (dir.X * reach), p.Y + (dir.Y * reach), 0);
-        return scene.mainCamera!.WorldToScreenPoint(world);
     }
 
     // ----- waiting -----

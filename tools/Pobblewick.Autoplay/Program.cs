@@ -67,6 +67,7 @@ public static class Program
         var runner = new GameRunner(resources, bot) { replayDir = options.replayDir };
         var played = 0;
         var mispredicted = 0;
+        var slipped = 0;
         var buildMs = build.Elapsed.TotalMilliseconds;
         foreach (var number in levels)
         {
@@ -90,6 +91,7 @@ public static class Program
                 if (options.replayDir != null && played++ > 0)
                 {
                     mispredicted += runner.mispredictions;
+                    slipped += runner.aimSlips;
                     // A replay starts from a fresh scene, so each recorded game gets one: nothing left from the last game.
                     runner.Dispose();
                     runner = new GameRunner(resources, bot) { replayDir = options.replayDir };
@@ -126,11 +128,12 @@ public static class Program
         }
 
         mispredicted += runner.mispredictions;
+        slipped += runner.aimSlips;
         runner.Dispose();
         var fps = wall > 0 ? frames / (wall / 1000.0) : 0;
         var winrate = games > 0 ? (double)clears / games : 0;
         output.WriteLine("# scene built in " + buildMs.ToString("F0", CultureInfo.InvariantCulture) + " ms; "
-            + mispredicted + " shots landed elsewhere than the bot predicted");
+            + mispredicted + " shots landed elsewhere than the bot predicted; " + slipped + " aims slipped to another cell");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"# player: wobble={options.wobble:F1} aim_error={options.aimError:F1}"));
         foreach (var (start, b) in bands)

@@ -350,16 +350,12 @@ public partial class BubbleShooter : Behaviour
 
     private void AimAt(Vector2 screen)
     {
-        var cam = scene.mainCamera;
-        if (cam == null)
+        if (!AimFor(screen, out var pointer, out var aim))
         {
             return;
         }
 
-        var toPointer = cam.ScreenToWorldPoint(screen) - transform.position;
-        var len = toPointer.Length();
-        var unit = len > 0 ? toPointer / len : Vector3.Zero;
-        pointerAngle = new Vector2(unit.X, unit.Y);
+        pointerAngle = pointer;
 
         TargetCellControlSet();
         SpecialBubblePopPreview();
@@ -371,10 +367,32 @@ public partial class BubbleShooter : Behaviour
             return;
         }
 
-        var flat = new Vector2(unit.X, unit.Y);
-        shootAngle = flat.LengthSquared() > 0 ? Vector2.Normalize(flat) : new Vector2(0, 1);
+        shootAngle = aim;
         DrawSegments();
         aimedSincePress = true;
+    }
+
+    /// <summary>
+    /// The aim a pointer held at <paramref name="screen"/> gives: <paramref name="pointer"/> is x and y of the 3D unit
+    /// vector from the launcher to the pointer's world point (what the threshold is tested on), <paramref name="aim"/>
+    /// those two normalised as a 2D direction. False without a camera.
+    /// </summary>
+    public bool AimFor(Vector2 screen, out Vector2 pointer, out Vector2 aim)
+    {
+        var cam = scene.mainCamera;
+        if (cam == null)
+        {
+            pointer = default;
+            aim = new Vector2(0, 1);
+            return false;
+        }
+
+        var toPointer = cam.ScreenToWorldPoint(screen) - transform.position;
+        var len = toPointer.Length();
+        var unit = len > 0 ? toPointer / len : Vector3.Zero;
+        pointer = new Vector2(unit.X, unit.Y);
+        aim = pointer.LengthSquared() > 0 ? Vector2.Normalize(pointer) : new Vector2(0, 1);
+        return true;
     }
 
     private bool GuideAllowed() =>
@@ -393,15 +411,7 @@ public partial class BubbleShooter : Behaviour
         for (var i = 0; i < n; i++)
         {
             var hit = GuideLine.Ray(Physics2D, guideLineTransform[i], cellLayer);
-            var shown = 0;
-            if (hit)
-            {
-                var start = guideLineTransform[i].position;
-                var d = Vector2.Distance(new Vector2(start.X, start.Y), hit.point);
-                shown = (int)(DotsPerUnit * d);
-            }
-
-            ShowDots(i, shown);
+            ShowDots(i, hit ? GuideLine.DotsTo(guideLineTransform[i], hit) : 0);
         }
 
         if (specialBubbleNumber == 3)
@@ -460,28 +470,31 @@ public partial class BubbleShooter : Behaviour
         if (shootTargetSet || (shootAble && !bubbleColorChanging && gameManager.inGame && pointerDown))
         {
             shootTargetSet = false;
+            var found = GuideLine.Target(Physics2D, guideLineTransform, n, cellLayer, landingBuffer);
+            for (var i = 0; i < found.misses; i++)
+            {
+                Services.log.Write(NoTargetLog);
+            }
+
+            // A segment that meets nothing clears the target; a bubble met with no empty cell beside it keeps the last one.
+            if (found.misses > 0)
+            {
+                targetCellControl = null;
+            }
+
+            if (found.cell != null)
+            {
+                targetCellControl = found.cell;
+            }
+
+            if (found.segment >= 0)
+            {
+                lastGuideVector = found.direction;
+            }
+
             for (var i = 0; i < n; i++)
             {
-                var hit = GuideLine.Ray(Physics2D, guideLineTransform[i], cellLayer);
-                if (!hit)
-                {
-                    targetCellControl = null;
-                    Services.log.Write(NoTargetLog);
-                    continue;
-                }
-
-                if (guideLineOn || i < 2)
-                {
-                    boxWanted[i] = true;
-                }
-
-                if (hit.collider!.CompareTag("Cell"))
-                {
-                    LandingCellSearch(hit);
-                    var up = guideLineTransform[i].up;
-                    lastGuideVector = new Vector2(up.X, up.Y);
-                    break;
-                }
+                boxWanted[i] = found.Reached(i) && (guideLineOn || i < 2);
             }
 
             if (targetCellControl != null && targetOutline != null)
@@ -505,28 +518,6 @@ public partial class BubbleShooter : Behaviour
         for (var i = 0; i < guideLinebox.Length && i < SegmentCount; i++)
         {
             SetActive(guideLinebox[i], boxWanted[i]);
-        }
-    }
-
-    /// <summary>The empty cell where a bubble touching the hit collider would sit, searched in widening rounds.</summary>
-    private void LandingCellSearch(RaycastHit2D hit)
-    {
-        var c3 = hit.collider!.transform.position;
-        var c = new Vector2(c3.X, c3.Y);
-        var probe = c - (2 * (c - hit.point));
-        var cellOff = Layers.Mask(Layers.CellOff);
-        for (var j = 0; j < LandingRounds; j++)
-        {
-            var found = Physics2D.OverlapCircleNonAlloc(probe, 0.2f + (0.01f * j), landingBuffer, cellOff);
-            for (var k = 0; k < found; k++)
-            {
-                var cell = landingBuffer[k].gameObject.GetComponent<CellControl>();
-                if (cell != null && !cell.BubbleOn)
-                {
-                    targetCellControl = cell;
-                    return;
-                }
-            }
         }
     }
 

@@ -50,9 +50,7 @@ public sealed class TutorialGuide : Behaviour
                 continue;
             }
 
-            var start = guideLineTransform[i].position;
-            var count = (int)(BubbleShooter.DotsPerUnit * Vector2.Distance(new Vector2(start.X, start.Y), hit.point));
-            Show(i == 0 ? circleDot_0 : circleDot_1, count);
+            Show(i == 0 ? circleDot_0 : circleDot_1, GuideLine.DotsTo(guideLineTransform[i], hit));
             if (i == 0 && n > 1)
             {
                 var segment1 = guideLineTransform[1].gameObject;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pobblewick.Engine;
 using Pobblewick.Game.Shooter;
 
 namespace Pobblewick.Tests.Shooter;
@@ -129,5 +130,43 @@ public class AimingTests
         Assert.Equal(1, h.shooter.shootCount);
         h.WaitReady();
         Assert.True(h.Cell(0, 5).BubbleOn);
+    }
+
+    [Theory]
+    [InlineData(0f, 4f, false)]
+    [InlineData(-3f, 1.5f, true)]
+    public void The_tutorial_guide_lays_the_launchers_path_and_shows_the_bounce_only_after_a_wall(float dx, float dy, bool bank)
+    {
+        using var h = new ShooterHarness();
+        h.Load(20, "x12", TopRow);
+        h.Press(new Vector2(dx, dy));
+        var aim = h.shooter.shootAngle;
+
+        // A demonstration guide of two segments standing where the launcher stands, turned along the same aim.
+        var guide = new GameObject(h.scene, "Demo", h.shooter.transform);
+        var demo = guide.AddComponent<TutorialGuide>();
+        var segments = new Transform[2];
+        var dots = new GameObject[2][];
+        for (var k = 0; k < 2; k++)
+        {
+            segments[k] = new GameObject(h.scene, "DemoSegment", guide.transform).transform;
+            dots[k] = Enumerable.Range(0, BubbleShooter.DotsPerSegment).Select(_ => new GameObject(h.scene, "Dot", segments[k])).ToArray();
+        }
+
+        segments[0].up = new Vector3(aim, 0);
+        (demo.guideLineTransform, demo.circleDot_0, demo.circleDot_1) = (segments, dots[0], dots[1]);
+        h.Step();
+
+        Assert.Equal(bank, segments[1].gameObject.activeSelf);
+        if (bank)
+        {
+            var launcherBounce = h.shooter.guideLineTransform[1].position;
+            Assert.Equal(launcherBounce.X, segments[1].position.X, 3);
+            Assert.Equal(launcherBounce.Y, segments[1].position.Y, 3);
+            Assert.Contains(dots[1], d => d.activeSelf);
+        }
+
+        // Segment 0 shows its dots up to what it meets, as the launcher's does.
+        Assert.Equal(h.shooter.VisibleDots(0), dots[0].Count(d => d.activeSelf));
     }
 }

@@ -121,7 +121,10 @@ public class AutoplayTests
         var again = player.Play(level, 7);
         Assert.Equal((first.clear, first.score, first.shots), (again.clear, again.score, again.shots));
         Assert.NotEqual((best.score, best.shots), (first.score, first.shots));
-        Assert.True(player.mispredictions > 0, "no shot of the player model went astray");
-        Assert.Equal(0, bot.mispredictions);
+        Assert.True(player.aimSlips > 0, "no shot of the player model went astray");
+        Assert.Equal((0, 0), (bot.aimSlips, bot.mispredictions));
+
+        // The player's hand slips, but every shot it sends still lands where its trace of that aim said.
+        Assert.Equal(0, player.mispredictions);
     }
 }

@@ -1,6 +1,6 @@
-namespace Pobblewick.Autoplay;
+namespace Pobblewick.Game.Shooter;
 
-/// <summary>The bot's reading of one shot.</summary>
+/// <summary>The reading of one shot: what it would take off the board.</summary>
 public struct MoveValue
 {
     /// <summary>The shot lands beside a black hole and is lost.</summary>

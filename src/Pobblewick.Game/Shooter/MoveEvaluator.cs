@@ -1,6 +1,6 @@
 using Pobblewick.Game.Board;
 
-namespace Pobblewick.Autoplay;
+namespace Pobblewick.Game.Shooter;
 
 /// <summary>
 /// Judges a shot the way a player reads the board: which bubbles a bubble of a given colour would pop if it
@@ -149,6 +149,46 @@ public sealed class MoveEvaluator
 
         value.dropped = goneList.Count > 0 ? CountFalling(null, targetStays: false) : 0;
         return value;
+    }
+
+    /// <summary>What a lightning shot into <paramref name="target"/> would burn: the bubbles of its row that are not stones.</summary>
+    public float Lightning(CellControl target)
+    {
+        var row = target.cellNumber / rowCells;
+        var n = 0;
+        for (var c = 0; c < rowCells; c++)
+        {
+            var cell = cells[(row * rowCells) + c];
+            if (cell.BubbleOn && cell.specialBubbleNumber[0] != Stone)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>What a rainbow shot into <paramref name="target"/> would do: a plain shot's worth for each colour beside it, added up.</summary>
+    public float Rainbow(CellControl target)
+    {
+        var worth = 0f;
+        Span<bool> seen = stackalloc bool[6];
+        foreach (var n in target.aroundCellControl)
+        {
+            if (n == null || !n.BubbleOn || n.specialBubbleNumber[0] is not (PlainKind or Duet))
+            {
+                continue;
+            }
+
+            var colour = n.colorNumber[0];
+            if (colour is >= 0 and < 6 && !seen[colour])
+            {
+                seen[colour] = true;
+                worth += Plain(target, colour).Worth;
+            }
+        }
+
+        return worth;
     }
 
     /// <summary>Bubbles that still have to go before the level is cleared.</summary>
