@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Pobblewick.Engine.Services;
 
@@ -16,6 +15,9 @@ public sealed record PendingReminder(int id, DateTime dueUtc, string title, stri
 public sealed class ReminderStore(string dataFolder, ILog log)
 {
     public const string FolderName = "Reminders";
+
+    /// <summary>The largest reminder file read; one holds an id, a time and two short texts.</summary>
+    public const int MaxBytes = 64 * 1024;
 
     public string folder { get; } = Path.Combine(dataFolder, FolderName);
 
@@ -92,7 +94,7 @@ public sealed class ReminderStore(string dataFolder, ILog log)
                 return null;
             }
 
-            using var doc = JsonDocument.Parse(File.ReadAllText(file, Encoding.UTF8));
+            using var doc = JsonDocument.Parse(RegularFile.ReadText(file, MaxBytes));
             var root = doc.RootElement;
             var id = root.GetProperty("id").GetInt32();
             var due = DateTime.Parse(root.GetProperty("due").GetString() ?? string.Empty, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
