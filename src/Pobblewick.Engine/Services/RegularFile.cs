@@ -59,8 +59,8 @@ public static class RegularFile
     }
 
     /// <summary>
-    /// Null when nothing is at <paramref name="path"/> or a regular file is (so a writer may open it without
-    /// waiting); else why it must not be opened. Looks without opening.
+    /// Null when a writer may open <paramref name="path"/> without waiting: nothing is there, a regular file, or a
+    /// character device (a log sent to /dev/null); else why not (a pipe waits for a reader). Looks without opening.
     /// </summary>
     public static string? WhyNotWritable(string path)
     {
@@ -75,7 +75,19 @@ public static class RegularFile
             return null;
         }
 
-        return Kind(status) is var kind && kind == RegularKind ? null : KindName(kind);
+        return Kind(status) is var kind && kind is RegularKind or CharacterDeviceKind ? null : KindName(kind);
+    }
+
+    /// <summary>Whether a regular file is at <paramref name="path"/> (following links). Looks without opening.</summary>
+    public static bool IsRegular(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return File.Exists(path);
+        }
+
+        var status = new byte[StatxSize];
+        return statx(AtCwd, Utf8(path), 0, StatxType, status) == 0 && Kind(status) == RegularKind;
     }
 
     private static SafeFileHandle OpenForReading(string path)
@@ -153,6 +165,7 @@ public static class RegularFile
     private const int ModeOffset = 28;
     private const int KindMask = 0xF000;
     private const int RegularKind = 0x8000;
+    private const int CharacterDeviceKind = 0x2000;
     private const int NotPermitted = 1;
     private const int NoEntry = 2;
     private const int PermissionDenied = 13;
