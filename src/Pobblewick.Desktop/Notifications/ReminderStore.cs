@@ -23,8 +23,16 @@ public sealed class ReminderStore(string dataFolder, ILog log)
 
     private string FileOf(int id) => Path.Combine(folder, id.ToString(CultureInfo.InvariantCulture) + ".json");
 
+    /// <summary>A reminder could not be kept this run; later saves are not tried.</summary>
+    public bool notKept { get; private set; }
+
     public void Save(PendingReminder r)
     {
+        if (notKept)
+        {
+            return;
+        }
+
         try
         {
             Directory.CreateDirectory(folder);
@@ -46,7 +54,8 @@ public sealed class ReminderStore(string dataFolder, ILog log)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write("Reminders: reminder " + r.id.ToString(CultureInfo.InvariantCulture) + " cannot be kept: " + e.Message);
+            notKept = true;
+            log.Write("Reminders: reminder " + r.id.ToString(CultureInfo.InvariantCulture) + " cannot be kept (" + e.Message + "); reminders are not kept this run");
         }
     }
 
