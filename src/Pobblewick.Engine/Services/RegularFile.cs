@@ -8,8 +8,9 @@ namespace Pobblewick.Engine.Services;
 /// Every file the game reads from a folder a user can change (settings, reminders, levels, replays, state
 /// files) is read through here: only a regular file is read, never more than a given number of bytes, and the
 /// open never waits. A pipe in a file's place would hold the open (or the read) until someone writes to it, and
-/// a device such as /dev/zero never ends; both are refused with an <see cref="IOException"/> that says why, as
-/// is a file larger than the cap. A missing file is a <see cref="FileNotFoundException"/>.
+/// a device such as /dev/zero never ends; both are refused with an <see cref="IOException"/> that says why ("it
+/// is a pipe, ..."; the caller names the file), as is a file larger than the cap. A missing file is a
+/// <see cref="FileNotFoundException"/>.
 /// </summary>
 public static class RegularFile
 {
@@ -20,7 +21,7 @@ public static class RegularFile
         var length = RandomAccess.GetLength(handle);
         if (length > maxBytes)
         {
-            throw TooLarge(path, maxBytes);
+            throw TooLarge(maxBytes);
         }
 
         // The file may grow while it is read: read one byte past the cap to see that it did.
@@ -32,7 +33,7 @@ public static class RegularFile
             {
                 if (buffer.Length > maxBytes)
                 {
-                    throw TooLarge(path, maxBytes);
+                    throw TooLarge(maxBytes);
                 }
 
                 Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, (long)maxBytes + 1));
@@ -109,29 +110,29 @@ public static class RegularFile
         {
             var error = Marshal.GetLastPInvokeError();
             handle.Dispose();
-            throw new IOException("'" + path + "' cannot be examined (error " + error + ")");
+            throw new IOException("it cannot be examined (error " + error + ")");
         }
 
         var kind = Kind(status);
         if (kind != RegularKind)
         {
             handle.Dispose();
-            throw new IOException("'" + path + "' is " + KindName(kind) + ", not a regular file");
+            throw new IOException("it is " + KindName(kind) + ", not a regular file");
         }
 
         return handle;
     }
 
-    private static IOException TooLarge(string path, int maxBytes) =>
-        new("'" + path + "' is larger than " + maxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
+    private static IOException TooLarge(int maxBytes) =>
+        new("it is larger than " + maxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
 
     private static IOException OpenFailed(string path, int errno) => errno switch
     {
-        NoEntry => new FileNotFoundException("'" + path + "' does not exist", path),
-        NotDirectory => new DirectoryNotFoundException("a folder on the way to '" + path + "' is a file"),
-        PermissionDenied or NotPermitted => new IOException("'" + path + "' cannot be read: permission denied"),
-        IsDirectory => new IOException("'" + path + "' is a folder, not a regular file"),
-        _ => new IOException("'" + path + "' cannot be opened (error " + errno + ")"),
+        NoEntry => new FileNotFoundException("it does not exist", path),
+        NotDirectory => new DirectoryNotFoundException("a folder on its way is a file"),
+        PermissionDenied or NotPermitted => new IOException("it cannot be read: permission denied"),
+        IsDirectory => new IOException("it is a folder, not a regular file"),
+        _ => new IOException("it cannot be opened (error " + errno + ")"),
     };
 
     private static int Kind(byte[] status) => BitConverter.ToUInt16(status, ModeOffset) & KindMask;
