@@ -15,7 +15,15 @@ public static class OutputCheck
             }
 
             var folder = Path.GetDirectoryName(full) ?? full;
-            Directory.CreateDirectory(folder);
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return WhyNoFolder(ex, folder);
+            }
+
             var probe = Path.Combine(folder, ".pobblewick-write-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
             using (File.Create(probe, 1, FileOptions.DeleteOnClose))
             {
@@ -27,6 +35,43 @@ public static class OutputCheck
         {
             return Why(ex, path);
         }
+    }
+
+    /// <summary>Why making the folder <paramref name="path"/> (and those on its way) failed, in one short line.</summary>
+    public static string WhyNoFolder(Exception ex, string path)
+    {
+        if (ex is IOException && FileInTheWay(path) is { } file)
+        {
+            return file == Path.GetFullPath(path) ? "a file of that name is in the way" : "'" + ShortText.Of(file) + "' on its way is a file";
+        }
+
+        // A folder that lets no folder be made in it (/proc/self): the system answers that there is no such file.
+        return ex is FileNotFoundException ? "no folder can be made there" : Why(ex, path);
+    }
+
+    /// <summary>The nearest of <paramref name="path"/> and the folders above it that exists, when that is not a folder.</summary>
+    private static string? FileInTheWay(string path)
+    {
+        try
+        {
+            for (var p = Path.GetFullPath(path); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+            {
+                if (Directory.Exists(p))
+                {
+                    return null;
+                }
+
+                if (File.Exists(p))
+                {
+                    return p;
+                }
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+        }
+
+        return null;
     }
 
     /// <summary>The reason an exception gives, in one short line, without repeating a long path.</summary>

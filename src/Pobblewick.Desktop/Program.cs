@@ -24,7 +24,7 @@ try
 }
 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
 {
-    Console.Error.WriteLine($"Pobblewick: the data folder '{ShortText.Of(wanted)}' cannot be used: {OutputCheck.Why(ex, wanted)}");
+    Console.Error.WriteLine($"Pobblewick: the data folder '{ShortText.Of(wanted)}' cannot be used: {OutputCheck.WhyNoFolder(ex, wanted)}");
     return 1;
 }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Pobblewick.Engine.Services;
 
@@ -17,12 +16,23 @@ public sealed class ReminderStore(string dataFolder, ILog log)
 {
     public const string FolderName = "Reminders";
 
+    /// <summary>The largest reminder file read; one holds an id, a time and two short texts.</summary>
+    public const int MaxBytes = 64 * 1024;
+
     public string folder { get; } = Path.Combine(dataFolder, FolderName);
 
     private string FileOf(int id) => Path.Combine(folder, id.ToString(CultureInfo.InvariantCulture) + ".json");
 
+    /// <summary>A reminder could not be kept this run; later saves are not tried.</summary>
+    public bool notKept { get; private set; }
+
     public void Save(PendingReminder r)
     {
+        if (notKept)
+        {
+            return;
+        }
+
         try
         {
             Directory.CreateDirectory(folder);
@@ -44,7 +54,8 @@ public sealed class ReminderStore(string dataFolder, ILog log)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write("Reminders: reminder " + r.id.ToString(CultureInfo.InvariantCulture) + " cannot be kept: " + e.Message);
+            notKept = true;
+            log.Write("Reminders: reminder " + r.id.ToString(CultureInfo.InvariantCulture) + " cannot be kept (" + e.Message + "); reminders are not kept this run");
         }
     }
 
@@ -92,7 +103,7 @@ public sealed class ReminderStore(string dataFolder, ILog log)
                 return null;
             }
 
-            using var doc = JsonDocument.Parse(File.ReadAllText(file, Encoding.UTF8));
+            using var doc = JsonDocument.Parse(RegularFile.ReadText(file, MaxBytes));
             var root = doc.RootElement;
             var id = root.GetProperty("id").GetInt32();
             var due = DateTime.Parse(root.GetProperty("due").GetString() ?? string.Empty, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);

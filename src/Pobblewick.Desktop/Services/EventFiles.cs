@@ -11,6 +11,11 @@ namespace Pobblewick.Desktop.Services;
 /// to "name.jsonl.1" (replacing the older one) and started afresh, so each sender keeps at most two files. Events are
 /// handed to a writer thread and written in batches without a flush to disk per event; nothing is kept in memory
 /// beyond the events still on their way. Disposing writes what is left.
+/// <para>
+/// The files are optional: when Events/ cannot be made, or a sender's file cannot be written (a full disk, a
+/// read-only folder, something other than a regular file in its place), the log says so once and those events
+/// are not kept this run; the game never stops for them.
+/// </para>
 /// </summary>
 public sealed class EventFiles : IAnalytics, IDisposable
 {
@@ -20,11 +25,15 @@ public sealed class EventFiles : IAnalytics, IDisposable
     private readonly string folder;
     private readonly ILog log;
     private readonly Channel<Entry> queue;
-    private readonly Task writer;
+    private readonly Task? writer;
     private readonly HashSet<string> started = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sink> sinks = new(StringComparer.Ordinal);
     private readonly Func<DateTime> now;
     private long dropped;
+    private long notKept;
+
+    /// <summary>A file step failed: nothing more is written this run.</summary>
+    private bool broken;
 
     private readonly record struct Entry(string sender, string name, KeyValuePair<string, object>[]? parameters, bool timed, bool end, DateTime at);
 
@@ -34,15 +43,28 @@ public sealed class EventFiles : IAnalytics, IDisposable
         this.log = log;
         this.capacityBytes = capacityBytes;
         this.now = now ?? (() => DateTime.Now);
-        Directory.CreateDirectory(folder);
         queue = Channel.CreateBounded<Entry>(new BoundedChannelOptions(4096)
         {
             SingleReader = true,
             SingleWriter = true,
             FullMode = BoundedChannelFullMode.DropWrite,
         });
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log.Write("Events: " + folder + " cannot be made (" + ex.Message + "); events are not kept this run");
+            queue.Writer.TryComplete();
+            return;
+        }
+
         writer = Task.Run(WriteLoop);
     }
+
+    /// <summary>Whether events are written at all this run.</summary>
+    public bool kept => writer != null;
 
     public long capacityBytes { get; }
 
@@ -72,6 +94,11 @@ public sealed class EventFiles : IAnalytics, IDisposable
 
     private AnalyticsStatus Enqueue(Entry e)
     {
+        if (writer == null)
+        {
+            return AnalyticsStatus.Dropped;
+        }
+
         if (queue.Writer.TryWrite(e))
         {
             return AnalyticsStatus.Recorded;
@@ -85,26 +112,51 @@ public sealed class EventFiles : IAnalytics, IDisposable
     {
         var buffer = new ArrayBufferWriter();
         var reader = queue.Reader;
-        try
+        while (await reader.WaitToReadAsync().ConfigureAwait(false))
         {
-            while (await reader.WaitToReadAsync().ConfigureAwait(false))
+            while (reader.TryRead(out var e))
             {
-                while (reader.TryRead(out var e))
+                if (broken)
                 {
-                    buffer.Clear();
-                    Serialize(buffer, e);
-                    SinkOf(e.sender).Write(buffer.Bytes);
+                    Interlocked.Increment(ref notKept);
+                    continue;
                 }
 
-                foreach (var sink in sinks.Values)
-                {
-                    sink.Flush();
-                }
+                var sink = SinkOf(e.sender);
+                buffer.Clear();
+                Serialize(buffer, e);
+                Guard(sink, () => sink.Write(buffer.Bytes));
+            }
+
+            foreach (var sink in sinks.Values)
+            {
+                Guard(sink, sink.Flush);
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+    }
+
+    /// <summary>Runs a file step of <paramref name="sink"/>; the first failure is logged and ends every file for this run.</summary>
+    private void Guard(Sink sink, Action step)
+    {
+        if (broken)
         {
-            log.Write("Events: the event files cannot be written: " + ex.Message);
+            return;
+        }
+
+        try
+        {
+            step();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            broken = true;
+            Interlocked.Increment(ref notKept);
+            foreach (var s in sinks.Values)
+            {
+                s.Abandon();
+            }
+
+            log.Write("Events: " + sink.path + " cannot be written (" + ex.Message + "); events are not kept for the rest of this run");
         }
     }
 
@@ -161,6 +213,11 @@ public sealed class EventFiles : IAnalytics, IDisposable
     public void Dispose()
     {
         queue.Writer.TryComplete();
+        if (writer == null)
+        {
+            return;
+        }
+
         try
         {
             writer.Wait(TimeSpan.FromSeconds(5));
@@ -169,14 +226,20 @@ public sealed class EventFiles : IAnalytics, IDisposable
         {
         }
 
+        // Closing writes what the file's buffer still holds: on a full disk that is where it fails.
         foreach (var sink in sinks.Values)
         {
-            sink.Dispose();
+            Guard(sink, sink.Dispose);
         }
 
         if (dropped > 0)
         {
             log.Write("Events: " + dropped.ToString(System.Globalization.CultureInfo.InvariantCulture) + " events were dropped (the writer fell behind)");
+        }
+
+        if (notKept > 0)
+        {
+            log.Write("Events: " + notKept.ToString(System.Globalization.CultureInfo.InvariantCulture) + " events were not kept (their files could not be written)");
         }
     }
 
@@ -191,9 +254,11 @@ public sealed class EventFiles : IAnalytics, IDisposable
     }
 
     /// <summary>A sender's file: appended to, moved aside to ".1" when the next line would pass the cap.</summary>
-    private sealed class Sink(string path, long capacity) : IDisposable
+    private sealed class Sink(string file, long capacity) : IDisposable
     {
         private FileStream? stream;
+
+        public string path => file;
 
         public void Write(ReadOnlySpan<byte> line)
         {
@@ -210,8 +275,37 @@ public sealed class EventFiles : IAnalytics, IDisposable
 
         public void Flush() => stream?.Flush();
 
-        private FileStream Open() => new(path, FileMode.Append, FileAccess.Write, FileShare.Read, 16 * 1024);
+        private FileStream Open()
+        {
+            // A pipe in the file's place would hold the open until something reads it.
+            if (RegularFile.WhyNotWritable(path) is { } why)
+            {
+                throw new IOException("it is " + why);
+            }
 
-        public void Dispose() => stream?.Dispose();
+            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, 16 * 1024);
+        }
+
+        /// <summary>Gives the file up for this run; what its buffer held is lost.</summary>
+        public void Abandon()
+        {
+            var s = stream;
+            stream = null;
+            try
+            {
+                s?.Dispose();
+            }
+            catch (IOException)
+            {
+                // The buffer's failed write again: nothing more to report.
+            }
+        }
+
+        public void Dispose()
+        {
+            var s = stream;
+            stream = null;
+            s?.Dispose();
+        }
     }
 }

@@ -10,6 +10,9 @@ namespace Pobblewick.Desktop.Services;
 /// </summary>
 public static class SettingsFile
 {
+    /// <summary>The largest settings file read; the documented template is a few kilobytes.</summary>
+    public const int MaxBytes = 1 << 20;
+
     /// <summary>The config folder: $XDG_CONFIG_HOME/Pobblewick when that is an absolute path, else ~/.config/Pobblewick.</summary>
     public static string Folder(Func<string, string?> environment)
     {
@@ -41,7 +44,7 @@ public static class SettingsFile
         {
             if (File.Exists(path))
             {
-                text = File.ReadAllText(path);
+                text = RegularFile.ReadText(path, MaxBytes);
                 if (ServiceConfig.HoldsPassword(text) && ReadableByOthers(path))
                 {
                     log.Write("Settings: " + path + " holds a password but other users can read it; the file is ignored. " +

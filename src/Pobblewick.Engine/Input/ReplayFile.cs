@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Pobblewick.Engine.Services;
 
 namespace Pobblewick.Engine.Input;
 
@@ -197,7 +198,7 @@ public static class ReplayFile
                 throw new ReplayFormatException("replay file is too large (" + info.Length + " bytes, at most " + MaxBytes + ")");
             }
 
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadBytes(path, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -6,6 +6,9 @@ namespace Pobblewick.Engine.Services;
 /// </summary>
 public sealed class FileResources : IResources
 {
+    /// <summary>The largest text resource read; the biggest shipped one, the text table, is about 200 KB.</summary>
+    public const int MaxTextBytes = 8 << 20;
+
     private static readonly string[] TextExtensions = [".csv", ".txt", ".bytes", ".json", ""];
     private readonly string root;
     private readonly Dictionary<string, string?> textCache = new(StringComparer.Ordinal);
@@ -35,7 +38,16 @@ public sealed class FileResources : IResources
                 var file = basePath + ext;
                 if (File.Exists(file))
                 {
-                    text = File.ReadAllText(file);
+                    // A resource that is not a readable regular file (a pipe, a device, a file past the cap) is missing.
+                    try
+                    {
+                        text = RegularFile.ReadText(file, MaxTextBytes);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        text = null;
+                    }
+
                     break;
                 }
             }

@@ -14,6 +14,9 @@ public sealed class LocalGameServices : IGameServices, IDisposable
 {
     public const int BoardLength = 10;
 
+    /// <summary>The largest state file read; 143 achievement ids and two boards of ten take a few kilobytes.</summary>
+    public const int MaxStateBytes = 1 << 20;
+
     private readonly string? file;
     private readonly ILog? log;
     private readonly string profile;
@@ -186,7 +189,7 @@ public sealed class LocalGameServices : IGameServices, IDisposable
 
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(file)) as JsonObject;
+            var root = JsonNode.Parse(RegularFile.ReadText(file, MaxStateBytes)) as JsonObject;
             if (root == null)
             {
                 return;

@@ -23,7 +23,7 @@ public sealed partial class RawDataResources(IResources inner, string rawDataFol
             {
                 if (File.Exists(file))
                 {
-                    return File.ReadAllText(file);
+                    return RegularFile.ReadText(file, FileResources.MaxTextBytes);
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -91,6 +91,8 @@ public sealed partial class UIManager
     /// <summary>
     /// Catches both countdowns up with the time that passed since the last tick (negative when the clock was
     /// set back, which lengthens them). A stored time that does not decode leaves the counters as they are.
+    /// A count may come out below zero (far below on a first run) and stays so until the next tick; the store
+    /// keeps counts from 0 up, so it is given 0 for one below, which is the same "ready".
     /// </summary>
     public void CheckCountTime()
     {
@@ -107,8 +109,8 @@ public sealed partial class UIManager
         var elapsed = (clock.UtcNow - lastUtc).Ticks / TimeSpan.TicksPerSecond;
         dailyBonusTimeCount = Subtract(saveStore.GetInt("DAILY_BONUS_TIME_COUNT", 0), elapsed);
         fortuneWheelTimeCount = Subtract(saveStore.GetInt("FORTUNE_WHEEL_TIME_COUNT", 0), elapsed);
-        saveStore.SetInt("DAILY_BONUS_TIME_COUNT", dailyBonusTimeCount);
-        saveStore.SetInt("FORTUNE_WHEEL_TIME_COUNT", fortuneWheelTimeCount);
+        saveStore.SetInt("DAILY_BONUS_TIME_COUNT", Math.Max(0, dailyBonusTimeCount));
+        saveStore.SetInt("FORTUNE_WHEEL_TIME_COUNT", Math.Max(0, fortuneWheelTimeCount));
     }
 
     private static int Subtract(int count, long seconds) => (int)Math.Clamp(count - seconds, int.MinValue, int.MaxValue);

@@ -6,8 +6,9 @@ namespace Pobblewick.Game.Play;
 
 /// <summary>
 /// The replay folder (&lt;data folder&gt;/Replays): each finished level is written there as it ends, named by its end
-/// time, level, end and score. The 50 newest are kept, and every clear that beat the best score kept for its level
-/// (marked "best" in its name) stays for good.
+/// time, level, end and score. The 50 newest are kept, and beside them the best clear of each level (marked "best"
+/// in its name): a clear that beats it takes its place. When the folder cannot be written the log says so once and
+/// replays are not kept for the rest of the run.
 /// </summary>
 public sealed class ReplayShelf
 {
@@ -24,6 +25,9 @@ public sealed class ReplayShelf
 
     /// <summary>The file the last replay was written to; null before the first.</summary>
     public string? lastWritten { get; private set; }
+
+    /// <summary>A save failed this run; no more are tried.</summary>
+    public bool notKept { get; private set; }
 
     /// <summary>Records every level <paramref name="scene"/>'s game plays and writes each to this folder as it ends; its replay list shows this folder.</summary>
     public void Attach(Scene scene)
@@ -42,13 +46,19 @@ public sealed class ReplayShelf
         game.replayRecorder = new InputRecorder();
         game.replayFinished = replay =>
         {
+            if (notKept)
+            {
+                return;
+            }
+
             try
             {
                 game.ReplayWritten(Save(replay));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                scene.services.log.Write("Replays: could not save the replay: " + e.Message);
+                notKept = true;
+                scene.services.log.Write("Replays: could not save the replay (" + e.Message + "); replays are not kept this run");
             }
         };
     }
@@ -71,7 +81,7 @@ public sealed class ReplayShelf
             if (ReplayFile.WriteNew(replay, path))
             {
                 lastWritten = path;
-                Prune(path);
+                Prune(path, best ? (set, replay.level) : null);
                 return path;
             }
         }
@@ -120,14 +130,27 @@ public sealed class ReplayShelf
         return best;
     }
 
-    /// <summary>Deletes the ordinary replays beyond the newest <see cref="Kept"/>; the one just written always stays.</summary>
-    private void Prune(string written)
+    /// <summary>
+    /// Deletes the ordinary replays beyond the newest <see cref="Kept"/> and, when <paramref name="newBest"/> names a
+    /// level, that level's older best; the one just written always stays.
+    /// </summary>
+    private void Prune(string written, (string set, int level)? newBest)
     {
         var kept = 0;
         foreach (var e in List())
         {
-            if (e.best || e.path == written)
+            if (e.path == written)
             {
+                continue;
+            }
+
+            if (e.best)
+            {
+                if (newBest is var (set, level) && e.set == set && e.level == level)
+                {
+                    File.Delete(e.path);
+                }
+
                 continue;
             }
 

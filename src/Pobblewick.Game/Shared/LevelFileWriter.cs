@@ -45,8 +45,24 @@ public static class LevelFileWriter
         var text = Write(columns, values, newLine);
         var full = Path.GetFullPath(filePath);
         var temp = Path.Combine(Path.GetDirectoryName(full)!, "." + Path.GetFileName(full) + ".tmp");
-        File.WriteAllText(temp, text, Utf8NoBom);
-        File.Move(temp, filePath, overwrite: true);
+        try
+        {
+            File.WriteAllText(temp, text, Utf8NoBom);
+            File.Move(temp, filePath, overwrite: true);
+        }
+        catch
+        {
+            // A save that failed (a full disk, a folder in the level's place) leaves nothing behind.
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+
+            throw;
+        }
     }
 
     /// <summary>One field as written: quoted and with doubled quotes when it holds ",", a double quote, CR or LF.</summary>

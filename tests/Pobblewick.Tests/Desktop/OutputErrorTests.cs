@@ -37,6 +37,21 @@ public sealed class OutputErrorTests : IDisposable
         Assert.InRange(OutputCheck.WhyNotWritable(longPath)!.Length, 5, 160);
     }
 
+    [Theory]
+    [InlineData("a-file", "a file of that name is in the way")]
+    [InlineData("a-file/data", "'{0}' on its way is a file")]
+    [InlineData("a-file/data/deeper", "'{0}' on its way is a file")]
+    [InlineData("/proc/self/data", "no folder can be made there")]
+    public void A_data_folder_that_cannot_be_made_says_why_in_words(string wanted, string why)
+    {
+        var blocker = folder.File("a-file");
+        File.WriteAllText(blocker, "x");
+        var path = Path.IsPathRooted(wanted) ? wanted : folder.File(wanted);
+
+        var ex = Assert.ThrowsAny<Exception>(() => Directory.CreateDirectory(path));
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, why, ShortText.Of(blocker)), OutputCheck.WhyNoFolder(ex, path));
+    }
+
     [Fact]
     public async Task The_app_given_a_screenshot_path_it_cannot_write_says_so_in_one_line_and_exits_1()
     {

@@ -48,7 +48,7 @@ public sealed class TimedRewardTests
     }
 
     [Fact]
-    public void The_catch_up_of_a_first_run_leaves_both_counts_far_below_zero_until_the_tick()
+    public void The_catch_up_of_a_first_run_leaves_both_counts_far_below_zero_until_the_tick_and_stores_them_as_zero()
     {
         using var h = new Pobblewick.Engine.Hosting.HeadlessHost();
         h.services.preferences.SetString("AB_TEST_GROUP", "a");
@@ -59,8 +59,13 @@ public sealed class TimedRewardTests
         scene.NotifyPause(false);
         Assert.True(shell.uiManager.dailyBonusTimeCount < -200_000_000);
         Assert.Equal(shell.uiManager.dailyBonusTimeCount, shell.uiManager.fortuneWheelTimeCount);
+
+        // What the store keeps stays in its range: a count below zero is kept as 0, as ready as it.
+        Assert.Equal(0, h.services.preferences.GetInt("DAILY_BONUS_TIME_COUNT", -1));
+        Assert.Equal(0, h.services.preferences.GetInt("FORTUNE_WHEEL_TIME_COUNT", -1));
         scene.Step();
         Assert.Equal(0, shell.uiManager.dailyBonusTimeCount);
+        Assert.DoesNotContain(h.log.Lines, l => l.Contains("TIME_COUNT", StringComparison.Ordinal));
     }
 
     [Theory]

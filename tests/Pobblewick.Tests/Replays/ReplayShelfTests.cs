@@ -3,7 +3,7 @@ using Pobblewick.Game.Play;
 
 namespace Pobblewick.Tests.Replays;
 
-/// <summary>The replay folder keeps the 50 newest replays and every clear that beat the best kept for its level.</summary>
+/// <summary>The replay folder keeps the 50 newest replays and the best clear of each level.</summary>
 public sealed class ReplayShelfTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "pw-shelf-" + Guid.NewGuid().ToString("N"));
@@ -27,13 +27,14 @@ public sealed class ReplayShelfTests : IDisposable
     };
 
     [Fact]
-    public void Old_replays_go_beyond_fifty_but_every_new_best_clear_stays()
+    public void Old_replays_go_beyond_fifty_but_the_best_clear_of_each_level_stays()
     {
         var shelf = new ReplayShelf(folder);
         shelf.Save(Game(0, 3, ReplayEnd.Clear, 500));   // first clear of level 3: a best
         shelf.Save(Game(1, 3, ReplayEnd.Clear, 400));   // not better: an ordinary replay
-        shelf.Save(Game(2, 3, ReplayEnd.Clear, 900));   // a new best
+        shelf.Save(Game(2, 3, ReplayEnd.Clear, 900));   // a new best: the old one goes
         shelf.Save(Game(3, 3, ReplayEnd.Fail, 5000));   // a fail never counts as a best
+        shelf.Save(Game(4, 8, ReplayEnd.Clear, 100));   // another level's best is its own
         for (var i = 0; i < 60; i++)
         {
             shelf.Save(Game(10 + i, 7, ReplayEnd.Leave, i));
@@ -41,11 +42,25 @@ public sealed class ReplayShelfTests : IDisposable
 
         var kept = shelf.List();
         Assert.Equal(52, kept.Count);
-        Assert.Equal([900, 500], kept.Where(e => e.best).Select(e => e.score));
+        Assert.Equal([(8, 100), (3, 900)], kept.Where(e => e.best).Select(e => (e.level, e.score)));
         Assert.Equal(50, kept.Count(e => !e.best));
         Assert.Equal(new DateTime(2026, 12, 1, 1, 9, 0, DateTimeKind.Utc), kept[0].endUtc);
         Assert.DoesNotContain(kept, e => e.end == ReplayEnd.Fail);
         Assert.All(kept, e => ReplayFile.Read(e.path));
+    }
+
+    [Fact]
+    public void Many_improvements_to_one_level_keep_one_best()
+    {
+        var shelf = new ReplayShelf(folder);
+        for (var i = 0; i < 300; i++)
+        {
+            shelf.Save(Game(i, 5, ReplayEnd.Clear, 100 + i));
+        }
+
+        var kept = shelf.List();
+        Assert.Equal(399, Assert.Single(kept).score);
+        Assert.True(kept[0].best);
     }
 
     [Fact]

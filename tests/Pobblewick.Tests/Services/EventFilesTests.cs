@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Pobblewick.Desktop.Services;
+using Pobblewick.Engine.Services;
 using Pobblewick.Engine.Services.Headless;
 using Pobblewick.Engine.Hosting;
 using Pobblewick.Game.Play;
@@ -103,5 +104,67 @@ public class EventFilesTests
 
         Assert.Contains("text 199", kept[^1]);
         Assert.True(kept.Length < 200);
+    }
+    /// <summary>The one log line that says events are not kept this run.</summary>
+    private static void AssertNotKeptOnce(MemoryLog log) =>
+        Assert.Single(log.Lines, l => l.StartsWith("Events: ", StringComparison.Ordinal) && l.EndsWith("this run", StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData("a file named Events")]
+    [InlineData("/proc/self")]
+    public void A_data_folder_where_Events_cannot_be_made_keeps_no_events_and_says_so_once(string kind)
+    {
+        using var folder = new TempFolder();
+        var data = folder.Path;
+        if (kind == "/proc/self")
+        {
+            data = kind;
+        }
+        else
+        {
+            File.WriteAllText(Path.Combine(data, "Events"), "in the way");
+        }
+
+        var log = new MemoryLog();
+        using (var files = new EventFiles(data, log))
+        {
+            Assert.False(files.kept);
+            Assert.Equal(AnalyticsStatus.Dropped, files.LogEvent("social", "i_scene", Params(1)));
+            files.LogEvent("analytics", "i_scene_main");
+        }
+
+        AssertNotKeptOnce(log);
+    }
+
+    [TinyDiskFact]
+    public void A_full_disk_loses_the_events_not_the_run()
+    {
+        using var disk = new TinyDisk();
+        disk.Fill();
+        var log = new MemoryLog();
+        var files = new EventFiles(disk.path, log);
+        for (var i = 0; i < 50; i++)
+        {
+            files.LogEvent(i % 2 == 0 ? "social" : "analytics", "i_scene", Params(i));
+        }
+
+        files.Dispose();
+        AssertNotKeptOnce(log);
+    }
+
+    [Fact]
+    public void A_pipe_in_a_senders_place_is_not_waited_on()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(folder.Path, "Events"));
+        var pipe = Path.Combine(folder.Path, "Events", "social.jsonl");
+        OddFiles.MakePipe(pipe);
+        var log = new MemoryLog();
+        var files = new EventFiles(folder.Path, log);
+        files.LogEvent("social", "i_scene", Params(1));
+        OddFiles.Within(files.Dispose, pipe);
+
+        Assert.Contains(log.Lines, l => l.Contains("social.jsonl cannot be written (it is a pipe)", StringComparison.Ordinal));
+        AssertNotKeptOnce(log);
     }
 }

@@ -1,4 +1,6 @@
 using Pobblewick.Game.Shared;
+using Pobblewick.Tests.Engine.Storage;
+using Pobblewick.Tests.Services;
 
 namespace Pobblewick.Tests.Shared;
 
@@ -65,5 +67,28 @@ public sealed class LevelFileWriterTests
 
         Assert.Equal("A\n\u00e9\n"u8.ToArray(), File.ReadAllBytes(path));
         Assert.Equal(["LevelData_7.csv"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+    /// <summary>The folder holds only what was there before: no temporary file is left beside the levels.</summary>
+    private static void AssertFailedSaveLeavesNothing(string folder, string path, string[] before)
+    {
+        Assert.ThrowsAny<IOException>(() => LevelFileWriter.WriteFile(path, ["A"], ["1"], "\n"));
+        Assert.Equal(before, Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_onto_a_folder_fails_and_leaves_no_temporary_file()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("LevelData_1.csv");
+        Directory.CreateDirectory(path);
+        AssertFailedSaveLeavesNothing(folder.Path, path, [path]);
+    }
+
+    [TinyDiskFact]
+    public void A_save_on_a_full_disk_fails_and_leaves_no_temporary_file()
+    {
+        using var disk = new TinyDisk();
+        disk.Fill();
+        AssertFailedSaveLeavesNothing(disk.path, Path.Combine(disk.path, "LevelData_1.csv"), [Path.Combine(disk.path, "filler")]);
     }
 }
