@@ -54,14 +54,7 @@ licences() {
     python3 "$repo/packaging/notices.py" "$project/obj/project.assets.json" "$rid" "$into"
     mkdir -p "$into/Fonts"
     cp "$repo"/assets/Resources/Fonts/*-OFL.txt "$repo/assets/Resources/Fonts/README.md" "$into/Fonts/"
-    local own
-    for own in LICENSE LICENSE.md LICENSE.txt COPYING; do
-        if [ -f "$repo/$own" ]; then
-            cp "$repo/$own" "$into/Pobblewick-$own"
-            return
-        fi
-    done
-    echo "  (the repository has no LICENSE file, so the archive carries none for the game itself)"
+    [ -z "$own_licence" ] || cp "$repo/$own_licence" "$into/Pobblewick-$own_licence"
 }
 
 archive_tar() {
@@ -70,6 +63,14 @@ archive_tar() {
 }
 
 echo "Building the release archives of Pobblewick $version into dist/"
+own_licence=""
+for f in LICENSE LICENSE.md LICENSE.txt COPYING; do
+    if [ -f "$repo/$f" ]; then
+        own_licence="$f"
+        break
+    fi
+done
+[ -n "$own_licence" ] || echo "  (the repository has no LICENSE file, so the archives carry none for the game itself)"
 total_started=$SECONDS
 
 # Linux: the native program, with the installer and what it installs.
