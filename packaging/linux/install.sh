@@ -149,6 +149,9 @@ exec_value() {
 }
 
 echo "Installing Pobblewick into $prefix"
+# Folders above the prefix that are missing are made as mkdir -p would and stay; the prefix itself, when this
+# makes it, goes again with the rest.
+mkdir -p -- "$(dirname "$prefix")"
 make_dir "$prefix"
 
 # The program folder, without debug symbols.

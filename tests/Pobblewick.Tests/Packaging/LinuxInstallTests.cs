@@ -74,6 +74,20 @@ public sealed class LinuxInstallTests : IDisposable
     }
 
     [LinuxScriptFact]
+    public void A_prefix_that_does_not_exist_yet_is_made_and_goes_again_with_the_rest()
+    {
+        var fresh = Path.Combine(root, "my games", "prefix");
+
+        Assert.Equal(0, Run("install.sh", "--prefix", fresh, "--from", published).exit);
+        Assert.True(File.Exists(Path.Combine(fresh, "share/applications", AppId + ".desktop")));
+
+        var (exit, output) = Run("uninstall.sh", "--prefix", fresh);
+        Assert.True(exit == 0, output);
+        Assert.False(Directory.Exists(fresh), "the prefix install made is still there");
+        Assert.Equal("(none)", Snapshot(fresh));
+    }
+
+    [LinuxScriptFact]
     public void A_file_in_the_way_stops_the_install_and_is_never_replaced_or_removed()
     {
         var before = Snapshot(prefix);
