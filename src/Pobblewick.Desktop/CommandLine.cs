@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pobblewick.Desktop.Platform;
 
 namespace Pobblewick.Desktop;
 
@@ -55,7 +56,8 @@ public static class CommandLine
         Usage: Pobblewick.Desktop [options]
 
           --data-dir DIR       keep saved progress and the log in DIR
-                               (default $XDG_DATA_HOME/Pobblewick, else ~/.local/share/Pobblewick)
+                               (default the user's data folder: on Linux $XDG_DATA_HOME/Pobblewick,
+                               else ~/.local/share/Pobblewick)
           --frames N           quit after N simulation frames (60 a second)
           --screenshot PATH    save the last frame as a PNG at PATH before quitting
           --seed N             seed of the game's random source
@@ -200,24 +202,6 @@ public static class CommandLine
         flag is "--data-dir" or "--raw-data" or "--frames" or "--screenshot" or "--seed" or "--editor" or "--stats" or "--reminder" or "--help" or "-h"
             or "--replay" or "--headless" or "--force";
 
-    /// <summary>
-    /// The user's data folder: $XDG_DATA_HOME/Pobblewick when that is an absolute path, else
-    /// ~/.local/share/Pobblewick.
-    /// </summary>
-    public static string DefaultDataFolder(Func<string, string?> environment)
-    {
-        var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
-        {
-            return Path.Combine(xdg, "Pobblewick");
-        }
-
-        var home = environment("HOME");
-        if (string.IsNullOrEmpty(home))
-        {
-            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        }
-
-        return Path.Combine(home, ".local", "share", "Pobblewick");
-    }
+    /// <summary>The user's data folder on this desktop (see <see cref="PlatformFolders"/>).</summary>
+    public static string DefaultDataFolder(Func<string, string?> environment) => PlatformFolders.Data(environment);
 }

@@ -38,7 +38,7 @@ public sealed class DesktopDevice : IDeviceInfo
     public DesktopDevice(Func<string, string?> environment, Func<(int width, int height)> screenSize)
     {
         this.screenSize = screenSize;
-        (systemLanguage, region) = ParseLocale(LocaleFrom(environment));
+        (systemLanguage, region) = ParseLocale(LocaleFrom(environment) ?? Platform.PlatformLocale.System());
         appVersion = VersionOf(typeof(DesktopDevice).Assembly);
         deviceModel = ReadModel();
         operatingSystem = RuntimeInformation.OSDescription;

@@ -33,7 +33,7 @@ public sealed class DesktopPlatform : IPlatform
 
         try
         {
-            var start = new ProcessStartInfo("xdg-open")
+            var start = new ProcessStartInfo(Platform.PlatformOpener.Program)
             {
                 UseShellExecute = false,
                 RedirectStandardInput = false,

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Pobblewick.Autoplay;
+using Pobblewick.Desktop.Platform;
 using Pobblewick.Game.Shared;
 
 namespace Pobblewick.LevelLab;
@@ -13,8 +14,8 @@ namespace Pobblewick.LevelLab;
 /// <code>
 /// ship --set A [--levels 61-62] [--raw-data DIR] [--out DIR] [--force] [--dry]
 /// </code>
-/// --raw-data defaults to the editor's folder ($XDG_DATA_HOME/Pobblewick/RawData, else
-/// ~/.local/share/Pobblewick/RawData); --out to the repository's assets/Resources. A level that a recipe
+/// --raw-data defaults to the editor's folder, RawData in the game's data folder (on Linux
+/// $XDG_DATA_HOME/Pobblewick/RawData, else ~/.local/share/Pobblewick/RawData); --out to the repository's assets/Resources. A level that a recipe
 /// makes is replaced only with --force (the next "build" would make it again from the recipe).
 /// </summary>
 public static partial class Ship
@@ -61,7 +62,7 @@ public static partial class Ship
             return 2;
         }
 
-        rawData ??= Path.Combine(DefaultDataFolder(environment), "RawData");
+        rawData ??= Path.Combine(PlatformFolders.Data(environment), "RawData");
         outRoot ??= RepositoryResources();
         if (outRoot == null)
         {
@@ -143,24 +144,6 @@ public static partial class Ship
         }
 
         return 0;
-    }
-
-    /// <summary>The desktop app's data folder: $XDG_DATA_HOME/Pobblewick when absolute, else ~/.local/share/Pobblewick.</summary>
-    public static string DefaultDataFolder(Func<string, string?> environment)
-    {
-        var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
-        {
-            return Path.Combine(xdg, "Pobblewick");
-        }
-
-        var home = environment("HOME");
-        if (string.IsNullOrEmpty(home))
-        {
-            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        }
-
-        return Path.Combine(home, ".local", "share", "Pobblewick");
     }
 
     private static SortedDictionary<int, string> RawLevels(string folder)

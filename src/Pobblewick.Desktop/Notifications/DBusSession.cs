@@ -15,7 +15,7 @@ public sealed class DBusSession(string? address) : IDisposable
     private string? failure;
 
     /// <summary>The session bus of this desktop (null when there is none).</summary>
-    public static string? SessionAddress => DBusAddress.Session;
+    public static string? SessionAddress => Platform.PlatformFolders.Current == Platform.DesktopOs.Linux ? DBusAddress.Session : null;
 
     /// <summary>The connection, or null with the reason in <paramref name="why"/>.</summary>
     public DBusConnection? Connect(out string? why)

@@ -33,14 +33,14 @@ public sealed class DesktopMail : IMail
 
     public bool Compose(string recipient, string subject, string body, string chooserTitle)
     {
-        var handler = run("xdg-mime", ["query", "default", "x-scheme-handler/mailto"]);
+        var handler = Platform.PlatformOpener.MailHandler(run);
         if (handler == null || handler.Value.exit != 0 || handler.Value.output.Trim().Length == 0)
         {
             log.Write("Support mail: the desktop has no mail handler");
             return false;
         }
 
-        var opened = run("xdg-open", [MailtoUri(recipient, subject, body)]);
+        var opened = Platform.PlatformOpener.Open(run, MailtoUri(recipient, subject, body));
         if (opened == null || opened.Value.exit != 0)
         {
             log.Write("Support mail: the mail handler could not be opened");

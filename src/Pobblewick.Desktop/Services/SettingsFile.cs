@@ -1,11 +1,12 @@
+using Pobblewick.Desktop.Platform;
 using Pobblewick.Engine.Services;
 using Pobblewick.Game.Services;
 
 namespace Pobblewick.Desktop.Services;
 
 /// <summary>
-/// The settings file of the outside services, $XDG_CONFIG_HOME/Pobblewick/settings.ini (else
-/// ~/.config/Pobblewick/settings.ini). A missing file is written once from the documented template. A file that
+/// The settings file of the outside services, settings.ini in the config folder (on Linux
+/// $XDG_CONFIG_HOME/Pobblewick, else ~/.config/Pobblewick). A missing file is written once from the documented template. A file that
 /// holds a password and that other users can read is refused as a whole, with a log line saying how to fix it.
 /// </summary>
 public static class SettingsFile
@@ -13,23 +14,8 @@ public static class SettingsFile
     /// <summary>The largest settings file read; the documented template is a few kilobytes.</summary>
     public const int MaxBytes = 1 << 20;
 
-    /// <summary>The config folder: $XDG_CONFIG_HOME/Pobblewick when that is an absolute path, else ~/.config/Pobblewick.</summary>
-    public static string Folder(Func<string, string?> environment)
-    {
-        var xdg = environment("XDG_CONFIG_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
-        {
-            return Path.Combine(xdg, "Pobblewick");
-        }
-
-        var home = environment("HOME");
-        if (string.IsNullOrEmpty(home))
-        {
-            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        }
-
-        return Path.Combine(home, ".config", "Pobblewick");
-    }
+    /// <summary>The config folder on this desktop (see <see cref="PlatformFolders"/>).</summary>
+    public static string Folder(Func<string, string?> environment) => PlatformFolders.Config(environment);
 
     public static ServiceConfig Load(Func<string, string?> environment, ILog log, bool writeTemplate = true)
     {
