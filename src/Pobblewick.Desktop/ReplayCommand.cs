@@ -27,6 +27,12 @@ public static class ReplayCommand
 
         // A test play's replay reads its level from the editor's folder, as the test play did.
         var resources = ReplayPlayback.LevelResources(replay, new FileResources(FileResources.DefaultRoot), options.rawData ?? Path.Combine(dataFolder, "RawData"));
+        // --force plays over another version or level file, never over a level that is not there.
+        if (ReplayPlayback.Missing(replay, resources) is { } missing)
+        {
+            return Refuse(log, options.replay!, missing);
+        }
+
         if (ReplayPlayback.Refusal(replay, resources) is { } why)
         {
             if (!options.force)
@@ -38,14 +44,30 @@ public static class ReplayCommand
             Console.Error.WriteLine("Pobblewick: playing anyway: " + why);
         }
 
-        if (options.headless)
+        // The file is outside input that passed every check the reader makes; whatever the game still meets on
+        // the way (a level that will not start, a level table it refuses) ends the playback with its reason.
+        try
         {
-            var (verdict, frames) = ReplayPlayback.PlayHeadless(replay, resources);
-            Console.WriteLine(verdict);
-            log.Write("Replay: " + options.replay + ": " + verdict + " after " + frames + " frames");
-            return verdict == "REPLAY match" ? 0 : 1;
-        }
+            if (options.headless)
+            {
+                var (verdict, frames) = ReplayPlayback.PlayHeadless(replay, resources);
+                Console.WriteLine(verdict);
+                log.Write("Replay: " + options.replay + ": " + verdict + " after " + frames + " frames");
+                return verdict == "REPLAY match" ? 0 : 1;
+            }
 
-        return new ReplayWindow(options, replay, resources, log, dataFolder).Run();
+            return new ReplayWindow(options, replay, resources, log, dataFolder).Run();
+        }
+        catch (Exception e)
+        {
+            return Refuse(log, options.replay!, e.Message + " (" + e.GetType().Name + ")");
+        }
+    }
+
+    private static int Refuse(ILog log, string file, string why)
+    {
+        Console.Error.WriteLine("Pobblewick: this replay cannot be played: " + why);
+        log.Write("Replay: " + file + " cannot be played: " + why);
+        return 1;
     }
 }

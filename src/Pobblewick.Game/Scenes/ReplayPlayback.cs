@@ -17,7 +17,6 @@ namespace Pobblewick.Game.Scenes;
 /// </summary>
 public static class ReplayPlayback
 {
-    /// <summary>Why this game should not play the replay (another game version, another level file); null when it may.</summary>
     /// <summary>
     /// Why this game should not play the replay (another game version, another level file); null when it may.
     /// A test play's replay is checked against the editor's level in <paramref name="resources"/> (see <see cref="LevelResources"/>).
@@ -39,17 +38,28 @@ public static class ReplayPlayback
         var where = replay.fromRawData
             ? "level " + number + " in the editor's folder " + ((RawDataResources)resources).folder
             : "level " + number + " of set " + replay.levelSet;
-        var hash = LevelHash(resources, replay.levelSet, replay.level);
-        if (hash == null)
+        if (Missing(replay, resources) is { } missing)
         {
-            return replay.fromRawData
-                ? "level " + number + " is not in the editor's folder " + ((RawDataResources)resources).folder
-                : where + " is not in this game";
+            return missing;
         }
 
-        return hash.AsSpan().SequenceEqual(replay.levelHash)
+        return LevelHash(resources, replay.levelSet, replay.level)!.AsSpan().SequenceEqual(replay.levelHash)
             ? null
             : "the file of " + where + " differs from the one the replay was recorded on";
+    }
+
+    /// <summary>Why the replay cannot be played at all, even when told to (its level file is not there); null when it can.</summary>
+    public static string? Missing(Replay replay, IResources resources)
+    {
+        if (LevelHash(resources, replay.levelSet, replay.level) != null)
+        {
+            return null;
+        }
+
+        var number = replay.level.ToString(CultureInfo.InvariantCulture);
+        return resources is RawDataResources raw && replay.fromRawData
+            ? "level " + number + " is not in the editor's folder " + raw.folder
+            : "level " + number + " of set " + replay.levelSet + " is not in this game";
     }
 
     /// <summary>
