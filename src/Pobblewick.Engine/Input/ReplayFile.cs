@@ -18,6 +18,15 @@ public static class ReplayFile
 
     public const int MaxStringBytes = 4096;
 
+    /// <summary>
+    /// The longest replay: two hours at 60 frames a second. Headless it plays in well under a minute; a level
+    /// left open longer is not kept.
+    /// </summary>
+    public const int MaxFrames = 2 * 60 * 60 * 60;
+
+    /// <summary>The level sets a replay can name: the two level sets and the four daily-mission folders.</summary>
+    public static readonly string[] LevelSets = ["A", "B", "D1", "D2", "D3", "D4"];
+
     public const string Extension = ".pwreplay";
 
     private static readonly byte[] Magic = "PWRP"u8.ToArray();
@@ -285,6 +294,11 @@ public static class ReplayFile
             throw new ReplayFormatException("unknown scene kind '" + replay.sceneKind + "'");
         }
 
+        if (Array.IndexOf(LevelSets, replay.levelSet) < 0)
+        {
+            throw new ReplayFormatException("unknown level set '" + replay.levelSet + "'");
+        }
+
         // Each saved value takes at least 3 bytes, each event 2, each checkpoint 5: no count can ask for more than is left.
         var savedCount = r.Count("saved values", 3);
         for (var i = 0; i < savedCount; i++)
@@ -350,6 +364,18 @@ public static class ReplayFile
         }
 
         replay.frames = (int)r.VarU("frame count", 0, int.MaxValue);
+        if (replay.frames > MaxFrames)
+        {
+            throw new ReplayFormatException("replay claims " + replay.frames + " frames, more than the " + MaxFrames
+                + " (two hours) a replay may hold");
+        }
+
+        // The recorder keeps a state hash every few frames from frame 0 on: a file cannot hold more frames than its hashes cover.
+        if (replay.frames > (long)replay.checkpoints.Count * InputRecorder.CheckpointInterval)
+        {
+            throw new ReplayFormatException("replay claims " + replay.frames + " frames, but its " + replay.checkpoints.Count
+                + " state hashes cover at most " + ((long)replay.checkpoints.Count * InputRecorder.CheckpointInterval));
+        }
         replay.end = (ReplayEnd)r.U8Max("end", 2);
         replay.score = (int)r.VarS("score", 0, int.MaxValue);
         replay.stars = (int)r.U8Max("stars", 3);

@@ -42,6 +42,13 @@ public sealed class ReplayShelf
         game.replayRecorder = new InputRecorder();
         game.replayFinished = replay =>
         {
+            // A level left open longer than a replay may hold would only be refused when read.
+            if (replay.frames > ReplayFile.MaxFrames)
+            {
+                scene.services.log.Write("Replays: not kept: the level ran " + replay.frames + " frames, more than a replay holds (" + ReplayFile.MaxFrames + ")");
+                return;
+            }
+
             try
             {
                 game.ReplayWritten(Save(replay));
