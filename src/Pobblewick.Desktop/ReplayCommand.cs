@@ -12,8 +12,9 @@ namespace Pobblewick.Desktop;
 /// </summary>
 public static class ReplayCommand
 {
-    public static int Run(CommandLineOptions options, ILog log, string dataFolder)
+    public static int Run(CommandLineOptions options, ILog log, string dataFolder, TextWriter? errors = null)
     {
+        errors ??= Console.Error;
         Replay replay;
         try
         {
@@ -21,7 +22,7 @@ public static class ReplayCommand
         }
         catch (ReplayFormatException e)
         {
-            Console.Error.WriteLine("Pobblewick: " + e.Message);
+            errors.WriteLine("Pobblewick: " + e.Message);
             return 1;
         }
 
@@ -30,18 +31,18 @@ public static class ReplayCommand
         // --force plays over another version or level file, never over a level that is not there.
         if (ReplayPlayback.Missing(replay, resources) is { } missing)
         {
-            return Refuse(log, options.replay!, missing);
+            return Refuse(errors, missing);
         }
 
         if (ReplayPlayback.Refusal(replay, resources) is { } why)
         {
             if (!options.force)
             {
-                Console.Error.WriteLine("Pobblewick: this replay is not played: " + why + " (--force plays it anyway)");
+                errors.WriteLine("Pobblewick: this replay is not played: " + why + " (--force plays it anyway)");
                 return 1;
             }
 
-            Console.Error.WriteLine("Pobblewick: playing anyway: " + why);
+            errors.WriteLine("Pobblewick: playing anyway: " + why);
         }
 
         // The file is outside input that passed every check the reader makes; whatever the game still meets on
@@ -60,14 +61,13 @@ public static class ReplayCommand
         }
         catch (Exception e)
         {
-            return Refuse(log, options.replay!, e.Message + " (" + e.GetType().Name + ")");
+            return Refuse(errors, e.Message + " (" + e.GetType().Name + ")");
         }
     }
 
-    private static int Refuse(ILog log, string file, string why)
+    private static int Refuse(TextWriter errors, string why)
     {
-        Console.Error.WriteLine("Pobblewick: this replay cannot be played: " + why);
-        log.Write("Replay: " + file + " cannot be played: " + why);
+        errors.WriteLine("Pobblewick: this replay cannot be played: " + why);
         return 1;
     }
 }

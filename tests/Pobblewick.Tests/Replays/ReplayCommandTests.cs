@@ -45,10 +45,13 @@ public sealed class ReplayCommandTests : IDisposable
         var file = Path.Combine(folder, "game" + ReplayFile.Extension);
         ReplayFile.Write(replay, file);
         var log = new MemoryLog();
+        var errors = new StringWriter();
 
-        var rc = ReplayCommand.Run(new CommandLineOptions { replay = file, headless = true, force = force, rawData = raw }, log, folder);
+        var rc = ReplayCommand.Run(new CommandLineOptions { replay = file, headless = true, force = force, rawData = raw }, log, folder, errors);
 
-        Assert.True(log.Contains(line), why + ": " + string.Join(" | ", log.Lines));
+        // The refusal is one line on stderr; a game that plays says its verdict in the log.
+        var said = errors + string.Join("\n", log.Lines);
+        Assert.True(said.Contains(line, StringComparison.Ordinal), why + ": " + said);
         Assert.Equal(code, rc);
     }
 }
