@@ -87,13 +87,7 @@ public sealed class ReplayWindow(CommandLineOptions options, Replay replay, IRes
     {
         // The game's sounds play as in play, under the player's switches on the game's audio.
         using var sound = audio != null ? new PlaybackAudio(audio, audio.playingMusic) : null;
-        using var host = new HeadlessHost(new HeadlessHostOptions
-        {
-            resources = resources,
-            clock = new Engine.Services.Headless.ManualClock(replay.startUtc),
-            textMeasure = new RaylibTextMeasure(renderer.fonts),
-            audio = sound,
-        });
+        using var host = ReplayPlayback.HeadlessHostFor(replay, resources, new RaylibTextMeasure(renderer.fonts), sound);
         var (scene, player) = ReplayPlayback.Start(host.services, replay);
         var drawList = new DrawList();
         var speed = 1;

@@ -34,7 +34,11 @@ public static class ReplayFile
     /// <summary>Flag bits: the level came from the editor's raw-data folder; it was played on the wide board.</summary>
     public const ushort FlagRawData = 1;
     public const ushort FlagWideBoard = 2;
-    private const ushort KnownFlags = FlagRawData | FlagWideBoard;
+
+    /// <summary>Bits 2 and 3 hold <see cref="Replay.houseAds"/>.</summary>
+    private const int HouseAdsShift = 2;
+    private const ushort HouseAdsBits = 3 << HouseAdsShift;
+    private const ushort KnownFlags = FlagRawData | FlagWideBoard | HouseAdsBits;
 
     private const int KeyCount = (int)Key.Slash + 1;
 
@@ -43,7 +47,12 @@ public static class ReplayFile
         var w = new Writer();
         w.Bytes(Magic);
         w.U16(FormatVersion);
-        w.U16((ushort)((replay.fromRawData ? FlagRawData : 0) | (replay.wideBoard ? FlagWideBoard : 0)));
+        if (replay.houseAds is < 0 or > 3)
+        {
+            throw new ArgumentException("The house-ads kind is 0 to 3.", nameof(replay));
+        }
+
+        w.U16((ushort)((replay.fromRawData ? FlagRawData : 0) | (replay.wideBoard ? FlagWideBoard : 0) | (replay.houseAds << HouseAdsShift)));
         w.Str(replay.gameVersion);
         w.Str(replay.sceneKind);
         w.Str(replay.levelSet);
@@ -278,6 +287,7 @@ public static class ReplayFile
         {
             fromRawData = (flags & FlagRawData) != 0,
             wideBoard = (flags & FlagWideBoard) != 0,
+            houseAds = (flags & HouseAdsBits) >> HouseAdsShift,
             gameVersion = r.Str("game version"),
             sceneKind = r.Str("scene kind"),
             levelSet = r.Str("level set"),

@@ -79,9 +79,19 @@ public static class ReplayPlayback
         return text == null ? null : Pobblewick.Engine.Sha256.HashData(System.Text.Encoding.UTF8.GetBytes(text));
     }
 
-    /// <summary>A headless host whose clock reads the replay's start time.</summary>
-    public static HeadlessHost HeadlessHostFor(Replay replay, IResources? resources = null) =>
-        new(new HeadlessHostOptions { resources = resources, clock = new ManualClock(replay.startUtc) });
+    /// <summary>
+    /// The host a playback runs on, headless or in the window (which measures text and sounds as the game does): a
+    /// store of its own, a clock that reads the replay's start time, and the ads the game showed (its own house ads,
+    /// whose videos pay on their own frame, or the host's).
+    /// </summary>
+    public static HeadlessHost HeadlessHostFor(Replay replay, IResources? resources = null, ITextMeasure? textMeasure = null, IAudio? audio = null) =>
+        new(new HeadlessHostOptions
+        {
+            resources = resources, clock = new ManualClock(replay.startUtc), textMeasure = textMeasure, audio = audio, houseAds = replay.houseAds > 0,
+        });
+
+    /// <summary>The house-ads switch of the recording as the settings file says it.</summary>
+    private static readonly string[] HouseAdsSetting = ["", "available", "no_fill", "show_fails"];
 
     /// <summary>
     /// Builds the replay's scene on <paramref name="services"/> (whose store gets the recorded saved values first),
@@ -110,7 +120,10 @@ public static class ReplayPlayback
         }
         else
         {
-            scene = SceneFactory.Create(services, new SceneOptions { seed = 1, vedioEdit = replay.wideBoard });
+            var config = replay.houseAds > 0
+                ? Services.ServiceConfig.Parse("ads.house = " + HouseAdsSetting[replay.houseAds], _ => null, services.log)
+                : null;
+            scene = SceneFactory.Create(services, new SceneOptions { seed = 1, vedioEdit = replay.wideBoard, services = config });
             scene.NotifyPause(false);
             scene.StepSeconds(2.5);
             game = scene.FindComponent<GameManager>(true)!;

@@ -16,6 +16,7 @@ public sealed class ReplayFileTests
             level = 42,
             fromRawData = true,
             wideBoard = true,
+            houseAds = 2,
             seed = -12345,
             startUtc = new DateTime(2026, 12, 24, 10, 0, 0, DateTimeKind.Utc),
             endUtc = new DateTime(2026, 12, 24, 10, 3, 0, DateTimeKind.Utc),
@@ -64,8 +65,8 @@ public sealed class ReplayFileTests
         var a = Sample();
         var b = ReplayFile.FromBytes(ReplayFile.ToBytes(a));
         Assert.Equal(
-            (a.gameVersion, a.sceneKind, a.levelSet, a.level, a.fromRawData, a.wideBoard, a.seed, a.startUtc, a.endUtc, a.frames, a.end, a.score, a.stars, a.boardHash),
-            (b.gameVersion, b.sceneKind, b.levelSet, b.level, b.fromRawData, b.wideBoard, b.seed, b.startUtc, b.endUtc, b.frames, b.end, b.score, b.stars, b.boardHash));
+            (a.gameVersion, a.sceneKind, a.levelSet, a.level, a.fromRawData, a.wideBoard, a.houseAds, a.seed, a.startUtc, a.endUtc, a.frames, a.end, a.score, a.stars, a.boardHash),
+            (b.gameVersion, b.sceneKind, b.levelSet, b.level, b.fromRawData, b.wideBoard, b.houseAds, b.seed, b.startUtc, b.endUtc, b.frames, b.end, b.score, b.stars, b.boardHash));
         Assert.Equal(a.levelHash, b.levelHash);
         Assert.Equal(a.saved, b.saved);
         Assert.Equal(a.names, b.names);
@@ -82,7 +83,7 @@ public sealed class ReplayFileTests
         { "cut in the events", b => b[..(b.Length - 30)], "truncated" },
         { "one bit flipped", b => { var c = (byte[])b.Clone(); c[c.Length / 2] ^= 0x10; return c; }, "corrupt" },
         { "bytes after the end", b => [.. b, 0, 0, 0, 0], "corrupt" },
-        { "a flag this game does not know", b => Resealed(b, c => c[6] |= 4), "flags 7 are not known" },
+        { "a flag this game does not know", b => Resealed(b, c => c[6] |= 16), "flags 27 are not known" },
         { "a level set the game does not have", _ => SampleWith(r => r.levelSet = "D9"), "unknown level set 'D9'" },
         { "more frames than a replay may hold", _ => SampleWith(r => r.frames = int.MaxValue), "more than the 432000 (two hours)" },
         { "one frame past the limit", _ => SampleWith(r => FillTo(r, ReplayFile.MaxFrames + 1)), "more than the 432000 (two hours)" },
