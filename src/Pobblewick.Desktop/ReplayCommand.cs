@@ -7,8 +7,10 @@ namespace Pobblewick.Desktop;
 /// <summary>
 /// <c>--replay FILE</c>: reads the replay, refuses one recorded with another game version or level file unless
 /// <c>--force</c> (a test play's replay against the editor's level in <c>--raw-data DIR</c>, by default the data
-/// folder's RawData), and plays it headless (printing the verdict) or in a window with its own controls. A playback
-/// never touches the player's progress: it runs on a store of its own.
+/// folder's RawData), and plays it headless (printing the verdict) or in a window with its own controls. A replay
+/// whose level is not there is refused even with <c>--force</c>, and a playback that fails on the way ends with its
+/// reason: every refusal is one line on stderr and exit code 1. A playback never touches the player's progress: it
+/// runs on a store of its own.
 /// </summary>
 public static class ReplayCommand
 {
