@@ -41,13 +41,8 @@ public sealed class ReplaySession : HostSession
         this.replay = replay;
         this.closed = closed;
         sound = audio != null ? new PlaybackAudio(audio, gameMusic) : null;
-        host = new HeadlessHost(new HeadlessHostOptions
-        {
-            resources = levels,
-            clock = new Engine.Services.Headless.ManualClock(replay.startUtc),
-            textMeasure = textMeasure,
-            audio = sound,
-        });
+        // The host a playback runs on shows the ads the game showed, as every playback's does.
+        host = ReplayPlayback.HeadlessHostFor(replay, levels, textMeasure, sound);
         (scene, player) = ReplayPlayback.Start(host.services, replay);
         controls = new Scene(host.services) { name = "ReplayControls" };
     }

@@ -18,6 +18,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == WatchSoak.Verb)
+        {
+            return WatchSoak.Run(args[1..], Console.Out, Console.Error);
+        }
+
         AutoplayOptions options;
         try
         {

@@ -79,6 +79,11 @@ public static class ReplayScreens
                 frames = 600,
                 endUtc = start.AddMinutes(-37 * i),
             };
+            for (var f = 0; f < replay.frames; f += InputRecorder.CheckpointInterval)
+            {
+                replay.checkpoints.Add(new ReplayCheckpoint(f, 0));
+            }
+
             shelf.Save(replay);
         }
 

@@ -24,6 +24,13 @@ public sealed class Replay
     /// <summary>Played on the editor's wide board (a test play from the wide grid).</summary>
     public bool wideBoard { get; set; }
 
+    /// <summary>
+    /// The ads the level was played with: 0 the host's ad network (the scripted stand-in of tests and tools), or the
+    /// game's own house ads with every ad shown (1), none to fill (2) or every show failing (3). A rewarded video
+    /// pays on a frame of the ad's own, which the input does not carry, so a playback must show the same ads.
+    /// </summary>
+    public int houseAds { get; set; }
+
     /// <summary>SHA-256 of the level file's text as it was read.</summary>
     public byte[] levelHash { get; set; } = new byte[32];
 

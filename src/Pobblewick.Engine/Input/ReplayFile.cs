@@ -19,6 +19,15 @@ public static class ReplayFile
 
     public const int MaxStringBytes = 4096;
 
+    /// <summary>
+    /// The longest replay: two hours at 60 frames a second. Headless it plays in well under a minute; a level
+    /// left open longer is not kept.
+    /// </summary>
+    public const int MaxFrames = 2 * 60 * 60 * 60;
+
+    /// <summary>The level sets a replay can name: the two level sets and the four daily-mission folders.</summary>
+    public static readonly string[] LevelSets = ["A", "B", "D1", "D2", "D3", "D4"];
+
     public const string Extension = ".pwreplay";
 
     private static readonly byte[] Magic = "PWRP"u8.ToArray();
@@ -26,7 +35,11 @@ public static class ReplayFile
     /// <summary>Flag bits: the level came from the editor's raw-data folder; it was played on the wide board.</summary>
     public const ushort FlagRawData = 1;
     public const ushort FlagWideBoard = 2;
-    private const ushort KnownFlags = FlagRawData | FlagWideBoard;
+
+    /// <summary>Bits 2 and 3 hold <see cref="Replay.houseAds"/>.</summary>
+    private const int HouseAdsShift = 2;
+    private const ushort HouseAdsBits = 3 << HouseAdsShift;
+    private const ushort KnownFlags = FlagRawData | FlagWideBoard | HouseAdsBits;
 
     private const int KeyCount = (int)Key.Slash + 1;
 
@@ -35,7 +48,12 @@ public static class ReplayFile
         var w = new Writer();
         w.Bytes(Magic);
         w.U16(FormatVersion);
-        w.U16((ushort)((replay.fromRawData ? FlagRawData : 0) | (replay.wideBoard ? FlagWideBoard : 0)));
+        if (replay.houseAds is < 0 or > 3)
+        {
+            throw new ArgumentException("The house-ads kind is 0 to 3.", nameof(replay));
+        }
+
+        w.U16((ushort)((replay.fromRawData ? FlagRawData : 0) | (replay.wideBoard ? FlagWideBoard : 0) | (replay.houseAds << HouseAdsShift)));
         w.Str(replay.gameVersion);
         w.Str(replay.sceneKind);
         w.Str(replay.levelSet);
@@ -270,6 +288,7 @@ public static class ReplayFile
         {
             fromRawData = (flags & FlagRawData) != 0,
             wideBoard = (flags & FlagWideBoard) != 0,
+            houseAds = (flags & HouseAdsBits) >> HouseAdsShift,
             gameVersion = r.Str("game version"),
             sceneKind = r.Str("scene kind"),
             levelSet = r.Str("level set"),
@@ -284,6 +303,11 @@ public static class ReplayFile
         if (replay.sceneKind is not ("game" or "board"))
         {
             throw new ReplayFormatException("unknown scene kind '" + replay.sceneKind + "'");
+        }
+
+        if (Array.IndexOf(LevelSets, replay.levelSet) < 0)
+        {
+            throw new ReplayFormatException("unknown level set '" + replay.levelSet + "'");
         }
 
         // Each saved value takes at least 3 bytes, each event 2, each checkpoint 5: no count can ask for more than is left.
@@ -351,6 +375,18 @@ public static class ReplayFile
         }
 
         replay.frames = (int)r.VarU("frame count", 0, int.MaxValue);
+        if (replay.frames > MaxFrames)
+        {
+            throw new ReplayFormatException("replay claims " + replay.frames + " frames, more than the " + MaxFrames
+                + " (two hours) a replay may hold");
+        }
+
+        // The recorder keeps a state hash every few frames from frame 0 on: a file cannot hold more frames than its hashes cover.
+        if (replay.frames > (long)replay.checkpoints.Count * InputRecorder.CheckpointInterval)
+        {
+            throw new ReplayFormatException("replay claims " + replay.frames + " frames, but its " + replay.checkpoints.Count
+                + " state hashes cover at most " + ((long)replay.checkpoints.Count * InputRecorder.CheckpointInterval));
+        }
         replay.end = (ReplayEnd)r.U8Max("end", 2);
         replay.score = (int)r.VarS("score", 0, int.MaxValue);
         replay.stars = (int)r.U8Max("stars", 3);

@@ -63,6 +63,7 @@ public partial class GameManager
             levelHash = LevelFileHash(level),
             fromRawData = levelResources is Editor.RawDataResources,
             wideBoard = cellMaker.vedioEdit,
+            houseAds = ironSourceManager?.ads is Services.HouseAds house ? 1 + (int)house.mode : 0,
             seed = seed,
             startUtc = Services.clock.UtcNow,
             screenWidth = scene.input.screenWidth,

@@ -51,6 +51,13 @@ public sealed class ReplayShelf
                 return;
             }
 
+            // A level left open longer than a replay may hold would only be refused when read.
+            if (replay.frames > ReplayFile.MaxFrames)
+            {
+                scene.services.log.Write("Replays: not kept: the level ran " + replay.frames + " frames, more than a replay holds (" + ReplayFile.MaxFrames + ")");
+                return;
+            }
+
             try
             {
                 game.ReplayWritten(Save(replay));

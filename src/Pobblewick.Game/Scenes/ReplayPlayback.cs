@@ -17,7 +17,6 @@ namespace Pobblewick.Game.Scenes;
 /// </summary>
 public static class ReplayPlayback
 {
-    /// <summary>Why this game should not play the replay (another game version, another level file); null when it may.</summary>
     /// <summary>
     /// Why this game should not play the replay (another game version, another level file); null when it may.
     /// A test play's replay is checked against the editor's level in <paramref name="resources"/> (see <see cref="LevelResources"/>).
@@ -39,17 +38,28 @@ public static class ReplayPlayback
         var where = replay.fromRawData
             ? "level " + number + " in the editor's folder " + ((RawDataResources)resources).folder
             : "level " + number + " of set " + replay.levelSet;
-        var hash = LevelHash(resources, replay.levelSet, replay.level);
-        if (hash == null)
+        if (Missing(replay, resources) is { } missing)
         {
-            return replay.fromRawData
-                ? "level " + number + " is not in the editor's folder " + ((RawDataResources)resources).folder
-                : where + " is not in this game";
+            return missing;
         }
 
-        return hash.AsSpan().SequenceEqual(replay.levelHash)
+        return LevelHash(resources, replay.levelSet, replay.level)!.AsSpan().SequenceEqual(replay.levelHash)
             ? null
             : "the file of " + where + " differs from the one the replay was recorded on";
+    }
+
+    /// <summary>Why the replay cannot be played at all, even when told to (its level file is not there); null when it can.</summary>
+    public static string? Missing(Replay replay, IResources resources)
+    {
+        if (LevelHash(resources, replay.levelSet, replay.level) != null)
+        {
+            return null;
+        }
+
+        var number = replay.level.ToString(CultureInfo.InvariantCulture);
+        return resources is RawDataResources raw && replay.fromRawData
+            ? "level " + number + " is not in the editor's folder " + raw.folder
+            : "level " + number + " of set " + replay.levelSet + " is not in this game";
     }
 
     /// <summary>
@@ -69,9 +79,19 @@ public static class ReplayPlayback
         return text == null ? null : Pobblewick.Engine.Sha256.HashData(System.Text.Encoding.UTF8.GetBytes(text));
     }
 
-    /// <summary>A headless host whose clock reads the replay's start time.</summary>
-    public static HeadlessHost HeadlessHostFor(Replay replay, IResources? resources = null) =>
-        new(new HeadlessHostOptions { resources = resources, clock = new ManualClock(replay.startUtc) });
+    /// <summary>
+    /// The host a playback runs on, headless or in the window (which measures text and sounds as the game does): a
+    /// store of its own, a clock that reads the replay's start time, and the ads the game showed (its own house ads,
+    /// whose videos pay on their own frame, or the host's).
+    /// </summary>
+    public static HeadlessHost HeadlessHostFor(Replay replay, IResources? resources = null, ITextMeasure? textMeasure = null, IAudio? audio = null) =>
+        new(new HeadlessHostOptions
+        {
+            resources = resources, clock = new ManualClock(replay.startUtc), textMeasure = textMeasure, audio = audio, houseAds = replay.houseAds > 0,
+        });
+
+    /// <summary>The house-ads switch of the recording as the settings file says it.</summary>
+    private static readonly string[] HouseAdsSetting = ["", "available", "no_fill", "show_fails"];
 
     /// <summary>
     /// Builds the replay's scene on <paramref name="services"/> (whose store gets the recorded saved values first),
@@ -91,7 +111,10 @@ public static class ReplayPlayback
         }
         else
         {
-            session = LevelSession.Open(services, new SceneOptions { seed = 1, vedioEdit = replay.wideBoard });
+            var config = replay.houseAds > 0
+                ? Services.ServiceConfig.Parse("ads.house = " + HouseAdsSetting[replay.houseAds], _ => null, services.log)
+                : null;
+            session = LevelSession.Open(services, new SceneOptions { seed = 1, vedioEdit = replay.wideBoard, services = config });
             session.scene.NotifyPause(false);
             session.StepSeconds(2.5);
             var ui = session.parts.shell!.uiManager;

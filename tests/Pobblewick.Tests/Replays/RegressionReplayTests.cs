@@ -34,6 +34,7 @@ public sealed class RegressionReplayTests
     [InlineData("long-drop", ReplayEnd.Clear)]
     [InlineData("fail-after-continue", ReplayEnd.Fail)]
     [InlineData("window-level1-fail", ReplayEnd.Fail)]
+    [InlineData("video-continue", ReplayEnd.Fail)]
     public void A_kept_game_plays_as_it_was_recorded(string name, ReplayEnd end)
     {
         var replay = ReplayFile.Read(Path.Combine(Folder, name + ReplayFile.Extension));
@@ -78,16 +79,30 @@ public sealed class RegressionReplayTests
             WaitFor(f, "OutOfShotsWindowBackButton");
             f.Press("OutOfShotsWindowBackButton");
         });
+
+        // The game's own house ads: the video continue pays on a frame of the ad's own, not on the player's input.
+        Record(into, "video-continue", FailLevel, f =>
+        {
+            SpendShots(f);
+            WaitFor(f, "VideoButton");
+            f.Press("VideoButton");
+            f.Seconds(20);
+            Assert.True(f.gm.rewardPlusShoot && f.shooter.leftBubbleCount > 0, "the video did not pay");
+            SpendShots(f);
+
+            WaitFor(f, "OutOfShotsWindowBackButton");
+            f.Press("OutOfShotsWindowBackButton");
+        }, houseAds: true);
     }
 
-    private static void Record(string folder, string name, string level, Action<PlayFixture> play)
+    private static void Record(string folder, string name, string level, Action<PlayFixture> play, bool houseAds = false)
     {
         using var f = new PlayFixture(host =>
         {
             PlayFixture.Levels((1, level))(host);
             host.services.preferences.SetInt("COIN", 500);
             host.services.preferences.SetInt("SPECIAL_BUBBLE_ITEMCOUNT_0", 3);
-        });
+        }, houseAds: houseAds);
         Replay? got = null;
         f.gm.replayRecorder = new InputRecorder();
         f.gm.replayFinished = r => got = r;

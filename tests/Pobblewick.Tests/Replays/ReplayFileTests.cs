@@ -16,6 +16,7 @@ public sealed class ReplayFileTests
             level = 42,
             fromRawData = true,
             wideBoard = true,
+            houseAds = 2,
             seed = -12345,
             startUtc = new DateTime(2026, 12, 24, 10, 0, 0, DateTimeKind.Utc),
             endUtc = new DateTime(2026, 12, 24, 10, 3, 0, DateTimeKind.Utc),
@@ -42,9 +43,20 @@ public sealed class ReplayFileTests
         r.events.Add(new ReplayEvent(400, ReplayEventKind.Text, a: 'z'));
         r.events.Add(new ReplayEvent(401, ReplayEventKind.Wheel, -1.5f));
         r.events.Add(new ReplayEvent(402, ReplayEventKind.Gamepad, 0.5f, -0.5f, 1 | 2));
-        r.checkpoints.Add(new ReplayCheckpoint(0, 1));
-        r.checkpoints.Add(new ReplayCheckpoint(4990, uint.MaxValue));
+        // A state hash every ten frames, as the recorder keeps them.
+        for (var f = 0; f < r.frames; f += InputRecorder.CheckpointInterval)
+        {
+            r.checkpoints.Add(new ReplayCheckpoint(f, f == 0 ? 1 : uint.MaxValue - (uint)f));
+        }
+
         return r;
+    }
+
+    private static byte[] SampleWith(Action<Replay> change)
+    {
+        var r = Sample();
+        change(r);
+        return ReplayFile.ToBytes(r);
     }
 
     [Fact]
@@ -53,8 +65,8 @@ public sealed class ReplayFileTests
         var a = Sample();
         var b = ReplayFile.FromBytes(ReplayFile.ToBytes(a));
         Assert.Equal(
-            (a.gameVersion, a.sceneKind, a.levelSet, a.level, a.fromRawData, a.wideBoard, a.seed, a.startUtc, a.endUtc, a.frames, a.end, a.score, a.stars, a.boardHash),
-            (b.gameVersion, b.sceneKind, b.levelSet, b.level, b.fromRawData, b.wideBoard, b.seed, b.startUtc, b.endUtc, b.frames, b.end, b.score, b.stars, b.boardHash));
+            (a.gameVersion, a.sceneKind, a.levelSet, a.level, a.fromRawData, a.wideBoard, a.houseAds, a.seed, a.startUtc, a.endUtc, a.frames, a.end, a.score, a.stars, a.boardHash),
+            (b.gameVersion, b.sceneKind, b.levelSet, b.level, b.fromRawData, b.wideBoard, b.houseAds, b.seed, b.startUtc, b.endUtc, b.frames, b.end, b.score, b.stars, b.boardHash));
         Assert.Equal(a.levelHash, b.levelHash);
         Assert.Equal(a.saved, b.saved);
         Assert.Equal(a.names, b.names);
@@ -71,8 +83,25 @@ public sealed class ReplayFileTests
         { "cut in the events", b => b[..(b.Length - 30)], "truncated" },
         { "one bit flipped", b => { var c = (byte[])b.Clone(); c[c.Length / 2] ^= 0x10; return c; }, "corrupt" },
         { "bytes after the end", b => [.. b, 0, 0, 0, 0], "corrupt" },
-        { "a flag this game does not know", b => Resealed(b, c => c[6] |= 4), "flags 7 are not known" },
+        { "a flag this game does not know", b => Resealed(b, c => c[6] |= 16), "flags 27 are not known" },
+        { "a level set the game does not have", _ => SampleWith(r => r.levelSet = "D9"), "unknown level set 'D9'" },
+        { "more frames than a replay may hold", _ => SampleWith(r => r.frames = int.MaxValue), "more than the 432000 (two hours)" },
+        { "one frame past the limit", _ => SampleWith(r => FillTo(r, ReplayFile.MaxFrames + 1)), "more than the 432000 (two hours)" },
+        { "more frames than its state hashes cover", _ => SampleWith(r => r.frames = 5001), "its 500 state hashes cover at most 5000" },
+        { "a long claim with one hash", _ => SampleWith(r => { r.frames = 400_000; r.checkpoints.RemoveRange(1, r.checkpoints.Count - 1); }), "its 1 state hashes cover at most 10" },
     };
+
+    /// <summary>Makes <paramref name="r"/> <paramref name="frames"/> long with every state hash the recorder would keep.</summary>
+    private static void FillTo(Replay r, int frames)
+    {
+        for (var f = r.frames + (InputRecorder.CheckpointInterval - (r.frames % InputRecorder.CheckpointInterval)) % InputRecorder.CheckpointInterval;
+             f < frames; f += InputRecorder.CheckpointInterval)
+        {
+            r.checkpoints.Add(new ReplayCheckpoint(f, (uint)f));
+        }
+
+        r.frames = frames;
+    }
 
     /// <summary>A change made behind the checksum's back, with the checksum made right again.</summary>
     private static byte[] Resealed(byte[] b, Action<byte[]> change)
@@ -90,6 +119,14 @@ public sealed class ReplayFileTests
         var bytes = damage(ReplayFile.ToBytes(Sample()));
         var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.FromBytes(bytes));
         Assert.True(e.Message.Contains(message, StringComparison.Ordinal), why + ": " + e.Message);
+    }
+
+    [Fact]
+    public void A_replay_of_the_longest_length_reads()
+    {
+        var r = Sample();
+        FillTo(r, ReplayFile.MaxFrames);
+        Assert.Equal(ReplayFile.MaxFrames, ReplayFile.FromBytes(ReplayFile.ToBytes(r)).frames);
     }
 
     [Fact]

@@ -36,6 +36,7 @@ public sealed class ReplayListTests : IDisposable
         score = score,
         stars = stars,
         frames = 1,
+        checkpoints = { new ReplayCheckpoint(0, 0) },
         endUtc = End,
     };
 

@@ -23,6 +23,7 @@ public sealed class ReplayShelfTests : IDisposable
         score = score,
         stars = end == ReplayEnd.Clear ? 2 : 0,
         frames = 1,
+        checkpoints = { new ReplayCheckpoint(0, 0) },
         endUtc = new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc).AddMinutes(minute),
     };
 
