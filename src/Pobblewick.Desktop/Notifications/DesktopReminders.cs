@@ -10,14 +10,19 @@ public sealed class DesktopReminders : IDisposable
     /// <summary>
     /// Reminders kept in <paramref name="dataFolder"/>, shown on the session bus of <paramref name="busAddress"/>;
     /// with <paramref name="wakeUps"/> a reminder also gets a systemd user timer for while the game is closed.
+    /// With <paramref name="background"/> (the window) every bus call runs on a worker thread of its own and its
+    /// answer is taken at the next frame's <see cref="DesktopNotifications.Poll"/>; without it (a run with no
+    /// frames) each call is waited for.
     /// </summary>
-    public DesktopReminders(string dataFolder, IClock clock, ILog log, bool wakeUps, string? busAddress)
+    public DesktopReminders(string dataFolder, IClock clock, ILog log, bool wakeUps, string? busAddress, bool background = false)
     {
+        calls = background ? BusQueue.Worker() : BusQueue.Inline();
+        var callLog = calls.LogFor(log);
         bus = new DBusSession(busAddress);
-        display = new DBusNotifier(bus, log);
+        display = new DBusNotifier(bus, callLog);
         store = new ReminderStore(dataFolder, log);
         notifications = new DesktopNotifications(store, clock, display,
-            wakeUps ? new SystemdUserTimers(bus, log, SystemdUserTimers.ThisProgram(), dataFolder) : null, log);
+            wakeUps ? new SystemdUserTimers(bus, callLog, SystemdUserTimers.ThisProgram(), dataFolder) : null, log, calls);
     }
 
     public DesktopNotifications notifications { get; }
@@ -26,7 +31,14 @@ public sealed class DesktopReminders : IDisposable
 
     public ReminderStore store { get; }
 
-    public void Dispose() => bus.Dispose();
+    /// <summary>Where the bus calls run.</summary>
+    public BusQueue calls { get; }
+
+    public void Dispose()
+    {
+        calls.Dispose();
+        bus.Dispose();
+    }
 }
 
 /// <summary>The game started by a reminder's timer: show that reminder, no window.</summary>

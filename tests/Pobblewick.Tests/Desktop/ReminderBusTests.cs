@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Pobblewick.Desktop.Notifications;
+using Pobblewick.Engine.Services.Headless;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Pobblewick.Tests.Desktop;
+
+/// <summary>The window's reminders against a notification service of the test's own on a private session bus.</summary>
+public sealed class ReminderBusTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "pobblewick-reminder-bus-" + Guid.NewGuid().ToString("N"));
+    private readonly ManualClock clock = new(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
+    private readonly MemoryLog log = new();
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+
+    private string ReminderFile(int id) => Path.Combine(folder, "Reminders", id + ".json");
+
+    [Fact]
+    public void A_notification_service_that_does_not_answer_holds_no_frame_and_a_reminder_it_never_took_stays()
+    {
+        using var bus = PrivateNotificationBus.Start(out var why);
+        if (bus == null)
+        {
+            output.WriteLine("SKIPPED: " + why);
+            return;
+        }
+
+        bus.holding = true;
+        using var reminders = new DesktopReminders(folder, clock, log, wakeUps: false, bus.address, background: true);
+        reminders.notifications.Initialize();
+        reminders.notifications.Schedule(1, TimeSpan.Zero, "Pobblewick", "evening");
+        reminders.notifications.Schedule(2, TimeSpan.Zero, "Pobblewick", "bonus");
+
+        var frame = Stopwatch.StartNew();
+        reminders.notifications.Poll();
+        frame.Stop();
+        output.WriteLine($"the frame that showed two due reminders took {frame.Elapsed.TotalMilliseconds:0.0} ms");
+
+        // The frame went on while the service still sits on the first call.
+        Assert.True(bus.WaitForCalls(1), "the service never got the notification");
+        Assert.True(reminders.calls.pendingCalls > 0, "the calls were finished within the frame");
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Reminders:", StringComparison.Ordinal));
+
+        // The first call runs out unanswered; the second is answered once the service wakes up.
+        Assert.True(bus.WaitForCalls(2), "the second reminder never reached the service:\n" + string.Join("\n", log.Lines));
+        bus.Release();
+        Assert.True(reminders.calls.WaitIdle(TimeSpan.FromSeconds(10)));
+        reminders.notifications.Poll();
+        Assert.Contains(log.Lines, l => l.Contains("no answer within 3 s", StringComparison.Ordinal) && l.Contains("\"Pobblewick\" is not shown", StringComparison.Ordinal));
+        Assert.Contains("Reminders: reminder 1 is kept for the next start", log.Lines);
+        Assert.Contains("Reminders: reminder 2 shown", log.Lines);
+        Assert.True(File.Exists(ReminderFile(1)), "the reminder that was never shown was deleted");
+        Assert.False(File.Exists(ReminderFile(2)), "the shown reminder is still pending");
+    }
+}
