@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Pobblewick.Engine.Services;
+using Raylib_cs;
 
 namespace Pobblewick.Desktop;
 
@@ -21,7 +22,7 @@ public sealed class DesktopPlatform : IPlatform
 
     public void Quit() => quitRequested = true;
 
-    public void SetClipboardText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
+    public void SetClipboardText(string text) => Raylib.SetClipboardText(text);
 
     public void OpenUrl(string url)
     {
@@ -55,4 +56,15 @@ public sealed class DesktopPlatform : IPlatform
         Uri.TryCreate(url, UriKind.Absolute, out var uri) &&
         (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto) &&
         !url.StartsWith('-');
+
+    /// <summary>Brings the game's window to the front (a click on one of its reminders): back from the dock, then focused.</summary>
+    public static void RaiseWindow()
+    {
+        if (Raylib.IsWindowMinimized())
+        {
+            Raylib.RestoreWindow();
+        }
+
+        Raylib.SetWindowFocused();
+    }
 }

@@ -19,7 +19,7 @@ public sealed class DesktopReminders : IDisposable
         calls = background ? BusQueue.Worker() : BusQueue.Inline();
         var callLog = calls.LogFor(log);
         bus = new DBusSession(busAddress);
-        display = new DBusNotifier(bus, callLog);
+        display = new DBusNotifier(bus, callLog) { activated = () => calls.Answer(() => activated?.Invoke()) };
         store = new ReminderStore(dataFolder, log);
         notifications = new DesktopNotifications(store, clock, display,
             wakeUps ? new SystemdUserTimers(bus, callLog, SystemdUserTimers.ThisProgram(), dataFolder) : null, log, calls);
@@ -33,6 +33,9 @@ public sealed class DesktopReminders : IDisposable
 
     /// <summary>Where the bus calls run.</summary>
     public BusQueue calls { get; }
+
+    /// <summary>The player clicked one of this run's reminders; with a worker it runs on the frame thread, at a <see cref="DesktopNotifications.Poll"/>.</summary>
+    public Action? activated { get; set; }
 
     public void Dispose()
     {

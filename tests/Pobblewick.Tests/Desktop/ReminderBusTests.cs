@@ -63,4 +63,45 @@ public sealed class ReminderBusTests(ITestOutputHelper output) : IDisposable
         Assert.True(File.Exists(ReminderFile(1)), "the reminder that was never shown was deleted");
         Assert.False(File.Exists(ReminderFile(2)), "the shown reminder is still pending");
     }
+
+    [Fact]
+    public void Every_notification_carries_the_game_s_icon_and_entry_and_a_click_on_one_raises_the_game()
+    {
+        using var bus = PrivateNotificationBus.Start(out var why);
+        if (bus == null)
+        {
+            output.WriteLine("SKIPPED: " + why);
+            return;
+        }
+
+        var raised = 0;
+        using var reminders = new DesktopReminders(folder, clock, log, wakeUps: false, bus.address, background: true) { activated = () => raised++ };
+        reminders.notifications.Initialize();
+        reminders.notifications.Schedule(2, TimeSpan.Zero, "Pobblewick", "Your daily bonus is ready to collect!");
+        reminders.notifications.Poll();
+        Assert.True(reminders.calls.WaitIdle(TimeSpan.FromSeconds(10)));
+        reminders.notifications.Poll();
+
+        var call = Assert.Single(bus.calls);
+        Assert.Equal(("Pobblewick", "org.pobblewick.Pobblewick", "Pobblewick", "Your daily bonus is ready to collect!"), (call.appName, call.appIcon, call.summary, call.body));
+        Assert.Equal("org.pobblewick.Pobblewick", call.hints.GetValueOrDefault("desktop-entry"));
+        Assert.Equal("default", call.actions[0]);
+
+        // Clicks on another program's notification, or on another action, do nothing; then the player clicks ours.
+        bus.Click(call.id + 100, "default");
+        bus.Click(call.id, "dismiss-all");
+        bus.Click(call.id, "default");
+        var waited = Stopwatch.StartNew();
+        while (raised == 0 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(10);
+
+            // The click reaches the game on the frame thread, at a frame's poll.
+            reminders.notifications.Poll();
+        }
+
+        Thread.Sleep(100);
+        reminders.notifications.Poll();
+        Assert.Equal(1, raised);
+    }
 }
