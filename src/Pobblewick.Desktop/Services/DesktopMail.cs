@@ -11,43 +11,58 @@ using Pobblewick.Engine.Services;
 namespace Pobblewick.Desktop.Services;
 
 /// <summary>
-/// The desktop's mail: a mailto link opened by the desktop's mail handler (xdg-open, the link as one argument,
-/// every part percent-encoded), and a direct send with MailKit that always protects the connection (TLS on
-/// connect, or STARTTLS that must succeed), checks the server's certificate and runs off the frame thread.
+/// The desktop's mail: a mailto link opened by the desktop's mail handler (<see cref="DesktopLauncher"/>, the
+/// link as one argument, every part percent-encoded), and a direct send with MailKit that always protects the
+/// connection (TLS on connect, or STARTTLS that must succeed), checks the server's certificate and runs off
+/// the frame thread.
 /// </summary>
 public sealed class DesktopMail : IMail
 {
-    private readonly ILog log;
-    private readonly Func<string, string[], (int exit, string output)?> run;
+    private static readonly TimeSpan QueryLimit = TimeSpan.FromSeconds(3);
 
-    /// <param name="run">Runs a program with an argument list and returns its exit code and output (null when it cannot start).</param>
-    public DesktopMail(ILog log, Func<string, string[], (int exit, string output)?>? run = null)
+    private readonly ILog log;
+    private readonly DesktopLauncher launcher;
+    private readonly string mimeQuery;
+    private Task<string?> handler;
+
+    /// <param name="launcher">Opens the mailto link (default: xdg-open).</param>
+    /// <param name="mimeQuery">The program that names the desktop's mailto handler (xdg-mime's query form).</param>
+    public DesktopMail(ILog log, DesktopLauncher? launcher = null, string mimeQuery = "xdg-mime")
     {
         this.log = log;
-        this.run = run ?? Run;
+        this.launcher = launcher ?? new DesktopLauncher(log);
+        this.mimeQuery = mimeQuery;
+        handler = FindHandler();
     }
+
+    /// <summary>The latest answer to which program handles mailto links: its name, "" when unknown, null when there is none.</summary>
+    public Task<string?> mailHandler => handler;
 
     /// <summary>The mailto link of a mail: the address, the subject and the body, each fully percent-encoded.</summary>
     public static string MailtoUri(string to, string subject, string body) =>
         "mailto:" + Uri.EscapeDataString(to) + "?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(body);
 
+    /// <summary>
+    /// Opens the link in the desktop's mail handler without waiting for it. Whether there is one is asked in the
+    /// background when the game starts and again after each press (a mail program installed meanwhile is found);
+    /// an answer still on its way counts as "there is one", and the opener then logs a failure itself.
+    /// </summary>
     public bool Compose(string recipient, string subject, string body, string chooserTitle)
     {
-        var handler = run("xdg-mime", ["query", "default", "x-scheme-handler/mailto"]);
-        if (handler == null || handler.Value.exit != 0 || handler.Value.output.Trim().Length == 0)
+        var known = handler.IsCompletedSuccessfully ? handler.Result : string.Empty;
+        handler = FindHandler();
+        if (known == null)
         {
             log.Write("Support mail: the desktop has no mail handler");
             return false;
         }
 
-        var opened = run("xdg-open", [MailtoUri(recipient, subject, body)]);
-        if (opened == null || opened.Value.exit != 0)
+        if (!launcher.Open(MailtoUri(recipient, subject, body), "Support mail"))
         {
-            log.Write("Support mail: the mail handler could not be opened");
             return false;
         }
 
-        log.Write("Support mail: opened in " + handler.Value.output.Trim());
+        log.Write("Support mail: opened" + (known.Length > 0 ? " in " + known : string.Empty));
         return true;
     }
 
@@ -108,7 +123,10 @@ public sealed class DesktopMail : IMail
     /// <summary>The SHA-256 fingerprint of a certificate, upper-case hexadecimal.</summary>
     public static string Fingerprint(X509Certificate certificate) => Convert.ToHexString(SHA256.HashData(certificate.GetRawCertData()));
 
-    private static (int exit, string output)? Run(string program, string[] arguments)
+    /// <summary>Asks, off the frame thread, which program handles mailto links: its name, "" when unknown, null when there is none.</summary>
+    private Task<string?> FindHandler() => Task.Run(() => QueryHandler(mimeQuery));
+
+    private static string? QueryHandler(string program)
     {
         try
         {
@@ -119,7 +137,7 @@ public sealed class DesktopMail : IMail
                 RedirectStandardError = true,
                 CreateNoWindow = true,
             };
-            foreach (var a in arguments)
+            foreach (var a in (ReadOnlySpan<string>)["query", "default", "x-scheme-handler/mailto"])
             {
                 start.ArgumentList.Add(a);
             }
@@ -127,21 +145,25 @@ public sealed class DesktopMail : IMail
             using var process = Process.Start(start);
             if (process == null)
             {
-                return null;
+                return string.Empty;
             }
 
-            var output = process.StandardOutput.ReadToEnd();
-            if (!process.WaitForExit(3000))
+            process.ErrorDataReceived += static (_, _) => { };
+            process.BeginErrorReadLine();
+            var output = process.StandardOutput.ReadToEndAsync();
+            if (!output.Wait(QueryLimit) || !process.WaitForExit(QueryLimit))
             {
-                // A handler that stays open (a mail program started in the foreground) has done its job.
-                return (0, output);
+                process.Kill(entireProcessTree: true);
+                return string.Empty;
             }
 
-            return (process.ExitCode, output);
+            var name = output.Result.Trim();
+            return process.ExitCode == 0 && name.Length > 0 ? ShortText.Of(name) : null;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
-            return null;
+            // No xdg-mime: whether there is a handler shows when the link is opened.
+            return string.Empty;
         }
     }
 }

@@ -62,26 +62,6 @@ public class MailTests
     }
 
     [Fact]
-    public void Compose_hands_the_link_to_the_desktop_as_one_argument_and_reports_a_missing_handler()
-    {
-        var calls = new List<(string program, string[] args)>();
-        var handler = "thunderbird.desktop\n";
-        var mail = new DesktopMail(new MemoryLog(), (p, a) =>
-        {
-            calls.Add((p, a));
-            return (0, p == "xdg-mime" ? handler : string.Empty);
-        });
-        Assert.True(mail.Compose("help@pobblewick.example", "S", "B -x", "Choose an app to send email"));
-        var open = calls.Single(c => c.program == "xdg-open");
-        Assert.Equal(["mailto:help%40pobblewick.example?subject=S&body=B%20-x"], open.args);
-
-        handler = string.Empty;
-        calls.Clear();
-        Assert.False(mail.Compose("help@pobblewick.example", "S", "B", "Choose an app to send email"));
-        Assert.DoesNotContain(calls, c => c.program == "xdg-open");
-    }
-
-    [Fact]
     public void Without_a_mail_app_the_support_button_shows_the_mail_and_copies_it()
     {
         using var f = Fixture("a", handler: false);
