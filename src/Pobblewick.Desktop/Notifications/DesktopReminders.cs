@@ -49,6 +49,14 @@ public static class ReminderWakeUp
 {
     public static int Run(string dataFolder, ILog log, int id)
     {
+        // A game running on this folder shows its reminders itself, as they fall due; shown here too, it would show twice.
+        if (!InstanceLock.TryTake(dataFolder, out var probe, out _))
+        {
+            log.Write("Reminders: woken for reminder " + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " while the game runs, which shows it");
+            return 0;
+        }
+
+        probe?.Dispose();
         using var reminders = new DesktopReminders(dataFolder, new SystemClock(), log, wakeUps: false, DBusSession.SessionAddress);
         return DesktopNotifications.FireFromWakeUp(reminders.store, new SystemClock(), reminders.display, log, id);
     }

@@ -114,6 +114,20 @@ public sealed class ReminderTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void A_wake_up_while_the_game_runs_on_the_folder_leaves_the_reminder_to_the_game()
+    {
+        Run().Schedule(1, TimeSpan.Zero, "Pobblewick", "evening");
+        Assert.True(Pobblewick.Desktop.InstanceLock.TryTake(folder, out var game, out _));
+        using (game)
+        {
+            Assert.Equal(0, ReminderWakeUp.Run(folder, log, 1));
+        }
+
+        Assert.Contains("Reminders: woken for reminder 1 while the game runs, which shows it", log.Lines);
+        Assert.NotNull(new ReminderStore(folder, log).Load(1));
+    }
+
+    [Fact]
     public void A_reminder_that_could_not_be_shown_stays_and_shows_at_the_next_start()
     {
         using (var none = new DesktopReminders(folder, clock, log, wakeUps: false, busAddress: null))
