@@ -14,7 +14,7 @@ namespace Pobblewick.Desktop.Notifications;
 public sealed class BusQueue : IDisposable
 {
     /// <summary>How long closing waits for the calls still queued (a reminder's timer set just before quitting).</summary>
-    public static readonly TimeSpan DrainLimit = TimeSpan.FromSeconds(4);
+    public static readonly TimeSpan DrainLimit = TimeSpan.FromSeconds(1);
 
     private readonly BlockingCollection<Action>? jobs;
     private readonly ConcurrentQueue<Action> answers = new();
