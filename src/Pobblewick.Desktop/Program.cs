@@ -50,7 +50,8 @@ if (options.replay != null)
 // reminders only read the save and stay free of the lock.
 if (!InstanceLock.TryTake(dataFolder, out var instance, out var noLock))
 {
-    log.Write($"Pobblewick: the game is already running on the data folder {dataFolder}; this one quits");
+    var forward = Pobblewick.Desktop.Notifications.GameActivation.Ask(Pobblewick.Desktop.Notifications.DBusSession.SessionAddress, dataFolder, out _);
+    log.Write($"Pobblewick: the game is already running on the data folder {dataFolder}; " + (forward ? "its window is brought forward and this one quits" : "this one quits"));
     return 1;
 }
 

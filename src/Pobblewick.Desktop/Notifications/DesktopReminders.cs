@@ -11,8 +11,8 @@ public sealed class DesktopReminders : IDisposable
     /// Reminders kept in <paramref name="dataFolder"/>, shown on the session bus of <paramref name="busAddress"/>;
     /// with <paramref name="wakeUps"/> a reminder also gets a systemd user timer for while the game is closed.
     /// With <paramref name="background"/> (the window) every bus call runs on a worker thread of its own and its
-    /// answer is taken at the next frame's <see cref="DesktopNotifications.Poll"/>; without it (a run with no
-    /// frames) each call is waited for.
+    /// answer is taken at the next frame's <see cref="DesktopNotifications.Poll"/>, and the game answers a second
+    /// start on its folder (<see cref="GameActivation"/>); without it (a run with no frames) each call is waited for.
     /// </summary>
     public DesktopReminders(string dataFolder, IClock clock, ILog log, bool wakeUps, string? busAddress, bool background = false)
     {
@@ -23,6 +23,11 @@ public sealed class DesktopReminders : IDisposable
         store = new ReminderStore(dataFolder, log);
         notifications = new DesktopNotifications(store, clock, display,
             wakeUps ? new SystemdUserTimers(bus, callLog, SystemdUserTimers.ThisProgram(), dataFolder) : null, log, calls);
+        if (background)
+        {
+            // The window answers a second start on its folder by coming forward, like a click on a reminder.
+            calls.Run(() => bus.Call(c => GameActivation.Serve(c, dataFolder, () => calls.Answer(() => activated?.Invoke())), out _, out _));
+        }
     }
 
     public DesktopNotifications notifications { get; }
@@ -34,7 +39,11 @@ public sealed class DesktopReminders : IDisposable
     /// <summary>Where the bus calls run.</summary>
     public BusQueue calls { get; }
 
-    /// <summary>The player clicked one of this run's reminders; with a worker it runs on the frame thread, at a <see cref="DesktopNotifications.Poll"/>.</summary>
+    /// <summary>
+    /// The player clicked one of this run's reminders, or a second start on the folder asked the game to come
+    /// forward (<see cref="GameActivation"/>, with a worker only); with a worker it runs on the frame thread, at a
+    /// <see cref="DesktopNotifications.Poll"/>.
+    /// </summary>
     public Action? activated { get; set; }
 
     public void Dispose()

@@ -104,4 +104,34 @@ public sealed class ReminderBusTests(ITestOutputHelper output) : IDisposable
         reminders.notifications.Poll();
         Assert.Equal(1, raised);
     }
+
+    [Fact]
+    public void A_second_start_on_the_folder_brings_the_running_game_forward_and_another_folder_s_does_not()
+    {
+        using var bus = PrivateNotificationBus.Start(out var why);
+        if (bus == null)
+        {
+            output.WriteLine("SKIPPED: " + why);
+            return;
+        }
+
+        var raised = 0;
+        using var game = new DesktopReminders(folder, clock, log, wakeUps: false, bus.address, background: true) { activated = () => raised++ };
+        Assert.True(game.calls.WaitIdle(TimeSpan.FromSeconds(10)));
+
+        Assert.False(GameActivation.Ask(bus.address, folder + "-other", out var none), "a game answered for another folder");
+        Assert.False(string.IsNullOrEmpty(none));
+        Assert.True(GameActivation.Ask(bus.address, folder, out why), "the running game did not answer: " + why);
+        Assert.Equal(0, raised);
+
+        // The request reaches the game on the frame thread, at a frame's poll.
+        var waited = Stopwatch.StartNew();
+        while (raised == 0 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(10);
+            game.notifications.Poll();
+        }
+
+        Assert.Equal(1, raised);
+    }
 }
