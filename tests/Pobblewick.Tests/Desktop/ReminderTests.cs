@@ -99,21 +99,6 @@ public sealed class ReminderTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void Without_a_session_bus_the_reminder_is_logged_and_the_game_carries_on()
-    {
-        using var none = new DesktopReminders(folder, clock, log, wakeUps: true, busAddress: null);
-        none.notifications.Initialize();
-        none.notifications.Schedule(1, TimeSpan.Zero, "Pobblewick", "evening");
-        none.notifications.Poll();
-        Assert.True(log.Contains("no systemd user timer"), string.Join("\n", log.Lines));
-        Assert.True(log.Contains("the desktop shows no notification (there is no session bus)"), string.Join("\n", log.Lines));
-
-        using var gone = new DesktopReminders(folder, clock, log, wakeUps: false, busAddress: "unix:path=/nonexistent/pobblewick-bus");
-        Assert.False(gone.display.Show("Pobblewick", "evening"));
-        Assert.True(log.Contains("the session bus cannot be reached"), string.Join("\n", log.Lines));
-    }
-
-    [Fact]
     public void A_wake_up_while_the_game_runs_on_the_folder_leaves_the_reminder_to_the_game()
     {
         Run().Schedule(1, TimeSpan.Zero, "Pobblewick", "evening");
@@ -165,6 +150,21 @@ public sealed class ReminderTests(ITestOutputHelper output) : IDisposable
         n.Poll();
         Assert.Equal(["bonus"], slow.list.Select(s => s.body));
         Assert.Equal("bonus again", new ReminderStore(folder, log).Load(2)?.body);
+    }
+
+    [Fact]
+    public void Without_a_session_bus_the_reminder_is_logged_and_the_game_carries_on()
+    {
+        using var none = new DesktopReminders(folder, clock, log, wakeUps: true, busAddress: null);
+        none.notifications.Initialize();
+        none.notifications.Schedule(1, TimeSpan.Zero, "Pobblewick", "evening");
+        none.notifications.Poll();
+        Assert.True(log.Contains("no systemd user timer"), string.Join("\n", log.Lines));
+        Assert.True(log.Contains("the desktop shows no notification (there is no session bus)"), string.Join("\n", log.Lines));
+
+        using var gone = new DesktopReminders(folder, clock, log, wakeUps: false, busAddress: "unix:path=/nonexistent/pobblewick-bus");
+        Assert.False(gone.display.Show("Pobblewick", "evening"));
+        Assert.True(log.Contains("the session bus cannot be reached"), string.Join("\n", log.Lines));
     }
 
     [Fact]
