@@ -34,18 +34,10 @@ public sealed class PrivateNotificationBus : IDisposable
         set => handler.holding = value;
     }
 
-    /// <summary>The bus, or null with the reason when dbus-daemon is not installed.</summary>
-    public static PrivateNotificationBus? Start(out string why)
+    /// <summary>Starts the bus (dbus-daemon from the PATH) and the service on it.</summary>
+    public static PrivateNotificationBus Start()
     {
-        why = string.Empty;
-        var dbus = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .Select(d => Path.Combine(d, "dbus-daemon")).FirstOrDefault(File.Exists);
-        if (dbus == null)
-        {
-            why = "dbus-daemon is needed (apt-get install dbus-daemon)";
-            return null;
-        }
-
+        const string dbus = "dbus-daemon";
         var start = new ProcessStartInfo(dbus) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in (ReadOnlySpan<string>)["--session", "--nofork", "--print-address=1"])
         {

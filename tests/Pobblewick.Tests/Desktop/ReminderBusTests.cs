@@ -26,15 +26,10 @@ public sealed class ReminderBusTests(ITestOutputHelper output) : IDisposable
 
     private string ReminderFile(int id) => Path.Combine(folder, "Reminders", id + ".json");
 
-    [Fact]
+    [ProgramFact("dbus-daemon")]
     public void A_notification_service_that_does_not_answer_holds_no_frame_and_a_reminder_it_never_took_stays()
     {
-        using var bus = PrivateNotificationBus.Start(out var why);
-        if (bus == null)
-        {
-            output.WriteLine("SKIPPED: " + why);
-            return;
-        }
+        using var bus = PrivateNotificationBus.Start();
 
         bus.holding = true;
         using var reminders = new DesktopReminders(folder, clock, log, wakeUps: false, bus.address, background: true);
@@ -64,15 +59,10 @@ public sealed class ReminderBusTests(ITestOutputHelper output) : IDisposable
         Assert.False(File.Exists(ReminderFile(2)), "the shown reminder is still pending");
     }
 
-    [Fact]
+    [ProgramFact("dbus-daemon")]
     public void Every_notification_carries_the_game_s_icon_and_entry_and_a_click_on_one_raises_the_game()
     {
-        using var bus = PrivateNotificationBus.Start(out var why);
-        if (bus == null)
-        {
-            output.WriteLine("SKIPPED: " + why);
-            return;
-        }
+        using var bus = PrivateNotificationBus.Start();
 
         var raised = 0;
         using var reminders = new DesktopReminders(folder, clock, log, wakeUps: false, bus.address, background: true) { activated = () => raised++ };
@@ -105,15 +95,10 @@ public sealed class ReminderBusTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(1, raised);
     }
 
-    [Fact]
+    [ProgramFact("dbus-daemon")]
     public void A_second_start_on_the_folder_brings_the_running_game_forward_and_another_folder_s_does_not()
     {
-        using var bus = PrivateNotificationBus.Start(out var why);
-        if (bus == null)
-        {
-            output.WriteLine("SKIPPED: " + why);
-            return;
-        }
+        using var bus = PrivateNotificationBus.Start();
 
         var raised = 0;
         using var game = new DesktopReminders(folder, clock, log, wakeUps: false, bus.address, background: true) { activated = () => raised++ };
@@ -121,7 +106,7 @@ public sealed class ReminderBusTests(ITestOutputHelper output) : IDisposable
 
         Assert.False(GameActivation.Ask(bus.address, folder + "-other", out var none), "a game answered for another folder");
         Assert.False(string.IsNullOrEmpty(none));
-        Assert.True(GameActivation.Ask(bus.address, folder, out why), "the running game did not answer: " + why);
+        Assert.True(GameActivation.Ask(bus.address, folder, out var why), "the running game did not answer: " + why);
         Assert.Equal(0, raised);
 
         // The request reaches the game on the frame thread, at a frame's poll.

@@ -52,15 +52,11 @@ public sealed class SingleInstanceTests(ITestOutputHelper output) : IDisposable
         Assert.False(string.IsNullOrEmpty(why));
     }
 
-    [Fact]
+    [ProgramFact("display")]
     public void A_killed_game_leaves_no_lock_behind()
     {
-        using var display = WindowSmokeTest.VirtualDisplay.Find(out var skip);
-        if (display == null)
-        {
-            output.WriteLine("SKIPPED: " + skip);
-            return;
-        }
+        using var display = WindowSmokeTest.VirtualDisplay.Find(out var why);
+        Assert.True(display != null, why);
 
         Directory.CreateDirectory(folder);
         using var first = StartLong(display.name);
