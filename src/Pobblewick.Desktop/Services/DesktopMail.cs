@@ -21,7 +21,7 @@ namespace Pobblewick.Desktop.Services;
 public sealed class DesktopMail : IMail
 {
     /// <summary>The longest one direct send takes, from connecting to the last reply, however the server answers.</summary>
-    public static readonly TimeSpan SendDeadline = TimeSpan.FromSeconds(30);
+    public static readonly TimeSpan SendDeadline = TimeSpan.FromSeconds(20);
 
     /// <summary>The most of a server's own text that a report quotes.</summary>
     public const int MaxServerText = 200;
