@@ -203,7 +203,10 @@ public sealed class DesktopHost
         }
 
         var clock = new SystemClock();
-        using var reminders = new DesktopReminders(dataFolder, clock, log, wakeUps: !options.automation, DBusSession.SessionAddress);
+        using var reminders = new DesktopReminders(dataFolder, clock, log, wakeUps: !options.automation, DBusSession.SessionAddress, background: true)
+        {
+            activated = DesktopPlatform.RaiseWindow,
+        };
 
         var config = Services.SettingsFile.Load(Environment.GetEnvironmentVariable, log, writeTemplate: !options.automation);
         using var events = new Services.EventFiles(dataFolder, log);

@@ -46,9 +46,26 @@ if (options.replay != null)
     return ReplayCommand.Run(options, log, dataFolder);
 }
 
+// One game at a time on a data folder: a second one would overwrite the first one's progress. Replays and
+// reminders only read the save and stay free of the lock.
+if (!InstanceLock.TryTake(dataFolder, out var instance, out var noLock))
+{
+    var forward = Pobblewick.Desktop.Notifications.GameActivation.Ask(Pobblewick.Desktop.Notifications.DBusSession.SessionAddress, dataFolder, out _);
+    log.Write($"Pobblewick: the game is already running on the data folder {dataFolder}; " + (forward ? "its window is brought forward and this one quits" : "this one quits"));
+    return 1;
+}
+
+if (instance == null)
+{
+    log.Write($"Desktop: no instance lock in the data folder ({noLock}); a second game on it is not stopped");
+}
+
 try
 {
-    return new DesktopHost(options, dataFolder, log).Run();
+    using (instance)
+    {
+        return new DesktopHost(options, dataFolder, log).Run();
+    }
 }
 catch (Exception ex)
 {

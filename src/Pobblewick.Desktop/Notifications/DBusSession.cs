@@ -3,9 +3,9 @@ using Tmds.DBus.Protocol;
 namespace Pobblewick.Desktop.Notifications;
 
 /// <summary>
-/// One connection to the session bus, opened on first use. Calls are short and rare (a reminder scheduled or
-/// shown), so they are waited for, each for at most <see cref="CallTimeout"/>; a bus that is missing or does not
-/// answer gives a failure the caller logs, never an exception.
+/// One connection to the session bus, opened on first use. Each call is waited for, at most
+/// <see cref="CallTimeout"/>, so in the window they run on the bus worker (<see cref="BusQueue"/>), never on the
+/// frame thread; a bus that is missing or does not answer gives a failure the caller logs, never an exception.
 /// </summary>
 public sealed class DBusSession(string? address) : IDisposable
 {

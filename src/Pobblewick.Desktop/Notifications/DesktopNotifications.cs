@@ -8,14 +8,18 @@ namespace Pobblewick.Desktop.Notifications;
 /// replaces the pending one of its id) and, where the desktop has a systemd user session, gets a wake-up that
 /// shows it even while the game is closed. While the game runs, <see cref="Poll"/> shows each one as it falls
 /// due; one that fell due while the game was closed, and was not shown by its wake-up, shows at the next start.
-/// A desktop without a session bus or a notification service only costs a log line.
+/// A reminder's file goes only once the desktop took its notification: one that could not be shown stays for
+/// the next start. The calls to the desktop go through <paramref name="calls"/>, so in the window they never
+/// wait on the frame thread; their answers are taken at the next <see cref="Poll"/>. A desktop without a
+/// session bus or a notification service only costs a log line.
 /// </summary>
-public sealed class DesktopNotifications(ReminderStore store, IClock clock, IReminderDisplay display, IReminderWakeUps? wakeUps, ILog log)
-    : INotifications
+public sealed class DesktopNotifications(ReminderStore store, IClock clock, IReminderDisplay display, IReminderWakeUps? wakeUps, ILog log,
+    BusQueue? calls = null) : INotifications
 {
     /// <summary>Reminders further off than this are out of reach (the reminders switch is off): kept, never woken for.</summary>
     public static readonly TimeSpan WakeUpHorizon = TimeSpan.FromDays(400);
 
+    private readonly BusQueue desktop = calls ?? BusQueue.Inline();
     private readonly Dictionary<int, PendingReminder> pending = new();
     private DateTime nextDue = DateTime.MaxValue;
 
@@ -50,14 +54,15 @@ public sealed class DesktopNotifications(ReminderStore store, IClock clock, IRem
         if (pending.Remove(id))
         {
             store.Remove(id);
-            wakeUps?.Remove(id);
+            RemoveWakeUp(id);
             FindNextDue();
         }
     }
 
-    /// <summary>Once a host frame: shows the reminders that have fallen due.</summary>
+    /// <summary>Once a host frame: takes the desktop's answers and shows the reminders that have fallen due.</summary>
     public void Poll()
     {
+        desktop.Deliver();
         var now = clock.UtcNow;
         if (now < nextDue && pending.Count > 0 && nextDue != DateTime.MaxValue)
         {
@@ -78,16 +83,42 @@ public sealed class DesktopNotifications(ReminderStore store, IClock clock, IRem
             foreach (var r in due)
             {
                 pending.Remove(r.id);
-                store.Remove(r.id);
-                wakeUps?.Remove(r.id);
-                if (display.Show(r.title, r.body))
+                RemoveWakeUp(r.id);
+                desktop.Run(() =>
                 {
-                    log.Write("Reminders: reminder " + r.id.ToString(CultureInfo.InvariantCulture) + " shown");
-                }
+                    var shown = display.Show(r.title, r.body);
+                    desktop.Answer(() => Shown(r, shown));
+                });
             }
         }
 
         FindNextDue();
+    }
+
+    /// <summary>The desktop's answer to showing <paramref name="r"/>: its file goes once it was shown, unless a new one of its id came meanwhile.</summary>
+    private void Shown(PendingReminder r, bool shown)
+    {
+        var id = r.id.ToString(CultureInfo.InvariantCulture);
+        if (!shown)
+        {
+            log.Write("Reminders: reminder " + id + " is kept for the next start");
+            return;
+        }
+
+        if (!pending.ContainsKey(r.id))
+        {
+            store.Remove(r.id);
+        }
+
+        log.Write("Reminders: reminder " + id + " shown");
+    }
+
+    private void RemoveWakeUp(int id)
+    {
+        if (wakeUps != null)
+        {
+            desktop.Run(() => wakeUps.Remove(id));
+        }
     }
 
     private void WakeUp(PendingReminder r)
@@ -99,11 +130,11 @@ public sealed class DesktopNotifications(ReminderStore store, IClock clock, IRem
 
         if (r.dueUtc - clock.UtcNow > WakeUpHorizon)
         {
-            wakeUps.Remove(r.id);
+            RemoveWakeUp(r.id);
             return;
         }
 
-        wakeUps.Set(r.id, r.dueUtc);
+        desktop.Run(() => wakeUps.Set(r.id, r.dueUtc));
     }
 
     private void FindNextDue()
@@ -120,7 +151,8 @@ public sealed class DesktopNotifications(ReminderStore store, IClock clock, IRem
 
     /// <summary>
     /// What the wake-up of reminder <paramref name="id"/> runs (the game started with <c>--reminder</c>): shows
-    /// that reminder when it is due, and forgets it. Returns the exit code.
+    /// that reminder when it is due, and forgets it once shown (one that could not be shown stays for the next
+    /// start). Returns the exit code.
     /// </summary>
     public static int FireFromWakeUp(ReminderStore store, IClock clock, IReminderDisplay display, ILog log, int id)
     {
@@ -138,7 +170,13 @@ public sealed class DesktopNotifications(ReminderStore store, IClock clock, IRem
             return 0;
         }
 
+        if (!display.Show(r.title, r.body))
+        {
+            log.Write("Reminders: reminder " + id.ToString(CultureInfo.InvariantCulture) + " is kept for the next start");
+            return 1;
+        }
+
         store.Remove(id);
-        return display.Show(r.title, r.body) ? 0 : 1;
+        return 0;
     }
 }

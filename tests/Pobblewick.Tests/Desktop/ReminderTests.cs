@@ -99,6 +99,60 @@ public sealed class ReminderTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void A_wake_up_while_the_game_runs_on_the_folder_leaves_the_reminder_to_the_game()
+    {
+        Run().Schedule(1, TimeSpan.Zero, "Pobblewick", "evening");
+        Assert.True(Pobblewick.Desktop.InstanceLock.TryTake(folder, out var game, out _));
+        using (game)
+        {
+            Assert.Equal(0, ReminderWakeUp.Run(folder, log, 1));
+        }
+
+        Assert.Contains("Reminders: woken for reminder 1 while the game runs, which shows it", log.Lines);
+        Assert.NotNull(new ReminderStore(folder, log).Load(1));
+    }
+
+    [Fact]
+    public void A_reminder_that_could_not_be_shown_stays_and_shows_at_the_next_start()
+    {
+        using (var none = new DesktopReminders(folder, clock, log, wakeUps: false, busAddress: null))
+        {
+            none.notifications.Initialize();
+            none.notifications.Schedule(2, TimeSpan.FromDays(1), "Pobblewick", "bonus");
+            clock.Advance(TimeSpan.FromDays(1));
+            none.notifications.Poll();
+
+            // Its timer, while the game is closed, finds no notification service either.
+            Assert.Equal(1, DesktopNotifications.FireFromWakeUp(none.store, clock, none.display, log, 2));
+        }
+
+        Assert.True(File.Exists(Path.Combine(folder, "Reminders", "2.json")), string.Join("\n", log.Lines));
+        Assert.Contains("Reminders: reminder 2 is kept for the next start", log.Lines);
+        var next = Run();
+        Assert.Equal([("Pobblewick", "bonus")], shown.list);
+        Assert.Empty(next.reminders);
+        Assert.False(File.Exists(Path.Combine(folder, "Reminders", "2.json")));
+    }
+
+    [Fact]
+    public void A_reminder_scheduled_again_while_the_last_one_is_being_shown_is_kept()
+    {
+        using var calls = BusQueue.Worker();
+        using var answer = new SemaphoreSlim(0);
+        var slow = new Shown { before = () => answer.Wait(TimeSpan.FromSeconds(10)) };
+        var n = new DesktopNotifications(new ReminderStore(folder, log), clock, slow, null, log, calls);
+        n.Initialize();
+        n.Schedule(2, TimeSpan.Zero, "Pobblewick", "bonus");
+        n.Poll();
+        n.Schedule(2, TimeSpan.FromDays(1), "Pobblewick", "bonus again");
+        answer.Release();
+        Assert.True(calls.WaitIdle(TimeSpan.FromSeconds(10)));
+        n.Poll();
+        Assert.Equal(["bonus"], slow.list.Select(s => s.body));
+        Assert.Equal("bonus again", new ReminderStore(folder, log).Load(2)?.body);
+    }
+
+    [Fact]
     public void Without_a_session_bus_the_reminder_is_logged_and_the_game_carries_on()
     {
         using var none = new DesktopReminders(folder, clock, log, wakeUps: true, busAddress: null);
@@ -213,8 +267,12 @@ public sealed class ReminderTests(ITestOutputHelper output) : IDisposable
     {
         public List<(string title, string body)> list { get; } = new();
 
+        /// <summary>Runs before each notification is taken (a desktop slow to answer).</summary>
+        public Action? before { get; init; }
+
         public bool Show(string title, string body)
         {
+            before?.Invoke();
             list.Add((title, body));
             return true;
         }

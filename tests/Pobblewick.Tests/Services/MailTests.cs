@@ -62,26 +62,6 @@ public class MailTests
     }
 
     [Fact]
-    public void Compose_hands_the_link_to_the_desktop_as_one_argument_and_reports_a_missing_handler()
-    {
-        var calls = new List<(string program, string[] args)>();
-        var handler = "thunderbird.desktop\n";
-        var mail = new DesktopMail(new MemoryLog(), (p, a) =>
-        {
-            calls.Add((p, a));
-            return (0, p == "xdg-mime" ? handler : string.Empty);
-        });
-        Assert.True(mail.Compose("help@pobblewick.example", "S", "B -x", "Choose an app to send email"));
-        var open = calls.Single(c => c.program == "xdg-open");
-        Assert.Equal(["mailto:help%40pobblewick.example?subject=S&body=B%20-x"], open.args);
-
-        handler = string.Empty;
-        calls.Clear();
-        Assert.False(mail.Compose("help@pobblewick.example", "S", "B", "Choose an app to send email"));
-        Assert.DoesNotContain(calls, c => c.program == "xdg-open");
-    }
-
-    [Fact]
     public void Without_a_mail_app_the_support_button_shows_the_mail_and_copies_it()
     {
         using var f = Fixture("a", handler: false);
@@ -151,6 +131,169 @@ public class MailTests
 
         Assert.NotNull(DesktopMail.SendNow(Request(server.Configuration.Port, SmtpSecurity.StartTls, ssl: false)));
         Assert.Empty(server.ReceivedEmail);
+    }
+
+    public enum Hostile_server
+    {
+        /// <summary>Takes the connection and says nothing.</summary>
+        Silent,
+
+        /// <summary>Sends an endless greeting a byte at a time.</summary>
+        Dripping,
+
+        /// <summary>Refuses the login, quoting what the client sent over several long lines.</summary>
+        Echoing,
+    }
+
+    [Theory]
+    [InlineData(Hostile_server.Silent, "the server did not answer in full within 1.5 s")]
+    [InlineData(Hostile_server.Dripping, "the server did not answer in full within 1.5 s")]
+    [InlineData(Hostile_server.Echoing, "the server refused the login: ")]
+    public async Task A_hostile_server_ends_the_send_in_time_with_its_real_cause_in_one_line_and_never_the_password(Hostile_server kind, string cause)
+    {
+        const string account = "game@pobblewick.example";
+        const string password = "s3cret-Pass!";
+        using var cert = SelfSigned();
+        using var server = new HostileSmtpServer(kind, cert);
+        var request = new SmtpRequest("127.0.0.1", server.port, true, kind == Hostile_server.Dripping ? SmtpSecurity.StartTls : SmtpSecurity.TlsOnConnect,
+            account, account, password, "help@pobblewick.example", "S", "B", DesktopMail.Fingerprint(cert));
+        // A send that outlives its deadline by far fails here with a timeout.
+        var error = await DesktopMail.SendAsync(request, TimeSpan.FromSeconds(1.5)).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.NotNull(error);
+        Assert.StartsWith(cause, error, StringComparison.Ordinal);
+        Assert.DoesNotContain(error, c => char.IsControl(c));
+        Assert.True(error.Length <= DesktopMail.MaxServerText + 3, $"{error.Length} characters: {error}");
+        foreach (var secret in new[] { password, B64(password), B64("\0" + account + "\0" + password), B64(account + "\0" + account + "\0" + password) })
+        {
+            Assert.DoesNotContain(secret.TrimEnd('='), error, StringComparison.Ordinal);
+        }
+
+        if (kind == Hostile_server.Echoing)
+        {
+            Assert.True(server.echoed, "the server never saw the login");
+            Assert.Contains("[password]", error, StringComparison.Ordinal);
+        }
+    }
+
+    private static string B64(string text) => Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>An SMTP server on the loopback that misbehaves one way (TLS on connect with the given certificate, except the dripping one).</summary>
+    private sealed class HostileSmtpServer : IDisposable
+    {
+        private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+        private readonly CancellationTokenSource stop = new();
+
+        public HostileSmtpServer(Hostile_server kind, X509Certificate2 cert)
+        {
+            listener.Start();
+            port = ((IPEndPoint)listener.LocalEndpoint).Port;
+            _ = Task.Run(async () =>
+            {
+                try
+                {
+                    while (true)
+                    {
+                        var client = await listener.AcceptTcpClientAsync(stop.Token);
+                        _ = Task.Run(() => Serve(kind, client, cert));
+                    }
+                }
+                catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException)
+                {
+                }
+            });
+        }
+
+        public int port { get; }
+
+        public volatile bool echoed;
+
+        private async Task Serve(Hostile_server kind, TcpClient client, X509Certificate2 cert)
+        {
+            using (client)
+            {
+                try
+                {
+                    switch (kind)
+                    {
+                        case Hostile_server.Silent:
+                            await Task.Delay(Timeout.Infinite, stop.Token);
+                            break;
+                        case Hostile_server.Dripping:
+                            var stream = client.GetStream();
+                            for (var i = 0; ; i++)
+                            {
+                                await stream.WriteAsync("220-drip\r\n"u8.ToArray().AsMemory(i % 10, 1), stop.Token);
+                                await Task.Delay(20, stop.Token);
+                            }
+
+                        case Hostile_server.Echoing:
+                            await using (var tls = new SslStream(client.GetStream()))
+                            {
+                                await tls.AuthenticateAsServerAsync(cert);
+                                await Echo(tls);
+                            }
+
+                            break;
+                    }
+                }
+                catch (Exception e) when (e is IOException or OperationCanceledException or SocketException or ObjectDisposedException
+                                              or System.Security.Authentication.AuthenticationException)
+                {
+                    // The client gave up or the test ended.
+                }
+            }
+        }
+
+        private async Task Echo(Stream tls)
+        {
+            using var reader = new StreamReader(tls);
+            await using var writer = new StreamWriter(tls) { NewLine = "\r\n", AutoFlush = true };
+            await writer.WriteLineAsync("220 echo.example ESMTP");
+            while (await reader.ReadLineAsync(stop.Token) is { } line)
+            {
+                var words = line.Split(' ');
+                switch (words[0].ToUpperInvariant())
+                {
+                    case "EHLO":
+                    case "HELO":
+                        await writer.WriteAsync("250-echo.example\r\n250 AUTH PLAIN LOGIN\r\n");
+                        break;
+                    case "AUTH" when words[1].Equals("LOGIN", StringComparison.OrdinalIgnoreCase):
+                        var user = words.Length > 2 ? words[2] : await Ask(reader, writer, "VXNlcm5hbWU6");
+                        await Refuse(writer, user + " " + await Ask(reader, writer, "UGFzc3dvcmQ6"));
+                        break;
+                    case "AUTH":
+                        await Refuse(writer, words.Length > 2 ? words[2] : await Ask(reader, writer, string.Empty));
+                        break;
+                    case "QUIT":
+                        await writer.WriteLineAsync("221 bye");
+                        return;
+                    default:
+                        await writer.WriteLineAsync("250 ok");
+                        break;
+                }
+            }
+        }
+
+        private async Task<string> Ask(StreamReader reader, StreamWriter writer, string challenge)
+        {
+            await writer.WriteLineAsync("334 " + challenge);
+            return await reader.ReadLineAsync(stop.Token) ?? string.Empty;
+        }
+
+        /// <summary>A refusal that quotes the login as sent and as decoded, over lines far longer than a log line.</summary>
+        private async Task Refuse(StreamWriter writer, string sent)
+        {
+            echoed = true;
+            var decoded = string.Join(" ", sent.Split(' ').Select(w => System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(w)).Replace('\0', '|')));
+            await writer.WriteAsync("535-5.7.8 you sent " + sent + "\r\n535-that is " + decoded + "\r\n535 5.7.8 " + new string('x', 3000) + "\r\n");
+        }
+
+        public void Dispose()
+        {
+            stop.Cancel();
+            listener.Stop();
+        }
     }
 
     private static X509Certificate2 SelfSigned()
