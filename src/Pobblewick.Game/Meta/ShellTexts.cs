@@ -7,8 +7,8 @@ namespace Pobblewick.Game.Meta;
 /// </summary>
 public static class ShellTexts
 {
-    /// <summary>Rows in the table; the last ones, from <see cref="Pobblewick.Game.Editor.EditorTexts.First"/>, are the editor's status messages.</summary>
-    public const int RowCount = 554;
+    /// <summary>Rows in the table; rows from <see cref="Pobblewick.Game.Editor.EditorTexts.First"/> are the editor's, and the rows up to the end that no label shows yet hold "Text n" in each language.</summary>
+    public const int RowCount = 900;
 
     public const int Play = 0;
     public const int Settings = 1;
