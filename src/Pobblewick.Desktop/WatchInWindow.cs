@@ -59,7 +59,7 @@ public sealed class WatchInWindow(IResources resources, string rawDataFolder, IL
         }
 
         // The playback's scene sets the level reader's shared state for itself; the game's own comes back after.
-        var (group, shared, daily) = (CSVReader.abTestGroup, CSVReader.resources, CSVReader.dailyMissionType);
+        var (group, game) = (CSVReader.abTestGroup, CSVReader.gameManager);
         ReplayPlayer player;
         try
         {
@@ -67,7 +67,7 @@ public sealed class WatchInWindow(IResources resources, string rawDataFolder, IL
         }
         finally
         {
-            (CSVReader.abTestGroup, CSVReader.resources, CSVReader.dailyMissionType) = (group, shared, daily);
+            (CSVReader.abTestGroup, CSVReader.gameManager) = (group, game);
         }
 
         log.Write("Replay: watched " + path + ": " + (player.finished ? player.verdict : "closed at frame " + player.frame));

@@ -28,7 +28,6 @@ public sealed class TestPlayReplayTests : IDisposable
 
     public void Dispose()
     {
-        TestPlayAssembly.ForgetGameScene();
         Directory.Delete(raw, true);
     }
 
@@ -53,7 +52,6 @@ public sealed class TestPlayReplayTests : IDisposable
     public void A_test_play_replays_from_the_editors_folder_and_only_from_the_same_level(bool wide)
     {
         var (replay, shipped) = RecordTestPlay(wide);
-        TestPlayAssembly.ForgetGameScene();
         Assert.True(replay.fromRawData);
         Assert.Equal(wide, replay.wideBoard);
         // On the wide board the shots straight up may miss the rows; the board's hash still tells boards apart.
