@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Pobblewick.Tests.Meta;
 
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
 public sealed class TimedRewardTests
 {
     private static readonly DateTime Start = new(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);

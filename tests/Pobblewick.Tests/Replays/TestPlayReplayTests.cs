@@ -2,7 +2,6 @@ using Pobblewick.Engine.Input;
 using Pobblewick.Engine.Services;
 using Pobblewick.Game.Scenes;
 using Pobblewick.Tests.Play;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Replays;
 
@@ -11,7 +10,6 @@ namespace Pobblewick.Tests.Replays;
 /// recorded as such and plays back against the same folder; without the folder, or with the level changed, it is
 /// refused with the reason.
 /// </summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public sealed class TestPlayReplayTests : IDisposable
 {
     private const int Level = 95;
