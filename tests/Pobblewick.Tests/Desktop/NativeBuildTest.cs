@@ -11,9 +11,13 @@ namespace Pobblewick.Tests.Desktop;
 /// rules exactly as the JIT build does (a bot game recorded here plays back to a match in it) and start, draw
 /// and save in a window like the JIT build. Publishing needs a C compiler for the native link; without clang
 /// or gcc the test is skipped, and so it is, after the playback part, without a display for the window part.
+/// A full release publish, it carries its own trait, so that CI runs it as a step of its own.
 /// </summary>
 public sealed class NativeBuildTest
 {
+    /// <summary>The test's category: <c>dotnet test --filter Category=NativeBuild</c> runs it alone.</summary>
+    public const string Trait = "NativeBuild";
+
     private static readonly TimeSpan PublishLimit = TimeSpan.FromMinutes(15);
     private readonly ITestOutputHelper output;
 
@@ -23,6 +27,7 @@ public sealed class NativeBuildTest
     }
 
     [SkippableFact]
+    [Trait("Category", Trait)]
     public void The_published_native_program_plays_a_recorded_game_to_a_match_and_draws_in_a_window()
     {
         NeedsProgram.SkipUnless(
