@@ -62,10 +62,10 @@ public sealed class WatchInWindow(IResources resources, string rawDataFolder, IL
         }
 
         // The playback's scene sets the level reader's shared state for itself; the game's own comes back after.
-        var (group, shared, daily) = (CSVReader.abTestGroup, CSVReader.resources, CSVReader.dailyMissionType);
+        var (group, game) = (CSVReader.abTestGroup, CSVReader.gameManager);
         void Closed(ReplaySession session)
         {
-            (CSVReader.abTestGroup, CSVReader.resources, CSVReader.dailyMissionType) = (group, shared, daily);
+            (CSVReader.abTestGroup, CSVReader.gameManager) = (group, game);
             log.Write("Replay: watched " + path + ": " + (session.player.finished ? session.player.verdict : "closed at frame " + session.player.frame));
         }
 
@@ -75,7 +75,7 @@ public sealed class WatchInWindow(IResources resources, string rawDataFolder, IL
         }
         catch
         {
-            (CSVReader.abTestGroup, CSVReader.resources, CSVReader.dailyMissionType) = (group, shared, daily);
+            (CSVReader.abTestGroup, CSVReader.gameManager) = (group, game);
             throw;
         }
     }

@@ -153,7 +153,7 @@ public static class WatchSoak
         GameManager.AllTutorialsSeen(prefs);
         var rng = new Random(seed * 7919 + level);
         prefs.SetInt("COIN", rng.Next(4) == 0 ? 0 : rng.Next(20, 400));
-        var (group, shared, daily) = (CSVReader.abTestGroup, CSVReader.resources, CSVReader.dailyMissionType);
+        var (group, gameManager) = (CSVReader.abTestGroup, CSVReader.gameManager);
         try
         {
             var scene = SceneFactory.Create(host.services, new SceneOptions { seed = seed });
@@ -190,7 +190,7 @@ public static class WatchSoak
         }
         finally
         {
-            (CSVReader.abTestGroup, CSVReader.resources, CSVReader.dailyMissionType) = (group, shared, daily);
+            (CSVReader.abTestGroup, CSVReader.gameManager) = (group, gameManager);
         }
     }
 
@@ -214,7 +214,7 @@ public static class WatchSoak
             return "refused: " + why;
         }
 
-        var (group, shared, daily) = (CSVReader.abTestGroup, CSVReader.resources, CSVReader.dailyMissionType);
+        var (group, gameManager) = (CSVReader.abTestGroup, CSVReader.gameManager);
         try
         {
             using var host = ReplayPlayback.HeadlessHostFor(replay, levels);
@@ -223,7 +223,7 @@ public static class WatchSoak
         }
         finally
         {
-            (CSVReader.abTestGroup, CSVReader.resources, CSVReader.dailyMissionType) = (group, shared, daily);
+            (CSVReader.abTestGroup, CSVReader.gameManager) = (group, gameManager);
         }
     }
 

@@ -1,5 +1,6 @@
 using Pobblewick.Engine;
 using Pobblewick.Engine.UI;
+using Pobblewick.Game.Play;
 using Pobblewick.Game.Shared;
 
 namespace Pobblewick.Game.Meta;
@@ -53,6 +54,9 @@ public sealed class LanguageManager : Behaviour
 
     public SaveStore saveStore = null!;
 
+    /// <summary>The game controller, whose level set and resources the text table is read from.</summary>
+    public GameManager gameManager = null!;
+
     /// <summary>Rows whose label keeps a language of its own (the language list's names), by row; null entries take the applied one.</summary>
     public string?[] rowLanguage = [];
 
@@ -63,7 +67,7 @@ public sealed class LanguageManager : Behaviour
 
     protected override void Start()
     {
-        data = CSVReader.Read("StringData");
+        data = gameManager.ReadTable("StringData");
         if (data.Error != null)
         {
             Services.log.Write("Texts: " + data.Error);

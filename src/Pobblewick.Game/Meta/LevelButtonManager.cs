@@ -108,7 +108,7 @@ public sealed class LevelButtonManager : Behaviour
 
         if (level >= 1 && level <= gameManager.levelCount)
         {
-            levelData = CSVReader.Read("LevelData_" + levelText);
+            levelData = gameManager.ReadTable("LevelData_" + levelText);
             if (levelData.Count == 0)
             {
                 difficulty = 0;

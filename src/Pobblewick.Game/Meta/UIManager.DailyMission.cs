@@ -84,7 +84,7 @@ public sealed partial class UIManager
             missionStarObject[i]?.SetActive(i < stars);
         }
 
-        levelData = CSVReader.ReadDailyMission("LevelData_" + levelText);
+        levelData = _gameManager.ReadDailyMissionTable("LevelData_" + levelText);
         var difficulty = 0;
         if (levelData.Count == 0)
         {

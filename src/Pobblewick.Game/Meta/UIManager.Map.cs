@@ -174,7 +174,7 @@ public sealed partial class UIManager
             missionStarObject[i]?.SetActive(i < stars);
         }
 
-        levelData = CSVReader.Read("LevelData_" + level.ToString(CultureInfo.InvariantCulture));
+        levelData = _gameManager.ReadTable("LevelData_" + level.ToString(CultureInfo.InvariantCulture));
         var difficulty = 0;
         if (levelData.Count > 0 && !levelData[0].TryGetInt("LEVEL_DIFFICULTY", out difficulty))
         {

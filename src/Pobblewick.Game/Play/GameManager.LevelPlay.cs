@@ -134,6 +134,15 @@ public partial class GameManager
     /// <summary>Where level files come from when not the scene's resources: the editor's test play reads its raw-data folder first.</summary>
     public IResources? levelResources;
 
+    /// <summary>Where this scene reads level files and the text table: <see cref="levelResources"/>, else the scene's resources.</summary>
+    public IResources LevelSource => levelResources ?? Services.resources;
+
+    /// <summary>Reads the level set's folder + <paramref name="file"/> from <see cref="LevelSource"/>.</summary>
+    public LevelTable ReadTable(string file) => CSVReader.Read(LevelSource, levelGroup, file);
+
+    /// <summary>Reads the folder of the current daily-mission type + <paramref name="file"/> from <see cref="LevelSource"/>.</summary>
+    public LevelTable ReadDailyMissionTable(string file) => CSVReader.ReadDailyMission(LevelSource, DailyType, file);
+
     /// <summary>
     /// Reads the file of level <paramref name="num"/> from the scene's resources: from the daily folder while a daily
     /// mission is chosen or played, else from the level set's folder.
@@ -142,10 +151,9 @@ public partial class GameManager
     {
         var file = "LevelData_" + num.ToString(CultureInfo.InvariantCulture);
         var type = DailyFolderType;
-        var from = levelResources ?? Services.resources;
         return type > 0
-            ? CSVReader.ReadDailyMission(from, type, file)
-            : CSVReader.Read(from, levelGroup, file);
+            ? CSVReader.ReadDailyMission(LevelSource, type, file)
+            : ReadTable(file);
     }
 
     /// <summary>Cells of this scene's board (the editor's wide board has more than the normal one).</summary>

@@ -104,7 +104,7 @@ public partial class GameManager
     private void StartupCreate()
     {
         TestUIObj?.SetActive(false);
-        CSVReader.dailyMissionType = () => uiManager.dailyMissionType;
+        CSVReader.gameManager = this;
         for (var n = 15; n <= 27; n++)
         {
             saveStore.SetBool("TUTORIAL_1_" + n.ToString(CultureInfo.InvariantCulture), true);
@@ -144,9 +144,8 @@ public partial class GameManager
         var keepsB = stored.Length > 0 && stored == aBTestSet.bSetName && stored is not ("a" or "b" or "b_01" or "b_02");
         var groupA = !keepsB && (stored is "a" or "b" or "b_01" or "b_02" || Random.Range(0, 2) == 0);
         abTestGroup = groupA ? aBTestSet.aSetName : aBTestSet.bSetName;
-        CSVReader.resources = Services.resources;
-        CSVReader.abTestGroup = groupA ? "A" : "B";
-        levelGroup = CSVReader.abTestGroup;
+        levelGroup = groupA ? "A" : "B";
+        CSVReader.abTestGroup = levelGroup;
         saveStore.SetString("AB_TEST_GROUP", abTestGroup);
 
         var folder = abTestGroup == aBTestSet.aSetName ? "A" : abTestGroup == aBTestSet.bSetName ? "B" : null;

@@ -82,6 +82,7 @@ public static class ShellAssembly
         var scroll = new GameObject(scene, "ScrollController").AddComponent<ScrollController>();
         ctx.language = language;
         language.saveStore = save;
+        language.gameManager = gm;
         language.gameText = new Label?[ShellTexts.RowCount];
         language.m_oThaiFont = "NotoSansThai-Bold";
 

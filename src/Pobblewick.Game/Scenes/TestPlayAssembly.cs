@@ -24,9 +24,8 @@ public static class TestPlayAssembly
 
         var rawFolder = options.rawDataFolder ?? Path.Combine(scene.services.dataFolder ?? Path.GetTempPath(), "RawData");
         var raw = new RawDataResources(scene.services.resources, rawFolder);
-        CSVReader.resources = raw;
         gm.levelResources = raw;
-        var folder = CSVReader.GroupFolder(CSVReader.abTestGroup).TrimEnd('/');
+        var folder = CSVReader.GroupFolder(gm.levelGroup).TrimEnd('/');
         gm.levelCount = Math.Max(gm.levelCount, raw.Count(folder) - 1);
 
         // A test play opens the editor's level, never the first run's drop into level 1, and its 99 boosters
@@ -49,10 +48,9 @@ public static class TestPlayAssembly
         scene.services.log.Write("Test play: level " + options.testLevel + " from " + rawFolder);
     }
 
-    /// <summary>Drops what the game scene left in the reader's statics, so nothing keeps the old scene alive.</summary>
+    /// <summary>Drops the game scene from the reader's statics, so nothing keeps the old scene alive.</summary>
     public static void ForgetGameScene()
     {
-        CSVReader.dailyMissionType = null;
-        CSVReader.resources = null;
+        CSVReader.gameManager = null;
     }
 }

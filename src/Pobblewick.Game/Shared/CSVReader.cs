@@ -1,15 +1,20 @@
 using Pobblewick.Engine.Services;
+using Pobblewick.Game.Play;
 
 namespace Pobblewick.Game.Shared;
 
 /// <summary>
 /// The table reader for level files, daily-mission level files and the "StringData" text table.
 /// <para>
-/// Paths: <see cref="Read(string)"/> loads the group folder ("A/" when <see cref="abTestGroup"/> is "A", else "B/")
-/// + file; <see cref="ReadDailyMission(string)"/> loads the daily folder of the current daily-mission type
+/// Paths: <see cref="Read(IResources, string, string)"/> loads the group folder ("A/" for group "A", else "B/")
+/// + file; <see cref="ReadDailyMission(IResources, int, string)"/> loads the daily folder of a daily-mission type
 /// ("", "Normal/", "Hard/", "VeryHard/", "SuperHard/" for types 0..4) + file, whatever the A/B group.
-/// The two use the statics set at start-up; the overloads that take the resources, group and type do not
-/// touch the statics (tests and tools use them).
+/// </para>
+/// <para>
+/// The game reads through its own scene (<c>GameManager.ReadTable</c> and <c>ReadDailyMissionTable</c>), which passes
+/// the scene's resources, group and mission type, so scenes side by side never see each other's. The entry points
+/// that take only the file, <see cref="Read(string)"/> and <see cref="ReadDailyMission(string)"/>, read through the
+/// statics that the last started game sets: <see cref="abTestGroup"/> and <see cref="gameManager"/>.
 /// </para>
 /// <para>
 /// Nothing here throws for bad data. A resource that is missing, cannot be loaded or is longer than
@@ -36,14 +41,11 @@ public static class CSVReader
     /// <summary>The A/B test group ("A" or "B"), set once at start-up; anything but "A" reads the "B/" folder.</summary>
     public static string abTestGroup = string.Empty;
 
-    /// <summary>The shipped resources, set at start-up alongside <see cref="abTestGroup"/>.</summary>
-    public static IResources? resources;
-
     /// <summary>
-    /// Gives the current daily-mission type 0..4 (the window manager's). It stands for the
-    /// <c>CSVReader.gameManager</c> reference: the game controller sets it when it is created.
+    /// The game controller, set when it is created: <see cref="Read(string)"/> and <see cref="ReadDailyMission(string)"/>
+    /// take its resources and its window manager's daily-mission type. Leaving the game scene clears it.
     /// </summary>
-    public static Func<int>? dailyMissionType;
+    public static GameManager? gameManager;
 
     /// <summary>The longest text the reader takes, in characters; the biggest shipped file is far below it.</summary>
     public const int MaxTextLength = 16 * 1024 * 1024;
@@ -56,12 +58,12 @@ public static class CSVReader
     /// <summary>The folder of daily-mission type 0..4; null for any other type.</summary>
     public static string? DailyFolder(int type) => type >= 0 && type < DailyFolders.Length ? DailyFolders[type] : null;
 
-    /// <summary>Reads group folder + <paramref name="file"/> with the start-up statics.</summary>
+    /// <summary>Reads group folder[<see cref="abTestGroup"/>] + <paramref name="file"/> from <see cref="gameManager"/>'s resources.</summary>
     public static LevelTable Read(string file)
     {
-        return resources == null
-            ? new LevelTable(file, "CSVReader.resources is not set, so '" + file + "' cannot be read")
-            : Read(resources, abTestGroup, file);
+        return gameManager == null
+            ? new LevelTable(file, "CSVReader.gameManager is not set, so '" + file + "' cannot be read")
+            : Read(gameManager.LevelSource, abTestGroup, file);
     }
 
     /// <summary>Reads the folder of <paramref name="group"/> + <paramref name="file"/>.</summary>
@@ -71,20 +73,12 @@ public static class CSVReader
         return ReadPath(resources, GroupFolder(group) + file);
     }
 
-    /// <summary>Reads daily folder[current daily-mission type] + <paramref name="file"/> with the start-up statics.</summary>
+    /// <summary>Reads daily folder[<see cref="gameManager"/>'s current daily-mission type] + <paramref name="file"/> from its resources.</summary>
     public static LevelTable ReadDailyMission(string file)
     {
-        if (resources == null)
-        {
-            return new LevelTable(file, "CSVReader.resources is not set, so daily mission '" + file + "' cannot be read");
-        }
-
-        if (dailyMissionType == null)
-        {
-            return new LevelTable(file, "CSVReader.dailyMissionType is not set, so daily mission '" + file + "' cannot be read");
-        }
-
-        return ReadDailyMission(resources, dailyMissionType(), file);
+        return gameManager == null
+            ? new LevelTable(file, "CSVReader.gameManager is not set, so daily mission '" + file + "' cannot be read")
+            : gameManager.ReadDailyMissionTable(file);
     }
 
     /// <summary>Reads the folder of daily-mission type <paramref name="type"/> + <paramref name="file"/>.</summary>

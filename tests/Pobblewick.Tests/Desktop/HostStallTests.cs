@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Pobblewick.Tests.Desktop;
 
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
 public sealed class HostStallTests
 {
     [Theory]

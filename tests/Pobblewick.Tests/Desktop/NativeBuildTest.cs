@@ -10,10 +10,14 @@ namespace Pobblewick.Tests.Desktop;
 /// The build players get: the desktop app published ahead of time into one native program. It must play the
 /// rules exactly as the JIT build does (a bot game recorded here plays back to a match in it) and start, draw
 /// and save in a window like the JIT build. Publishing needs a C compiler for the native link; without clang
-/// or gcc the test says so and passes without running. The window part needs a display, as the smoke test.
+/// or gcc the test is skipped, and so it is, after the playback part, without a display for the window part.
+/// A full release publish, it carries its own trait, so that CI runs it as a step of its own.
 /// </summary>
 public sealed class NativeBuildTest
 {
+    /// <summary>The test's category: <c>dotnet test --filter Category=NativeBuild</c> runs it alone.</summary>
+    public const string Trait = "NativeBuild";
+
     private static readonly TimeSpan PublishLimit = TimeSpan.FromMinutes(15);
     private readonly ITestOutputHelper output;
 
@@ -22,14 +26,13 @@ public sealed class NativeBuildTest
         this.output = output;
     }
 
-    [Fact]
+    [SkippableFact]
+    [Trait("Category", Trait)]
     public void The_published_native_program_plays_a_recorded_game_to_a_match_and_draws_in_a_window()
     {
-        if (WindowSmokeTest.VirtualDisplay.FindOnPath("clang") == null && WindowSmokeTest.VirtualDisplay.FindOnPath("gcc") == null)
-        {
-            output.WriteLine("SKIPPED: no C compiler (clang or gcc) for the native link");
-            return;
-        }
+        NeedsProgram.SkipUnless(
+            WindowSmokeTest.VirtualDisplay.FindOnPath("clang") != null || WindowSmokeTest.VirtualDisplay.FindOnPath("gcc") != null,
+            "no C compiler (clang or gcc) for the native link");
 
         var folder = Directory.CreateTempSubdirectory("pobblewick-native-").FullName;
         try
@@ -53,11 +56,7 @@ public sealed class NativeBuildTest
             Assert.True(exitCode == 0 && log.Contains("REPLAY match", StringComparison.Ordinal), $"the native program's playback exited with {exitCode}:\n{log}");
 
             using var display = WindowSmokeTest.VirtualDisplay.Find(out var skipReason);
-            if (display == null)
-            {
-                output.WriteLine("window part SKIPPED: " + skipReason);
-                return;
-            }
+            NeedsProgram.SkipUnless(display != null, "the playback matched, but the window part needs a display: " + skipReason);
 
             var data = Path.Combine(folder, "data");
             var shot = Path.Combine(folder, "shot.png");

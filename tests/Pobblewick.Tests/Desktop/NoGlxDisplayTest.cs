@@ -5,8 +5,8 @@ namespace Pobblewick.Tests.Desktop;
 
 /// <summary>
 /// The desktop app on an X server that answers but has no GLX, so no OpenGL window can be made there: it must end
-/// with one clear line and exit code 1, not crash inside the window start-up. Needs Xvfb; without it the test says
-/// so and passes without running.
+/// with one clear line and exit code 1, not crash inside the window start-up. Needs Xvfb; without it the test is
+/// skipped.
 /// </summary>
 public sealed class NoGlxDisplayTest
 {
@@ -17,16 +17,12 @@ public sealed class NoGlxDisplayTest
         this.output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_app_on_a_display_without_GLX_says_why_and_exits_1()
     {
         var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
-        if (xvfb == null)
-        {
-            output.WriteLine("SKIPPED: Xvfb is not installed");
-            return;
-        }
+        NeedsProgram.SkipUnless(xvfb != null, "Xvfb is not installed (apt-get install xvfb)");
 
         var serverStart = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in (ReadOnlySpan<string>)["-displayfd", "1", "-extension", "GLX", "-screen", "0", "540x960x24", "-nolisten", "tcp"])

@@ -2,11 +2,10 @@ using System.Diagnostics;
 using Pobblewick.Desktop.Notifications;
 using Pobblewick.Engine.Services.Headless;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace Pobblewick.Tests.Desktop;
 
-public sealed class ReminderTests(ITestOutputHelper output) : IDisposable
+public sealed class ReminderTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "pobblewick-reminders-" + Guid.NewGuid().ToString("N"));
     private readonly ManualClock clock = new(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc));
@@ -167,23 +166,14 @@ public sealed class ReminderTests(ITestOutputHelper output) : IDisposable
         Assert.True(log.Contains("the session bus cannot be reached"), string.Join("\n", log.Lines));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_due_reminder_reaches_a_real_notification_daemon_on_a_private_session_bus()
     {
         var dbus = Which("dbus-daemon");
         var dunst = Which("dunst");
-        if (dbus == null || dunst == null)
-        {
-            output.WriteLine("SKIPPED: dbus-daemon and dunst are needed (apt-get install dbus-daemon dunst)");
-            return;
-        }
-
+        NeedsProgram.SkipUnless(dbus != null && dunst != null, "dbus-daemon and dunst are needed (apt-get install dbus-daemon dunst)");
         using var display = WindowSmokeTest.VirtualDisplay.Find(out var why);
-        if (display == null)
-        {
-            output.WriteLine("SKIPPED: " + why);
-            return;
-        }
+        NeedsProgram.SkipUnless(display != null, why);
 
         using var bus = Start(dbus, null, "--session", "--nofork", "--print-address=1");
         var address = bus.StandardOutput.ReadLine();

@@ -6,7 +6,7 @@ namespace Pobblewick.Tests.Desktop;
 /// <summary>
 /// Starts the real desktop app in a window for a few frames and checks that it quits cleanly and leaves a real
 /// picture behind. It uses the display in DISPLAY, or starts its own Xvfb when none is set and Xvfb is
-/// installed; with neither it says so and passes without running.
+/// installed; with neither it is skipped.
 /// </summary>
 public sealed class WindowSmokeTest
 {
@@ -18,18 +18,14 @@ public sealed class WindowSmokeTest
         this.output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_app_draws_frames_in_a_window_saves_a_screenshot_and_exits_cleanly()
     {
         var app = Path.Combine(AppContext.BaseDirectory, "Pobblewick.Desktop.dll");
         Assert.True(File.Exists(app), $"the desktop app is not beside the tests: {app}");
 
         using var display = VirtualDisplay.Find(out var skipReason);
-        if (display == null)
-        {
-            output.WriteLine("SKIPPED: " + skipReason);
-            return;
-        }
+        NeedsProgram.SkipUnless(display != null, skipReason);
 
         var folder = Path.Combine(Path.GetTempPath(), "pobblewick-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);

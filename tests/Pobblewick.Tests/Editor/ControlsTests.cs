@@ -5,7 +5,7 @@ using Pobblewick.Game.Shared;
 namespace Pobblewick.Tests.Editor;
 
 /// <summary>The editor's controls: the brush, the pen from the toggles and keys, bookmarks, the form's rules, moves.</summary>
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
+[Collection(nameof(EditorTestLevelCollection))]
 public sealed class ControlsTests
 {
     [Fact]

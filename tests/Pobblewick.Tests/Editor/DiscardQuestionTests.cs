@@ -5,7 +5,7 @@ using Pobblewick.Game.Meta;
 namespace Pobblewick.Tests.Editor;
 
 /// <summary>Every way of replacing the grid asks first while paint is unsaved; recovery files are offered back at start.</summary>
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
+[Collection(nameof(EditorTestLevelCollection))]
 public sealed class DiscardQuestionTests
 {
     /// <summary>The ways a designer leaves the level shown: each replaces the grid with level 1.</summary>

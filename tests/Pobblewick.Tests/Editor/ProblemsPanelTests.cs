@@ -5,7 +5,7 @@ using Pobblewick.Game.Shared;
 namespace Pobblewick.Tests.Editor;
 
 /// <summary>The problems panel says what the game and the ship command would refuse, with the rules they use.</summary>
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
+[Collection(nameof(EditorTestLevelCollection))]
 public sealed class ProblemsPanelTests
 {
     /// <summary>Paints the first <paramref name="rows"/> rows full, in three colours.</summary>

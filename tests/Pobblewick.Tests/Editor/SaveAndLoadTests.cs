@@ -4,7 +4,7 @@ using Pobblewick.Game.Shared;
 namespace Pobblewick.Tests.Editor;
 
 /// <summary>The editor's form checks, the file it writes, loading it back, and moving between levels.</summary>
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
+[Collection(nameof(EditorTestLevelCollection))]
 public sealed class SaveAndLoadTests
 {
     private const string Header = "LEVEL,CELL,BUBBLE_COUNT,BUBBLE_COLOR,LEVEL_DIFFICULTY,STAR_SCORE_0,STAR_SCORE_1,STAR_SCORE_2,STAR_MAX,REWARD_COIN,REWARD_ITEM,ITEM,GROUP_COLOR,MATCH_RATE";

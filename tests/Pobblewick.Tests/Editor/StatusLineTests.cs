@@ -4,7 +4,7 @@ using Pobblewick.Game.Meta;
 namespace Pobblewick.Tests.Editor;
 
 /// <summary>The editor's status line: its words from the text table in the game's language, how long they stay, the history.</summary>
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
+[Collection(nameof(EditorTestLevelCollection))]
 public sealed class StatusLineTests
 {
     /// <summary>The Korean column holds the editor's original messages letter for letter.</summary>

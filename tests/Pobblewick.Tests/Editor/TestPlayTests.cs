@@ -9,7 +9,7 @@ using Pobblewick.Game.Shared;
 namespace Pobblewick.Tests.Editor;
 
 /// <summary>Test play: editor to game and back in one process, with the saved level and nothing left behind.</summary>
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
+[Collection(nameof(EditorTestLevelCollection))]
 public sealed class TestPlayTests
 {
     [Fact]

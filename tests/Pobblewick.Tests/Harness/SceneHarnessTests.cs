@@ -8,7 +8,6 @@ using Pobblewick.Engine.UI;
 namespace Pobblewick.Tests.Harness;
 
 /// <summary>The harness drives input through the same routes a player's mouse takes.</summary>
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
 public class SceneHarnessTests
 {
     private sealed class Surface : Behaviour, IPointerSurface

@@ -9,7 +9,6 @@ using Xunit;
 
 namespace Pobblewick.Tests.Meta;
 
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
 public sealed class DailyMissionTests
 {
     /// <summary>The fixture clock's local time at start (no zone offset).</summary>

@@ -6,7 +6,6 @@ using Pobblewick.Tests.Play;
 namespace Pobblewick.Tests.Meta;
 
 /// <summary>The map as a player reads it: locked levels show a lock and say why they do not open; the meadow never cuts a row.</summary>
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
 public sealed class MapLookTests
 {
     private static PlayFixture Map(int cleared) => new(h => h.services.preferences.SetInt("CLEAR_LEVEL", cleared));

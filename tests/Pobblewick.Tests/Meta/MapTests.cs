@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Pobblewick.Tests.Meta;
 
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
 public sealed class MapTests
 {
     /// <summary>The levels of set A the map counts: the shipped ones, levels 2 onwards replaced by the fixtures below.</summary>

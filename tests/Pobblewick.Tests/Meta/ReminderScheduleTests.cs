@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Pobblewick.Tests.Meta;
 
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
 public sealed class ReminderScheduleTests
 {
     private static PlayFixture At(DateTime local, bool remindersOn = true) => new(h =>

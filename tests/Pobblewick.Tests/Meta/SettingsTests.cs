@@ -3,7 +3,6 @@ using Xunit;
 
 namespace Pobblewick.Tests.Meta;
 
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
 public sealed class SettingsTests
 {
     [Fact]

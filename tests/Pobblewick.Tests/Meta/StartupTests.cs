@@ -3,7 +3,6 @@ using Xunit;
 
 namespace Pobblewick.Tests.Meta;
 
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
 public sealed class StartupTests
 {
     [Fact]
@@ -125,7 +124,7 @@ public sealed class StartupTests
         {
             prefs.SetString("AB_TEST_GROUP", "b_09");
             f.gm.ABTestSet();
-            drawn.Add(Pobblewick.Game.Shared.CSVReader.abTestGroup);
+            drawn.Add(f.gm.levelGroup);
         }
 
         Assert.Equal(["A", "B"], drawn.Order());
@@ -135,7 +134,7 @@ public sealed class StartupTests
             {
                 prefs.SetString("AB_TEST_GROUP", old);
                 f.gm.ABTestSet();
-                Assert.Equal("A", Pobblewick.Game.Shared.CSVReader.abTestGroup);
+                Assert.Equal("A", f.gm.levelGroup);
                 Assert.Equal(f.gm.aBTestSet.aSetName, f.gm.abTestGroup);
                 Assert.Equal(f.gm.aBTestSet.aSetName, prefs.GetString("AB_TEST_GROUP", ""));
             }
@@ -163,7 +162,7 @@ public sealed class StartupTests
             using var f = new ShellFixture(seed: seed, prepare: h => h.services.preferences.SetString("AB_TEST_GROUP", "b_03"));
             Assert.Equal("b_03", f.gm.aBTestSet.bSetName);
             Assert.Equal(f.gm.aBTestSet.bSetName, f.gm.abTestGroup);
-            Assert.Equal("B", Pobblewick.Game.Shared.CSVReader.abTestGroup);
+            Assert.Equal("B", f.gm.levelGroup);
         }
     }
 

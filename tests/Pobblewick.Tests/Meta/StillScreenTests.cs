@@ -10,7 +10,6 @@ namespace Pobblewick.Tests.Meta;
 /// What a screen left alone changes in the picture, on the whole game scene: the desktop redraws and presents
 /// only when the scene's visual version moves, so a still screen must leave it alone.
 /// </summary>
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
 public sealed class StillScreenTests
 {
     /// <summary>The game as the window starts it: a returning player opens on the map, a new one in level 1.</summary>

@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Pobblewick.Tests.Meta;
 
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
 public sealed class TimedRewardTests
 {
     private static readonly DateTime Start = new(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);
@@ -345,7 +344,14 @@ public sealed class TimedRewardTests
     public void The_free_coin_day_check_allocates_nothing_on_an_unchanged_day()
     {
         using var f = new PlayFixture();
-        f.ui.FreeCoinDayCheck();
+
+        // The first hundred calls warm up: the runtime's own work when a method is called often enough to be
+        // compiled again (seen as a one-off few hundred bytes) falls on them, not on the measured calls.
+        for (var i = 0; i < 100; i++)
+        {
+            f.ui.FreeCoinDayCheck();
+        }
+
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
         {

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Pobblewick.Tests.Meta;
 
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
 public sealed class WindowManagerTests
 {
     public static TheoryData<string, string> BackRows => new()

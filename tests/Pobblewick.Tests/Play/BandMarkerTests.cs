@@ -1,11 +1,9 @@
 using Pobblewick.Engine.Input;
 using Pobblewick.Game.Play;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Play;
 
 /// <summary>A shot that lands under the HUD band or above the screen blinks a marker at the band's lower edge.</summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public class BandMarkerTests
 {
     // Twelve rows hanging on the right; the left half is open up to the ceiling, whose row starts above the screen.

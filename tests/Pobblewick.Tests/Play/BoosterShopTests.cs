@@ -1,10 +1,8 @@
 using Pobblewick.Engine.UI;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Play;
 
 /// <summary>The booster shop in the real scene: an empty stock opens it on that booster, and its buy button sells three.</summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public class BoosterShopTests
 {
     private static readonly string[] OneRow = ["0 0 0 0 0 0 0 0 0 0 0"];

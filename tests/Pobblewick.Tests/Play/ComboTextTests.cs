@@ -1,9 +1,7 @@
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Play;
 
 /// <summary>The combo text is the count followed by the applied language's word, and follows a change of language.</summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public class ComboTextTests
 {
     private static readonly string[] OneRow = ["0 0 0 0 0 0 0 0 0 0 0"];

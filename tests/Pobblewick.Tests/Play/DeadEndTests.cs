@@ -1,11 +1,9 @@
 using Pobblewick.Engine.UI;
 using Pobblewick.Game.Meta;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Play;
 
 /// <summary>Buttons that cannot do their thing say why: a purchase short of coins opens the coin window; the fail window retries.</summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public class DeadEndTests
 {
     private static readonly string[] OneRow = ["0 0 0 0 0 0 0 0 0 0 0"];

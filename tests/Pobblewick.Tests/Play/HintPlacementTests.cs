@@ -1,12 +1,10 @@
 using System.Numerics;
 using Pobblewick.Engine;
 using Pobblewick.Engine.UI;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Play;
 
 /// <summary>The level hints stand in the open: over their whole animation they cover neither the launcher, nor the shots left, nor the swap button.</summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public class HintPlacementTests
 {
     private static readonly string[] Rows = ["0 1 2 0 1 2 0 1 2 0 1", "1 2 0 1 2 0 1 2 0 1"];

@@ -1,10 +1,8 @@
 using Pobblewick.Engine.Services.Headless;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Play;
 
 /// <summary>Whole levels on the real scene: start, a clear with stars and rewards, running out of shots, continues and the fail.</summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public class LevelFlowTests
 {
     /// <summary>One row of colour 0 under the ceiling: a colour-0 shot straight up pops it all and clears the level.</summary>

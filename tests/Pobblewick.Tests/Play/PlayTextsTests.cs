@@ -1,11 +1,9 @@
 using Pobblewick.Engine.UI;
 using Pobblewick.Game.Meta;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Play;
 
 /// <summary>The level screen's texts: each row has its own label, and the applied language reaches the fixed labels and the ones code fills in.</summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public class PlayTextsTests
 {
     private static readonly string[] OneRow = ["0 0 0 0 0 0 0 0 0 0 0"];

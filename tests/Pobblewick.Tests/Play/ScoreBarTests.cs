@@ -3,7 +3,6 @@ using Pobblewick.Engine.UI;
 namespace Pobblewick.Tests.Play;
 
 /// <summary>The score bar as the player sees it: a fill as wide as the shown score's share and markers that light when passed.</summary>
-[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
 public sealed class ScoreBarTests
 {
     private static readonly string[] Gifts = ["O07-10x O07-10x O07-10x O07-10x O07-10x O07-10x O07-10x O07-10x O07-10x O07-10x O07-10x"];

@@ -1,9 +1,7 @@
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Play;
 
 /// <summary>The end of a turn with its pauses, the combo break, the shown score's count-up with its stars, and the gauges.</summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public class TurnAndScoreTests
 {
     private static readonly string[] Gifts = ["O07-10x O07-10x O07-10x O07-10x O07-10x O07-10x O07-10x O07-10x O07-10x O07-10x O07-10x"];

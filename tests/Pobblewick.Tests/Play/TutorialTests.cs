@@ -1,10 +1,8 @@
 using Pobblewick.Engine.Hosting;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Play;
 
 /// <summary>Tutorial pages, booster tutorials and the level hints, each shown the first time only.</summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public class TutorialTests
 {
     private static readonly string[] BoosterKeys = ["TUTORIAL_BOMB", "TUTORIAL_RAINBOW", "TUTORIAL_LIGHTNING", "TUTORIAL_LASER"];

@@ -5,7 +5,6 @@ using Pobblewick.Engine.Services;
 using Pobblewick.Engine.Services.Headless;
 using Pobblewick.Game.Scenes;
 using Pobblewick.Tests.Play;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Replays;
 
@@ -13,7 +12,6 @@ namespace Pobblewick.Tests.Replays;
 /// A replay watched in the window sounds as the game does, through the game's own audio: the player's sound switch
 /// decides (not the one stored in the replay), and the game's music is back when the playback ends.
 /// </summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public sealed class PlaybackSoundTests
 {
     private static readonly string Rows = PlayFixture.Level(["1 1 1 1 1 1 1 1 1 1 1", "1 1 1 1 1 1 1 1 1 1"], shots: 8, colours: "x12");

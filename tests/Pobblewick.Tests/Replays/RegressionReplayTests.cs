@@ -4,7 +4,6 @@ using Pobblewick.Engine.Input;
 using Pobblewick.Engine.Services;
 using Pobblewick.Game.Scenes;
 using Pobblewick.Tests.Play;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Replays;
 
@@ -13,7 +12,6 @@ namespace Pobblewick.Tests.Replays;
 /// the rules that changes how one of them plays shows as the frame where it parts. The window's game is one a
 /// player recorded in the desktop app on level 1 of set A (each game's level file is kept beside it).
 /// </summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public sealed class RegressionReplayTests
 {
     public static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "Replays", "Files");

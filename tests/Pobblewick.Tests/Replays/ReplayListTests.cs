@@ -3,7 +3,6 @@ using Pobblewick.Engine.Services.Headless;
 using Pobblewick.Game.Meta;
 using Pobblewick.Game.Play;
 using Pobblewick.Tests.Play;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Replays;
 
@@ -11,7 +10,6 @@ namespace Pobblewick.Tests.Replays;
 /// The settings' list of kept replays: what a row says for each kind of game, a file on the shelf that does not
 /// read, watching from the list, and exporting to a file the player names (never over a file without asking).
 /// </summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public sealed class ReplayListTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "pw-list-" + Guid.NewGuid().ToString("N"));

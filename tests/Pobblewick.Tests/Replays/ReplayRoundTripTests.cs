@@ -2,12 +2,10 @@ using Pobblewick.Engine.Input;
 using Pobblewick.Game.Scenes;
 using Pobblewick.Engine.Services;
 using Pobblewick.Tests.Play;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Replays;
 
 /// <summary>A level played on the whole game scene with the recorder on, written, read back and played headless.</summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public sealed class ReplayRoundTripTests
 {
     // Two rows of one colour and shots of that colour or another, drawn at random: what a shot does rests on the seed.

@@ -2,7 +2,6 @@ using Pobblewick.Engine.Input;
 using Pobblewick.Engine.Services;
 using Pobblewick.Game.Scenes;
 using Pobblewick.Tests.Play;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Replays;
 
@@ -11,7 +10,6 @@ namespace Pobblewick.Tests.Replays;
 /// recorded as such and plays back against the same folder; without the folder, or with the level changed, it is
 /// refused with the reason.
 /// </summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public sealed class TestPlayReplayTests : IDisposable
 {
     private const int Level = 95;
@@ -28,7 +26,6 @@ public sealed class TestPlayReplayTests : IDisposable
 
     public void Dispose()
     {
-        TestPlayAssembly.ForgetGameScene();
         Directory.Delete(raw, true);
     }
 
@@ -53,7 +50,6 @@ public sealed class TestPlayReplayTests : IDisposable
     public void A_test_play_replays_from_the_editors_folder_and_only_from_the_same_level(bool wide)
     {
         var (replay, shipped) = RecordTestPlay(wide);
-        TestPlayAssembly.ForgetGameScene();
         Assert.True(replay.fromRawData);
         Assert.Equal(wide, replay.wideBoard);
         // On the wide board the shots straight up may miss the rows; the board's hash still tells boards apart.

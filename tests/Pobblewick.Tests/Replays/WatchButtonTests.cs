@@ -4,7 +4,6 @@ using Pobblewick.Engine.Services.Headless;
 using Pobblewick.Engine.UI;
 using Pobblewick.Game.Play;
 using Pobblewick.Tests.Play;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Replays;
 
@@ -12,7 +11,6 @@ namespace Pobblewick.Tests.Replays;
 /// The Watch button on the clear and fail windows: shown once the level's replay is written, it asks the host to
 /// play that very file, and it sits in the window's button row without covering the row's other buttons.
 /// </summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public sealed class WatchButtonTests : IDisposable
 {
     private static readonly string OneRow = PlayFixture.Level(["0 0 0 0 0 0 0 0 0 0 0"], shots: 3, colours: "x00", stars: "10,20,30,100000");

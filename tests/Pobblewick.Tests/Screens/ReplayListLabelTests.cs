@@ -2,7 +2,6 @@ using Pobblewick.Engine;
 using Pobblewick.Engine.UI;
 using Pobblewick.Game.Meta;
 using Pobblewick.Game.Play;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Screens;
 
@@ -11,7 +10,7 @@ namespace Pobblewick.Tests.Screens;
 /// does not reach them: the list takes a newly chosen language itself, and its rows must fit and read in all
 /// eighteen languages, and hold the table's words.
 /// </summary>
-[Collection(nameof(CSVReaderStaticsTests))]
+[Collection(nameof(ScreenWalk))]
 public class ReplayListLabelTests
 {
     [Fact]

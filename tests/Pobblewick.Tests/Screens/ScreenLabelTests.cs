@@ -5,7 +5,6 @@ using Pobblewick.Engine.Rendering;
 using Pobblewick.Engine.UI;
 using Pobblewick.Game.Meta;
 using Pobblewick.Game.Play;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Screens;
 
@@ -15,7 +14,7 @@ namespace Pobblewick.Tests.Screens;
 /// then, switched in place through all eighteen languages, every label the text table fills must fit its box at a
 /// readable size, measured by the desktop's own shaper, and stand out from what is drawn behind it.
 /// </summary>
-[Collection(nameof(CSVReaderStaticsTests))]
+[Collection(nameof(ScreenWalk))]
 public class ScreenLabelTests
 {
     private static readonly int[] NotEnglish = Enumerable.Range(0, LanguageManager.Columns.Count).Where(n => n != LanguageManager.EnglishIndex).ToArray();

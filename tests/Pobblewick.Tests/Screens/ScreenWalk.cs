@@ -37,3 +37,13 @@ internal static class ScreenWalk
         check(scene);
     }
 }
+
+/// <summary>
+/// The screen walks share one font book (loading the fonts for every screen would cost more than the walk), whose
+/// cache of shaped texts is not made for two threads, and the screens tool's replay screens keep their games and
+/// exports in fixed temp folders: the tests that walk screens run one after another.
+/// </summary>
+[CollectionDefinition(nameof(ScreenWalk))]
+public sealed class ScreenWalkCollection
+{
+}

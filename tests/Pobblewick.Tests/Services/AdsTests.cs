@@ -6,12 +6,10 @@ using Pobblewick.Engine.UI;
 using Pobblewick.Game.Services;
 using Pobblewick.Tests.Harness;
 using Pobblewick.Tests.Play;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Services;
 
 /// <summary>The ad gateway on the real scene: the interstitial's counter, the reward slots, the house ads' video in the window.</summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public class AdsTests
 {
     private static readonly string[] Rows = ["0 0 0 0 0 0 0 0 0 0 0", "1 1 1 1 1 1 1 1 1 1"];

@@ -5,12 +5,10 @@ using Pobblewick.Game.Services;
 using Pobblewick.Tests.Engine.Storage;
 using Pobblewick.Tests.Harness;
 using Pobblewick.Tests.Play;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Services;
 
 /// <summary>The three senders' events as the game sends them: parameters, padding, the order, the milestones, the install date.</summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public class AnalyticsTests
 {
     private static readonly string[] Rows = ["0 0 0 0 0 0 0 0 0 0 0", "1 1 1 1 1 1 1 1 1 1"];

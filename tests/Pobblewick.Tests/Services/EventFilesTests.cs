@@ -6,12 +6,10 @@ using Pobblewick.Engine.Hosting;
 using Pobblewick.Game.Play;
 using Pobblewick.Tests.Engine.Storage;
 using Pobblewick.Tests.Harness;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Services;
 
 /// <summary>The desktop's event files: one JSON line per event, kept across runs, capped with one older file.</summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public class EventFilesTests
 {
     [Fact]

@@ -2,12 +2,10 @@ using Pobblewick.Engine.Services;
 using Pobblewick.Game.Services;
 using Pobblewick.Tests.Engine.Storage;
 using Pobblewick.Tests.Play;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Services;
 
 /// <summary>Achievements recorded, reported and replayed; the sign-in panel; the local service's own state file.</summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public class GameServiceTests
 {
     private static readonly string[] Rows = ["0 0 0 0 0 0 0 0 0 0 0"];

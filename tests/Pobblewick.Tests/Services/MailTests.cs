@@ -9,12 +9,10 @@ using Pobblewick.Engine.Services;
 using Pobblewick.Engine.Services.Headless;
 using Pobblewick.Game.Services;
 using Pobblewick.Tests.Play;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Services;
 
 /// <summary>The support mail: its template, the mailto link, the fallback window and a real SMTP round trip on the loopback.</summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public class MailTests
 {
     private const string Hostile = "b\r\nBcc: thief@evil.example\r\n\r\nHi";

@@ -4,7 +4,6 @@ using Pobblewick.Game.Board;
 using Pobblewick.Game.Meta;
 using Pobblewick.Game.Shooter;
 using Pobblewick.Tests.Play;
-using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Shooter.Input;
 
@@ -12,7 +11,6 @@ namespace Pobblewick.Tests.Shooter.Input;
 /// Aiming with the keyboard, a gamepad and on hover, on the real game scene: each holds the launcher's pointer at
 /// its aim and shoots as the release, so the shot takes the cell the outline showed.
 /// </summary>
-[Collection(nameof(CSVReaderStaticsTests))]
 public class AimInputTests
 {
     // Two rows a shot of colour 0 never matches (one 0 in the corner keeps the colour in play), so a shot stays where it landed.
