@@ -234,6 +234,9 @@ public sealed class DesktopHost
         // The app starts in the foreground: the scene hears that once, before its first frame.
         scene.NotifyPause(false);
 
+        // A reminder the desktop did not take shows in the game's own window, as a notice over what is on screen.
+        reminders.notifications.inWindow = (title, body) =>
+            game.scene.FindComponent<Pobblewick.Game.Meta.UIManager>(true) is { } ui && ui.ShowReminder(title, body);
         var stats = Loop(game, renderer, audio, platform, displayRate, reminders.notifications);
         scene = switcher.current;
         placement?.Save();

@@ -25,6 +25,13 @@ public sealed class DesktopNotifications(ReminderStore store, IClock clock, IRem
 
     public IReadOnlyDictionary<int, PendingReminder> reminders => pending;
 
+    /// <summary>
+    /// Where the desktop took no notification (no session bus, no notification service, a platform without
+    /// either), the running game's own window shows the reminder: true when it did. Unset, or false (no window
+    /// that can show it, such as the editor), leaves the reminder for the next start.
+    /// </summary>
+    public Func<string, string, bool>? inWindow { get; set; }
+
     public void Initialize()
     {
         pending.Clear();
@@ -99,6 +106,12 @@ public sealed class DesktopNotifications(ReminderStore store, IClock clock, IRem
     private void Shown(PendingReminder r, bool shown)
     {
         var id = r.id.ToString(CultureInfo.InvariantCulture);
+        if (!shown && inWindow != null && inWindow(r.title, r.body))
+        {
+            shown = true;
+            log.Write("Reminders: reminder " + id + " shown in the game's window (the desktop took no notification)");
+        }
+
         if (!shown)
         {
             log.Write("Reminders: reminder " + id + " is kept for the next start");

@@ -1,3 +1,4 @@
+using System.Collections;
 using Pobblewick.Engine;
 using Pobblewick.Engine.UI;
 
@@ -74,6 +75,41 @@ public sealed partial class UIManager
         OpenWindow(coinShortReturnWindow);
         freeCoinReturnWindow = coinShortReturnWindow;
         coinSourceHook?.Invoke();
+    }
+
+    /// <summary>
+    /// A reminder the desktop could not show as a notification, shown as a notice in the window; false when this
+    /// scene has no notice to show it with.
+    /// </summary>
+    public bool ShowReminder(string title, string body)
+    {
+        if (noticeToast == null || !gameObject.activeInHierarchy)
+        {
+            return false;
+        }
+
+        // One after another, once the splash has gone, so a reminder due at start is not lost behind it.
+        reminderNotices.Enqueue(title + "\n" + body);
+        if (!IsRunning(ReminderNoticesRoutine))
+        {
+            StartCoroutine(ReminderNoticesRoutine, ReminderNotices());
+        }
+
+        return true;
+    }
+
+    private const string ReminderNoticesRoutine = "ReminderNotices";
+
+    private readonly Queue<string> reminderNotices = new();
+
+    private IEnumerator ReminderNotices()
+    {
+        yield return new WaitUntil(() => splashImage == null || !splashImage.activeInHierarchy);
+        while (reminderNotices.Count > 0)
+        {
+            Notice(reminderNotices.Dequeue());
+            yield return new WaitForSecondsRealtime(4f);
+        }
     }
 
     /// <summary>Shows a short notice that goes by itself.</summary>

@@ -133,6 +133,28 @@ public sealed class ReminderTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, "Reminders", "2.json")));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reminder_the_desktop_did_not_take_shows_in_the_window_when_the_window_can(bool windowShows)
+    {
+        using var none = new DesktopReminders(folder, clock, log, wakeUps: false, busAddress: null);
+        var inWindow = new List<string>();
+        none.notifications.inWindow = (title, body) =>
+        {
+            inWindow.Add(title + "|" + body);
+            return windowShows;
+        };
+        none.notifications.Initialize();
+        none.notifications.Schedule(2, TimeSpan.FromHours(1), "Pobblewick", "bonus");
+        clock.Advance(TimeSpan.FromHours(1));
+        none.notifications.Poll();
+
+        Assert.Equal(["Pobblewick|bonus"], inWindow);
+        Assert.Equal(!windowShows, File.Exists(Path.Combine(folder, "Reminders", "2.json")));
+        Assert.Contains(windowShows ? "Reminders: reminder 2 shown in the game's window (the desktop took no notification)" : "Reminders: reminder 2 is kept for the next start", log.Lines);
+    }
+
     [Fact]
     public void A_reminder_scheduled_again_while_the_last_one_is_being_shown_is_kept()
     {
