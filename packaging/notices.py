@@ -76,15 +76,15 @@ def main():
     ]
     for name, version in packages:
         folder = os.path.join(root, name.lower(), version)
-        spec = nuspec(folder) if os.path.isdir(folder) else ""
-        m = re.search(r'<license type="expression">([^<]*)<', spec)
-        licence = m.group(1) if m else tag(spec, "licenseUrl") or "see the package"
+        manifest = nuspec(folder) if os.path.isdir(folder) else ""
+        m = re.search(r'<license type="expression">([^<]*)<', manifest)
+        licence = m.group(1) if m else tag(manifest, "licenseUrl") or "see the package"
         lines.append("%s %s" % (name, version))
         lines.append("  licence: %s" % licence)
-        if tag(spec, "copyright"):
-            lines.append("  copyright: %s" % tag(spec, "copyright"))
-        if tag(spec, "projectUrl"):
-            lines.append("  home: %s" % tag(spec, "projectUrl"))
+        if tag(manifest, "copyright"):
+            lines.append("  copyright: %s" % tag(manifest, "copyright"))
+        if tag(manifest, "projectUrl"):
+            lines.append("  home: %s" % tag(manifest, "projectUrl"))
         if name in BUNDLED:
             lines.append("  includes: %s" % BUNDLED[name])
         copied = []
