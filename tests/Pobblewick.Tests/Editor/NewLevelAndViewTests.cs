@@ -134,3 +134,35 @@ public sealed class NewLevelAndViewTests
         Assert.False(em.playFieldOutline!.activeSelf);
     }
 }
+
+/// <summary>The player's view against the game itself: the same cells started on the board, stepped until the camera rests.</summary>
+[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
+public sealed class PlayFieldAgainstTheGameTests
+{
+    [Theory]
+    [InlineData(12)]
+    [InlineData(25)]
+    [InlineData(44)]
+    public void The_outline_stands_where_the_games_camera_and_launcher_rest(int rows)
+    {
+        using var f = new EditorFixture();
+        var em = f.em;
+        for (var k = 0; k < rows * 11; k++)
+        {
+            em.cellControlPool[k].Apply(new EditorCellValue(true, -1, -1, (k / 2) % 4, -1));
+        }
+
+        var view = em.PlayField();
+
+        using var h = new Pobblewick.Tests.Board.BoardHarness();
+        h.LoadCells(em.CellValue());
+        Assert.False(h.board.cellMove);
+        var camera = h.parts.camera.transform.position.Y;
+        var launcher = h.board.bubbleShooterTransform.position;
+        Assert.Equal(camera, view.cameraHeight, 3);
+        Assert.Equal(camera + 10.4f + EditorManager.GridAboveBoard, view.top, 3);
+        Assert.Equal(launcher.Y + EditorManager.GridAboveBoard, view.launcher.Y, 3);
+        Assert.Equal(launcher.X, view.launcher.X, 3);
+        Assert.Equal(h.parts.camera.orthographicSize, (view.top - view.bottom) / 2, 3);
+    }
+}
