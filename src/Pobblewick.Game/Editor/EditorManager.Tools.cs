@@ -484,6 +484,27 @@ public sealed partial class EditorManager
         return Edit(changes);
     }
 
+    /// <summary>The tool bar's buttons work where the selection is: its first cell, or its top row.</summary>
+    private int SelectionStart()
+    {
+        if (selection.Count == 0)
+        {
+            Say(EditorTexts.SelectFirst, Red);
+            return -1;
+        }
+
+        return selection[0];
+    }
+
+    /// <summary>"Paste": the clipboard with its top-left cell on the selection's first cell.</summary>
+    public bool PasteAtSelection() => SelectionStart() is >= 0 and var at && PasteAt(at);
+
+    /// <summary>"Row +": an empty row in at the selection's top row.</summary>
+    public bool InsertRowAtSelection() => SelectionStart() is >= 0 and var at && InsertRow(RowOf(at));
+
+    /// <summary>"Row -": the selection's top row taken out.</summary>
+    public bool DeleteRowAtSelection() => SelectionStart() is >= 0 and var at && DeleteRow(RowOf(at));
+
     // ----- a new level -----
 
     /// <summary>The lowest level number above every level of the raw-data folder and of the shipped set.</summary>
@@ -648,7 +669,14 @@ public sealed partial class EditorManager
             else if (input.GetKeyDown(Key.V))
             {
                 var at = PointerCell();
-                PasteAt(at >= 0 ? at : selection.Count > 0 ? selection[0] : 0);
+                if (at >= 0)
+                {
+                    PasteAt(at);
+                }
+                else
+                {
+                    PasteAtSelection();
+                }
             }
             else if (input.GetKeyDown(Key.M))
             {

@@ -600,10 +600,10 @@ public static class EditorAssembly
         [
             ("Copy", () => em.CopySelection(), "button_blue"),
             ("Cut", () => em.CutSelection(), "button_blue"),
-            ("Paste", () => em.PasteAt(em.selection.Count > 0 ? em.selection[0] : 0), "button_blue"),
+            ("Paste", () => em.PasteAtSelection(), "button_blue"),
             ("Mirror", () => em.Mirror(), "button_blue"),
-            ("Row +", () => em.InsertRow(em.selection.Count > 0 ? em.RowOf(em.selection[0]) : 0), "button_orange"),
-            ("Row -", () => em.DeleteRow(em.selection.Count > 0 ? em.RowOf(em.selection[0]) : 0), "button_orange"),
+            ("Row +", () => em.InsertRowAtSelection(), "button_orange"),
+            ("Row -", () => em.DeleteRowAtSelection(), "button_orange"),
             ("Redraw", em.AllCellSet, "button_gray"),
             ("New level", em.NewLevel, "button_green"),
             ("Levels", em.LevelListOpen, "button_green"),

@@ -118,6 +118,7 @@ public sealed class ToolsTests
         { "insert with the last row full", EditorTexts.LastRowFull },
         { "copy without a selection", EditorTexts.SelectFirst },
         { "paste an empty clipboard", EditorTexts.NothingToPaste },
+        { "the row button without a selection", EditorTexts.SelectFirst },
     };
 
     [Theory]
@@ -145,6 +146,7 @@ public sealed class ToolsTests
             "mirror off the grid" => em.Mirror(),
             "insert with the last row full" => em.InsertRow(3),
             "copy without a selection" => em.CopySelection(),
+            "the row button without a selection" => em.DeleteRowAtSelection(),
             _ => em.PasteAt(40),
         };
 
