@@ -285,3 +285,39 @@ public sealed class ToolsTests
         Assert.Equal(0.1f, em.scrollBar.value, 3);
     }
 }
+
+/// <summary>The frames of a tool in use allocate nothing: the shapes are worked out in lists kept for it.</summary>
+[Collection(nameof(Pobblewick.Tests.Shared.CSVReaderStaticsTests))]
+public sealed class ToolFrameTests
+{
+    [Theory]
+    [InlineData(EditorTool.Line)]
+    [InlineData(EditorTool.Rectangle)]
+    [InlineData(EditorTool.Select)]
+    public void Dragging_a_tool_across_the_grid_allocates_nothing_a_frame(EditorTool tool)
+    {
+        using var f = new EditorFixture();
+        var em = f.em;
+        em.ToolSet(tool);
+        f.scene.input.MovePointer(f.ScreenOfCell(22));
+        f.Step();
+        f.scene.input.PointerDown(f.ScreenOfCell(22));
+        f.Step();
+        int[] path = [26, 70, 120, 74, 30];
+        for (var i = 0; i < 20; i++)
+        {
+            f.scene.input.MovePointer(f.ScreenOfCell(path[i % path.Length]));
+            f.Step();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++)
+        {
+            f.scene.input.MovePointer(f.ScreenOfCell(path[i % path.Length]));
+            f.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEmpty(em.targetCellControlPool);
+    }
+}
