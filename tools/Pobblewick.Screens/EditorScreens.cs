@@ -89,6 +89,57 @@ internal static class EditorScreens
             em.DisplaySet();
             s.StepFrames(10);
         },
+        ["editor_tools"] = s =>
+        {
+            // Level 60 with a line, a rectangle and a pasted copy drawn by the tools, the selection outlined and
+            // the player's view over the grid.
+            var em = Editor(s);
+            em.SetField(0, "60");
+            em.LevelSet();
+            em.LoadData();
+            em.colorCellToggle_0[3]!.isOn = true;
+            em.LineBetween((14 * 11) + 0, (20 * 11) + 8);
+            em.colorCellToggle_0[1]!.isOn = true;
+            em.RectangleBetween((16 * 11) + 1, (18 * 11) + 4);
+            em.Select(0, (3 * 11) + 4);
+            em.CopySelection();
+            em.PasteAt((5 * 11) + 6);
+            em.ToolSet(EditorTool.Select);
+            s.StepFrames(10);
+        },
+        ["editor_zoom"] = s =>
+        {
+            var em = Editor(s);
+            em.SetField(0, "60");
+            em.LevelSet();
+            em.LoadData();
+            em.ZoomStep(1, em.cellControlPool[(6 * 11) + 5].transform.position);
+            em.ZoomStep(1, em.cellControlPool[(6 * 11) + 5].transform.position);
+            s.StepFrames(10);
+        },
+        ["editor_wide_zoom"] = s =>
+        {
+            s.current.RequestScene(EditorManager.WideEditorSceneName);
+            s.StepFrames(3);
+            var em = Editor(s);
+            for (var i = 0; i < 12 * 61; i++)
+            {
+                em.cellControlPool[i].Apply(new EditorCellValue(true, -1, -1, (i % 61 / 6) % 6, -1));
+            }
+
+            em.DisplaySet();
+            em.ZoomStep(1, em.cellControlPool[(8 * 61) + 10].transform.position);
+            em.ZoomStep(1, em.cellControlPool[(8 * 61) + 10].transform.position);
+            em.ZoomStep(1, em.cellControlPool[(8 * 61) + 10].transform.position);
+            s.StepFrames(10);
+        },
+        ["editor_levels"] = s =>
+        {
+            var em = Editor(s);
+            em.LevelListOpen();
+            em.LevelListTurn(2);
+            s.StepFrames(10);
+        },
         ["test_play"] = s =>
         {
             var em = Editor(s);

@@ -63,7 +63,14 @@ public sealed partial class EditorManager
 
         if (!questionShown)
         {
-            TargetCellCheck();
+            if (tool == EditorTool.Brush)
+            {
+                TargetCellCheck();
+            }
+            else
+            {
+                ToolCheck();
+            }
         }
         else
         {
@@ -71,9 +78,14 @@ public sealed partial class EditorManager
             EndStroke();
         }
 
-        ScrollStep(input.mouseScrollDelta);
+        if (!ZoomInput(input))
+        {
+            ScrollStep(input.mouseScrollDelta);
+        }
+
         CameraSet();
         Keys(input);
+        PlayFieldStep();
         if (startupDone)
         {
             ProblemsStep();
@@ -93,7 +105,7 @@ public sealed partial class EditorManager
         {
             v -= 0.1f;
         }
-        else if (cameraSize < 20)
+        else if (viewHalfHeight < 20)
         {
             v += 0.1f;
         }
@@ -103,16 +115,16 @@ public sealed partial class EditorManager
 
     private void CameraSet()
     {
-        var v = scrollBar?.value ?? 0f;
-        var pos = new Vector3(cameraPosx, 2 - (62 * v), -10);
+        var centre = CameraCentre();
+        var pos = new Vector3(centre.X, centre.Y, -10);
         if (cameraPos != null && cameraPos.position != pos)
         {
             cameraPos.position = pos;
         }
 
-        if (camera != null && camera.orthographicSize != cameraSize && cameraSize > 0)
+        if (camera != null && camera.orthographicSize != viewHalfHeight && cameraSize > 0)
         {
-            camera.orthographicSize = cameraSize;
+            camera.orthographicSize = viewHalfHeight;
             scene.MarkVisualChange();
         }
     }
@@ -181,6 +193,11 @@ public sealed partial class EditorManager
                 DataSave();
                 return;
             }
+        }
+
+        if (ToolKeys(input, ctrl))
+        {
+            return;
         }
 
         if (input.GetKeyDown(Key.Escape))

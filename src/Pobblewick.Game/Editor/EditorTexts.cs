@@ -43,4 +43,16 @@ public static class EditorTexts
 
     public const int First = FillEveryField;
     public const int Last = SavedWithProblems;
+
+    // The drawing tools' messages.
+    public const int Copied = 600;
+    public const int Cut = 601;
+    public const int SelectFirst = 602;
+    public const int NothingToPaste = 603;
+    public const int MirrorOffGrid = 604;
+    public const int LastRowFull = 605;
+    public const int NewLevelAt = 606;
+
+    public const int ToolsFirst = Copied;
+    public const int ToolsLast = NewLevelAt;
 }

@@ -106,6 +106,7 @@ public static class EditorAssembly
         maker.editorManager = em;
         maker.vedioEdit = options.vedioEdit;
 
+        BuildPlayField(scene, em, sprites);
         BuildScreen(kit, em, options);
         return em;
     }
@@ -221,6 +222,7 @@ public static class EditorAssembly
         BuildForm(kit, em, left.transform, options);
         BuildPalette(kit, em, palette.transform);
         BuildRight(kit, em, right.transform);
+        BuildTools(kit, em, root);
 
         // The wide grid needs the whole width: its side panels start folded away (F1 or the button shows them).
         em.sidePanels = [palette.gameObject, right.gameObject];
@@ -538,6 +540,147 @@ public static class EditorAssembly
         em.problemsText.alignment = TextAlign.Left;
         em.problemsText.verticalAlignment = VerticalAlign.Top;
         em.problemsText.outlineColor = new Color(0, 0, 0, 0);
+    }
+
+    // ----- the drawing tools, the level list and what the player will see -----
+
+    /// <summary>Where the grid shows between the palette and the scroll bar, on the reference canvas.</summary>
+    private const float GridLeft = -108f;
+    private const float GridRight = 450f;
+
+    /// <summary>The game's view at the level's start and its launcher, drawn over the grid as a dotted outline.</summary>
+    private static void BuildPlayField(Scene scene, EditorManager em, SpriteLibrary sprites)
+    {
+        var outline = new GameObject(scene, "PlayFieldOutline");
+        em.playFieldOutline = outline;
+        var dot = sprites.Get("Sprites/World/guide_dot");
+        em.playFieldDots = new Transform?[180];
+        for (var i = 0; i < em.playFieldDots.Length; i++)
+        {
+            var r = new GameObject(scene, "Dot" + N(i), outline.transform).AddComponent<SpriteRenderer>();
+            r.sprite = dot;
+            r.color = new Color(1f, 0.95f, 0.35f, 0.9f);
+            r.sortingOrder = 8;
+            r.transform.localScale = new Vector3(0.7f, 0.7f, 1);
+            em.playFieldDots[i] = r.transform;
+        }
+
+        var launcher = new GameObject(scene, "Launcher", outline.transform).AddComponent<SpriteRenderer>();
+        launcher.sprite = sprites.Get("Sprites/World/launcher");
+        launcher.color = new Color(1, 1, 1, 0.75f);
+        launcher.sortingOrder = 8;
+        launcher.transform.localScale = new Vector3(0.6f, 0.6f, 1);
+        em.playFieldLauncher = launcher.transform;
+    }
+
+    private static readonly (string text, EditorTool tool)[] ToolButtons =
+    [
+        ("Brush P", EditorTool.Brush), ("Fill K", EditorTool.Fill), ("Line L", EditorTool.Line), ("Rect O", EditorTool.Rectangle), ("Select M", EditorTool.Select),
+    ];
+
+    /// <summary>The tool bar under the grid: the tools, the selection's commands, rows, zoom, redraw, new level, the list.</summary>
+    private static void BuildTools(Kit kit, EditorManager em, Transform root)
+    {
+        var width = GridRight - GridLeft;
+        var bar = kit.Box("ToolBar", root, new Vector2((GridLeft + GridRight) / 2, -392), new Vector2(width, 106));
+        var panel = bar.transform;
+        var w = (width - 16) / 9f;
+        float X(int i) => (-width / 2) + 8 + (w * (i + 0.5f));
+        for (var i = 0; i < ToolButtons.Length; i++)
+        {
+            var t = ToolButtons[i].tool;
+            ToolButton(kit, panel, "Tool" + N(i), ToolButtons[i].text, X(i), 30, w, () => em.ToolSet(t), i == 0 ? "button_green" : "button_blue");
+        }
+
+        em.toolLabel = kit.Text("ToolLabel", panel, EditorManager.ToolNames[0], new Vector2(X(5) + (w / 2), 30), new Vector2((w * 2) - 4, 30), 15, Caption);
+        ToolButton(kit, panel, "ZoomIn", "Zoom +", X(7), 30, w, () => em.ZoomStep(1, null), "button_gray");
+        ToolButton(kit, panel, "ZoomOut", "Zoom -", X(8), 30, w, () => em.ZoomStep(-1, null), "button_gray");
+
+        (string text, Action click, string sprite)[] commands =
+        [
+            ("Copy", () => em.CopySelection(), "button_blue"),
+            ("Cut", () => em.CutSelection(), "button_blue"),
+            ("Paste", () => em.PasteAtSelection(), "button_blue"),
+            ("Mirror", () => em.Mirror(), "button_blue"),
+            ("Row +", () => em.InsertRowAtSelection(), "button_orange"),
+            ("Row -", () => em.DeleteRowAtSelection(), "button_orange"),
+            ("Redraw", em.AllCellSet, "button_gray"),
+            ("New level", em.NewLevel, "button_green"),
+            ("Levels", em.LevelListOpen, "button_green"),
+        ];
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ToolButton(kit, panel, "Command" + N(i), commands[i].text, X(i), -6, w, commands[i].click, commands[i].sprite);
+        }
+
+        var help = kit.Text("ToolsHelp", panel,
+            "Ctrl+C/X/V copy, cut, paste at the pointer · Ctrl+M mirror · I/U row in/out at the pointer · Ctrl+N new · Ctrl+L levels · Ctrl+wheel zoom, middle drag pan · F2 player's view",
+            new Vector2(-62, -38), new Vector2(width - 136, 30), 12, Caption);
+        help.wrap = true;
+        var view = kit.CheckToggle("PlayFieldToggle", panel, string.Empty, new Vector2((width / 2) - 24, -38), null);
+        view.SetIsOnWithoutNotify(em.playFieldShown);
+        view.onValueChanged.AddListener(on =>
+        {
+            if (on != em.playFieldShown)
+            {
+                em.PlayFieldToggle();
+            }
+        });
+        kit.Text("PlayFieldCaption", panel, "Player's view", new Vector2((width / 2) - 86, -38), new Vector2(86, 24), 13, Caption);
+
+        BuildLevelList(kit, em, root);
+    }
+
+    private static void ToolButton(Kit kit, Transform panel, string name, string text, float x, float y, float w, Action click, string sprite)
+    {
+        var b = kit.SmallButton(name, panel, text, new Vector2(x, y), new Vector2(w - 4, 32), click, sprite);
+        if (b.transform.Find("Text")?.gameObject.GetComponent<Label>() is { } label)
+        {
+            label.fontSize = 14;
+        }
+    }
+
+    /// <summary>The level list: a page of pictures over the grid, each opening its level.</summary>
+    private static void BuildLevelList(Kit kit, EditorManager em, Transform root)
+    {
+        var width = GridRight - GridLeft;
+        var window = kit.Box("LevelListWindow", root, new Vector2((GridLeft + GridRight) / 2, 40), new Vector2(width, 640));
+        window.color = new Color(0.06f, 0.08f, 0.18f, 0.97f);
+        em.levelListWindow = window.gameObject;
+        var panel = window.transform;
+        kit.Text("LevelListCaption", panel, "Levels: the folder's and the set's", new Vector2(0, 296), new Vector2(width - 20, 30), 18, Caption);
+        var perPicture = EditorManager.ThumbRows * EditorManager.ThumbColumns;
+        em.levelThumbCells = new Image?[EditorManager.ListPage * perPicture];
+        const float dot = 9f;
+        for (var t = 0; t < EditorManager.ListPage; t++)
+        {
+            var at = new Vector2(-((width - 20) / 2) + ((width - 20) / 8) + ((t % 4) * ((width - 20) / 4)), 150 - ((t / 4) * 280));
+            var slot = t;
+            var back = kit.Image("Level" + N(t), panel, kit.Ui("panel_inner"), at, new Vector2(124, 264));
+            back.color = new Color(0.2f, 0.27f, 0.5f, 0.9f);
+            var button = back.gameObject.AddComponent<Button>();
+            button.targetGraphic = back;
+            button.onClick.AddListener(() => em.LevelListPick(slot));
+            em.levelThumbs[t] = back.gameObject;
+            em.levelThumbText[t] = kit.Text("Name", back.transform, string.Empty, new Vector2(0, 116), new Vector2(118, 26), 15);
+            for (var k = 0; k < perPicture; k++)
+            {
+                var row = k / EditorManager.ThumbColumns;
+                var column = k % EditorManager.ThumbColumns;
+                var x = ((column - 5f) * dot) + ((row & 1) * dot / 2) - (dot / 4);
+                var y = 96 - (row * dot * 0.866f);
+                var img = kit.Image("Cell" + N(k), back.transform, null, new Vector2(x, y), new Vector2(dot, dot));
+                img.raycastTarget = false;
+                img.enabled = false;
+                em.levelThumbCells[(t * perPicture) + k] = img;
+            }
+        }
+
+        kit.SmallButton("LevelListPrevious", panel, "<", new Vector2(-120, -290), new Vector2(70, 40), () => em.LevelListTurn(-1));
+        em.levelListPageText = kit.Text("LevelListPage", panel, "1 / 1", new Vector2(-30, -290), new Vector2(100, 30), 18);
+        kit.SmallButton("LevelListNext", panel, ">", new Vector2(60, -290), new Vector2(70, 40), () => em.LevelListTurn(1));
+        kit.SmallButton("LevelListClose", panel, "Close", new Vector2(180, -290), new Vector2(110, 40), em.LevelListClose, "button_gray");
+        window.gameObject.SetActive(false);
     }
 
     private static (GameObject window, Label text) Question(Kit kit, Transform root, string name, string text,

@@ -181,10 +181,10 @@ public sealed class SettingsTests
         Assert.Equal(a.Count, b.Count);
         var english = LanguageManager.Columns[LanguageManager.EnglishIndex];
         // The editor's messages are read from the table alone; the other named rows have an English text in code.
-        static bool Editor(int r) => r >= Pobblewick.Game.Editor.EditorTexts.First && r <= Pobblewick.Game.Editor.EditorTexts.Last;
+        static bool Editor(int r) => (r >= Pobblewick.Game.Editor.EditorTexts.First && r <= Pobblewick.Game.Editor.EditorTexts.Last) || (r >= Pobblewick.Game.Editor.EditorTexts.ToolsFirst && r <= Pobblewick.Game.Editor.EditorTexts.ToolsLast);
         var named = Enumerable.Range(0, a.Count).Where(r => Editor(r) || !ShellTexts.English(r).StartsWith("Text ", StringComparison.Ordinal)).ToList();
         // The shell's 46, the level screen's, the store's notice's three, the rows of the later windows and the editor's.
-        Assert.Equal(46 + (PlayTexts.End - PlayTexts.LevelClear) + 3 + AimTexts.Count + (LevelCheckTexts.End - LevelCheckTexts.Start) + (ScreenTexts.End - ScreenTexts.CoinShortTitle) + (RewardTexts.End - RewardTexts.First) + (WatchTexts.End - WatchTexts.ClearWatch) + (ReplayTexts.End - ReplayTexts.ReplaysButton) + 1 + Pobblewick.Game.Services.ServiceTexts.RowCount + (Pobblewick.Game.Editor.EditorTexts.Last - Pobblewick.Game.Editor.EditorTexts.First + 1), named.Count);
+        Assert.Equal(46 + (PlayTexts.End - PlayTexts.LevelClear) + 3 + AimTexts.Count + (LevelCheckTexts.End - LevelCheckTexts.Start) + (ScreenTexts.End - ScreenTexts.CoinShortTitle) + (RewardTexts.End - RewardTexts.First) + (WatchTexts.End - WatchTexts.ClearWatch) + (ReplayTexts.End - ReplayTexts.ReplaysButton) + 1 + Pobblewick.Game.Services.ServiceTexts.RowCount + (Pobblewick.Game.Editor.EditorTexts.Last - Pobblewick.Game.Editor.EditorTexts.First + 1) + (Pobblewick.Game.Editor.EditorTexts.ToolsLast - Pobblewick.Game.Editor.EditorTexts.ToolsFirst + 1), named.Count);
         foreach (var column in LanguageManager.Columns)
         {
             for (var row = 0; row < a.Count; row++)
