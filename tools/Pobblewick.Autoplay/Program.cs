@@ -24,6 +24,11 @@ public static class Program
             return WatchSoak.Run(args[1..], Console.Out, Console.Error);
         }
 
+        if (args.Contains(DuelVerb.Verb))
+        {
+            return DuelVerb.Run(args, Console.Out, Console.Error);
+        }
+
         AutoplayOptions options;
         try
         {
