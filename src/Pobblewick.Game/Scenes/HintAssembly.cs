@@ -13,7 +13,7 @@ namespace Pobblewick.Game.Scenes;
 public static class HintAssembly
 {
     /// <summary>How much of the guide's strength the ghost keeps.</summary>
-    public const float GhostAlpha = 0.4f;
+    public const float GhostAlpha = 0.6f;
 
     private const int OrderGhost = 6;
 
