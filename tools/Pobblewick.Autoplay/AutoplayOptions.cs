@@ -34,6 +34,9 @@ public sealed class AutoplayOptions
     /// <summary>The player model's aim error in degrees (0: the best bot).</summary>
     public float aimError { get; private set; }
 
+    /// <summary>The player asks for the level's hints and follows them.</summary>
+    public bool followHint { get; private set; }
+
     /// <summary>Levels a band of the closing win rates spans.</summary>
     public int band { get; private set; } = 10;
 
@@ -86,6 +89,9 @@ public sealed class AutoplayOptions
                     break;
                 case "--aim-error":
                     o.aimError = Amount(a, Next());
+                    break;
+                case "--follow-hint":
+                    o.followHint = true;
                     break;
                 case "--band":
                     o.band = Positive(a, Next());

@@ -21,6 +21,9 @@ public sealed class BotOptions
     /// <summary>The player model's aim error: the spread (standard deviation) of the aim in degrees. 0: the bot.</summary>
     public float aimError { get; init; }
 
+    /// <summary>Ask for the level's hints while any are left and take the shot each shows.</summary>
+    public bool followHint { get; init; }
+
     /// <summary>The player the levels are tuned for (docs/player-model.md says why these values).</summary>
     public static BotOptions Player(int boosterStock = 0, bool useBoosters = true) =>
         new() { boosterStock = boosterStock, useBoosters = useBoosters, wobble = PlayerWobble, aimError = PlayerAimError };

@@ -43,7 +43,11 @@ public sealed class GameRunner : IDisposable
             s => s.throwOnError = true);
         session.WaitForLinks();
         shots = new ShotEvaluator(shooter);
+        hints = bot.followHint ? new HintFollower(board) : null;
     }
+
+    /// <summary>The hint the player model follows, when it does.</summary>
+    public HintFollower? hints { get; }
 
     public HeadlessHost host { get; }
 
@@ -181,9 +185,23 @@ public sealed class GameRunner : IDisposable
             parts.boosterButtons[b.num].Invoke();
             if (shooter.specialBubbleNumber == b.num)
             {
-                Shoot(b.degrees, null, reaches);
+                if (hints != null && hints.Ask(out var hinted, out var hintedCell))
+                {
+                    Shoot(hinted, hintedCell, reaches);
+                }
+                else
+                {
+                    Shoot(b.degrees, null, reaches);
+                }
+
                 return true;
             }
+        }
+
+        if (hints != null && hints.Ask(out var degrees, out var cell))
+        {
+            Shoot(degrees, cell, reaches);
+            return false;
         }
 
         Shoot(best.reach.degrees, best.reach.cell, reaches);

@@ -14,13 +14,19 @@ public static class Program
     public const string Usage =
         "usage: Pobblewick.Autoplay [--set A|B|Normal|Hard|VeryHard|SuperHard] [--levels 1-60|all|3,5,7-9] [--seeds N]\n"
         + "                           [--seed-base N] [--shots N] [--boosters N] [--no-boosters] [--resources DIR] [--replays DIR] [--quiet]\n"
-        + "                           [--player] [--wobble BUBBLES] [--aim-error DEGREES] [--band LEVELS]";
+        + "                           [--player] [--wobble BUBBLES] [--aim-error DEGREES] [--band LEVELS]\n"
+        + "                           [--follow-hint]";
 
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == WatchSoak.Verb)
         {
             return WatchSoak.Run(args[1..], Console.Out, Console.Error);
+        }
+
+        if (args.Contains(DuelVerb.Verb))
+        {
+            return DuelVerb.Run(args, Console.Out, Console.Error);
         }
 
         AutoplayOptions options;
@@ -66,6 +72,7 @@ public static class Program
             useBoosters = options.useBoosters,
             wobble = options.wobble,
             aimError = options.aimError,
+            followHint = options.followHint,
         };
         var bands = new SortedDictionary<int, (int games, int clears)>();
         var build = Stopwatch.StartNew();
@@ -140,7 +147,7 @@ public static class Program
         output.WriteLine("# scene built in " + buildMs.ToString("F0", CultureInfo.InvariantCulture) + " ms; "
             + mispredicted + " shots landed elsewhere than the bot predicted; " + slipped + " aims slipped to another cell");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"# player: wobble={options.wobble:F1} aim_error={options.aimError:F1}"));
+            $"# player: wobble={options.wobble:F1} aim_error={options.aimError:F1} follow_hint={(options.followHint ? 1 : 0)}"));
         foreach (var (start, b) in bands)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -136,6 +136,7 @@ public static class Screens
         RewardScreens.AddTo(All);
         SetBScreens.AddTo(All);
         ReplayScreens.AddTo(All);
+        HintScreens.AddTo(All);
     }
 
     public static readonly Dictionary<string, (Action<ScreenContext> prepare, Action<ScreenContext> play)> All = new()

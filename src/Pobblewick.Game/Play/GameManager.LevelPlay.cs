@@ -119,7 +119,7 @@ public partial class GameManager
     public int boardDailyMissionType;
 
     /// <summary>A daily mission is being played.</summary>
-    private bool Daily => uiManager != null ? uiManager.isPlayingDailyMission : boardDailyMissionType > 0;
+    internal bool Daily => uiManager != null ? uiManager.isPlayingDailyMission : boardDailyMissionType > 0;
 
     /// <summary>The type of the daily mission being played, 0 for none.</summary>
     private int DailyType => uiManager != null ? uiManager.dailyMissionType : boardDailyMissionType;

@@ -6,11 +6,12 @@ using Pobblewick.Engine.Rendering;
 using Pobblewick.Engine.UI;
 using Pobblewick.Game.Meta;
 using Pobblewick.Game.Play;
+using Pobblewick.Game.Shooter;
 
 namespace Pobblewick.Game.Scenes;
 
 /// <summary>Level play's scene objects that the tests and the hosts reach.</summary>
-public sealed record PlayParts(Canvas canvas, GameObject testPanel);
+public sealed record PlayParts(Canvas canvas, GameObject testPanel, ShotHint hint, Button hintButton);
 
 /// <summary>
 /// Builds level play's screen on the level canvas: the score bar with its star markers and top stars, the coin
@@ -50,6 +51,7 @@ public static class PlayAssembly
         var effects = shell.gameCanvas.transform.Find("EffectLayer") ?? root;
         BuildCombo(kit, gm, effects);
         BuildHints(kit, gm, effects);
+        var (hint, hintButton) = BuildShotHint(kit, board, shooter);
         BuildPopUps(kit, gm, ui, root);
         BuildClearWindow(kit, gm, ui, root);
         BuildRewardWindow(kit, gm, ui, root);
@@ -59,7 +61,7 @@ public static class PlayAssembly
         BuildTutorials(kit, gm, ui, root);
         var test = BuildTestPanel(kit, gm, root);
         RewireHome(shell, gm, ui);
-        return new PlayParts(canvas, test);
+        return new PlayParts(canvas, test, hint, hintButton);
     }
 
     // ----- the top bar -----
@@ -230,6 +232,24 @@ public static class PlayAssembly
 
         gm.levelTutorialBox[0] = one.gameObject;
         gm.levelTutorialBox[1] = two.gameObject;
+    }
+
+    /// <summary>
+    /// The hint button at the launcher's bottom left, the guide toggle's mirror: above the booster bar, left of the
+    /// next bubble and the swap, under no rule text. Its badge counts the hints left.
+    /// </summary>
+    private static (ShotHint hint, Button button) BuildShotHint(Kit kit, BoardParts board, ShooterParts shooter)
+    {
+        var hint = HintAssembly.Build(kit.scene, board);
+        var button = kit.IconButton("HintButton", shooter.canvas.transform, "booster_button", "icon_info", new Vector2(44, 170), new Vector2(60, 60), () => hint.Show());
+        var r = UIRect.Of(button.gameObject);
+        r.anchorMin = r.anchorMax = Vector2.Zero;
+        kit.TextRow("Label", button.transform, HintTexts.Hint, new Vector2(0, -40), new Vector2(84, 24), 16);
+        var badge = kit.Image("Badge", button.transform, kit.Ui("badge"), new Vector2(22, 22), new Vector2(28, 28));
+        badge.raycastTarget = false;
+        hint.countLabel = kit.Label("Count", badge.transform, "3", Vector2.Zero, new Vector2(28, 28), 18);
+        hint.button = button.gameObject;
+        return (hint, button);
     }
 
     // ----- pop-ups -----

@@ -44,6 +44,22 @@ public sealed class ReplayRoundTripTests
     }
 
     [Fact]
+    public void A_level_played_with_a_hint_plays_back_to_the_same_score_and_board()
+    {
+        var replay = Record(f =>
+        {
+            f.Press("HintButton");
+            Assert.True(f.scene.FindComponent<Pobblewick.Game.Shooter.ShotHint>(true)!.showing);
+            f.ShootUp();
+            f.Press("HintButton");
+            f.ShootUp();
+        });
+
+        Assert.True(replay.score > 0);
+        Assert.Equal("REPLAY match", ReplayPlayback.PlayHeadless(replay, resources).verdict);
+    }
+
+    [Fact]
     public void A_replay_whose_input_was_changed_names_where_it_parts()
     {
         var replay = Record(f =>

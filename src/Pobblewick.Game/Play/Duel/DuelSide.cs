@@ -1,0 +1,117 @@
+using System.Numerics;
+using Pobblewick.Game.Scenes;
+using Pobblewick.Game.Shooter;
+
+namespace Pobblewick.Game.Play.Duel;
+
+/// <summary>One side of a duel: its level session, its field, its player, and the turn's bookkeeping.</summary>
+public sealed class DuelSide
+{
+    public DuelSide(string name, LevelSession session, IDuelPlayer player)
+    {
+        this.name = name;
+        this.session = session;
+        this.player = player;
+        field = new DuelField(session.board.cellManager);
+    }
+
+    public string name { get; }
+
+    public LevelSession session { get; }
+
+    public IDuelPlayer player { get; }
+
+    public DuelField field { get; }
+
+    public BubbleShooter shooter => session.board.bubbleShooter;
+
+    /// <summary>The side's own rule draws: the columns and colours of arrivals and the rows the ceiling brings.</summary>
+    public Random rules { get; private set; } = new(1);
+
+    /// <summary>Shots of this round whose turn has been settled.</summary>
+    public int settledShots { get; private set; }
+
+    /// <summary>Bubbles on the field when the last turn was settled.</summary>
+    public int settledCount { get; private set; }
+
+    /// <summary>Bubbles sent to this side that have not arrived yet.</summary>
+    public int incoming { get; set; }
+
+    /// <summary>Bubbles this side sent and received this round.</summary>
+    public int sent { get; private set; }
+
+    public int received { get; private set; }
+
+    /// <summary>A turn ended with a bubble below the line.</summary>
+    public bool lost { get; private set; }
+
+    /// <summary>The field is empty.</summary>
+    public bool cleared { get; private set; }
+
+    /// <summary>The launcher is ready for the side's next shot and the last one has been settled.</summary>
+    public bool ready => session.ready && shooter.shootCount == settledShots && !lost && !cleared;
+
+    /// <summary>Presses the side's pointer at <paramref name="screen"/>.</summary>
+    public void Press(Vector2 screen)
+    {
+        session.scene.input.MovePointer(screen);
+        session.scene.input.PointerDown(screen);
+    }
+
+    /// <summary>Releases the side's pointer at <paramref name="screen"/>: the shot goes.</summary>
+    public void Release(Vector2 screen) => session.scene.input.PointerUp(screen);
+
+    public void RoundStart(int seed)
+    {
+        rules = new Random(seed);
+        settledShots = 0;
+        settledCount = field.Count();
+        incoming = 0;
+        sent = 0;
+        received = 0;
+        lost = false;
+        cleared = false;
+        shooter.leftBubbleCount = DuelRules.ShotStock;
+        player.RoundStart(this);
+    }
+
+    /// <summary>
+    /// Settles a turn that has ended: what the shot took off and sends, what arrives, the ceiling, the line. Returns
+    /// the bubbles the shot sends the other side; 0 while no turn has ended.
+    /// </summary>
+    public int Settle()
+    {
+        if (session.board.gameManager.clear)
+        {
+            cleared = true;
+            return 0;
+        }
+
+        var shots = shooter.shootCount;
+        if (!session.ready || shots == settledShots)
+        {
+            return 0;
+        }
+
+        // Every shot since the last settle added one bubble before it took any off.
+        var takenOff = settledCount + (shots - settledShots) - field.Count();
+        var send = DuelRules.Sent(takenOff);
+        sent += send;
+        settledShots = shots;
+
+        var arriving = Math.Min(incoming, DuelRules.MaxArrivals);
+        incoming -= arriving;
+        received += field.Receive(arriving, rules);
+        if (settledShots % DuelRules.PushEveryShots == 0)
+        {
+            field.PushRows(DuelRules.PushRows, rules);
+        }
+
+        settledCount = field.Count();
+        cleared = settledCount == 0;
+        lost = !cleared && field.OverLine();
+        shooter.leftBubbleCount = DuelRules.ShotStock;
+        shooter.ShowLeftBubbleCount();
+        return send;
+    }
+}
