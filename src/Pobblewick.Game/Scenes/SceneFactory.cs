@@ -52,10 +52,12 @@ public static class SceneFactory
     /// <summary>
     /// The host's scene switcher, starting with the scene the options ask for. The editor's test play goes to
     /// the game with the editor's level (<see cref="EditorManager.testLevel"/>) and comes back to the grid it
-    /// left; each switch builds a fresh scene.
+    /// left; each switch builds a fresh scene. A test play's scene runs on a sandbox of its own
+    /// (<see cref="TestPlayAssembly.Sandbox"/>) and reads the editor's folder.
     /// </summary>
     public static SceneSwitcher CreateSwitcher(ServiceHub services, SceneOptions options)
     {
+        var rawData = options.rawDataFolder ?? Path.Combine(services.dataFolder ?? Path.GetTempPath(), "RawData");
         var wide = options.vedioEdit;
         var seed = options.seed;
         return new SceneSwitcher(Create(services, options), (name, old) =>
@@ -78,9 +80,9 @@ public static class SceneFactory
                 {
                     seed = seed, editor = true, vedioEdit = name == EditorManager.WideEditorSceneName, rawDataFolder = options.rawDataFolder,
                 }),
-                _ when fromEditor => Create(services, new SceneOptions
+                _ when fromEditor => Create(TestPlayAssembly.Sandbox(services), new SceneOptions
                 {
-                    seed = seed, testLevel = EditorManager.testLevel, vedioEdit = wide, rawDataFolder = options.rawDataFolder,
+                    seed = seed, testLevel = EditorManager.testLevel, vedioEdit = wide, rawDataFolder = rawData, services = options.services,
                 }),
                 _ => Create(services, new SceneOptions { seed = seed }),
             };

@@ -149,4 +149,75 @@ public sealed class TestPlayTests
         Assert.Equal(EditorManager.EditorSceneName, f.scene.name);
         Assert.False(em.testAskWindow.activeSelf);
     }
+
+    /// <summary>Every file of the data folder but the editor's own, with its bytes.</summary>
+    private static SortedDictionary<string, byte[]> DataFiles(EditorFixture f)
+    {
+        var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var path in Directory.GetFiles(f.host.dataFolder, "*", SearchOption.AllDirectories))
+        {
+            if (!path.StartsWith(f.rawData, StringComparison.Ordinal))
+            {
+                files[Path.GetRelativePath(f.host.dataFolder, path)] = File.ReadAllBytes(path);
+            }
+        }
+
+        return files;
+    }
+
+    private static List<Pobblewick.Engine.Services.SavedValue> Saved(EditorFixture f)
+    {
+        var saved = new List<Pobblewick.Engine.Services.SavedValue>();
+        ((Pobblewick.Engine.Services.IPreferenceSnapshot)f.host.preferences).CopyTo(saved);
+        return saved;
+    }
+
+    [Fact]
+    public void A_cleared_test_play_leaves_the_designers_save_events_achievements_reminders_and_replays_as_they_were()
+    {
+        using var f = new EditorFixture();
+        var em = f.FillForm(500);
+        for (var i = 0; i < 11; i++)
+        {
+            em.cellControlPool[i].Apply(new EditorCellValue(true, -1, -1, 0, -1));
+        }
+
+        em.SequenceBubbleAdd(0);
+        em.DataSave();
+        var saved = Saved(f);
+        var files = DataFiles(f);
+        var analytics = (Pobblewick.Engine.Services.Headless.RecordingAnalytics)f.host.services.analytics;
+        var events = analytics.events.Count + analytics.calls.Count;
+        var reminders = ((Pobblewick.Engine.Services.Headless.RecordingNotifications)f.host.services.notifications).pending.Count;
+        var achievements = new List<string>();
+        f.host.services.gameServices.LoadAchievements(list => achievements.AddRange(list?.Select(a => a.id + ":" + a.completed) ?? ["signed out"]));
+
+        em.GoToTest();
+        f.Step(90);
+        var game = f.scene;
+        var gm = game.FindComponent<GameManager>(true)!;
+        game.FindComponent<UIManager>(true)!.MissionWindowPlay();
+        f.Step(120);
+        var shooter = game.FindComponent<Pobblewick.Game.Shooter.BubbleShooter>(true)!;
+        var at = game.mainCamera!.WorldToScreenPoint(shooter.transform.position + new System.Numerics.Vector3(0, 4, 0));
+        game.input.MovePointer(at);
+        game.input.PointerDown(at);
+        f.Step(2);
+        game.input.PointerUp(at);
+        f.Step(600);
+        Assert.True(gm.saveStore.GetInt("CLEAR_LEVEL", 0) >= 500, "the test play did not clear its level, so it proves little");
+        Assert.Equal(99, gm.saveStore.GetInt("SPECIAL_BUBBLE_ITEMCOUNT_3", 0));
+        gm.ReturnToMap();
+        f.Step(10);
+
+        Assert.Equal(EditorManager.EditorSceneName, f.scene.name);
+        Assert.Equal(saved, Saved(f));
+        Assert.Equal(files, DataFiles(f));
+        Assert.Equal(events, analytics.events.Count + analytics.calls.Count);
+        Assert.Equal(reminders, ((Pobblewick.Engine.Services.Headless.RecordingNotifications)f.host.services.notifications).pending.Count);
+        var after = new List<string>();
+        f.host.services.gameServices.LoadAchievements(list => after.AddRange(list?.Select(a => a.id + ":" + a.completed) ?? ["signed out"]));
+        Assert.Equal(achievements, after);
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(f.rawData, "Replays")));
+    }
 }
