@@ -220,4 +220,42 @@ public sealed class TestPlayTests
         Assert.Equal(achievements, after);
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(f.rawData, "Replays")));
     }
+
+    [Fact]
+    public void The_pen_the_brush_the_scroll_and_the_undo_history_come_back_from_a_test_play()
+    {
+        using var f = new EditorFixture();
+        var em = f.FillForm(500);
+        f.ClickCell(0);
+        f.ClickCell(1);
+        em.Undo();
+        em.specialCellToggle_0[3]!.isOn = true;
+        em.colorCellToggle_0[4]!.isOn = true;
+        em.colorCellToggle_1[1]!.isOn = true;
+        em.cursorToggle[^1]!.isOn = !em.cursorToggle[^1]!.isOn;
+        var brush = em.cursorToggle.Select(t => t!.isOn).ToArray();
+        em.CountBubbleCountControl(3);
+        em.scrollBar!.value = 0.4f;
+        em.DataSave();
+        var pen = (em.specialNumber_0, em.specialNumber_1, em.colorNumber_0, em.colorNumber_1, em.countBubbleCount);
+        Assert.Equal((2, 4, 1, 4), (pen.specialNumber_0, pen.colorNumber_0, pen.colorNumber_1, pen.countBubbleCount));
+
+        em.GoToTest();
+        f.Step(90);
+        f.scene.FindComponent<UIManager>(true)!.missionWindowBackButton!.Invoke();
+        f.Step(120);
+
+        var back = f.em;
+        Assert.NotSame(em, back);
+        Assert.Equal(EditorManager.EditorSceneName, f.scene.name);
+        Assert.Equal(pen, (back.specialNumber_0, back.specialNumber_1, back.colorNumber_0, back.colorNumber_1, back.countBubbleCount));
+        Assert.Equal(brush, back.cursorToggle.Select(t => t!.isOn));
+        Assert.Equal(0.4f, back.scrollBar!.value);
+        Assert.Equal((1, 1), (back.undoCount, back.redoCount));
+        back.Redo();
+        Assert.True(back.cellControlPool[1].cellOn);
+        back.Undo();
+        back.Undo();
+        Assert.False(back.cellControlPool[0].cellOn);
+    }
 }
