@@ -86,12 +86,19 @@ public sealed class ShipTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(Target(2)));
     }
 
-    private static string BreakStars(string text)
+    private static string BreakStars(string text) => WithColumn(text, "STAR_SCORE_1", Column(text, "STAR_SCORE_0"));
+
+    private static string Column(string text, string column)
     {
         var lines = text.Split('\n');
-        var header = lines[0].Split(',');
+        return lines[1].Split(',')[Array.IndexOf(lines[0].Split(','), column)];
+    }
+
+    private static string WithColumn(string text, string column, string value)
+    {
+        var lines = text.Split('\n');
         var values = lines[1].Split(',');
-        values[Array.IndexOf(header, "STAR_SCORE_1")] = values[Array.IndexOf(header, "STAR_SCORE_0")];
+        values[Array.IndexOf(lines[0].Split(','), column)] = value;
         lines[1] = string.Join(',', values);
         return string.Join('\n', lines);
     }
@@ -118,23 +125,29 @@ public sealed class ShipTests : IDisposable
             File.Copy(Path.Combine(ShippedRecipes, set + ".txt"), Path.Combine(recipes, set + ".txt"));
         }
 
-        // A designer's level 151, only in set A; and a level 152 that takes boosters back, which the set's rules refuse.
-        SaveRaw(151, from: 150);
-        SaveRaw(152, text => text.Replace(",OOOOX,", ",XXXXX,", StringComparison.Ordinal), from: 150);
-        var refused = Run("--set", "A", "--levels", "151-152");
+        // A designer's level after the last of set A, only in set A; and one after it that takes boosters back, which
+        // the set's rules refuse.
+        var count = ShippedSet.Read(Path.Combine(resources, "A")).Count;
+        var last = count;
+        Assert.Contains('O', Column(File.ReadAllText(Target(last)), "ITEM"));
+        SaveRaw(count + 1, from: last);
+        SaveRaw(count + 2, text => WithColumn(text, "ITEM", "XXXXX"), from: last);
+        var refused = Run("--set", "A", "--levels", (count + 1) + "-" + (count + 2));
         Assert.Equal(1, refused.code);
-        Assert.Contains("level 152: withdraws booster", refused.error);
+        Assert.Contains("level " + (count + 2) + ": withdraws booster", refused.error);
+        Assert.Contains("nothing was shipped", refused.error);
+        Assert.False(File.Exists(Target(count + 1)));
 
-        var (code, output, error) = Run("--set", "A", "--levels", "151");
+        var (code, output, error) = Run("--set", "A", "--levels", (count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(code == 0, error);
-        Assert.Contains("added A/LevelData_151.csv", output);
+        Assert.Contains("added A/LevelData_" + (count + 1) + ".csv", output);
 
         var levels = ShippedSet.Read(Path.Combine(resources, "A"));
-        Assert.Equal(151, levels.Count);
+        Assert.Equal(count + 1, levels.Count);
         Assert.Empty(ShippedSet.SetProblems("A", levels));
         Assert.Empty(ShippedSet.RecipeProblems("A", levels, ShippedSet.Recipes(recipes, "A")));
-        Assert.Equal(152, Directory.GetFiles(Path.Combine(resources, "A")).Length);
-        Assert.Equal(150, ShippedSet.Read(Path.Combine(resources, "B")).Count);
+        Assert.Equal(count + 2, Directory.GetFiles(Path.Combine(resources, "A")).Length);
+        Assert.Equal(ShippedSet.Read(Path.Combine(AppContext.BaseDirectory, "Resources", "B")).Count, ShippedSet.Read(Path.Combine(resources, "B")).Count);
     }
 
     public void Dispose() => folder.Dispose();
