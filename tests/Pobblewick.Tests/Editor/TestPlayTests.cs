@@ -184,6 +184,10 @@ public sealed class TestPlayTests
 
         em.SequenceBubbleAdd(0);
         em.DataSave();
+
+        // The player's replay shelf hears of every scene, as the window's does.
+        var shelf = new ReplayShelf(Path.Combine(f.host.dataFolder, ReplayShelf.FolderName));
+        f.switcher.Switched += shelf.Attach;
         var saved = Saved(f);
         var files = DataFiles(f);
         var analytics = (Pobblewick.Engine.Services.Headless.RecordingAnalytics)f.host.services.analytics;
