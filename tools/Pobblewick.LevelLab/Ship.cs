@@ -8,20 +8,21 @@ namespace Pobblewick.LevelLab;
 
 /// <summary>
 /// Ships levels saved by the editor: copies raw-data "LevelData_n.csv" files into assets/Resources/&lt;set&gt;/
-/// after checking each with the level rules the tests use. Nothing is copied unless every chosen file passes
-/// and the set stays numbered from 1 without a gap; each copy goes through a temporary file, so a failed copy
-/// leaves the shipped file as it was.
+/// after checking the set as it would be after the copy with the rules the tests check the shipped sets with
+/// (<see cref="ShippedSet"/>). Nothing is copied unless the whole set would pass; each copy goes through a temporary
+/// file, so a failed copy leaves the shipped file as it was.
 /// <code>
-/// ship --set A [--levels 61-62] [--raw-data DIR] [--out DIR] [--force] [--dry]
+/// ship --set A [--levels 61-62] [--raw-data DIR] [--out DIR] [--recipes DIR] [--dry]
 /// </code>
 /// --raw-data defaults to the editor's folder, RawData in the game's data folder (on Linux
-/// $XDG_DATA_HOME/Pobblewick/RawData, else ~/.local/share/Pobblewick/RawData); --out to the repository's assets/Resources. A level that a recipe
-/// makes is replaced only with --force (the next "build" would make it again from the recipe).
+/// $XDG_DATA_HOME/Pobblewick/RawData, else ~/.local/share/Pobblewick/RawData); --out to the repository's assets/Resources.
+/// A level that a recipe makes is never replaced: the next "build" would make it again. Its recipe line comes out
+/// first, and then the designer's level is held to the level rules alone.
 /// </summary>
 public static partial class Ship
 {
     public const string Usage =
-        "usage: Pobblewick.LevelLab ship --set A|B|Normal|Hard|VeryHard|SuperHard [--levels 61-62] [--raw-data DIR] [--out DIR] [--force] [--dry]";
+        "usage: Pobblewick.LevelLab ship --set A|B|Normal|Hard|VeryHard|SuperHard [--levels 61-62] [--raw-data DIR] [--out DIR] [--recipes DIR] [--dry]";
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment)
     {
@@ -30,7 +31,6 @@ public static partial class Ship
         string? rawData = null;
         string? outRoot = null;
         string? recipes = null;
-        var force = false;
         var dry = false;
         try
         {
@@ -44,7 +44,6 @@ public static partial class Ship
                     case "--raw-data": rawData = Next(); break;
                     case "--out": outRoot = Next(); break;
                     case "--recipes": recipes = Next(); break;
-                    case "--force": force = true; break;
                     case "--dry": dry = true; break;
                     default: throw new FormatException("unknown argument '" + args[i] + "'");
                 }
@@ -70,7 +69,7 @@ public static partial class Ship
             return 2;
         }
 
-        var available = RawLevels(rawData);
+        var available = LevelFiles(rawData);
         var chosen = levels ?? available.Keys.ToList();
         if (chosen.Count == 0)
         {
@@ -79,42 +78,49 @@ public static partial class Ship
         }
 
         var target = Path.Combine(outRoot, set);
-        var shipped = RawLevels(target).Keys.ToHashSet();
-        var made = RecipeLevels(recipes ?? Path.Combine(AppContext.BaseDirectory, "Recipes"), set);
-        var daily = LevelInfo.DailyType(set) > 0;
+        var shipped = LevelFiles(target).Keys.ToHashSet();
         var problems = new List<string>();
         var texts = new SortedDictionary<int, string>();
         foreach (var n in chosen)
         {
-            if (!available.TryGetValue(n, out var path))
+            if (available.TryGetValue(n, out var path))
+            {
+                texts[n] = File.ReadAllText(path);
+            }
+            else
             {
                 problems.Add("level " + n + ": no LevelData_" + n + ".csv in " + rawData);
-                continue;
             }
-
-            var text = File.ReadAllText(path);
-            foreach (var p in LevelRules.Problems(text, n, daily))
-            {
-                problems.Add("level " + n + ": " + p);
-            }
-
-            if (made.Contains(n) && !force)
-            {
-                problems.Add("level " + n + ": made from the recipe in " + set + ".txt; give --force to replace it");
-            }
-
-            texts[n] = text;
         }
 
-        // The game counts a set's levels from its files: the set must stay numbered 1..N.
-        var after = shipped.Union(texts.Keys).Order().ToList();
-        for (var i = 0; i < after.Count; i++)
+        // The set as it would ship, checked whole: a new level can break a rule only the set as a whole keeps.
+        var after = ShippedSet.Read(target);
+        foreach (var (n, text) in texts)
         {
-            if (after[i] != i + 1)
-            {
-                problems.Add("level " + (i + 1) + " would be missing from " + set + " (shipping " + string.Join(",", texts.Keys) + ")");
-                break;
-            }
+            after[n] = text;
+        }
+
+        List<Recipe> recipeList;
+        try
+        {
+            recipeList = ShippedSet.Recipes(recipes ?? Path.Combine(AppContext.BaseDirectory, "Recipes"), set);
+        }
+        catch (FormatException e)
+        {
+            error.WriteLine("the recipes of " + set + " cannot be read: " + e.Message);
+            return 1;
+        }
+
+        var made = recipeList.Select(r => r.level).ToHashSet();
+        foreach (var n in texts.Keys.Where(made.Contains))
+        {
+            problems.Add("level " + n + ": made from the recipe in " + set + ".txt, so the next build would make it again; take its line out of the recipe to ship the editor's level in its place");
+        }
+
+        var shipping = texts.Keys.ToHashSet();
+        foreach (var p in ShippedSet.Problems(set, after, recipeList.Where(r => !shipping.Contains(r.level)).ToList()))
+        {
+            problems.Add(p);
         }
 
         if (problems.Count > 0)
@@ -146,7 +152,8 @@ public static partial class Ship
         return 0;
     }
 
-    private static SortedDictionary<int, string> RawLevels(string folder)
+    /// <summary>The "LevelData_n.csv" files of <paramref name="folder"/> by number; none when there is no such folder.</summary>
+    public static SortedDictionary<int, string> LevelFiles(string folder)
     {
         var found = new SortedDictionary<int, string>();
         if (!Directory.Exists(folder))
@@ -164,19 +171,6 @@ public static partial class Ship
         }
 
         return found;
-    }
-
-    private static HashSet<int> RecipeLevels(string folder, string set)
-    {
-        var file = Path.Combine(folder, set + ".txt");
-        try
-        {
-            return File.Exists(file) ? Recipe.ParseFile(File.ReadAllText(file), set).Select(r => r.level).ToHashSet() : [];
-        }
-        catch (FormatException)
-        {
-            return [];
-        }
     }
 
     private static string? RepositoryResources()

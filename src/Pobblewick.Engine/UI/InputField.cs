@@ -10,7 +10,8 @@ namespace Pobblewick.Engine.UI;
 /// <see cref="characterLimit"/> (0: no limit), and Backspace removes the last one (held, it repeats; with Ctrl, the
 /// last word or path part). Enter, a press anywhere
 /// else, or <see cref="DeactivateInputField"/> ends the edit and calls <see cref="onEndEdit"/>. Typing goes at the end
-/// of the text, where a blinking caret is drawn. <see cref="textComponent"/> shows the text and
+/// of the text, where a blinking caret is drawn; after <see cref="SelectAll"/> the whole text is marked, and what is
+/// typed next (or Backspace) replaces it. <see cref="textComponent"/> shows the text and
 /// <see cref="placeholder"/> is shown while the text is empty.
 /// </summary>
 public sealed class InputField : Selectable
@@ -19,6 +20,7 @@ public sealed class InputField : Selectable
     private bool focused;
     private double focusTime;
     private bool caretShown;
+    private bool allSelected;
     private string? measuredText;
     private float measuredWidth;
 
@@ -42,6 +44,9 @@ public sealed class InputField : Selectable
     public UIEvent<string> onEndEdit { get; } = new();
 
     public bool isFocused => focused;
+
+    /// <summary>The whole text is marked: the next character typed, or Backspace, replaces it.</summary>
+    public bool textSelected => allSelected;
 
     /// <summary>The text; setting it cuts it at the limit and tells <see cref="onValueChanged"/> when it changed.</summary>
     public string text
@@ -67,6 +72,17 @@ public sealed class InputField : Selectable
         Show();
     }
 
+    /// <summary>Marks the whole text of the focused input, so that typing replaces it; nothing when it is not focused or empty.</summary>
+    public void SelectAll()
+    {
+        var select = focused && textValue.Length > 0;
+        if (select != allSelected)
+        {
+            allSelected = select;
+            Redraw();
+        }
+    }
+
     /// <summary>Ends the edit, if it is focused, and calls <see cref="onEndEdit"/>.</summary>
     public void DeactivateInputField()
     {
@@ -76,6 +92,7 @@ public sealed class InputField : Selectable
         }
 
         focused = false;
+        allSelected = false;
         ui.Unfocus(this);
         Show();
         onEndEdit.Dispatch(this, "onEndEdit", textValue);
@@ -131,7 +148,18 @@ public sealed class InputField : Selectable
     /// <summary>Typing for this frame, while focused.</summary>
     internal void TakeTyping(InputState input)
     {
-        if (Backspaces(input) && textValue.Length > 0)
+        if (allSelected && (input.inputString.Length > 0 || input.GetKeyDown(Key.Backspace)))
+        {
+            // The marked text goes first: the typing replaces it, and Backspace takes it all.
+            allSelected = false;
+            var backspace = input.GetKeyDown(Key.Backspace);
+            SetText(string.Empty, true);
+            if (backspace)
+            {
+                backspaceNext = scene.time.unscaledTimeAsDouble + RepeatDelay;
+            }
+        }
+        else if (Backspaces(input) && textValue.Length > 0)
         {
             // Ctrl+Backspace takes the last word or path part at once.
             var cut = textValue.Length - 1;
@@ -240,7 +268,7 @@ public sealed class InputField : Selectable
 
     internal override void Emit(DrawList list, float alpha, in UIClip clip)
     {
-        if (!focused || !caretShown || textComponent == null || !textComponent.isActiveAndEnabled)
+        if (!focused || (!caretShown && !allSelected) || textComponent == null || !textComponent.isActiveAndEnabled)
         {
             return;
         }
@@ -265,6 +293,14 @@ public sealed class InputField : Selectable
         var y = min.Y + (rect.Y - size) / 2;
         ref var c = ref list.Add();
         c.kind = DrawKind.Rect;
+        if (allSelected)
+        {
+            // The marked text sits under a light band of the caret's colour, which stands in for the caret.
+            c.color = caretColor.WithAlpha(caretColor.a * alpha * 0.3f);
+            Graphic.PlaceBox(ref c, r, new Vector2(x - measuredWidth, y), new Vector2(measuredWidth, size));
+            return;
+        }
+
         c.color = caretColor.WithAlpha(caretColor.a * alpha);
         Graphic.PlaceBox(ref c, r, new Vector2(x, y), new Vector2(caretWidth, size));
     }

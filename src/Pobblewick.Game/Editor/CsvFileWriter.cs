@@ -43,13 +43,6 @@ public sealed class CsvFileWriter : CsvFileCommon, IDisposable
     public void WriteRow(IReadOnlyList<string?> columns)
     {
         ArgumentNullException.ThrowIfNull(columns);
-        if (OneQuote == null || OneQuote[0] != Quote)
-        {
-            OneQuote = string.Format(CultureInfo.InvariantCulture, "{0}", Quote);
-            TwoQuotes = string.Format(CultureInfo.InvariantCulture, "{0}{0}", Quote);
-            QuotedFormat = string.Format(CultureInfo.InvariantCulture, "{0}{{0}}{0}", Quote);
-        }
-
         for (var i = 0; i < columns.Count; i++)
         {
             if (i > 0)
@@ -57,18 +50,26 @@ public sealed class CsvFileWriter : CsvFileCommon, IDisposable
                 Writer.Write(Delimiter);
             }
 
-            var value = columns[i] ?? string.Empty;
-            if (value.IndexOfAny(SpecialChars) < 0)
-            {
-                Writer.Write(value);
-            }
-            else
-            {
-                Writer.Write(string.Format(CultureInfo.InvariantCulture, QuotedFormat!, value.Replace(OneQuote, TwoQuotes, StringComparison.Ordinal)));
-            }
+            Writer.Write(Field(columns[i] ?? string.Empty));
         }
 
         Writer.WriteLine();
+    }
+
+    /// <summary>One value as a row holds it: unchanged, or quoted with its quotes doubled when it holds a special character.</summary>
+    public string Field(string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (OneQuote == null || OneQuote[0] != Quote)
+        {
+            OneQuote = string.Format(CultureInfo.InvariantCulture, "{0}", Quote);
+            TwoQuotes = string.Format(CultureInfo.InvariantCulture, "{0}{0}", Quote);
+            QuotedFormat = string.Format(CultureInfo.InvariantCulture, "{0}{{0}}{0}", Quote);
+        }
+
+        return value.IndexOfAny(SpecialChars) < 0
+            ? value
+            : string.Format(CultureInfo.InvariantCulture, QuotedFormat!, value.Replace(OneQuote, TwoQuotes, StringComparison.Ordinal));
     }
 
     public void Dispose() => Writer.Dispose();

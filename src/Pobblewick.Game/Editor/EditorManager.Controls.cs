@@ -138,13 +138,24 @@ public sealed partial class EditorManager
             return;
         }
 
-        // While a form field takes the typing, the letters and arrows are the field's.
+        var ctrl = Chord(input, Key.LeftControl) || Chord(input, Key.RightControl);
+
+        // While a form field takes the typing, the letters and arrows are the field's; the shortcuts still act, and
+        // Escape leaves the field (a second one asks to quit).
         if (focused != null)
         {
+            if (input.GetKeyDown(Key.Escape))
+            {
+                focused.DeactivateInputField();
+            }
+            else if (ctrl)
+            {
+                Shortcuts(input, focused);
+            }
+
             return;
         }
 
-        var ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         MainKeys(input, ctrl);
         if (specialCellToggleBox_1?.activeSelf == true && !ctrl)
         {
@@ -159,14 +170,54 @@ public sealed partial class EditorManager
         }
     }
 
+    /// <summary>
+    /// A key of a chord, read from the input state: held, or pressed or released since the last frame, so a chord
+    /// pressed and released between two frames still counts once.
+    /// </summary>
+    private static bool Chord(InputState input, Key key) => input.GetKey(key) || input.GetKeyDown(key) || input.GetKeyUp(key);
+
+    /// <summary>Ctrl + Z, Y and S; true when one acted. A field being edited hands in its text first, as the save reads the form.</summary>
+    private bool Shortcuts(InputState input, InputField? focused)
+    {
+        if (input.GetKeyDown(Key.Z))
+        {
+            Undo();
+            return true;
+        }
+
+        if (input.GetKeyDown(Key.Y))
+        {
+            Redo();
+            return true;
+        }
+
+        if (!input.GetKeyDown(Key.S))
+        {
+            return false;
+        }
+
+        if (focused != null)
+        {
+            focused.DeactivateInputField();
+            DataSave();
+            focused.ActivateInputField();
+        }
+        else
+        {
+            DataSave();
+        }
+
+        return true;
+    }
+
     /// <summary>The first key binding that matches this frame acts; the others wait.</summary>
     private void MainKeys(InputState input, bool ctrl)
     {
-        if (input.GetKey(Key.LeftControl))
+        if (Chord(input, Key.LeftControl))
         {
             for (var i = 0; i < DigitKeys.Length; i++)
             {
-                if (input.GetKey(DigitKeys[i]) && bookMarkToggle[i] is { } bm)
+                if (Chord(input, DigitKeys[i]) && bookMarkToggle[i] is { } bm)
                 {
                     bm.isOn = true;
                     return;
@@ -174,25 +225,9 @@ public sealed partial class EditorManager
             }
         }
 
-        if (ctrl)
+        if (ctrl && Shortcuts(input, null))
         {
-            if (input.GetKeyDown(Key.Z))
-            {
-                Undo();
-                return;
-            }
-
-            if (input.GetKeyDown(Key.Y))
-            {
-                Redo();
-                return;
-            }
-
-            if (input.GetKeyDown(Key.S))
-            {
-                DataSave();
-                return;
-            }
+            return;
         }
 
         if (ToolKeys(input, ctrl))
@@ -280,7 +315,12 @@ public sealed partial class EditorManager
         }
 
         focused.DeactivateInputField();
-        dataInputField[(index + 1) % dataInputField.Length]?.ActivateInputField();
+        if (dataInputField[(index + 1) % dataInputField.Length] is { } next)
+        {
+            // The next field's text is marked, so typing replaces it.
+            next.ActivateInputField();
+            next.SelectAll();
+        }
     }
 
     // ----- the brush -----
@@ -299,7 +339,9 @@ public sealed partial class EditorManager
         }
         else if ((input.GetMouseButtonDown(0) || input.GetMouseButtonDown(1)) && !overUi)
         {
+            // The stroke starts where the button went down, even when the pointer moved on before this frame.
             strokeFromGrid = true;
+            lastStrokePoint = PressPoint(input);
         }
 
         if (!overUi)
@@ -361,10 +403,26 @@ public sealed partial class EditorManager
 
     private Vector3? lastStrokePoint;
 
+    /// <summary>Where the last button press of this frame went down, on the grid's plane; null without a camera or a press.</summary>
+    private Vector3? PressPoint(InputState input)
+    {
+        var events = input.PointerEvents;
+        for (var i = events.Count - 1; i >= 0; i--)
+        {
+            if (events[i].kind == PointerEventKind.Down && camera != null)
+            {
+                var world = camera.ScreenToWorldPoint(events[i].screenPosition);
+                return new Vector3(world.X, world.Y, 0);
+            }
+        }
+
+        return null;
+    }
+
     private void AddCellsAlong(Vector3 from, Vector3 to)
     {
         var steps = (int)MathF.Ceiling(Vector3.Distance(from, to) / 0.25f);
-        for (var s = 1; s < steps; s++)
+        for (var s = 0; s < steps; s++)
         {
             var at = Vector3.Lerp(from, to, s / (float)steps);
             for (var i = 0; i < cousorTransform.Length && i < cursorOn.Length; i++)
@@ -897,6 +955,7 @@ public sealed partial class EditorManager
         }
 
         Services.log.Write("Editor: test play of level " + Digits(testLevel));
+        KeepForTestPlay();
         scene.RequestScene(GameSceneName);
     }
 

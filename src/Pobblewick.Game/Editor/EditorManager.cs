@@ -141,6 +141,7 @@ public sealed partial class EditorManager : Behaviour
         }
 
         CellValueSet();
+        RestoreKept();
         BookMarkSet();
         startupDone = true;
         TitleSet();

@@ -26,6 +26,9 @@ public sealed class ReplayShelf
     /// <summary>The file the last replay was written to; null before the first.</summary>
     public string? lastWritten { get; private set; }
 
+    /// <summary>This shelf keeps the editor's test plays, and only those; the player's shelf leaves them alone.</summary>
+    public bool testPlays { get; init; }
+
     /// <summary>A save failed this run; no more are tried.</summary>
     public bool notKept { get; private set; }
 
@@ -33,7 +36,7 @@ public sealed class ReplayShelf
     public void Attach(Scene scene)
     {
         var game = scene.FindComponent<GameManager>(true);
-        if (game == null)
+        if (game == null || (game.testLevel > 0) != testPlays)
         {
             return;
         }

@@ -16,6 +16,9 @@ public sealed class EditorOptions
 
     /// <summary>Where levels are saved; the data folder's "RawData" when null.</summary>
     public string? rawDataFolder { get; init; }
+
+    /// <summary>Where the editor's state waits during a test play; null keeps nothing.</summary>
+    public EditorKept? kept { get; init; }
 }
 
 /// <summary>
@@ -75,6 +78,7 @@ public static class EditorAssembly
         em.camera = camera;
         em.cameraPos = cameraObject.transform;
         em.vedioEdit = options.vedioEdit;
+        em.kept = options.kept;
         em.rawDataFolder = options.rawDataFolder
             ?? Path.Combine(scene.services.dataFolder ?? Path.GetTempPath(), "RawData");
         em.levelResources = new RawDataResources(scene.services.resources, em.rawDataFolder);

@@ -12,12 +12,14 @@ namespace Pobblewick.Game.Scenes;
 public static class SceneFactory
 {
     /// <summary>Builds and wakes the scene the options ask for.</summary>
-    public static Scene Create(ServiceHub services, SceneOptions options)
+    public static Scene Create(ServiceHub services, SceneOptions options) => Create(services, options, null);
+
+    private static Scene Create(ServiceHub services, SceneOptions options, EditorKept? kept)
     {
         if (options.editor)
         {
             var editor = new Scene(services, options.seed) { name = options.vedioEdit ? EditorManager.WideEditorSceneName : EditorManager.EditorSceneName };
-            EditorAssembly.Build(editor, new EditorOptions { vedioEdit = options.vedioEdit, rawDataFolder = options.rawDataFolder });
+            EditorAssembly.Build(editor, new EditorOptions { vedioEdit = options.vedioEdit, rawDataFolder = options.rawDataFolder, kept = kept });
             editor.WakeAll();
             return editor;
         }
@@ -52,13 +54,18 @@ public static class SceneFactory
     /// <summary>
     /// The host's scene switcher, starting with the scene the options ask for. The editor's test play goes to
     /// the game with the editor's level (<see cref="EditorManager.testLevel"/>) and comes back to the grid it
-    /// left; each switch builds a fresh scene.
+    /// left, with its pen, scroll and undo history (<see cref="EditorKept"/>); each switch builds a fresh scene. A test play's scene runs on a sandbox of its own
+    /// (<see cref="TestPlayAssembly.Sandbox"/>) and reads the editor's folder.
     /// </summary>
     public static SceneSwitcher CreateSwitcher(ServiceHub services, SceneOptions options)
     {
+        var rawData = options.rawDataFolder ?? Path.Combine(services.dataFolder ?? Path.GetTempPath(), "RawData");
         var wide = options.vedioEdit;
         var seed = options.seed;
-        return new SceneSwitcher(Create(services, options), (name, old) =>
+
+        // The pen, the scroll and the undo history wait here while a test play runs.
+        var kept = new EditorKept();
+        return new SceneSwitcher(Create(services, options, kept), (name, old) =>
         {
             seed++;
             if (old.name == EditorManager.GameSceneName)
@@ -77,10 +84,10 @@ public static class SceneFactory
                 EditorManager.EditorSceneName or EditorManager.WideEditorSceneName => Create(services, new SceneOptions
                 {
                     seed = seed, editor = true, vedioEdit = name == EditorManager.WideEditorSceneName, rawDataFolder = options.rawDataFolder,
-                }),
-                _ when fromEditor => Create(services, new SceneOptions
+                }, kept),
+                _ when fromEditor => Create(TestPlayAssembly.Sandbox(services), new SceneOptions
                 {
-                    seed = seed, testLevel = EditorManager.testLevel, vedioEdit = wide, rawDataFolder = options.rawDataFolder,
+                    seed = seed, testLevel = EditorManager.testLevel, vedioEdit = wide, rawDataFolder = rawData, services = options.services,
                 }),
                 _ => Create(services, new SceneOptions { seed = seed }),
             };

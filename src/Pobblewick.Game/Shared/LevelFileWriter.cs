@@ -69,6 +69,7 @@ public static class LevelFileWriter
     public static string Quote(string field)
     {
         ArgumentNullException.ThrowIfNull(field);
-        return field.AsSpan().IndexOfAny(",\"\r\n") < 0 ? field : "\"" + field.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
+        using var writer = new CsvFileWriter(Stream.Null);
+        return writer.Field(field);
     }
 }

@@ -460,4 +460,130 @@ public sealed class ControlsTests
         Assert.Null(em.RecoverySave());
         Assert.False(File.Exists(kept));
     }
+
+    /// <summary>How a chord reaches the editor between two frames.</summary>
+    public enum Press
+    {
+        /// <summary>Ctrl held down over frames, the key tapped.</summary>
+        Held,
+
+        /// <summary>Ctrl and the key both pressed and released between two frames.</summary>
+        WithinAFrame,
+    }
+
+    public static TheoryData<string, int, Press, Key, string> Shortcuts => new()
+    {
+        { "Ctrl+S", -1, Press.Held, Key.S, "saved" },
+        { "Ctrl+S", -1, Press.WithinAFrame, Key.S, "saved" },
+        { "Ctrl+S in a field", 2, Press.Held, Key.S, "saved" },
+        { "Ctrl+S in a field", 2, Press.WithinAFrame, Key.S, "saved" },
+        { "Ctrl+Z", -1, Press.WithinAFrame, Key.Z, "undone" },
+        { "Ctrl+Z in a field", 1, Press.Held, Key.Z, "undone" },
+        { "Ctrl+Y in a field", 1, Press.Held, Key.Y, "redone" },
+        { "Escape in a field", 1, Press.Held, Key.Escape, "left the field" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shortcuts))]
+    public void Shortcuts_act_with_or_without_a_field_in_focus_and_however_quickly_they_are_pressed(string what, int field, Press press, Key key, string expect)
+    {
+        using var f = new EditorFixture();
+        var em = f.FillForm(300);
+        f.ClickCell(0);
+        if (expect == "redone")
+        {
+            em.Undo();
+        }
+
+        if (field >= 0)
+        {
+            em.dataInputField[field]!.ActivateInputField();
+        }
+
+        var input = f.scene.input;
+        if (key == Key.Escape)
+        {
+            input.TapKey(key);
+        }
+        else if (press == Press.Held)
+        {
+            input.KeyDown(Key.LeftControl);
+            f.Step();
+            input.TapKey(key);
+        }
+        else
+        {
+            input.KeyDown(Key.LeftControl);
+            input.TapKey(key);
+            input.KeyUp(Key.LeftControl);
+        }
+
+        f.Step();
+        input.KeyUp(Key.LeftControl);
+        f.Step();
+
+        var saved = File.Exists(Path.Combine(f.rawData, "LevelData_300.csv"));
+        Assert.True(saved == (expect == "saved"), what + ": saved " + saved);
+        Assert.True(em.cellControlPool[0].cellOn == (expect != "undone"), what + ": cell 0 painted " + em.cellControlPool[0].cellOn);
+        Assert.True(em.levelEdit == (expect != "saved"), what + ": unsaved " + em.levelEdit);
+        Assert.Equal(-1, em.specialNumber_1);
+        Assert.False(em.quitAskWindow!.activeSelf, what);
+        if (field >= 0)
+        {
+            Assert.True(em.dataInputField[field]!.isFocused == (expect != "left the field"), what + ": focus");
+        }
+
+        if (expect == "left the field")
+        {
+            // Only the second Escape asks to quit.
+            input.TapKey(Key.Escape);
+            f.Step();
+            Assert.True(em.quitAskWindow.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void Tab_marks_the_next_fields_text_so_typing_replaces_it_and_Backspace_clears_it()
+    {
+        using var f = new EditorFixture();
+        var em = f.FillForm(300, s0: "100", s1: "200");
+        em.dataInputField[1]!.ActivateInputField();
+        f.scene.input.TapKey(Key.Tab);
+        f.Step();
+        var next = em.dataInputField[2]!;
+        Assert.True(next.isFocused && next.textSelected);
+
+        f.scene.input.Type("12");
+        f.Step();
+        Assert.Equal("12", em.FieldText(2));
+        Assert.False(next.textSelected);
+        Assert.Equal("50", em.FieldText(1));
+
+        f.scene.input.TapKey(Key.Tab);
+        f.Step();
+        f.scene.input.TapKey(Key.Backspace);
+        f.Step();
+        Assert.Equal(string.Empty, em.FieldText(3));
+        f.scene.input.Type("7");
+        f.Step();
+        Assert.Equal("7", em.FieldText(3));
+    }
+
+    [Fact]
+    public void A_drag_that_moves_on_before_its_first_frame_paints_the_cell_it_started_on()
+    {
+        using var f = new EditorFixture();
+        f.scene.input.MovePointer(f.ScreenOfCell(0));
+        f.Step();
+
+        // The button goes down on cell 0 and the pointer is already on cell 3 when the frame comes.
+        f.scene.input.PointerDown(f.ScreenOfCell(0));
+        f.scene.input.MovePointer(f.ScreenOfCell(3));
+        f.Step();
+        f.scene.input.PointerUp(f.ScreenOfCell(3));
+        f.Step();
+
+        Assert.Equal([true, true, true, true, false], f.em.cellControlPool.Take(5).Select(c => c.cellOn));
+        Assert.Equal(1, f.em.undoCount);
+    }
 }

@@ -149,4 +149,117 @@ public sealed class TestPlayTests
         Assert.Equal(EditorManager.EditorSceneName, f.scene.name);
         Assert.False(em.testAskWindow.activeSelf);
     }
+
+    /// <summary>Every file of the data folder but the editor's own, with its bytes.</summary>
+    private static SortedDictionary<string, byte[]> DataFiles(EditorFixture f)
+    {
+        var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var path in Directory.GetFiles(f.host.dataFolder, "*", SearchOption.AllDirectories))
+        {
+            if (!path.StartsWith(f.rawData, StringComparison.Ordinal))
+            {
+                files[Path.GetRelativePath(f.host.dataFolder, path)] = File.ReadAllBytes(path);
+            }
+        }
+
+        return files;
+    }
+
+    private static List<Pobblewick.Engine.Services.SavedValue> Saved(EditorFixture f)
+    {
+        var saved = new List<Pobblewick.Engine.Services.SavedValue>();
+        ((Pobblewick.Engine.Services.IPreferenceSnapshot)f.host.preferences).CopyTo(saved);
+        return saved;
+    }
+
+    [Fact]
+    public void A_cleared_test_play_leaves_the_designers_save_events_achievements_reminders_and_replays_as_they_were()
+    {
+        using var f = new EditorFixture();
+        var em = f.FillForm(500);
+        for (var i = 0; i < 11; i++)
+        {
+            em.cellControlPool[i].Apply(new EditorCellValue(true, -1, -1, 0, -1));
+        }
+
+        em.SequenceBubbleAdd(0);
+        em.DataSave();
+
+        // The player's replay shelf hears of every scene, as the window's does.
+        var shelf = new ReplayShelf(Path.Combine(f.host.dataFolder, ReplayShelf.FolderName));
+        f.switcher.Switched += shelf.Attach;
+        var saved = Saved(f);
+        var files = DataFiles(f);
+        var analytics = (Pobblewick.Engine.Services.Headless.RecordingAnalytics)f.host.services.analytics;
+        var events = analytics.events.Count + analytics.calls.Count;
+        var reminders = ((Pobblewick.Engine.Services.Headless.RecordingNotifications)f.host.services.notifications).pending.Count;
+        var achievements = new List<string>();
+        f.host.services.gameServices.LoadAchievements(list => achievements.AddRange(list?.Select(a => a.id + ":" + a.completed) ?? ["signed out"]));
+
+        em.GoToTest();
+        f.Step(90);
+        var game = f.scene;
+        var gm = game.FindComponent<GameManager>(true)!;
+        game.FindComponent<UIManager>(true)!.MissionWindowPlay();
+        f.Step(120);
+        var shooter = game.FindComponent<Pobblewick.Game.Shooter.BubbleShooter>(true)!;
+        var at = game.mainCamera!.WorldToScreenPoint(shooter.transform.position + new System.Numerics.Vector3(0, 4, 0));
+        game.input.MovePointer(at);
+        game.input.PointerDown(at);
+        f.Step(2);
+        game.input.PointerUp(at);
+        f.Step(600);
+        Assert.True(gm.saveStore.GetInt("CLEAR_LEVEL", 0) >= 500, "the test play did not clear its level, so it proves little");
+        Assert.Equal(99, gm.saveStore.GetInt("SPECIAL_BUBBLE_ITEMCOUNT_3", 0));
+        gm.ReturnToMap();
+        f.Step(10);
+
+        Assert.Equal(EditorManager.EditorSceneName, f.scene.name);
+        Assert.Equal(saved, Saved(f));
+        Assert.Equal(files, DataFiles(f));
+        Assert.Equal(events, analytics.events.Count + analytics.calls.Count);
+        Assert.Equal(reminders, ((Pobblewick.Engine.Services.Headless.RecordingNotifications)f.host.services.notifications).pending.Count);
+        var after = new List<string>();
+        f.host.services.gameServices.LoadAchievements(list => after.AddRange(list?.Select(a => a.id + ":" + a.completed) ?? ["signed out"]));
+        Assert.Equal(achievements, after);
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(f.rawData, "Replays")));
+    }
+
+    [Fact]
+    public void The_pen_the_brush_the_scroll_and_the_undo_history_come_back_from_a_test_play()
+    {
+        using var f = new EditorFixture();
+        var em = f.FillForm(500);
+        f.ClickCell(0);
+        f.ClickCell(1);
+        em.Undo();
+        em.specialCellToggle_0[3]!.isOn = true;
+        em.colorCellToggle_0[4]!.isOn = true;
+        em.colorCellToggle_1[1]!.isOn = true;
+        em.cursorToggle[^1]!.isOn = !em.cursorToggle[^1]!.isOn;
+        var brush = em.cursorToggle.Select(t => t!.isOn).ToArray();
+        em.CountBubbleCountControl(3);
+        em.scrollBar!.value = 0.4f;
+        em.DataSave();
+        var pen = (em.specialNumber_0, em.specialNumber_1, em.colorNumber_0, em.colorNumber_1, em.countBubbleCount);
+        Assert.Equal((2, 4, 1, 4), (pen.specialNumber_0, pen.colorNumber_0, pen.colorNumber_1, pen.countBubbleCount));
+
+        em.GoToTest();
+        f.Step(90);
+        f.scene.FindComponent<UIManager>(true)!.missionWindowBackButton!.Invoke();
+        f.Step(120);
+
+        var back = f.em;
+        Assert.NotSame(em, back);
+        Assert.Equal(EditorManager.EditorSceneName, f.scene.name);
+        Assert.Equal(pen, (back.specialNumber_0, back.specialNumber_1, back.colorNumber_0, back.colorNumber_1, back.countBubbleCount));
+        Assert.Equal(brush, back.cursorToggle.Select(t => t!.isOn));
+        Assert.Equal(0.4f, back.scrollBar!.value);
+        Assert.Equal((1, 1), (back.undoCount, back.redoCount));
+        back.Redo();
+        Assert.True(back.cellControlPool[1].cellOn);
+        back.Undo();
+        back.Undo();
+        Assert.False(back.cellControlPool[0].cellOn);
+    }
 }

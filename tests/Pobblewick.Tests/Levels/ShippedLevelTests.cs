@@ -3,10 +3,11 @@ using System.Text.RegularExpressions;
 using Pobblewick.Autoplay;
 using Pobblewick.Engine.Services;
 using Pobblewick.Game.Shared;
+using Pobblewick.LevelLab;
 
 namespace Pobblewick.Tests.Levels;
 
-/// <summary>Every level file that ships, read from the resources beside the tests, against the level rules.</summary>
+/// <summary>Every level file that ships, read from the resources beside the tests, against the level rules and the rules of its set.</summary>
 public partial class ShippedLevelTests
 {
     private static readonly string Root = Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -33,19 +34,9 @@ public partial class ShippedLevelTests
 
     [Theory]
     [MemberData(nameof(Sets))]
-    public void Every_level_file_meets_the_level_rules(string set)
+    public void Every_level_file_meets_the_level_rules_and_the_set_those_of_a_set(string set)
     {
-        var daily = LevelInfo.DailyType(set) > 0;
-        var problems = new List<string>();
-        foreach (var (number, path) in Files(set))
-        {
-            foreach (var p in LevelRules.Problems(File.ReadAllText(path), number, daily))
-            {
-                problems.Add(set + "/" + Path.GetFileName(path) + ": " + p);
-            }
-        }
-
-        Assert.Empty(problems);
+        Assert.Empty(ShippedSet.SetProblems(set, ShippedSet.Read(Path.Combine(Root, set))));
     }
 
     [Theory]
@@ -76,69 +67,28 @@ public partial class ShippedLevelTests
         }
     }
 
-    [Fact]
-    public void Both_level_sets_hold_the_same_number_of_levels_beside_their_text_table()
+    [Theory]
+    [InlineData("A")]
+    [InlineData("B")]
+    public void A_level_set_holds_its_levels_and_its_text_table_and_nothing_else(string set)
     {
-        Assert.Equal(Files("A").Count, Files("B").Count);
-        foreach (var set in new[] { "A", "B" })
-        {
-            var all = Directory.GetFiles(Path.Combine(Root, set)).Select(Path.GetFileName).ToArray();
-            Assert.Equal(Files(set).Count + 1, all.Length);
-            Assert.Contains("StringData.csv", all);
-        }
+        // Each group's map counts its own folder, so a designer's level shipped into one set needs no twin in the other.
+        var all = Directory.GetFiles(Path.Combine(Root, set)).Select(Path.GetFileName).ToArray();
+        Assert.Equal(Files(set).Count + 1, all.Length);
+        Assert.Contains("StringData.csv", all);
     }
 
     [Theory]
     [InlineData("A")]
     [InlineData("B")]
-    public void Level_1_is_plain_bubbles_with_an_opening_sequence_and_no_boosters(string set)
-    {
-        var row = CSVReader.Parse(File.ReadAllText(Files(set)[1]))[0];
-        var cells = new List<CellCode>();
-        Assert.True(CellCode.TryParseList(row.GetText("CELL"), cells, out _));
-        Assert.All(cells.Where(c => c.Present), c => Assert.Equal((-1, -1), (c.Kind, c.Overlay)));
-        Assert.True(row.GetText("BUBBLE_COLOR").Length > 1);
-        Assert.Equal("XXXXX", row.GetText("ITEM"));
-    }
-
-    [Theory]
-    [InlineData("A")]
-    [InlineData("B")]
-    public void Each_level_opens_at_most_one_new_tutorial_page_so_every_page_shows_on_its_own_level(string set)
+    public void The_map_sets_teach_every_tutorial_page(string set)
     {
         var shown = new HashSet<string>(StringComparer.Ordinal);
-        var crowded = new List<string>();
-        foreach (var (number, path) in Files(set))
+        foreach (var path in Files(set).Values)
         {
-            var pages = LevelRules.NewPages(CSVReader.Parse(File.ReadAllText(path))[0].GetText("CELL"), shown);
-            if (pages.Count > 1)
-            {
-                crowded.Add("level " + number + ": " + string.Join(", ", pages));
-            }
+            LevelRules.NewPages(CSVReader.Parse(File.ReadAllText(path))[0].GetText("CELL"), shown);
         }
 
-        Assert.Empty(crowded);
         Assert.Equal(11, shown.Count(p => p is "0_0" or "0_1" or "0_2" or "0_3" or "0_4" or "1_0" or "1_2" or "1_3" or "1_4" or "1_5" or "1_14"));
-    }
-
-    [Theory]
-    [InlineData("A")]
-    [InlineData("B")]
-    public void A_booster_once_allowed_stays_allowed_and_they_arrive_one_level_at_a_time(string set)
-    {
-        var previous = "XXXXX";
-        foreach (var (number, path) in Files(set))
-        {
-            var items = CSVReader.Parse(File.ReadAllText(path))[0].GetText("ITEM");
-            var added = 0;
-            for (var k = 0; k < 4; k++)
-            {
-                Assert.False(previous[k] == 'O' && items[k] == 'X', "level " + number + " withdraws booster " + k);
-                added += previous[k] == 'X' && items[k] == 'O' ? 1 : 0;
-            }
-
-            Assert.True(added <= 1, "level " + number + " allows " + added + " new boosters at once");
-            previous = items;
-        }
     }
 }
