@@ -310,7 +310,8 @@ public static class ServicesAssembly
         toast.gameObject.SetActive(false);
         googlePlay.signInChanged = ok =>
         {
-            if (ok && !(kit.windows.TryGetValue("AchievementsWindow", out var w) && w.isShown))
+            // The local profile opens what was pressed at once, so it needs no word.
+            if (ok && !kit.scene.services.gameServices.isLocalProfile && !(kit.windows.TryGetValue("AchievementsWindow", out var w) && w.isShown))
             {
                 panel.Show();
             }
@@ -383,8 +384,11 @@ public static class ServicesAssembly
         kit.Image("Icon", row.transform, kit.Ui("icon_trophy"), new Vector2(-180, 0), new Vector2(48, 48)).raycastTarget = false;
         var number = kit.Ink(kit.Label("Number", row.transform, "1", new Vector2(-138, 0), new Vector2(34, 26), 14));
         number.alignment = TextAlign.Center;
-        var name = kit.Ink(kit.Label("Name", row.transform, string.Empty, new Vector2(20, 0), new Vector2(280, 44), 18));
+        var name = kit.Ink(kit.Label("Name", row.transform, string.Empty, new Vector2(20, 0), new Vector2(280, 30), 18));
         name.alignment = TextAlign.Left;
+        var date = kit.Ink(kit.Label("Date", row.transform, string.Empty, new Vector2(20, -17), new Vector2(280, 20), 13));
+        date.alignment = TextAlign.Left;
+        date.gameObject.SetActive(false);
         kit.Image("Check", row.transform, kit.Ui("icon_check"), new Vector2(182, 0), new Vector2(40, 40)).raycastTarget = false;
         return row;
     }

@@ -9,7 +9,9 @@ namespace Pobblewick.Game.Services;
 /// <summary>
 /// The game service the desktop plays through: an achievement reached is recorded in the saved progress at once
 /// ("ACHIEVEMENT_" + its number) and reported only while signed in; every recorded number is reported again after
-/// a sign-in. It opens the service's achievement and leaderboard screens, signing in first when needed.
+/// a sign-in. It opens the service's achievement and leaderboard screens, signing in first when needed. A local
+/// profile on this machine has nothing to sign in to: it signs in when the service starts (unless the player signed
+/// out) and its screens open on the first press.
 /// </summary>
 public sealed class GooglePlayManager : Behaviour
 {
@@ -44,6 +46,10 @@ public sealed class GooglePlayManager : Behaviour
         service.Activate(savedGames: true, debugLog: true);
         activated = true;
         ShowSignInButtons();
+        if (service.isLocalProfile && !service.isSignedIn && !service.signedOutByPlayer)
+        {
+            service.SignIn(OnSignIn);
+        }
     }
 
     /// <summary>Records achievement <paramref name="num"/> and reports it when signed in and not yet completed.</summary>
@@ -119,7 +125,21 @@ public sealed class GooglePlayManager : Behaviour
         }
 
         SetMessage("재로그인");
-        service.SignIn(OnSignIn);
+        if (!service.isLocalProfile)
+        {
+            service.SignIn(OnSignIn);
+            return;
+        }
+
+        // The local profile signs in at once, and the press opens what it asked for.
+        service.SignIn(ok =>
+        {
+            OnSignIn(ok);
+            if (ok)
+            {
+                OpenScreen(screen);
+            }
+        });
     }
 
     /// <summary>The sign-in button.</summary>
