@@ -7,8 +7,8 @@ namespace Pobblewick.Game.Meta;
 /// </summary>
 public static class ShellTexts
 {
-    /// <summary>Rows in the table; the last ones, from <see cref="Pobblewick.Game.Editor.EditorTexts.First"/>, are the editor's status messages.</summary>
-    public const int RowCount = 543;
+    /// <summary>Rows in the table; 520 to 542 are the editor's status messages, the rows after them the desktop services' (<see cref="Services.ServiceTexts.DesktopFirst"/>).</summary>
+    public const int RowCount = 558;
 
     public const int Play = 0;
     public const int Settings = 1;
@@ -87,7 +87,7 @@ public static class ShellTexts
         DailyBonusReady => "Ready!",
         Buy => "Buy",
         ConsentTitleEU => "Your privacy",
-        ConsentBodyEU => "We use your data to show ads and to improve the game. Please read our terms and accept to play.",
+        ConsentBodyEU => "Your play (levels, windows, ads shown) is kept in event files in the game's data folder on this computer. Nothing leaves this computer unless a service is set up in settings.ini. Settings can turn the files off or delete them.",
         AcceptEU => "Accept",
         AgreeTerms => "I agree to the Terms of Service",
         FreeSpinReady => "Free spin!",
