@@ -287,7 +287,12 @@ public sealed class TimedRewardTests
         var stock = f.shooter.specialBubbleCount.Sum();
         for (var n = 1; n <= 5; n++)
         {
+            // The button asks first; only the answer starts the video.
             f.Press("FreeCoinButton");
+            Assert.Equal("free_coin_ask", f.ui.currentWindowReport);
+            Assert.False(ads.videoShowing);
+            f.Seconds(0.7);
+            f.Press("FreeCoinWatchButton");
             Assert.Equal(n - 1, f.ui.freeCoinCount);
             WatchToTheEnd(ads);
             Assert.Equal(n, f.ui.freeCoinCount);
@@ -331,9 +336,31 @@ public sealed class TimedRewardTests
         ads.isRewardedVideoAvailable = false;
         var coins = f.gm.coin;
         f.Press("FreeCoinButton");
+        f.Press("FreeCoinWatchButton");
         WatchToTheEnd(ads);
         Assert.Equal(0, f.ui.freeCoinCount);
         Assert.Equal(coins, f.gm.coin);
+    }
+
+    [Fact]
+    public void Cancelling_the_free_coin_question_shows_no_video_and_the_back_key_cancels_too()
+    {
+        using var f = new PlayFixture();
+        var ads = (HeadlessAds)f.host.services.ads!;
+        f.Press("FreeCoinButton");
+        f.Seconds(0.7);
+        f.Press("FreeCoinAskCancelButton");
+        f.Seconds(0.7);
+        Assert.Equal("main", f.ui.currentWindowReport);
+        f.Press("FreeCoinButton");
+        f.Seconds(0.7);
+        f.scene.input.TapKey(Pobblewick.Engine.Input.Key.Escape);
+        f.Frames(1);
+        f.Seconds(0.7);
+        Assert.Equal("main", f.ui.currentWindowReport);
+        Assert.False(f.Shown(f.ui.freeCoinAskWindow));
+        Assert.DoesNotContain("video", ads.calls);
+        Assert.Equal(0, f.ui.freeCoinCount);
     }
 
     [Fact]
