@@ -10,7 +10,8 @@ namespace Pobblewick.Desktop.Services;
 /// folder's Events/ ("social.jsonl", ...). A file that would grow past <see cref="capacityBytes"/> is moved aside
 /// to "name.jsonl.1" (replacing the older one) and started afresh, so each sender keeps at most two files. Events are
 /// handed to a writer thread and written in batches without a flush to disk per event; nothing is kept in memory
-/// beyond the events still on their way. Disposing writes what is left.
+/// beyond the events still on their way. Disposing writes what is left. With <see cref="keepsEvents"/> off nothing
+/// is written; <see cref="DeleteKept"/> deletes the files, after the events already on their way.
 /// </summary>
 public sealed class EventFiles : IAnalytics, IDisposable
 {
@@ -26,7 +27,7 @@ public sealed class EventFiles : IAnalytics, IDisposable
     private readonly Func<DateTime> now;
     private long dropped;
 
-    private readonly record struct Entry(string sender, string name, KeyValuePair<string, object>[]? parameters, bool timed, bool end, DateTime at);
+    private readonly record struct Entry(string sender, string name, KeyValuePair<string, object>[]? parameters, bool timed, bool end, DateTime at, bool delete = false);
 
     public EventFiles(string dataFolder, ILog log, long capacityBytes = DefaultCapacity, Func<DateTime>? now = null)
     {
@@ -63,6 +64,18 @@ public sealed class EventFiles : IAnalytics, IDisposable
         done?.Invoke(true);
     }
 
+    public bool keepsEvents { get; set; } = true;
+
+    public string? keptAt => folder;
+
+    public void DeleteKept()
+    {
+        if (!queue.Writer.TryWrite(new Entry(string.Empty, string.Empty, null, false, false, now(), delete: true)))
+        {
+            log.Write("Events: the event files could not be deleted now (the writer is behind); try again");
+        }
+    }
+
     public void ActivateApp(string sender) => Enqueue(new Entry(sender, "app_activated", null, false, false, now()));
 
     public AnalyticsStatus LogEvent(string sender, string eventName, IReadOnlyList<KeyValuePair<string, object>>? parameters = null, bool timed = false) =>
@@ -72,6 +85,11 @@ public sealed class EventFiles : IAnalytics, IDisposable
 
     private AnalyticsStatus Enqueue(Entry e)
     {
+        if (!keepsEvents)
+        {
+            return AnalyticsStatus.Dropped;
+        }
+
         if (queue.Writer.TryWrite(e))
         {
             return AnalyticsStatus.Recorded;
@@ -91,6 +109,12 @@ public sealed class EventFiles : IAnalytics, IDisposable
             {
                 while (reader.TryRead(out var e))
                 {
+                    if (e.delete)
+                    {
+                        DeleteFiles();
+                        continue;
+                    }
+
                     buffer.Clear();
                     Serialize(buffer, e);
                     SinkOf(e.sender).Write(buffer.Bytes);
@@ -106,6 +130,31 @@ public sealed class EventFiles : IAnalytics, IDisposable
         {
             log.Write("Events: the event files cannot be written: " + ex.Message);
         }
+    }
+
+    private void DeleteFiles()
+    {
+        foreach (var sink in sinks.Values)
+        {
+            sink.Dispose();
+        }
+
+        sinks.Clear();
+        var count = 0;
+        try
+        {
+            foreach (var file in Directory.Exists(folder) ? Directory.GetFiles(folder, "*.jsonl*") : [])
+            {
+                File.Delete(file);
+                count++;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Write("Events: the event files cannot all be deleted: " + ex.Message);
+        }
+
+        log.Write("Events: " + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " event files deleted");
     }
 
     private Sink SinkOf(string sender)
