@@ -303,6 +303,7 @@ public partial class GameManager
             playTime++;
             saveStore.SetInt("PALY_TIME", playTime);
             uiManager.FreeCoinDayCheck();
+            MissionDayCheck();
             yield return secondUpdateDelay;
         }
     }
