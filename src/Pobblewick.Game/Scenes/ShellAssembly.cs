@@ -425,6 +425,12 @@ public static class ShellAssembly
         ui.blindOffObject = [looks[3].off];
         ui.notificationOnObject = [looks[4].on];
         ui.notificationOffObject = [looks[4].off];
+
+        // Where nothing wakes a reminder while the game is closed, the settings say so under the switch.
+        var whileRunning = ctx.TextRow("RemindersWhileRunning", body, Services.ServiceTexts.RemindersWhileRunning, new Vector2(-10, 290 - (4 * 62) - 27), new Vector2(300, 14), 12, Ink);
+        whileRunning.alignment = TextAlign.Left;
+        whileRunning.shrinkToFit = true;
+        whileRunning.gameObject.SetActive(ctx.scene.services.notifications.showsOnlyWhileRunning);
         ui.displayAdsOnObject = [looks[5].on];
         ui.displayAdsOffObject = [looks[5].off];
         ui.eventFilesOnObject = [looks[6].on];

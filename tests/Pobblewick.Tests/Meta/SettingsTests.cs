@@ -58,6 +58,15 @@ public sealed class SettingsTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_settings_say_under_the_reminder_switch_when_reminders_show_only_while_the_game_runs(bool onlyWhileRunning)
+    {
+        using var f = new ShellFixture(prepare: h => ((Pobblewick.Engine.Services.Headless.RecordingNotifications)h.services.notifications).showsOnlyWhileRunning = onlyWhileRunning);
+        Assert.Equal(onlyWhileRunning, f.scene.FindAny("RemindersWhileRunning")!.activeSelf);
+    }
+
+    [Theory]
     [InlineData("English", false, "https://pobblewick.example/terms")]
     [InlineData("Korean", false, "https://pobblewick.example/ko/terms")]
     [InlineData("Korean", true, "https://pobblewick.example/ko/privacy")]
