@@ -192,6 +192,34 @@ public class MailTests
     }
 
     [Fact]
+    public void The_support_window_sends_through_the_desktop_mail_to_a_server_on_the_loopback_and_shows_sent()
+    {
+        using var server = Configuration.Configure().WithRandomPort().Build();
+        using var cert = SelfSigned();
+        using var tunnel = new TlsTunnel(cert, server.Configuration.Port);
+        using var f = new PlayFixture(mail: new DesktopMail(new MemoryLog()));
+        var mail = f.gm.mailManager!;
+        mail.supportAddress = "help@pobblewick.example";
+        mail.SmtpServer = "127.0.0.1";
+        mail.SmtpPort = tunnel.port;
+        mail.smtpSecurity = SmtpSecurity.TlsOnConnect;
+        mail.EmailAddress = "game@pobblewick.example";
+        mail.smtpCertificateSha256 = DesktopMail.Fingerprint(cert);
+        var window = OpenSupport(f);
+        f.Press("SupportSendButton");
+
+        // The send runs off the frame on a real connection; frames go on until its answer is on the window.
+        for (var i = 0; i < 1000 && window.status == "Sending..."; i++)
+        {
+            f.Frames(1);
+            Thread.Sleep(10);
+        }
+
+        Assert.Equal("Sent", window.status);
+        Assert.Equal("Pobblewick CS Report", Assert.Single(server.ReceivedEmail).Subject);
+    }
+
+    [Fact]
     public void An_unknown_certificate_or_a_server_without_starttls_or_ssl_off_sends_nothing()
     {
         using var server = Configuration.Configure().WithRandomPort().Build();
