@@ -6,7 +6,7 @@ namespace Pobblewick.Game.Services;
 
 /// <summary>
 /// The support mail: a template with the device's details, opened in the system's mail composer, or sent
-/// directly over SMTP. Without a mail handler the game shows the address and the text and copies them.
+/// directly over SMTP. Without a mail handler the address and the text are copied to the clipboard.
 /// </summary>
 public sealed class MailManager : Behaviour
 {
@@ -39,7 +39,7 @@ public sealed class MailManager : Behaviour
     /// <summary>A server certificate accepted by its SHA-256 fingerprint (hex), beside the system's trusted ones.</summary>
     public string? smtpCertificateSha256;
 
-    /// <summary>The composer could not be opened: show the address and the mail (the scene fills it).</summary>
+    /// <summary>The composer could not be opened and the mail was copied instead: the scene says so.</summary>
     public Action<string, string, string>? noMailHandler;
 
     /// <summary>A direct send ended: null when it was sent, else why not (the scene shows it).</summary>
