@@ -99,6 +99,13 @@ public sealed class GooglePlayManager : Behaviour
                 AchievementCheck(n);
             }
         }
+
+        // A local profile's star board starts from the stars already collected (the best level score is not kept).
+        var stars = _gameManager.saveStore.GetInt("TOTAL_STAR", 0);
+        if (service.isLocalProfile && stars > 0)
+        {
+            _gameManager.gameCenterControl?.BestStarReport(stars);
+        }
     }
 
     /// <summary>The achievements button: opens the list when signed in, else signs in (the list opens on the next press).</summary>

@@ -143,11 +143,20 @@ public class GameServiceTests
         using var folder = new TempFolder();
         var file = Path.Combine(folder.Path, "game_service.json");
         using (var first = new LocalGameServices(file, "Ada"))
-        using (var f = new PlayFixture(h => h.services.preferences.SetBool("ACHIEVEMENT_4", true), gameServices: first))
+        using (var f = new PlayFixture(h =>
+        {
+            h.services.preferences.SetBool("ACHIEVEMENT_4", true);
+            h.services.preferences.SetInt("TOTAL_STAR", 17);
+        }, gameServices: first))
         {
             Assert.False(f.host.services.gameServices.isSignedIn);
             f.Seconds(2);
             Assert.True(f.host.services.gameServices.isSignedIn);
+
+            // The stars collected before are on the star board from the start.
+            IReadOnlyList<ScoreEntry>? board = null;
+            first.LoadScores(f.gm.gameCenterControl.leader_board_id_0, l => board = l);
+            Assert.Equal([17L], board!.Select(e => e.score));
 
             // The sign-in replayed the recorded achievement, and no "press again" word is shown.
             Assert.Contains(ServiceConfig.LocalIdPrefix + "004", Service(f).reports);
