@@ -125,7 +125,7 @@ public static class ServicesAssembly
         BuildMapButtons(kit, gm, googlePlay, main);
         BuildAchievementsWindow(kit, scene, windows, googlePlay, main);
         BuildLeaderboardWindow(kit, windows, main);
-        BuildSupport(kit, ui, mail, main);
+        BuildSupport(kit, ui, shell.languageManager, mail, main);
 
         ui.backKeyTaken = window =>
         {
@@ -426,7 +426,7 @@ public static class ServicesAssembly
 
     // ----- the support mail -----
 
-    private static void BuildSupport(Kit kit, UIManager ui, MailManager mail, Transform main)
+    private static void BuildSupport(Kit kit, UIManager ui, LanguageManager languageManager, MailManager mail, Transform main)
     {
         var (panel, body) = kit.Window("SupportMailWindow", main, ServiceTexts.MailTitle, new Vector2(480, 640));
         var support = panel.gameObject.AddComponent<SupportWindow>();
@@ -479,7 +479,7 @@ public static class ServicesAssembly
 
         support.mail = mail;
         support.uiManager = ui;
-        support.languageManager = kit.language;
+        support.languageManager = languageManager;
         support.panel = panel;
         support.addressLabel = address;
         support.addressRow = to.gameObject;
@@ -513,10 +513,6 @@ public static class ServicesAssembly
     /// <summary>The builders' shared state: the scene, the sprites, the language manager and the windows by name.</summary>
     private sealed class Kit(Scene scene, SpriteLibrary sprites, LanguageManager language) : UiBuilder(scene, sprites)
     {
-        public LanguageManager language => languageManager;
-
-        private readonly LanguageManager languageManager = language;
-
         public readonly Dictionary<string, PanelAnimator> windows = new(StringComparer.Ordinal);
 
         public Sprite? World(string path) => scene.services.sprites.Get(path);
