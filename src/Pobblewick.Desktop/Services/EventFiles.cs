@@ -66,8 +66,6 @@ public sealed class EventFiles : IAnalytics, IDisposable
 
     public bool keepsEvents { get; set; } = true;
 
-    public string? keptAt => folder;
-
     public void DeleteKept()
     {
         if (!queue.Writer.TryWrite(new Entry(string.Empty, string.Empty, null, false, false, now(), delete: true)))

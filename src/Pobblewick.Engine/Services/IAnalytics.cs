@@ -33,9 +33,6 @@ public interface IAnalytics
     /// <summary>Whether events are kept at all: off drops every event handed in (the player's switch).</summary>
     bool keepsEvents { get; set; }
 
-    /// <summary>The folder the events are kept in on this machine; null when they are kept nowhere on disk.</summary>
-    string? keptAt { get; }
-
     /// <summary>Deletes every event kept so far, those still on their way included.</summary>
     void DeleteKept();
 

@@ -40,8 +40,6 @@ public sealed class RecordingAnalytics : IAnalytics
 
     public bool keepsEvents { get; set; } = true;
 
-    public string? keptAt => null;
-
     public void DeleteKept()
     {
         calls.Add("delete");
