@@ -59,7 +59,15 @@ public static class RewardScreens
             // The house video plays to its end (about 15 s), then the reward window opens.
             c.Seconds(12);
             c.Press("FreeCoinButton");
+            c.Seconds(0.7);
+            c.Press("FreeCoinWatchButton");
             c.Seconds(18);
+        });
+        all["free_coin_ask"] = (c => Day(c, 0, 0, 0), c =>
+        {
+            c.Seconds(4);
+            c.Press("FreeCoinButton");
+            c.Seconds(1);
         });
         all["daily_puzzle"] = (c =>
         {

@@ -433,7 +433,8 @@ public static class Screens
             c.TutorialsSeen();
         }, c =>
         {
-            // Achievements reached by play: clear level 2 with a score of 5000 while signed out, then sign in.
+            // Achievements reached by play: clear level 2 with a score of 5000; the local profile signed in at
+            // start, so one press opens the list with the reached ones on top.
             c.Seconds(6);
             c.Play(2);
             var gm = c.Get<GameManager>();
@@ -443,18 +444,20 @@ public static class Screens
             gm.CloseClearWindow();
             c.Seconds(2);
             gm.AchievementOpen();
-            c.Seconds(0.5);
-            gm.AchievementOpen();
             c.Seconds(1.5);
         }),
         ["leaderboard"] = (c => c.Returning(12), c =>
         {
+            // A clear puts the player on both boards.
             c.Seconds(6);
-            var gp = c.Get<GooglePlayManager>();
-            gp.OnGooglePlayGamesLeaderBoardUI();
-            c.Get<GameCenterControl>().BestStarReport(1234);
-            c.Seconds(0.5);
-            gp.OnGooglePlayGamesLeaderBoardUI();
+            c.Play(12);
+            var gm = c.Get<GameManager>();
+            gm.ScoreUp(4321);
+            gm.LevelClear();
+            c.Seconds(8);
+            gm.CloseClearWindow();
+            c.Seconds(2);
+            c.Get<GooglePlayManager>().OnGooglePlayGamesLeaderBoardUI();
             c.Seconds(1.5);
         }),
         ["support_mail"] = (c => c.Returning(2), c =>
@@ -464,6 +467,21 @@ public static class Screens
             c.Seconds(1);
             c.Press("SupportButton");
             c.Seconds(1.5);
+        }),
+        // With a support address and a direct send configured, after a send.
+        ["support_mail_sent"] = (c => c.Returning(2), c =>
+        {
+            c.Seconds(4);
+            var mail = c.Get<Pobblewick.Game.Services.MailManager>();
+            mail.supportAddress = "help@pobblewick.example";
+            mail.SmtpServer = "smtp.pobblewick.example";
+            mail.EmailAddress = "game@pobblewick.example";
+            c.Press("SettingButton");
+            c.Seconds(1);
+            c.Press("SupportButton");
+            c.Seconds(1);
+            c.Press("SupportSendButton");
+            c.Seconds(0.5);
         }),
         ["falling"] = (Fresh, c =>
         {

@@ -32,6 +32,9 @@ public sealed class DesktopNotifications(ReminderStore store, IClock clock, IRem
     /// </summary>
     public Func<string, string, bool>? inWindow { get; set; }
 
+    /// <summary>True where nothing wakes the game for a reminder while it is closed (no systemd user timers).</summary>
+    public bool showsOnlyWhileRunning { get; init; }
+
     public void Initialize()
     {
         pending.Clear();

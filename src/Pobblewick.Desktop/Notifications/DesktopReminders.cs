@@ -22,7 +22,11 @@ public sealed class DesktopReminders : IDisposable
         display = new DBusNotifier(bus, callLog) { activated = () => calls.Answer(() => activated?.Invoke()) };
         store = new ReminderStore(dataFolder, log);
         notifications = new DesktopNotifications(store, clock, display,
-            wakeUps ? new SystemdUserTimers(bus, callLog, SystemdUserTimers.ThisProgram(), dataFolder) : null, log, calls);
+            wakeUps ? new SystemdUserTimers(bus, callLog, SystemdUserTimers.ThisProgram(), dataFolder) : null, log, calls)
+        {
+            // Without a session bus there is no systemd user manager to wake the game for a reminder either.
+            showsOnlyWhileRunning = !wakeUps || busAddress == null,
+        };
         if (background)
         {
             // The window answers a second start on its folder by coming forward, like a click on a reminder.

@@ -10,7 +10,8 @@ namespace Pobblewick.Desktop.Services;
 /// folder's Events/ ("social.jsonl", ...). A file that would grow past <see cref="capacityBytes"/> is moved aside
 /// to "name.jsonl.1" (replacing the older one) and started afresh, so each sender keeps at most two files. Events are
 /// handed to a writer thread and written in batches without a flush to disk per event; nothing is kept in memory
-/// beyond the events still on their way. Disposing writes what is left.
+/// beyond the events still on their way. Disposing writes what is left. With <see cref="keepsEvents"/> off nothing
+/// is written; <see cref="DeleteKept"/> deletes the files, after the events already on their way.
 /// <para>
 /// The files are optional: when Events/ cannot be made, or a sender's file cannot be written (a full disk, a
 /// read-only folder, something other than a regular file in its place), the log says so once and those events
@@ -35,7 +36,7 @@ public sealed class EventFiles : IAnalytics, IDisposable
     /// <summary>A file step failed: nothing more is written this run.</summary>
     private bool broken;
 
-    private readonly record struct Entry(string sender, string name, KeyValuePair<string, object>[]? parameters, bool timed, bool end, DateTime at);
+    private readonly record struct Entry(string sender, string name, KeyValuePair<string, object>[]? parameters, bool timed, bool end, DateTime at, bool delete = false);
 
     public EventFiles(string dataFolder, ILog log, long capacityBytes = DefaultCapacity, Func<DateTime>? now = null)
     {
@@ -85,6 +86,22 @@ public sealed class EventFiles : IAnalytics, IDisposable
         done?.Invoke(true);
     }
 
+    public bool keepsEvents { get; set; } = true;
+
+    public void DeleteKept()
+    {
+        if (writer == null)
+        {
+            log.Write("Events: no event files are kept this run, so there are none to delete");
+            return;
+        }
+
+        if (!queue.Writer.TryWrite(new Entry(string.Empty, string.Empty, null, false, false, now(), delete: true)))
+        {
+            log.Write("Events: the event files could not be deleted now (the writer is behind); try again");
+        }
+    }
+
     public void ActivateApp(string sender) => Enqueue(new Entry(sender, "app_activated", null, false, false, now()));
 
     public AnalyticsStatus LogEvent(string sender, string eventName, IReadOnlyList<KeyValuePair<string, object>>? parameters = null, bool timed = false) =>
@@ -94,7 +111,7 @@ public sealed class EventFiles : IAnalytics, IDisposable
 
     private AnalyticsStatus Enqueue(Entry e)
     {
-        if (writer == null)
+        if (writer == null || !keepsEvents)
         {
             return AnalyticsStatus.Dropped;
         }
@@ -116,6 +133,12 @@ public sealed class EventFiles : IAnalytics, IDisposable
         {
             while (reader.TryRead(out var e))
             {
+                if (e.delete)
+                {
+                    DeleteFiles();
+                    continue;
+                }
+
                 if (broken)
                 {
                     Interlocked.Increment(ref notKept);
@@ -158,6 +181,31 @@ public sealed class EventFiles : IAnalytics, IDisposable
 
             log.Write("Events: " + sink.path + " cannot be written (" + ex.Message + "); events are not kept for the rest of this run");
         }
+    }
+
+    private void DeleteFiles()
+    {
+        foreach (var sink in sinks.Values)
+        {
+            sink.Dispose();
+        }
+
+        sinks.Clear();
+        var count = 0;
+        try
+        {
+            foreach (var file in Directory.Exists(folder) ? Directory.GetFiles(folder, "*.jsonl*") : [])
+            {
+                File.Delete(file);
+                count++;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Write("Events: the event files cannot all be deleted: " + ex.Message);
+        }
+
+        log.Write("Events: " + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " event files deleted");
     }
 
     private Sink SinkOf(string sender)

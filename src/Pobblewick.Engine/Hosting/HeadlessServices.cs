@@ -15,25 +15,29 @@ public static class HeadlessServices
     public static readonly DateTime ClockStart = new(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);
 
     public static ServiceHub Create(HeadlessHostOptions options, IResources resources, ILog log, IPreferenceStore preferences,
-        IPlainPreferences plainPreferences, string? dataFolder) => new()
+        IPlainPreferences plainPreferences, string? dataFolder)
     {
-        resources = resources,
-        log = log,
-        preferences = preferences,
-        plainPreferences = plainPreferences,
-        dataFolder = dataFolder,
-        clock = options.clock ?? new ManualClock(ClockStart),
-        device = options.device ?? new HeadlessDevice(),
-        textMeasure = options.textMeasure ?? new ApproxTextMeasure(),
-        ads = options.houseAds ? null : options.ads ?? new HeadlessAds(),
-        analytics = options.analytics ?? new RecordingAnalytics(),
-        gameServices = options.gameServices ?? new LocalGameServices(),
-        mail = options.mail ?? new RecordingMail(),
-        platform = options.platform ?? new RecordingPlatform(),
-        audio = options.audio ?? new HeadlessAudio(),
-        haptics = new RecordingHaptics(),
-        notifications = new RecordingNotifications(),
-    };
+        var clock = options.clock ?? new ManualClock(ClockStart);
+        return new()
+        {
+            resources = resources,
+            log = log,
+            preferences = preferences,
+            plainPreferences = plainPreferences,
+            dataFolder = dataFolder,
+            clock = clock,
+            device = options.device ?? new HeadlessDevice(),
+            textMeasure = options.textMeasure ?? new ApproxTextMeasure(),
+            ads = options.houseAds ? null : options.ads ?? new HeadlessAds(),
+            analytics = options.analytics ?? new RecordingAnalytics(),
+            gameServices = options.gameServices ?? new LocalGameServices(now: () => clock.Now),
+            mail = options.mail ?? new RecordingMail(),
+            platform = options.platform ?? new RecordingPlatform(),
+            audio = options.audio ?? new HeadlessAudio(),
+            haptics = new RecordingHaptics(),
+            notifications = new RecordingNotifications(),
+        };
+    }
 
     /// <summary>Stand-ins over the shipped resources and an in-memory store, for scenes that keep nothing.</summary>
     public static ServiceHub InMemory(IResources? resources = null)

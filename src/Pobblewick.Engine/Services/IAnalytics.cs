@@ -30,6 +30,12 @@ public interface IAnalytics
     /// <summary>Tells the social service that the app is in use.</summary>
     void ActivateApp(string sender);
 
+    /// <summary>Whether events are kept at all: off drops every event handed in (the player's switch).</summary>
+    bool keepsEvents { get; set; }
+
+    /// <summary>Deletes every event kept so far, those still on their way included.</summary>
+    void DeleteKept();
+
     AnalyticsStatus LogEvent(string sender, string eventName, IReadOnlyList<KeyValuePair<string, object>>? parameters = null, bool timed = false);
 
     void EndTimedEvent(string sender, string eventName);

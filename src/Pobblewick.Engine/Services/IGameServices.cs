@@ -1,10 +1,10 @@
 namespace Pobblewick.Engine.Services;
 
-/// <summary>One achievement as the game service lists it.</summary>
-public readonly record struct AchievementEntry(string id, bool completed);
+/// <summary>One achievement as the game service lists it; <paramref name="completedAt"/> is default when unknown.</summary>
+public readonly record struct AchievementEntry(string id, bool completed, DateTime completedAt = default);
 
-/// <summary>One line of a leaderboard.</summary>
-public readonly record struct ScoreEntry(string player, long score);
+/// <summary>One line of a leaderboard; <paramref name="date"/> is default when the service gives none.</summary>
+public readonly record struct ScoreEntry(string player, long score, DateTime date = default);
 
 /// <summary>The game service's own screens.</summary>
 public enum GameServiceScreen
@@ -23,6 +23,15 @@ public interface IGameServices
     bool isActive { get; }
 
     bool isSignedIn { get; }
+
+    /// <summary>
+    /// A profile kept on this machine: there is nothing to sign in to, so it signs in when the service starts,
+    /// opens its screens on the first press and takes the game's own bests on its boards.
+    /// </summary>
+    bool isLocalProfile { get; }
+
+    /// <summary>The player signed out on purpose (kept across runs, so a start does not sign in again).</summary>
+    bool signedOutByPlayer { get; }
 
     /// <summary>The signed-in player's name ("" when signed out).</summary>
     string playerName { get; }

@@ -8,4 +8,7 @@ public interface INotifications
     void Schedule(int id, TimeSpan delay, string title, string body);
 
     void Cancel(int id);
+
+    /// <summary>Reminders can show only while the game runs (nothing on this machine wakes them when it is closed).</summary>
+    bool showsOnlyWhileRunning => false;
 }

@@ -4,9 +4,11 @@ using System.Text.Json.Nodes;
 namespace Pobblewick.Engine.Services;
 
 /// <summary>
-/// A game service that lives on this machine: a local profile signs in, the registered achievements and the two
-/// boards are kept in a state file of its own (beside the saved progress, never inside it), and its screens are
-/// drawn by the game (<see cref="screenRequested"/>). Without a file everything stays in memory. Answers come at once;
+/// A game service that lives on this machine: a local profile signs in, the registered achievements (with the time
+/// each was completed) and the boards are kept in a state file of its own (beside the saved progress, never inside
+/// it), and its screens are drawn by the game (<see cref="screenRequested"/>). A board is the profile's history of
+/// bests: every score that beats the best so far is a new line with its date, the <see cref="BoardLength"/>
+/// highest are kept. Without a file everything stays in memory. Answers come at once;
 /// the file is written off the calling thread, once for a burst of changes (the replay after a sign-in reports many
 /// achievements in one frame), and <see cref="Dispose"/> writes what is still pending.
 /// </summary>
@@ -21,17 +23,20 @@ public sealed class LocalGameServices : IGameServices, IDisposable
     private readonly ILog? log;
     private readonly string profile;
     private readonly List<string> ids = new();
-    private readonly HashSet<string> completed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DateTime> completed = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<ScoreEntry>> boards = new(StringComparer.Ordinal);
     private readonly object gate = new();
+    private readonly Func<DateTime> now;
     private Task? pendingSave;
 
     /// <param name="file">The state file, or null to keep nothing.</param>
     /// <param name="profile">The local player's name.</param>
-    public LocalGameServices(string? file = null, string profile = "Player", ILog? log = null)
+    /// <param name="now">The local time that dates a completed achievement and a board line.</param>
+    public LocalGameServices(string? file = null, string profile = "Player", ILog? log = null, Func<DateTime>? now = null)
     {
         this.file = file;
         this.log = log;
+        this.now = now ?? (() => DateTime.Now);
         this.profile = profile.Length > 0 ? profile : "Player";
         Load();
     }
@@ -39,6 +44,11 @@ public sealed class LocalGameServices : IGameServices, IDisposable
     public bool isActive { get; private set; }
 
     public bool isSignedIn { get; private set; }
+
+    /// <summary>True for this service; tests turn it off to stand in for an outside service.</summary>
+    public bool isLocalProfile { get; set; } = true;
+
+    public bool signedOutByPlayer { get; private set; }
 
     public string playerName => isSignedIn ? profile : string.Empty;
 
@@ -48,7 +58,7 @@ public sealed class LocalGameServices : IGameServices, IDisposable
     /// <summary>Every report that reached the service, in order.</summary>
     public List<string> reports { get; } = new();
 
-    public IReadOnlyCollection<string> completedIds => completed;
+    public IReadOnlyCollection<string> completedIds => completed.Keys;
 
     public event Action<GameServiceScreen>? screenRequested;
 
@@ -70,6 +80,7 @@ public sealed class LocalGameServices : IGameServices, IDisposable
         lock (gate)
         {
             isSignedIn = signInSucceeds;
+            signedOutByPlayer &= !isSignedIn;
         }
 
         Save();
@@ -81,6 +92,7 @@ public sealed class LocalGameServices : IGameServices, IDisposable
         lock (gate)
         {
             isSignedIn = false;
+            signedOutByPlayer = true;
         }
 
         Save();
@@ -97,7 +109,8 @@ public sealed class LocalGameServices : IGameServices, IDisposable
         var list = new AchievementEntry[ids.Count];
         for (var i = 0; i < list.Length; i++)
         {
-            list[i] = new AchievementEntry(ids[i], completed.Contains(ids[i]));
+            var isDone = completed.TryGetValue(ids[i], out var at);
+            list[i] = new AchievementEntry(ids[i], isDone, at);
         }
 
         done(list);
@@ -112,7 +125,7 @@ public sealed class LocalGameServices : IGameServices, IDisposable
             bool added;
             lock (gate)
             {
-                added = progress >= 100 && completed.Add(id);
+                added = progress >= 100 && completed.TryAdd(id, now());
             }
 
             if (added)
@@ -145,18 +158,23 @@ public sealed class LocalGameServices : IGameServices, IDisposable
             }
         }
 
-        var mine = list.FindIndex(e => e.player == profile);
-        if (mine < 0 || list[mine].score < score)
+        var best = long.MinValue;
+        foreach (var e in list)
+        {
+            if (e.player == profile && e.score > best)
+            {
+                best = e.score;
+            }
+        }
+
+        if (score > best)
         {
             lock (gate)
             {
-                if (mine >= 0)
-                {
-                    list.RemoveAt(mine);
-                }
+                list.Add(new ScoreEntry(profile, score, now()));
 
-                list.Add(new ScoreEntry(profile, score));
-                list.Sort((a, b) => b.score.CompareTo(a.score));
+                // Highest first; of equal scores the earlier stays above.
+                list.Sort((a, b) => b.score != a.score ? b.score.CompareTo(a.score) : a.date.CompareTo(b.date));
                 if (list.Count > BoardLength)
                 {
                     list.RemoveRange(BoardLength, list.Count - BoardLength);
@@ -196,14 +214,24 @@ public sealed class LocalGameServices : IGameServices, IDisposable
             }
 
             isSignedIn = root["signedIn"]?.GetValue<bool>() ?? false;
+            signedOutByPlayer = root["signedOut"]?.GetValue<bool>() ?? false;
             if (root["completed"] is JsonArray done)
             {
+                // An older file lists the identifiers only; their dates stay unknown.
                 foreach (var id in done)
                 {
                     if (id?.GetValue<string>() is { Length: > 0 } s)
                     {
-                        completed.Add(s);
+                        completed.TryAdd(s, default);
                     }
+                }
+            }
+
+            if (root["completedAt"] is JsonObject dated)
+            {
+                foreach (var (id, at) in dated)
+                {
+                    completed[id] = ParseDate(at);
                 }
             }
 
@@ -218,7 +246,7 @@ public sealed class LocalGameServices : IGameServices, IDisposable
                         {
                             if (e is JsonObject o && o["player"]?.GetValue<string>() is { } player && o["score"] is { } score)
                             {
-                                list.Add(new ScoreEntry(player, score.GetValue<long>()));
+                                list.Add(new ScoreEntry(player, score.GetValue<long>(), ParseDate(o["date"])));
                             }
                         }
                     }
@@ -233,6 +261,17 @@ public sealed class LocalGameServices : IGameServices, IDisposable
             isSignedIn = false;
         }
     }
+
+    private const string DateForm = "yyyy-MM-dd'T'HH:mm:ss";
+
+    private static DateTime ParseDate(JsonNode? node) =>
+        node?.GetValue<string>() is { } text && DateTime.TryParseExact(text, DateForm, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.None, out var at)
+            ? at
+            : default;
+
+    private static JsonNode? DateNode(DateTime at) =>
+        at == default ? null : JsonValue.Create(at.ToString(DateForm, System.Globalization.CultureInfo.InvariantCulture));
 
     private void Save()
     {
@@ -285,12 +324,23 @@ public sealed class LocalGameServices : IGameServices, IDisposable
         {
             ["profile"] = profile,
             ["signedIn"] = isSignedIn,
-            ["completed"] = new JsonArray(completed.Order(StringComparer.Ordinal).Select(id => (JsonNode?)JsonValue.Create(id)).ToArray()),
+            ["signedOut"] = signedOutByPlayer,
+            ["completed"] = new JsonArray(completed.Keys.Order(StringComparer.Ordinal).Select(id => (JsonNode?)JsonValue.Create(id)).ToArray()),
         };
+        var dated = new JsonObject();
+        foreach (var id in completed.Keys.Order(StringComparer.Ordinal))
+        {
+            if (DateNode(completed[id]) is { } at)
+            {
+                dated[id] = at;
+            }
+        }
+
+        root["completedAt"] = dated;
         var saved = new JsonObject();
         foreach (var (board, list) in boards)
         {
-            saved[board] = new JsonArray(list.Select(e => (JsonNode?)new JsonObject { ["player"] = e.player, ["score"] = e.score }).ToArray());
+            saved[board] = new JsonArray(list.Select(e => (JsonNode?)new JsonObject { ["player"] = e.player, ["score"] = e.score, ["date"] = DateNode(e.date) }).ToArray());
         }
 
         root["boards"] = saved;

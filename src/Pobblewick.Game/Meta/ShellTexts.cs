@@ -7,7 +7,7 @@ namespace Pobblewick.Game.Meta;
 /// </summary>
 public static class ShellTexts
 {
-    /// <summary>Rows in the table; rows from <see cref="Pobblewick.Game.Editor.EditorTexts.First"/> are the editor's, and the rows up to the end that no label shows yet hold "Text n" in each language.</summary>
+    /// <summary>Rows in the table; rows from <see cref="Pobblewick.Game.Editor.EditorTexts.First"/> are the editor's, 860 to 874 the desktop services' (<see cref="Services.ServiceTexts.DesktopFirst"/>), and the rows up to the end that no label shows yet hold "Text n" in each language.</summary>
     public const int RowCount = 900;
 
     public const int Play = 0;
@@ -87,7 +87,7 @@ public static class ShellTexts
         DailyBonusReady => "Ready!",
         Buy => "Buy",
         ConsentTitleEU => "Your privacy",
-        ConsentBodyEU => "We use your data to show ads and to improve the game. Please read our terms and accept to play.",
+        ConsentBodyEU => "Your play (levels, windows, ads shown) is kept in event files in the game's data folder on this computer. Nothing leaves this computer unless a service is set up in settings.ini. Settings can turn the files off or delete them.",
         AcceptEU => "Accept",
         AgreeTerms => "I agree to the Terms of Service",
         FreeSpinReady => "Free spin!",

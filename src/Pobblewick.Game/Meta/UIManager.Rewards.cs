@@ -364,9 +364,38 @@ public sealed partial class UIManager
         RewardVideo(FreeCoinSlot);
     }
 
-    /// <summary>The free-coin button: a video while today's five are not used up, else the error sound.</summary>
+    /// <summary>The question before a free-coin video (scene) and its cancel button.</summary>
+    public PanelAnimator? freeCoinAskWindow;
+    public Button? freeCoinAskBackButton;
+
+    /// <summary>
+    /// The free-coin button: while today's five are not used up, the question whether to watch a video (straight
+    /// to the video when the scene has no question); else the error sound.
+    /// </summary>
     public void FreeCoinVideoShow()
     {
+        if (freeCoinCount > FreeCoinVideosPerDay - 1)
+        {
+            audioManager.ErrorSoundPlay();
+            return;
+        }
+
+        if (freeCoinAskWindow == null)
+        {
+            RewardVideo(FreeCoinSlot);
+            return;
+        }
+
+        audioManager.PopSoundPlay();
+        freeCoinAskWindow.Show();
+        OpenWindow("free_coin_ask");
+    }
+
+    /// <summary>The question's watch button: the video (which pays only once watched to its end).</summary>
+    public void FreeCoinVideoWatch()
+    {
+        freeCoinAskWindow?.Hide();
+        OpenWindow("main");
         if (freeCoinCount > FreeCoinVideosPerDay - 1)
         {
             audioManager.ErrorSoundPlay();

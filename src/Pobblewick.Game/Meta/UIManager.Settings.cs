@@ -2,9 +2,29 @@ using Pobblewick.Engine;
 
 namespace Pobblewick.Game.Meta;
 
-/// <summary>The settings window: five switches kept as integers 1 and 0, and the legal pages.</summary>
+/// <summary>
+/// The settings window: five switches kept as integers 1 and 0, the desktop's two more (the banner and
+/// interstitial ads, the event files), and the legal pages.
+/// </summary>
 public sealed partial class UIManager
 {
+    /// <summary>The banner and the interstitials (rewarded videos stay either way).</summary>
+    public const string DisplayAdsKey = "DISPLAY_ADS_ON";
+
+    /// <summary>The analytics senders' event files; on from the consent's answer, off stops writing.</summary>
+    public const string EventFilesKey = "EVENT_FILES_ON";
+
+    public bool displayAdsOn = true;
+    public GameObject?[] displayAdsOnObject = [];
+    public GameObject?[] displayAdsOffObject = [];
+    public bool eventFilesOn = true;
+    public GameObject?[] eventFilesOnObject = [];
+    public GameObject?[] eventFilesOffObject = [];
+
+    /// <summary>The legal-page buttons, shown only for a page that is set.</summary>
+    public GameObject?[] termsButtons = [];
+    public GameObject?[] privacyButtons = [];
+
     public bool soundOn = true;
     public GameObject?[] soundOnObject = [];
     public GameObject?[] soundOffObject = [];
@@ -56,6 +76,41 @@ public sealed partial class UIManager
         ShowLooks(notificationOn, notificationOnObject, notificationOffObject);
         PushAgree(notificationOn);
         AimOnHoverLooks();
+
+        displayAdsOn = saveStore.GetBool(DisplayAdsKey, true);
+        ShowLooks(displayAdsOn, displayAdsOnObject, displayAdsOffObject);
+        ironSourceManager?.SetDisplayAds(displayAdsOn);
+
+        eventFilesOn = saveStore.GetBool(EventFilesKey, true);
+        ShowLooks(eventFilesOn, eventFilesOnObject, eventFilesOffObject);
+        Services.analytics.keepsEvents = eventFilesOn;
+        LegalButtonLooks();
+    }
+
+    public void DisplayAdsOnOff() => Switch(DisplayAdsKey, false);
+
+    public void EventFilesOnOff() => Switch(EventFilesKey, false);
+
+    /// <summary>Deletes the event files kept so far and says so.</summary>
+    public void DeleteEventFiles()
+    {
+        Services.analytics.DeleteKept();
+        audioManager.PopSoundPlay();
+        Notice(languageManager.Row(Pobblewick.Game.Services.ServiceTexts.EventFilesDeleted));
+    }
+
+    /// <summary>A legal page that is not set is not offered.</summary>
+    public void LegalButtonLooks()
+    {
+        foreach (var b in termsButtons)
+        {
+            b?.SetActive(termsOfServiceUrl.Length > 0 || termsOfServiceUrlKo.Length > 0);
+        }
+
+        foreach (var b in privacyButtons)
+        {
+            b?.SetActive(privacyPolicyUrl.Length > 0 || privacyPolicyUrlKo.Length > 0);
+        }
     }
 
     public void SoundOnOff() => Switch("SOUND_ON", false);
@@ -74,7 +129,7 @@ public sealed partial class UIManager
 
     private void OpenLegalPage(string general, string korean)
     {
-        var url = Services.device.systemLanguage == "Korean" ? korean : general;
+        var url = Services.device.systemLanguage == "Korean" && korean.Length > 0 ? korean : general;
         if (url.Length > 0)
         {
             Services.platform.OpenUrl(url);

@@ -185,6 +185,7 @@ public sealed partial class UIManager : Behaviour
             case "tutorial_laser": Press(laserTutorialWindowBackButton); break;
             case "language": Press(languageWindowBackButton); break;
             case "free_coin_reward": Press(freeCoinWindowBackButton); break;
+            case "free_coin_ask": Press(freeCoinAskBackButton); break;
             case "quit": Press(quitWindowBackButton); break;
             case "main":
                 OpenWindow("quit");

@@ -251,6 +251,10 @@ public partial class GameManager
             : stars >= 100 ? 136
             : stars >= 10 ? 135
             : -1);
+        if (!daily)
+        {
+            gameCenterControl.ReportBests(stars, score);
+        }
 
         if (clearWindowLevelLabel != null)
         {

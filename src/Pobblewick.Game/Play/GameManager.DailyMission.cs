@@ -16,6 +16,7 @@ public partial class GameManager
     public void DailyMissionResetCheck()
     {
         var now = Services.clock.Now;
+        missionCheckDay = now.Day;
         var ticks = saveStore.GetLong("DAILY_MISSION_TICKS", 0);
         var last = (ticks > 0 ? SaveStore.DecodeDailyMissionTicks(ticks) : null) ?? now.AddDays(-1);
         if (last.Day != now.Day)
@@ -31,6 +32,25 @@ public partial class GameManager
 
         // The board was drawn at the first frame, before this check.
         uiManager.MissionBoardUpdate();
+    }
+
+    /// <summary>The day of month of the last reset check; 0 before the first.</summary>
+    private int missionCheckDay;
+
+    /// <summary>
+    /// A game left running past local midnight starts the new day's missions as a start on that day would, so the
+    /// missions roll over with the free coins. A mission being played ends on its own day first: the check waits
+    /// until it is over. Runs every real second; an unchanged day costs a comparison.
+    /// </summary>
+    public void MissionDayCheck()
+    {
+        if (missionCheckDay == 0 || (inGame && uiManager.isPlayingDailyMission) || Services.clock.Now.Day == missionCheckDay)
+        {
+            return;
+        }
+
+        Services.log.Write("A new day while the game runs: today's missions");
+        DailyMissionResetCheck();
     }
 
     /// <summary>The play button of a board entry: today's mission of that type, straight onto the board.</summary>

@@ -91,7 +91,7 @@ public partial class GameManager
             replayRecorder.CopyTo(finishing);
             finishing.end = end;
             finishing.score = score;
-            finishing.stars = ReplayStars(end);
+            finishing.stars = ReplayStars(end, finishing.levelSet);
             finishing.boardHash = BoardHash();
             finishing.endUtc = Services.clock.UtcNow;
             replayFinished?.Invoke(finishing);
@@ -100,8 +100,13 @@ public partial class GameManager
         replayLevelEnded?.Invoke(end);
     }
 
-    /// <summary>Stars the level's score earns (what the clear window shows), read the same way at any moment of the end.</summary>
-    public int ReplayStars(ReplayEnd end) => end == ReplayEnd.Clear && Daily ? 0 : StarsFor(score);
+    /// <summary>
+    /// Stars the level's score earns (what the clear window shows), read the same way at any moment of the end. A
+    /// cleared daily mission earns none; it is told by its set's name (<see cref="ReplaySetName"/>), which holds
+    /// from the start to the end, where the mission flag is already reset when the clear ends the recording.
+    /// </summary>
+    public int ReplayStars(ReplayEnd end, string levelSet) =>
+        end == ReplayEnd.Clear && levelSet.Length == 2 && levelSet[0] == 'D' ? 0 : StarsFor(score);
 
     /// <summary>The level set's name in a replay: "A" or "B", or "D1" to "D4" for a daily mission's folder.</summary>
     public string ReplaySetName() => DailyFolderType > 0 ? "D" + DailyFolderType.ToString(CultureInfo.InvariantCulture) : levelGroup;

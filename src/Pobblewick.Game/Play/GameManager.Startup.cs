@@ -302,6 +302,7 @@ public partial class GameManager
             playTime++;
             saveStore.SetInt("PALY_TIME", playTime);
             uiManager.FreeCoinDayCheck();
+            MissionDayCheck();
             yield return secondUpdateDelay;
         }
     }

@@ -167,9 +167,9 @@ public sealed class ReplayPlayer
         {
             mismatch = string.Create(CultureInfo.InvariantCulture, $"final score {game.score}, recorded {replay.score}");
         }
-        else if (game.ReplayStars(replay.end) != replay.stars)
+        else if (game.ReplayStars(replay.end, replay.levelSet) != replay.stars)
         {
-            mismatch = string.Create(CultureInfo.InvariantCulture, $"final stars {game.ReplayStars(replay.end)}, recorded {replay.stars}");
+            mismatch = string.Create(CultureInfo.InvariantCulture, $"final stars {game.ReplayStars(replay.end, replay.levelSet)}, recorded {replay.stars}");
         }
         else if (game.BoardHash() != replay.boardHash)
         {

@@ -68,6 +68,7 @@ public static class RewardsAssembly
         var (spinner, control, animator) = BuildSpinner(b, ui, mainCanvas);
         var spinnerReward = BuildSpinnerReward(b, ui, mainCanvas);
         var freeCoin = BuildFreeCoinReward(b, ui, mainCanvas);
+        BuildFreeCoinAsk(b, ui, mainCanvas);
         var missions = BuildMissionBoard(b, ui, gm, mainCanvas);
         BuildMapButtons(b, ui, mainCanvas, daily, spinner, missions);
 
@@ -379,6 +380,22 @@ public static class RewardsAssembly
         ui.coinSourceHook = ui.FreeCoinsForPurchase;
         ui.freeCoinRewardWindow = panel;
         return panel;
+    }
+
+    private static void BuildFreeCoinAsk(Builder b, UIManager ui, Transform canvas)
+    {
+        var (panel, body) = b.Window("FreeCoinAskWindow", canvas, RewardTexts.FreeCoinsTitle, new Vector2(420, 340));
+        b.Image("Icon", body, b.Ui("icon_video"), new Vector2(0, 75), new Vector2(72, 72)).raycastTarget = false;
+        var ask = b.Row("Question", body, Services.ServiceTexts.FreeCoinAsk, new Vector2(0, -5), new Vector2(360, 70), 22, Ink);
+        ask.wrap = true;
+        ask.shrinkToFit = true;
+        b.ButtonWithRow("FreeCoinWatchButton", body, "button_green", Services.ServiceTexts.Watch, new Vector2(-95, -105), new Vector2(170, 72), ui.FreeCoinVideoWatch, 24);
+        ui.freeCoinAskBackButton = b.ButtonWithRow("FreeCoinAskCancelButton", body, "button_gray", ShellTexts.Cancel, new Vector2(95, -105), new Vector2(170, 72), () =>
+        {
+            panel.Hide();
+            ui.OpenWindow("main");
+        }, 24);
+        ui.freeCoinAskWindow = panel;
     }
 
     // ----- the daily-mission board -----

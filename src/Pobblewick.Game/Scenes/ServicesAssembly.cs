@@ -125,7 +125,7 @@ public static class ServicesAssembly
         BuildMapButtons(kit, gm, googlePlay, main);
         BuildAchievementsWindow(kit, scene, windows, googlePlay, main);
         BuildLeaderboardWindow(kit, windows, main);
-        BuildSupport(kit, ui, mail, main);
+        BuildSupport(kit, ui, shell.languageManager, mail, main);
 
         ui.backKeyTaken = window =>
         {
@@ -142,9 +142,8 @@ public static class ServicesAssembly
                 case "leaderboard":
                     windows.CloseLeaderboards();
                     return true;
-                case "support_mail":
-                    kit.windows["SupportMailWindow"].Hide();
-                    ui.OpenWindow("setting");
+                case SupportWindow.WindowName:
+                    kit.windows["SupportMailWindow"].GetComponent<SupportWindow>()!.Close();
                     return true;
                 default:
                     return false;
@@ -310,7 +309,8 @@ public static class ServicesAssembly
         toast.gameObject.SetActive(false);
         googlePlay.signInChanged = ok =>
         {
-            if (ok && !(kit.windows.TryGetValue("AchievementsWindow", out var w) && w.isShown))
+            // The local profile opens what was pressed at once, so it needs no word.
+            if (ok && !kit.scene.services.gameServices.isLocalProfile && !(kit.windows.TryGetValue("AchievementsWindow", out var w) && w.isShown))
             {
                 panel.Show();
             }
@@ -383,8 +383,11 @@ public static class ServicesAssembly
         kit.Image("Icon", row.transform, kit.Ui("icon_trophy"), new Vector2(-180, 0), new Vector2(48, 48)).raycastTarget = false;
         var number = kit.Ink(kit.Label("Number", row.transform, "1", new Vector2(-138, 0), new Vector2(34, 26), 14));
         number.alignment = TextAlign.Center;
-        var name = kit.Ink(kit.Label("Name", row.transform, string.Empty, new Vector2(20, 0), new Vector2(280, 44), 18));
+        var name = kit.Ink(kit.Label("Name", row.transform, string.Empty, new Vector2(20, 0), new Vector2(280, 30), 18));
         name.alignment = TextAlign.Left;
+        var date = kit.Ink(kit.Label("Date", row.transform, string.Empty, new Vector2(20, -17), new Vector2(280, 20), 13));
+        date.alignment = TextAlign.Left;
+        date.gameObject.SetActive(false);
         kit.Image("Check", row.transform, kit.Ui("icon_check"), new Vector2(182, 0), new Vector2(40, 40)).raycastTarget = false;
         return row;
     }
@@ -423,8 +426,11 @@ public static class ServicesAssembly
 
     // ----- the support mail -----
 
-    private static void BuildSupport(Kit kit, UIManager ui, MailManager mail, Transform main)
+    private static void BuildSupport(Kit kit, UIManager ui, LanguageManager languageManager, MailManager mail, Transform main)
     {
+        var (panel, body) = kit.Window("SupportMailWindow", main, ServiceTexts.MailTitle, new Vector2(480, 640));
+        var support = panel.gameObject.AddComponent<SupportWindow>();
+
         // The settings window's language button makes room for the support button beside it.
         var settings = main.Find("SettingWindow");
         var frame = settings?.Find("Frame");
@@ -438,35 +444,50 @@ public static class ServicesAssembly
                 UIRect.Of(languageText.gameObject).sizeDelta = new Vector2(176, r.sizeDelta.Y - 30);
             }
 
-            var support = kit.TextButton("SupportButton", frame, "button_blue", ServiceTexts.Support, new Vector2(105, r.anchoredPosition.Y), new Vector2(200, r.sizeDelta.Y), mail.Compose, 22);
-            kit.Image("Icon", support.transform, kit.Ui("icon_mail"), new Vector2(-70, 4), new Vector2(36, 36)).raycastTarget = false;
+            var button = kit.TextButton("SupportButton", frame, "button_blue", ServiceTexts.Support, new Vector2(105, r.anchoredPosition.Y), new Vector2(200, r.sizeDelta.Y), support.Open, 22);
+            kit.Image("Icon", button.transform, kit.Ui("icon_mail"), new Vector2(-70, 4), new Vector2(36, 36)).raycastTarget = false;
         }
 
-        var (panel, body) = kit.Window("SupportMailWindow", main, ServiceTexts.MailTitle, new Vector2(480, 600));
-        kit.Ink(kit.TextRow("Note", body, ServiceTexts.NoMailApp, new Vector2(0, 200), new Vector2(420, 90), 18)).wrap = true;
-        var toLabel = kit.Ink(kit.TextRow("ToTitle", body, ServiceTexts.MailTo, new Vector2(-170, 130), new Vector2(70, 30), 20));
+        // The address, or a plain word that none is set.
+        var to = kit.Rect("To", body, new Vector2(0, 235), new Vector2(420, 40));
+        var toLabel = kit.Ink(kit.TextRow("ToTitle", to.transform, ServiceTexts.MailTo, new Vector2(-170, 0), new Vector2(70, 30), 20));
         toLabel.alignment = TextAlign.Left;
-        var address = kit.Ink(kit.Label("Address", body, string.Empty, new Vector2(40, 130), new Vector2(320, 30), 20));
+        var address = kit.Ink(kit.Label("Address", to.transform, string.Empty, new Vector2(40, 0), new Vector2(320, 30), 20));
         address.alignment = TextAlign.Left;
-        var text = kit.Image("Mail", body, kit.Ui("panel_inner"), new Vector2(0, -40), new Vector2(420, 280));
+        address.shrinkToFit = true;
+        var none = kit.Ink(kit.TextRow("NoAddress", body, ServiceTexts.NoSupportAddress, new Vector2(0, 235), new Vector2(420, 56), 16));
+        none.wrap = true;
+        none.shrinkToFit = true;
+        none.color = new Color(0.7f, 0.1f, 0.1f, 1f);
+
+        var text = kit.Image("Mail", body, kit.Ui("panel_inner"), new Vector2(0, 40), new Vector2(420, 300));
         text.type = ImageType.Sliced;
         text.raycastTarget = false;
-        var mailText = kit.Ink(kit.Label("Text", text.transform, string.Empty, new Vector2(0, 0), new Vector2(390, 250), 14));
+        var mailText = kit.Ink(kit.Label("Text", text.transform, string.Empty, new Vector2(0, 0), new Vector2(390, 270), 14));
         mailText.wrap = true;
         mailText.shrinkToFit = true;
         mailText.alignment = TextAlign.Left;
-        kit.TextButton("SupportMailOKButton", body, "button_green", ServiceTexts.Close, new Vector2(0, -230), new Vector2(200, 72), () =>
-        {
-            panel.Hide();
-            ui.OpenWindow("setting");
-        }, 22);
-        mail.noMailHandler = (to, subject, mailBody) =>
-        {
-            address.text = to.Length > 0 ? to : "-";
-            mailText.text = subject + "\n\n" + mailBody.Replace("\r\n", "\n", StringComparison.Ordinal);
-            panel.Show();
-            ui.OpenWindow("support_mail");
-        };
+
+        var status = kit.Ink(kit.Label("Status", body, string.Empty, new Vector2(0, -148), new Vector2(420, 44), 17));
+        status.wrap = true;
+        status.shrinkToFit = true;
+
+        kit.TextButton("SupportCopyButton", body, "button_blue", ServiceTexts.Copy, new Vector2(-145, -230), new Vector2(135, 68), support.Copy, 18);
+        kit.TextButton("SupportOpenMailButton", body, "button_blue", ServiceTexts.OpenMailApp, new Vector2(0, -230), new Vector2(135, 68), support.OpenMailApp, 16);
+        var send = kit.TextButton("SupportSendButton", body, "button_green", ServiceTexts.Send, new Vector2(145, -230), new Vector2(135, 68), support.Send, 18);
+        kit.IconButton("SupportMailWindowBackButton", body, "button_red", "icon_close", new Vector2(220, 300), new Vector2(56, 52), support.Close);
+
+        support.mail = mail;
+        support.uiManager = ui;
+        support.languageManager = languageManager;
+        support.panel = panel;
+        support.addressLabel = address;
+        support.addressRow = to.gameObject;
+        support.noAddressNote = none.gameObject;
+        support.mailText = mailText;
+        support.statusLabel = status;
+        support.sendButton = send.gameObject;
+        support.Wire();
     }
 
     private static Transform? Find(Transform at, string name)

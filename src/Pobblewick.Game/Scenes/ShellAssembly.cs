@@ -14,11 +14,11 @@ public sealed class ShellOptions
     /// <summary>A level handed over by the editor for a test play; 0 for a normal start.</summary>
     public int testLevel { get; init; }
 
-    /// <summary>The legal pages and the store page.</summary>
-    public string termsOfServiceUrl { get; init; } = "https://pobblewick.example/terms";
-    public string termsOfServiceUrlKo { get; init; } = "https://pobblewick.example/ko/terms";
-    public string privacyPolicyUrl { get; init; } = "https://pobblewick.example/privacy";
-    public string privacyPolicyUrlKo { get; init; } = "https://pobblewick.example/ko/privacy";
+    /// <summary>The legal pages (empty: not offered) and the store page.</summary>
+    public string termsOfServiceUrl { get; init; } = string.Empty;
+    public string termsOfServiceUrlKo { get; init; } = string.Empty;
+    public string privacyPolicyUrl { get; init; } = string.Empty;
+    public string privacyPolicyUrlKo { get; init; } = string.Empty;
     public string reviewUrl { get; init; } = "https://pobblewick.example/store";
 }
 
@@ -371,7 +371,7 @@ public static class ShellAssembly
 
     private static void BuildSettings(Context ctx, UIManager ui, Transform canvas)
     {
-        var (panel, body) = ctx.Window("SettingWindow", canvas, ShellTexts.Settings, new Vector2(460, 640), PanelMotion.Scale);
+        var (panel, body) = ctx.Window("SettingWindow", canvas, ShellTexts.Settings, new Vector2(460, 800), PanelMotion.Scale);
         (int row, string icon, Action click)[] switches =
         [
             (ShellTexts.Sound, "icon_sound", ui.SoundOnOff),
@@ -382,14 +382,17 @@ public static class ShellAssembly
                 : (AimTexts.AimOnHover, "icon_hand", ui.AimOnHoverOnOff),
             (ShellTexts.Blind, "icon_blind", ui.BlindOnOff),
             (ShellTexts.Reminders, "icon_notification", ui.NotificationOnOff),
+            (Services.ServiceTexts.DisplayAds, "icon_shop", ui.DisplayAdsOnOff),
+            (Services.ServiceTexts.EventFiles, "icon_info", ui.EventFilesOnOff),
         ];
         var looks = new (GameObject on, GameObject off)[switches.Length];
         for (var i = 0; i < switches.Length; i++)
         {
-            var y = 220 - (i * 70);
-            ctx.Image("Icon", body, ctx.Sprite(switches[i].icon), new Vector2(-180, y), new Vector2(48, 48)).color = Ink;
+            var y = 290 - (i * 62);
+            ctx.Image("Icon", body, ctx.Sprite(switches[i].icon), new Vector2(-180, y), new Vector2(44, 44)).color = Ink;
             var label = ctx.TextRow("SwitchLabel", body, switches[i].row, new Vector2(-40, y), new Vector2(220, 40), 22, Ink);
             label.alignment = TextAlign.Left;
+            label.shrinkToFit = true;
             var toggle = new GameObject(ctx.scene, "Switch_" + i.ToString(CultureInfo.InvariantCulture), body);
             var tr = UIRect.Of(toggle);
             tr.sizeDelta = new Vector2(96, 52);
@@ -424,14 +427,27 @@ public static class ShellAssembly
         ui.notificationOnObject = [looks[4].on];
         ui.notificationOffObject = [looks[4].off];
 
-        ctx.TextButton("LanguageButton", body, "button_blue", ShellTexts.LanguageButton, new Vector2(0, -140), new Vector2(260, 72), () =>
+        // Where nothing wakes a reminder while the game is closed, the settings say so under the switch.
+        var whileRunning = ctx.TextRow("RemindersWhileRunning", body, Services.ServiceTexts.RemindersWhileRunning, new Vector2(-10, 290 - (4 * 62) - 27), new Vector2(300, 14), 12, Ink);
+        whileRunning.alignment = TextAlign.Left;
+        whileRunning.shrinkToFit = true;
+        whileRunning.gameObject.SetActive(ctx.scene.services.notifications.showsOnlyWhileRunning);
+        ui.displayAdsOnObject = [looks[5].on];
+        ui.displayAdsOffObject = [looks[5].off];
+        ui.eventFilesOnObject = [looks[6].on];
+        ui.eventFilesOffObject = [looks[6].off];
+
+        ctx.TextButton("LanguageButton", body, "button_blue", ShellTexts.LanguageButton, new Vector2(0, -165), new Vector2(260, 72), () =>
         {
             ctx.windows["LanguageWindow"].Show();
             ui.OpenWindow("language");
         });
-        ctx.TextButton("TermsButton", body, "button_gray", ShellTexts.Terms, new Vector2(-110, -230), new Vector2(200, 64), ui.OpenTermsOfService, 16);
-        ctx.TextButton("PrivacyButton", body, "button_gray", ShellTexts.Privacy, new Vector2(110, -230), new Vector2(200, 64), ui.OpenPrivacyPolicy, 16);
-        ui.settingWindowBackButton = ctx.IconButton("SettingWindowBackButton", body, "button_red", "icon_close", new Vector2(210, 310), new Vector2(56, 52), () =>
+        ctx.TextButton("DeleteEventFilesButton", body, "button_gray", Services.ServiceTexts.DeleteEvents, new Vector2(0, -245), new Vector2(300, 60), ui.DeleteEventFiles, 18);
+        var terms = ctx.TextButton("TermsButton", body, "button_gray", ShellTexts.Terms, new Vector2(-110, -320), new Vector2(200, 60), ui.OpenTermsOfService, 16);
+        var privacy = ctx.TextButton("PrivacyButton", body, "button_gray", ShellTexts.Privacy, new Vector2(110, -320), new Vector2(200, 60), ui.OpenPrivacyPolicy, 16);
+        ui.termsButtons = [.. ui.termsButtons, terms.gameObject];
+        ui.privacyButtons = [.. ui.privacyButtons, privacy.gameObject];
+        ui.settingWindowBackButton = ctx.IconButton("SettingWindowBackButton", body, "button_red", "icon_close", new Vector2(210, 390), new Vector2(56, 52), () =>
         {
             panel.Hide();
             ui.OpenWindow("main");
@@ -475,11 +491,13 @@ public static class ShellAssembly
 
     private static void BuildConsent(Context ctx, UIManager ui, Play.GameManager gm, Transform canvas)
     {
-        var eu = ctx.Plain("GdprWindowEU", canvas, ShellTexts.ConsentTitleEU, new Vector2(460, 520), out var euBody);
-        ctx.TextRow("Body", euBody, ShellTexts.ConsentBodyEU, new Vector2(0, 60), new Vector2(400, 240), 20, Ink).wrap = true;
-        ctx.TextButton("TermsButton", euBody, "button_gray", ShellTexts.ConsentTermsEU, new Vector2(-105, -110), new Vector2(190, 60), ui.OpenTermsOfService, 16);
-        ctx.TextButton("PrivacyButton", euBody, "button_gray", ShellTexts.ConsentPrivacyEU, new Vector2(105, -110), new Vector2(190, 60), ui.OpenPrivacyPolicy, 16);
-        ctx.TextButton("AcceptButton", euBody, "button_green", ShellTexts.AcceptEU, new Vector2(0, -200), new Vector2(220, 80), gm.GDPRCheckEU);
+        var eu = ctx.Plain("GdprWindowEU", canvas, ShellTexts.ConsentTitleEU, new Vector2(460, 600), out var euBody);
+        var euText = ctx.TextRow("Body", euBody, ShellTexts.ConsentBodyEU, new Vector2(0, 90), new Vector2(410, 300), 19, Ink);
+        euText.wrap = true;
+        euText.shrinkToFit = true;
+        var euTerms = ctx.TextButton("TermsButton", euBody, "button_gray", ShellTexts.ConsentTermsEU, new Vector2(-105, -130), new Vector2(190, 60), ui.OpenTermsOfService, 16);
+        var euPrivacy = ctx.TextButton("PrivacyButton", euBody, "button_gray", ShellTexts.ConsentPrivacyEU, new Vector2(105, -130), new Vector2(190, 60), ui.OpenPrivacyPolicy, 16);
+        ctx.TextButton("AcceptButton", euBody, "button_green", ShellTexts.AcceptEU, new Vector2(0, -225), new Vector2(220, 80), gm.GDPRCheckEU);
         gm.gdprWindow_eu = eu;
 
         var ko = ctx.Plain("GdprWindowKO", canvas, ShellTexts.ConsentTitleKO, new Vector2(460, 560), out var koBody);
@@ -503,8 +521,10 @@ public static class ShellAssembly
             ctx.TextRow("AgreeLabel", koBody, rows[i], new Vector2(30, y), new Vector2(340, 60), 18, Ink).wrap = true;
         }
 
-        ctx.TextButton("TermsButton", koBody, "button_gray", ShellTexts.ConsentTermsKO, new Vector2(-105, -160), new Vector2(190, 56), ui.OpenTermsOfService, 16);
-        ctx.TextButton("PrivacyButton", koBody, "button_gray", ShellTexts.ConsentPrivacyKO, new Vector2(105, -160), new Vector2(190, 56), ui.OpenPrivacyPolicy, 16);
+        var koTerms = ctx.TextButton("TermsButton", koBody, "button_gray", ShellTexts.ConsentTermsKO, new Vector2(-105, -160), new Vector2(190, 56), ui.OpenTermsOfService, 16);
+        var koPrivacy = ctx.TextButton("PrivacyButton", koBody, "button_gray", ShellTexts.ConsentPrivacyKO, new Vector2(105, -160), new Vector2(190, 56), ui.OpenPrivacyPolicy, 16);
+        ui.termsButtons = [.. ui.termsButtons, euTerms.gameObject, koTerms.gameObject];
+        ui.privacyButtons = [.. ui.privacyButtons, euPrivacy.gameObject, koPrivacy.gameObject];
         ctx.TextButton("AcceptButton", koBody, "button_green", ShellTexts.AcceptKO, new Vector2(0, -235), new Vector2(220, 76), gm.GDPRCheckKO);
         gm.gdprWindow_ko = ko;
     }

@@ -62,6 +62,22 @@ public sealed class GameCenterControl : Behaviour
 
     public void ShowAchievement() => LogIn(() => Services.gameServices.ShowAchievements());
 
+    /// <summary>
+    /// A cleared level's bests on a local profile's boards: the stars total ("TOTAL_STAR") on the star board and
+    /// the level's score on the IQ board, which keeps the best single-level score. An outside service's boards take
+    /// nothing from the game.
+    /// </summary>
+    public void ReportBests(long totalStars, long levelScore)
+    {
+        if (!Services.gameServices.isLocalProfile)
+        {
+            return;
+        }
+
+        BestStarReport(totalStars);
+        BestIQReport(levelScore);
+    }
+
     public void BestStarReport(long score) => Report(leader_board_id_0, score);
 
     public void BestIQReport(long iq) => Report(leader_board_id_1, iq);

@@ -9,7 +9,9 @@ namespace Pobblewick.Game.Services;
 /// <summary>
 /// The game service the desktop plays through: an achievement reached is recorded in the saved progress at once
 /// ("ACHIEVEMENT_" + its number) and reported only while signed in; every recorded number is reported again after
-/// a sign-in. It opens the service's achievement and leaderboard screens, signing in first when needed.
+/// a sign-in. It opens the service's achievement and leaderboard screens, signing in first when needed. A local
+/// profile on this machine has nothing to sign in to: it signs in when the service starts (unless the player signed
+/// out) and its screens open on the first press.
 /// </summary>
 public sealed class GooglePlayManager : Behaviour
 {
@@ -44,6 +46,10 @@ public sealed class GooglePlayManager : Behaviour
         service.Activate(savedGames: true, debugLog: true);
         activated = true;
         ShowSignInButtons();
+        if (service.isLocalProfile && !service.isSignedIn && !service.signedOutByPlayer)
+        {
+            service.SignIn(OnSignIn);
+        }
     }
 
     /// <summary>Records achievement <paramref name="num"/> and reports it when signed in and not yet completed.</summary>
@@ -93,6 +99,13 @@ public sealed class GooglePlayManager : Behaviour
                 AchievementCheck(n);
             }
         }
+
+        // A local profile's star board starts from the stars already collected (the best level score is not kept).
+        var stars = _gameManager.saveStore.GetInt("TOTAL_STAR", 0);
+        if (service.isLocalProfile && stars > 0)
+        {
+            _gameManager.gameCenterControl?.BestStarReport(stars);
+        }
     }
 
     /// <summary>The achievements button: opens the list when signed in, else signs in (the list opens on the next press).</summary>
@@ -119,7 +132,21 @@ public sealed class GooglePlayManager : Behaviour
         }
 
         SetMessage("재로그인");
-        service.SignIn(OnSignIn);
+        if (!service.isLocalProfile)
+        {
+            service.SignIn(OnSignIn);
+            return;
+        }
+
+        // The local profile signs in at once, and the press opens what it asked for.
+        service.SignIn(ok =>
+        {
+            OnSignIn(ok);
+            if (ok)
+            {
+                OpenScreen(screen);
+            }
+        });
     }
 
     /// <summary>The sign-in button.</summary>

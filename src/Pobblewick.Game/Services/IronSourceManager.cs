@@ -161,7 +161,39 @@ public sealed class IronSourceManager : Behaviour
         initialized = true;
     }
 
-    public void Banner() => ads.LoadBanner();
+    /// <summary>
+    /// The player's switch for the banner and the interstitials; rewarded videos are asked for by the player and
+    /// stay available either way. Off hides the banner and shows no interstitial.
+    /// </summary>
+    public bool displayAdsOn { get; private set; } = true;
+
+    public void SetDisplayAds(bool on)
+    {
+        if (on == displayAdsOn)
+        {
+            return;
+        }
+
+        displayAdsOn = on;
+        if (on)
+        {
+            Banner();
+        }
+        else
+        {
+            BannerHide();
+        }
+    }
+
+    public void Banner()
+    {
+        if (!displayAdsOn)
+        {
+            return;
+        }
+
+        ads.LoadBanner();
+    }
 
     public void BannerHide() => ads.HideBanner();
 
@@ -170,7 +202,7 @@ public sealed class IronSourceManager : Behaviour
     /// <summary>Shows an interstitial when allowed and more than <see cref="maxTimeCount"/> seconds have been counted.</summary>
     public void Interstitial()
     {
-        if (bIsEnableFullscreenAds && timeCount > maxTimeCount)
+        if (bIsEnableFullscreenAds && displayAdsOn && timeCount > maxTimeCount)
         {
             if (ads.isInterstitialReady)
             {

@@ -6,7 +6,7 @@ namespace Pobblewick.Game.Services;
 
 /// <summary>
 /// The support mail: a template with the device's details, opened in the system's mail composer, or sent
-/// directly over SMTP. Without a mail handler the game shows the address and the text and copies them.
+/// directly over SMTP. Without a mail handler the address and the text are copied to the clipboard.
 /// </summary>
 public sealed class MailManager : Behaviour
 {
@@ -39,8 +39,14 @@ public sealed class MailManager : Behaviour
     /// <summary>A server certificate accepted by its SHA-256 fingerprint (hex), beside the system's trusted ones.</summary>
     public string? smtpCertificateSha256;
 
-    /// <summary>The composer could not be opened: show the address and the mail (the scene fills it).</summary>
+    /// <summary>The composer could not be opened and the mail was copied instead: the scene says so.</summary>
     public Action<string, string, string>? noMailHandler;
+
+    /// <summary>A direct send ended: null when it was sent, else why not (the scene shows it).</summary>
+    public Action<string?>? sendDone;
+
+    /// <summary>A direct send has what it needs: a server, a sender and a recipient.</summary>
+    public bool canSend => SmtpServer.Length > 0 && EmailAddress.Length > 0 && supportAddress.Length > 0;
 
     private Task<string?>? sending;
     private string sendingSubject = string.Empty;
@@ -60,7 +66,17 @@ public sealed class MailManager : Behaviour
         return (supportAddress, Subject, body);
     }
 
-    /// <summary>The support button: the mail composer with the support mail.</summary>
+    /// <summary>The address (when set) and the support mail, as one text for the clipboard.</summary>
+    public string ClipboardText()
+    {
+        var (to, subject, body) = PrepareMailMessage();
+        return (to.Length > 0 ? to + "\n" : string.Empty) + subject + "\n\n" + body.Replace("\r\n", "\n", StringComparison.Ordinal);
+    }
+
+    /// <summary>Copies the address and the support mail to the clipboard.</summary>
+    public void CopyToClipboard() => Services.platform.SetClipboardText(ClipboardText());
+
+    /// <summary>The mail composer with the support mail; without one, the mail is copied and the scene says so.</summary>
     public void Compose()
     {
         var (to, subject, body) = PrepareMailMessage();
@@ -78,7 +94,7 @@ public sealed class MailManager : Behaviour
         if (!opened)
         {
             Services.log.Write("Support mail: no mail app; the address and the text are shown and copied");
-            Services.platform.SetClipboardText((to.Length > 0 ? to + "\n" : string.Empty) + subject + "\n\n" + body.Replace("\r\n", "\n", StringComparison.Ordinal));
+            CopyToClipboard();
             noMailHandler?.Invoke(to, subject, body);
         }
     }
@@ -117,5 +133,7 @@ public sealed class MailManager : Behaviour
         {
             Services.log.Write("ERROR Failed to send \"" + sendingSubject + "\": " + error);
         }
+
+        sendDone?.Invoke(error);
     }
 }

@@ -32,10 +32,11 @@ public sealed class ServiceConfig
     public string smtpAccount { get; private set; } = string.Empty;
     public string smtpPassword { get; private set; } = string.Empty;
     public string? smtpCertificateSha256 { get; private set; }
-    public string termsOfServiceUrl { get; private set; } = "https://pobblewick.example/terms";
-    public string termsOfServiceUrlKo { get; private set; } = "https://pobblewick.example/ko/terms";
-    public string privacyPolicyUrl { get; private set; } = "https://pobblewick.example/privacy";
-    public string privacyPolicyUrlKo { get; private set; } = "https://pobblewick.example/ko/privacy";
+    /// <summary>The legal pages: unset by default, and a page that is not set is not offered as a link.</summary>
+    public string termsOfServiceUrl { get; private set; } = string.Empty;
+    public string termsOfServiceUrlKo { get; private set; } = string.Empty;
+    public string privacyPolicyUrl { get; private set; } = string.Empty;
+    public string privacyPolicyUrlKo { get; private set; } = string.Empty;
     public string reviewUrl { get; private set; } = "https://pobblewick.example/store";
 
     /// <summary>The variables that override the file: secrets and the mail settings.</summary>
@@ -293,8 +294,8 @@ public sealed class ServiceConfig
         b.Append("# Support mail: the address it goes to; a direct send's server (tls or starttls, never plain text).\n");
         b.Append("mail.support_address =\nsmtp.server =\nsmtp.port = 465\nsmtp.security = tls\nsmtp.from =\nsmtp.account =\nsmtp.password =\n");
         b.Append("# smtp.certificate_sha256 = a server certificate to accept by fingerprint, beside the trusted ones\n");
-        b.Append("# Web pages.\nweb.terms = https://pobblewick.example/terms\nweb.terms_ko = https://pobblewick.example/ko/terms\n");
-        b.Append("web.privacy = https://pobblewick.example/privacy\nweb.privacy_ko = https://pobblewick.example/ko/privacy\nweb.store = https://pobblewick.example/store\n");
+        b.Append("# Web pages: the legal pages (general and Korean; a page left empty is not offered) and the store page.\n");
+        b.Append("web.terms =\nweb.terms_ko =\nweb.privacy =\nweb.privacy_ko =\nweb.store = https://pobblewick.example/store\n");
         return b.ToString();
     }
 }

@@ -57,6 +57,26 @@ public static class ServiceTexts
     public const int First = 260;
     public const int Last = 304;
 
+    // The desktop's rewards and services: the free-coin question, the settings' ads and event-file rows, the support window.
+    public const int FreeCoinAsk = 860;
+    public const int Watch = 861;
+    public const int DisplayAds = 862;
+    public const int EventFiles = 863;
+    public const int DeleteEvents = 864;
+    public const int EventFilesDeleted = 865;
+    public const int Copy = 866;
+    public const int OpenMailApp = 867;
+    public const int Send = 868;
+    public const int Sending = 869;
+    public const int Sent = 870;
+    public const int NotSent = 871;
+    public const int NoSupportAddress = 872;
+    public const int Copied = 873;
+    public const int RemindersWhileRunning = 874;
+
+    public const int DesktopFirst = 860;
+    public const int DesktopLast = 874;
+
     private static readonly int[] LevelScores = [1000, 3000, 5000, 10000, 50000, 100000, 300000, 500000, 1000000, 3000000, 5000000];
     private static readonly int[] TotalScores = [2000, 5000, 10000, 30000, 50000, 100000, 500000, 1000000, 3000000, 5000000, 10000000, 50000000];
     private static readonly int[] TurnCounts = [5, 10, 20, 30, 40, 50, 100];
@@ -75,8 +95,8 @@ public static class ServiceTexts
         -1, -1, -1, -1, PlayTexts.OverlayName + 14, -1, -1, -1, -1, -1,
     ];
 
-    /// <summary>Rows of this table that hold a text (260 to 286 and 290 to 304).</summary>
-    public const int RowCount = 42;
+    /// <summary>Rows of this table that hold a text (260 to 286, 290 to 304 and 860 to 874).</summary>
+    public const int RowCount = 57;
 
     public static string English(int row) => EnglishOrNull(row) ?? ShellTexts.English(row);
 
@@ -123,6 +143,21 @@ public static class ServiceTexts
         Discover => "Discover: {0}",
         Secret => "Secret achievement",
         Stars => "Collect {0} stars",
+        FreeCoinAsk => "Watch a short video for 10 free coins?",
+        Watch => "Watch",
+        DisplayAds => "Banner & pop-up ads",
+        EventFiles => "Event files",
+        DeleteEvents => "Delete event files",
+        EventFilesDeleted => "The event files were deleted.",
+        Copy => "Copy",
+        OpenMailApp => "Open mail app",
+        Send => "Send",
+        Sending => "Sending...",
+        Sent => "Sent",
+        NotSent => "Not sent: {0}",
+        NoSupportAddress => "No support address is set: add mail.support_address to settings.ini.",
+        Copied => "Copied to the clipboard.",
+        RemindersWhileRunning => "Reminders show only while the game runs.",
         _ => null,
     };
 

@@ -9,7 +9,8 @@ namespace Pobblewick.Game.Services;
 
 /// <summary>
 /// The game's drawing of the game service's screens (the local service has none of its own): the achievement list
-/// with the reached ones marked and a count, and the two leaderboards. They open when the service asks for its screens.
+/// with a count, the reached ones first (newest first, with the date) and the others in number order, and the two
+/// leaderboards with the date of each line. They open when the service asks for its screens.
 /// </summary>
 public sealed class ServiceWindows : Behaviour
 {
@@ -33,11 +34,20 @@ public sealed class ServiceWindows : Behaviour
     /// <summary>The identifiers of the two boards.</summary>
     public string[] boards = [string.Empty, string.Empty];
 
+    public const string DateForm = "yyyy-MM-dd";
+
     private readonly bool[] reached = new bool[GooglePlayManager.AchievementCount];
+    private readonly DateTime[] reachedAt = new DateTime[GooglePlayManager.AchievementCount];
+
+    /// <summary>The achievement number shown in each row of the list.</summary>
+    private readonly int[] order = Enumerable.Range(0, GooglePlayManager.AchievementCount).ToArray();
     private readonly string?[] names = new string?[GooglePlayManager.AchievementCount];
     private string namesLanguage = string.Empty;
 
     public bool Reached(int n) => (uint)n < (uint)reached.Length && reached[n];
+
+    /// <summary>The achievement shown in row <paramref name="row"/> of the list.</summary>
+    public int NumberInRow(int row) => order[row];
 
     protected override void Awake() => Services.gameServices.screenRequested += Open;
 
@@ -58,6 +68,7 @@ public sealed class ServiceWindows : Behaviour
     public void OpenAchievements()
     {
         Array.Clear(reached);
+        Array.Clear(reachedAt);
         Services.gameServices.LoadAchievements(list =>
         {
             if (list == null)
@@ -68,8 +79,14 @@ public sealed class ServiceWindows : Behaviour
             for (var i = 0; i < list.Count && i < reached.Length; i++)
             {
                 reached[i] = list[i].completed;
+                reachedAt[i] = list[i].completedAt;
             }
         });
+
+        // Reached first, the newest on top; the rest in number order.
+        Array.Sort(order, (a, b) => reached[a] != reached[b] ? (reached[a] ? -1 : 1)
+            : reached[a] && reachedAt[a] != reachedAt[b] ? reachedAt[b].CompareTo(reachedAt[a])
+            : a.CompareTo(b));
 
         var count = 0;
         foreach (var r in reached)
@@ -124,7 +141,8 @@ public sealed class ServiceWindows : Behaviour
                 if (has)
                 {
                     var e = entries![i];
-                    line.text = (i + 1).ToString(CultureInfo.InvariantCulture) + ".  " + e.player + "   " + e.score.ToString("N0", CultureInfo.InvariantCulture);
+                    line.text = (i + 1).ToString(CultureInfo.InvariantCulture) + ".  " + e.player + "   " + e.score.ToString("N0", CultureInfo.InvariantCulture)
+                                + (e.date == default ? string.Empty : "   " + e.date.ToString(DateForm, CultureInfo.InvariantCulture));
                     shown++;
                 }
             }
@@ -137,8 +155,9 @@ public sealed class ServiceWindows : Behaviour
     }
 
     /// <summary>Draws row <paramref name="index"/> of the achievement list.</summary>
-    public void UpdateRow(GameObject row, int index)
+    public void UpdateRow(GameObject row, int rowIndex)
     {
+        var index = order[rowIndex];
         var name = row.transform.Find("Name")?.gameObject.GetComponent<Label>();
         var icon = row.transform.Find("Icon")?.gameObject.GetComponent<Image>();
         var check = row.transform.Find("Check")?.gameObject;
@@ -161,6 +180,18 @@ public sealed class ServiceWindows : Behaviour
         }
 
         check?.SetActive(reached[index]);
+        if (row.transform.Find("Date")?.gameObject.GetComponent<Label>() is { } date)
+        {
+            var known = reached[index] && reachedAt[index] != default;
+            date.text = known ? reachedAt[index].ToString(DateForm, CultureInfo.InvariantCulture) : string.Empty;
+            date.gameObject.SetActive(known);
+            if (name != null)
+            {
+                // A dated row lifts its name to make room for the date under it.
+                var r = name.rectTransform;
+                r.anchoredPosition = new System.Numerics.Vector2(r.anchoredPosition.X, known ? 9 : 0);
+            }
+        }
     }
 
     public void CloseAchievements()

@@ -118,21 +118,27 @@ public sealed class DailyMissionTests
         Assert.True(f.ui.easyMissionClearUI!.activeSelf);
     }
 
-    [Fact]
-    public void A_cleared_hard_mission_pays_one_laser_and_leaves_the_level_progress_alone()
+    [Theory]
+    [InlineData(1, "Normal", new[] { 1, 0, 0, 0 }, 0)]
+    [InlineData(2, "Hard", new[] { 0, 0, 0, 1 }, 0)]
+    [InlineData(3, "VeryHard", new[] { 0, 0, 0, 0 }, 5)]
+    [InlineData(4, "SuperHard", new[] { 0, 0, 0, 0 }, 7)]
+    public void A_cleared_mission_pays_its_types_reward_unlocks_the_next_and_leaves_level_progress_and_stars_alone(int type, string folder, int[] boosters, int coins)
     {
+        bool[] before = [.. Enumerable.Range(1, 4).Select(t => t < type)];
         using var f = new PlayFixture(h =>
         {
-            Day(Today, 3, true)(h);
+            Day(Today, 3, before)(h);
             h.services.preferences.SetInt("CLEAR_LEVEL", 5);
             h.services.preferences.SetInt("CLEAR_STAR_COUNT_3", 2);
-            h.resources.Set("Hard/LevelData_3", PlayFixture.Level(Gifts, shots: 1, rewardCoin: 9, rewardItem: "x1000"));
+            h.services.preferences.SetInt("TOTAL_STAR", 40);
+            h.resources.Set(folder + "/LevelData_3", PlayFixture.Level(Gifts, shots: 1, rewardCoin: 9, rewardItem: "x1000"));
         });
-        var coins = f.gm.coin;
-        var lasers = f.shooter.specialBubbleCount[3];
+        var coinsBefore = f.gm.coin;
+        var stock = (int[])f.shooter.specialBubbleCount.Clone();
         var plays = f.save.GetInt("PLAY_TIME", 0);
-        f.gm.DailyMissionStart(2);
-        Assert.Equal(2, f.ui.dailyMissionType);
+        f.gm.DailyMissionStart(type);
+        Assert.Equal(type, f.ui.dailyMissionType);
         Assert.Equal(3, f.gm.level);
         Assert.True(f.ui.isPlayingDailyMission);
         Assert.False(f.ui.isDailyMission);
@@ -146,23 +152,61 @@ public sealed class DailyMissionTests
 
         // The mission's rules: every booster usable, the type's difficulty, the table's reward.
         Assert.All(f.gm.itemUseAble, Assert.True);
-        Assert.Equal(1, f.gm.levelDifficulty);
-        Assert.Equal(0, f.gm.rewardCoin);
+        Assert.Equal(type - 1, f.gm.levelDifficulty);
+        Assert.Equal(coins, f.gm.rewardCoin);
 
         f.gm.score = 250;
         f.gm.LevelClear();
         f.Seconds(3);
-        Assert.True(f.save.GetBool("IS_CLEAR_HARD_MISSION", false));
-        Assert.False(f.ui.hardMissionLockUI!.activeSelf);
+        Assert.True(f.save.GetBool(UIManager.MissionClearKeys[type - 1], false));
+        GameObject?[] locks = [f.ui.normalMissionLockUI, f.ui.hardMissionLockUI, f.ui.superHardMissionLockUI];
+        for (var next = 2; next <= 4; next++)
+        {
+            Assert.Equal(next > type + 1, locks[next - 2]!.activeSelf);
+        }
+
         f.gm.CloseClearWindow();
         f.Seconds(0.7);
         f.Press("RewardCollectButton");
-        Assert.Equal(lasers + 1, f.shooter.specialBubbleCount[3]);
-        Assert.Equal(coins, f.gm.coin);
+        Assert.Equal(coinsBefore + coins, f.gm.coin);
+        for (var k = 0; k < 4; k++)
+        {
+            Assert.Equal(stock[k] + boosters[k], f.shooter.specialBubbleCount[k]);
+        }
+
         Assert.Equal(5, f.save.GetInt("CLEAR_LEVEL", 0));
         Assert.Equal(2, f.save.GetInt("CLEAR_STAR_COUNT_3", 0));
+        Assert.Equal(40, f.save.GetInt("TOTAL_STAR", 0));
         f.Seconds(1.5);
         Assert.True(f.ui.mainCanvas.activeSelf);
+    }
+
+    [Fact]
+    public void A_game_left_running_past_midnight_starts_the_new_days_missions_and_a_mission_in_play_finishes_first()
+    {
+        var lateEvening = Today.Date.AddHours(23).AddMinutes(59).AddSeconds(50);
+        using var f = new PlayFixture(h =>
+        {
+            ((ManualClock)h.clock).SetUtc(lateEvening);
+            Day(lateEvening.AddHours(-5), 7, true, true, false, false)(h);
+            h.resources.Set("Hard/LevelData_7", PlayFixture.Level(Gifts, shots: 3));
+        });
+        var clock = (ManualClock)f.host.clock;
+        Assert.Equal([true, true, false, false], Cleared(f));
+
+        // Into a mission just before midnight: the day stays until it is over.
+        f.gm.DailyMissionStart(3);
+        f.Seconds(1);
+        clock.Advance(TimeSpan.FromSeconds(15));
+        f.Seconds(2);
+        Assert.Equal(lateEvening.Day + 1, clock.Now.Day);
+        Assert.Equal([true, true, false, false], Cleared(f));
+
+        f.gm.ReturnToMap();
+        f.Seconds(2);
+        Assert.Equal([false, false, false, false], Cleared(f));
+        Assert.Equal(clock.Now.Day, SaveStore.DecodeDailyMissionTicks(f.save.GetLong("DAILY_MISSION_TICKS", 0))!.Value.Day);
+        Assert.True(f.ui.normalMissionLockUI!.activeSelf);
     }
 
     [Theory]

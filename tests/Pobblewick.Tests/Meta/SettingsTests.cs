@@ -57,12 +57,28 @@ public sealed class SettingsTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_settings_say_under_the_reminder_switch_when_reminders_show_only_while_the_game_runs(bool onlyWhileRunning)
+    {
+        using var f = new ShellFixture(prepare: h => ((Pobblewick.Engine.Services.Headless.RecordingNotifications)h.services.notifications).showsOnlyWhileRunning = onlyWhileRunning);
+        Assert.Equal(onlyWhileRunning, f.scene.FindAny("RemindersWhileRunning")!.activeSelf);
+    }
+
+    [Theory]
     [InlineData("English", false, "https://pobblewick.example/terms")]
     [InlineData("Korean", false, "https://pobblewick.example/ko/terms")]
     [InlineData("Korean", true, "https://pobblewick.example/ko/privacy")]
-    public void Legal_pages_open_in_the_browser_in_the_system_language(string language, bool privacy, string url)
+    [InlineData("English", true, null)]
+    public void Legal_pages_open_in_the_browser_in_the_system_language_and_an_unset_page_is_not_offered(string language, bool privacy, string? url)
     {
-        using var f = new ShellFixture(language: language);
+        var pages = "web.terms = https://pobblewick.example/terms\nweb.terms_ko = https://pobblewick.example/ko/terms\n"
+                    + (url == null ? string.Empty : "web.privacy_ko = https://pobblewick.example/ko/privacy\n");
+        var config = Pobblewick.Game.Services.ServiceConfig.Parse(pages, _ => null, new Pobblewick.Engine.Services.Headless.MemoryLog());
+        using var f = new ShellFixture(language: language, config: config);
+        f.Frames(2);
+        Assert.All(f.ui.termsButtons, b => Assert.True(b!.activeSelf));
+        Assert.All(f.ui.privacyButtons, b => Assert.Equal(url != null, b!.activeSelf));
         if (privacy)
         {
             f.ui.OpenPrivacyPolicy();
@@ -72,7 +88,7 @@ public sealed class SettingsTests
             f.ui.OpenTermsOfService();
         }
 
-        Assert.Equal([url], ((Pobblewick.Engine.Services.Headless.RecordingPlatform)f.host.services.platform).openedUrls);
+        Assert.Equal(url == null ? [] : [url], ((Pobblewick.Engine.Services.Headless.RecordingPlatform)f.host.services.platform).openedUrls);
     }
 
     [Theory]

@@ -17,7 +17,7 @@ namespace Pobblewick.Tests.Meta;
 internal sealed class ShellFixture : IDisposable
 {
     public ShellFixture(string region = "US", string language = "English", Action<HeadlessHost>? prepare = null, int width = 540, int height = 960, int seed = 1,
-        Pobblewick.Engine.Services.ITextMeasure? textMeasure = null, bool play = false)
+        Pobblewick.Engine.Services.ITextMeasure? textMeasure = null, bool play = false, Pobblewick.Game.Services.ServiceConfig? config = null)
     {
         host = new HeadlessHost(new HeadlessHostOptions { device = new HeadlessDevice { region = region, systemLanguage = language }, textMeasure = textMeasure });
         host.services.preferences.SetString("AB_TEST_GROUP", "a");
@@ -25,6 +25,7 @@ internal sealed class ShellFixture : IDisposable
         session = LevelSession.Open(host.services, new SceneOptions
         {
             seed = seed,
+            services = config,
             parts = play ? ScenePart.Game : ScenePart.Board | ScenePart.Shell,
         }, s =>
         {

@@ -125,10 +125,18 @@ public sealed class TimedRewardTests
 
     [Theory]
     [InlineData(0, 1, new[] { 1, 0, 0, 0 }, 0)]
+    [InlineData(1, 2, new[] { 0, 2, 0, 0 }, 0)]
     [InlineData(2, 2, new[] { 0, 0, 0, 0 }, 20)]
+    [InlineData(3, 2, new[] { 0, 0, 0, 2 }, 0)]
     [InlineData(4, 1, new[] { 0, 0, 1, 0 }, 0)]
+    [InlineData(5, 2, new[] { 0, 0, 0, 0 }, 30)]
     [InlineData(6, 2, new[] { 2, 0, 0, 0 }, 10)]
+    [InlineData(7, 2, new[] { 0, 2, 0, 0 }, 0)]
+    [InlineData(8, 2, new[] { 0, 0, 0, 0 }, 40)]
     [InlineData(9, 1, new[] { 0, 0, 0, 1 }, 0)]
+    [InlineData(10, 2, new[] { 0, 0, 2, 0 }, 0)]
+    [InlineData(11, 2, new[] { 0, 0, 0, 0 }, 60)]
+    [InlineData(12, 2, new[] { 2, 0, 0, 0 }, 0)]
     [InlineData(13, 1, new[] { 0, 1, 1, 0 }, 20)]
     [InlineData(13, 2, new[] { 0, 2, 2, 0 }, 40)]
     public void Each_calendar_day_pays_its_reward_times_the_multiplier(int day, int num, int[] boosters, int coins)
@@ -268,6 +276,53 @@ public sealed class TimedRewardTests
         Assert.InRange(f.ui.fortuneWheelTimeCount, 43200 - 21600 - 6, 43200 - 21600);
     }
 
+    [Theory]
+    [InlineData(0, -1, 15)]
+    [InlineData(1, 0, 0)]
+    [InlineData(2, -1, 10)]
+    [InlineData(3, 2, 0)]
+    [InlineData(4, -1, 5)]
+    [InlineData(5, 3, 0)]
+    [InlineData(6, -1, 3)]
+    [InlineData(7, 1, 0)]
+    public void Each_wheel_slot_pays_its_prize_and_the_double_video_pays_it_once_more(int slot, int booster, int coins)
+    {
+        using var f = new PlayFixture();
+        var coinsBefore = f.gm.coin;
+        var stock = (int[])f.shooter.specialBubbleCount.Clone();
+        f.ui.spinnerRewardNum = slot;
+        f.ui.OpenSpinnerRewardWindow();
+        f.ui.SpinnerDoubleRewardGet();
+        Assert.Equal(coinsBefore + (2 * coins), f.gm.coin);
+        for (var k = 0; k < 4; k++)
+        {
+            Assert.Equal(stock[k] + (k == booster ? 2 : 0), f.shooter.specialBubbleCount[k]);
+        }
+
+    }
+
+    [Fact]
+    public void The_fifth_video_of_a_day_gives_a_booster_of_each_kind_0_to_3_with_its_own_picture()
+    {
+        using var f = new PlayFixture();
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 200 && seen.Count < 4; i++)
+        {
+            f.ui.freeCoinCount = UIManager.FreeCoinVideosPerDay - 1;
+            var stock = (int[])f.shooter.specialBubbleCount.Clone();
+            var coins = f.gm.coin;
+            f.ui.FreeCoin();
+            var kinds = Enumerable.Range(0, 4).Where(k => f.shooter.specialBubbleCount[k] == stock[k] + 1).ToArray();
+            var kind = Assert.Single(kinds);
+            Assert.Equal(stock.Sum() + 1, f.shooter.specialBubbleCount.Sum());
+            Assert.Equal(coins + UIManager.FreeCoinReward, f.gm.coin);
+            Assert.Equal([kind + 1], Enumerable.Range(0, 5).Where(n => f.ui.freeCoinRewardItem[n]!.activeSelf));
+            seen.Add(kind);
+        }
+
+        Assert.Equal([0, 1, 2, 3], seen.Order());
+    }
+
     [Fact]
     public void A_skip_below_zero_is_set_to_zero_by_the_next_tick_and_the_cover_goes()
     {
@@ -291,7 +346,12 @@ public sealed class TimedRewardTests
         var stock = f.shooter.specialBubbleCount.Sum();
         for (var n = 1; n <= 5; n++)
         {
+            // The button asks first; only the answer starts the video.
             f.Press("FreeCoinButton");
+            Assert.Equal("free_coin_ask", f.ui.currentWindowReport);
+            Assert.False(ads.videoShowing);
+            f.Seconds(0.7);
+            f.Press("FreeCoinWatchButton");
             Assert.Equal(n - 1, f.ui.freeCoinCount);
             WatchToTheEnd(ads);
             Assert.Equal(n, f.ui.freeCoinCount);
@@ -335,9 +395,31 @@ public sealed class TimedRewardTests
         ads.isRewardedVideoAvailable = false;
         var coins = f.gm.coin;
         f.Press("FreeCoinButton");
+        f.Press("FreeCoinWatchButton");
         WatchToTheEnd(ads);
         Assert.Equal(0, f.ui.freeCoinCount);
         Assert.Equal(coins, f.gm.coin);
+    }
+
+    [Fact]
+    public void Cancelling_the_free_coin_question_shows_no_video_and_the_back_key_cancels_too()
+    {
+        using var f = new PlayFixture();
+        var ads = (HeadlessAds)f.host.services.ads!;
+        f.Press("FreeCoinButton");
+        f.Seconds(0.7);
+        f.Press("FreeCoinAskCancelButton");
+        f.Seconds(0.7);
+        Assert.Equal("main", f.ui.currentWindowReport);
+        f.Press("FreeCoinButton");
+        f.Seconds(0.7);
+        f.scene.input.TapKey(Pobblewick.Engine.Input.Key.Escape);
+        f.Frames(1);
+        f.Seconds(0.7);
+        Assert.Equal("main", f.ui.currentWindowReport);
+        Assert.False(f.Shown(f.ui.freeCoinAskWindow));
+        Assert.DoesNotContain("video", ads.calls);
+        Assert.Equal(0, f.ui.freeCoinCount);
     }
 
     [Fact]
@@ -345,9 +427,8 @@ public sealed class TimedRewardTests
     {
         using var f = new PlayFixture();
 
-        // The first hundred calls warm up: the runtime's own work when a method is called often enough to be
-        // compiled again (seen as a one-off few hundred bytes) falls on them, not on the measured calls.
-        for (var i = 0; i < 100; i++)
+        // Well past the runtime's call count for a recompile, which allocates on the calling thread once.
+        for (var i = 0; i < 1000; i++)
         {
             f.ui.FreeCoinDayCheck();
         }

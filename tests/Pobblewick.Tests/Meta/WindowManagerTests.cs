@@ -31,6 +31,7 @@ public sealed class WindowManagerTests
         { "tutorial_laser", "laserTutorialWindowBackButton" },
         { "language", "languageWindowBackButton" },
         { "free_coin_reward", "freeCoinWindowBackButton" },
+        { "free_coin_ask", "freeCoinAskBackButton" },
         { "quit", "quitWindowBackButton" },
         { "daily_puzzle", "dailyMissionWindowBackButton" },
         { "coin_short", "coinShortWindowBackButton" },
@@ -41,9 +42,9 @@ public sealed class WindowManagerTests
         .Select(f => f.Name).ToArray();
 
     [Fact]
-    public void The_window_manager_has_the_24_back_buttons_and_the_coin_window_s()
+    public void The_window_manager_has_the_24_back_buttons_the_coin_window_s_and_the_free_coin_question_s()
     {
-        Assert.Equal(25, BackButtonFields.Length);
+        Assert.Equal(26, BackButtonFields.Length);
         Assert.Contains("claerWindowBackButton", BackButtonFields);
     }
 

@@ -25,11 +25,11 @@ internal sealed class PlayFixture : IDisposable
     private readonly SceneHarness harness;
 
     public PlayFixture(Action<HeadlessHost>? prepare = null, string? dataFolder = null, bool firstRun = false, bool tutorialsSeen = true, bool houseAds = false,
-        Func<HeadlessHost, Scene>? build = null)
+        Func<HeadlessHost, Scene>? build = null, Pobblewick.Engine.Services.IGameServices? gameServices = null, Pobblewick.Engine.Services.IMail? mail = null)
     {
         harness = new SceneHarness(
             build: build,
-            options: new HeadlessHostOptions { dataFolder = dataFolder, houseAds = houseAds },
+            options: new HeadlessHostOptions { dataFolder = dataFolder, houseAds = houseAds, gameServices = gameServices, mail = mail },
             prepare: host =>
             {
                 host.services.preferences.SetString("AB_TEST_GROUP", "a");

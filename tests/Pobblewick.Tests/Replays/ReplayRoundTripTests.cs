@@ -82,4 +82,38 @@ public sealed class ReplayRoundTripTests
         Assert.StartsWith("REPLAY mismatch", verdict);
         Assert.Contains("frame", verdict);
     }
+
+    [Fact]
+    public void A_cleared_daily_mission_is_recorded_with_its_folder_and_no_stars_and_plays_back_to_the_same_clear()
+    {
+        // One row of one colour and shots of that colour: the first shot up clears it.
+        using var f = new PlayFixture(h =>
+        {
+            h.resources.Set("Hard/LevelData_4", PlayFixture.Level(["1 1 1 1 1 1 1 1 1 1 1"], shots: 3, colours: "x1"));
+            h.services.preferences.SetInt("MISSION_LEVEL", 4);
+            h.services.preferences.SetLong("DAILY_MISSION_TICKS", Pobblewick.Game.Shared.SaveStore.EncodeDailyMissionTicks(h.clock.Now));
+            h.services.preferences.SetBool("IS_CLEAR_NORMAL_MISSION", true);
+        });
+        Replay? got = null;
+        f.gm.replayRecorder = new InputRecorder();
+        f.gm.replayFinished = r => got = r;
+        f.gm.DailyMissionStart(2);
+        f.Seconds(0.35);
+        for (var i = 0; i < 600 && !(f.shooter.shootAble && !f.cells.cellMove); i++)
+        {
+            f.Frames(1);
+        }
+
+        f.ShootUp();
+        f.Seconds(8);
+        Assert.True(f.save.GetBool("IS_CLEAR_HARD_MISSION", false));
+        Assert.NotNull(got);
+        var replay = ReplayFile.FromBytes(ReplayFile.ToBytes(got!));
+        Assert.Equal(ReplayEnd.Clear, replay.end);
+        Assert.Equal("D2", replay.levelSet);
+        Assert.Equal(4, replay.level);
+        Assert.Equal(0, replay.stars);
+        Assert.True(replay.score > 0);
+        Assert.Equal("REPLAY match", ReplayPlayback.PlayHeadless(replay, f.host.resources).verdict);
+    }
 }

@@ -32,6 +32,7 @@ public class ScreenLabelTests
         ScreenWalk.Play(screen, language, scene =>
         {
             var version = scene.FindComponent<GameManager>(true)!.versionLabel;
+            var support = scene.FindComponent<Pobblewick.Game.Services.SupportWindow>(true);
             var player = scene.services.gameServices.playerName;
             var foreign = new List<string>();
             var shown = ShownLabels.Of(scene, ShownLabels.Draw(scene));
@@ -40,6 +41,13 @@ public class ScreenLabelTests
             {
                 // The version is a build's name, not a word.
                 if (ReferenceEquals(label, version))
+                {
+                    continue;
+                }
+
+                // The support mail is the template the support desk reads, the same English in every language; its
+                // address is a setting.
+                if (support != null && (ReferenceEquals(label, support.mailText) || ReferenceEquals(label, support.addressLabel)))
                 {
                     continue;
                 }

@@ -175,6 +175,42 @@ public class AdsTests
     }
 
     [Fact]
+    public void The_players_ads_switch_hides_the_banner_and_the_interstitials_and_a_video_continue_still_pays()
+    {
+        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Rows, shots: 3))), houseAds: true);
+        var house = f.scene.FindComponent<HouseAds>(true)!;
+        var iron = Started(f);
+        f.Seconds(6);
+        Assert.True(house.bannerPanel!.activeSelf);
+
+        f.ui.DisplayAdsOnOff();
+        Assert.False(f.save.GetBool(Pobblewick.Game.Meta.UIManager.DisplayAdsKey, true));
+        f.Seconds(9);
+        Assert.False(house.bannerPanel.activeSelf);
+        iron.timeCount = 500;
+        f.gm.ShowInterstitial();
+        Assert.False(house.interstitialShowing);
+
+        f.Start(1);
+        f.gm.PlusBubbleWindowOpen();
+        f.Seconds(1);
+        var shots = f.shooter.leftBubbleCount;
+        f.Press("VideoButton");
+        f.Seconds(16);
+        Assert.True(f.gm.rewardPlusShoot);
+        Assert.Equal(shots + 5, f.shooter.leftBubbleCount);
+
+        // Back on, the banner returns and the next request may show an interstitial again.
+        f.ui.DisplayAdsOnOff();
+        Assert.True(iron.displayAdsOn);
+        f.Seconds(5);
+        Assert.True(house.isInterstitialReady);
+        iron.timeCount = 500;
+        f.gm.ShowInterstitial();
+        Assert.True(house.interstitialShowing);
+    }
+
+    [Fact]
     public void A_house_video_that_fails_to_show_pays_nothing_and_says_why_in_the_log()
     {
         using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Rows, shots: 3))), houseAds: true);

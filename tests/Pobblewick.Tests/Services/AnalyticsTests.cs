@@ -187,4 +187,77 @@ public class AnalyticsTests
         Assert.Contains("end:analytics:Kiln Event Params Timed", a.calls);
         Assert.True(f.host.log.Contains("Log Kiln Event status: Recorded"));
     }
+
+    [Theory]
+    [InlineData("in_game", true)]
+    [InlineData("pause", true)]
+    [InlineData("out_of_shot", true)]
+    [InlineData("fail", true)]
+    [InlineData("more_bubble", true)]
+    [InlineData("reward", true)]
+    [InlineData("more_special_bubble", true)]
+    [InlineData("tutorial", true)]
+    [InlineData("main", false)]
+    [InlineData("clear", false)]
+    [InlineData("setting", false)]
+    [InlineData("daily_puzzle", false)]
+    [InlineData("free_coin_ask", false)]
+    public void The_screen_event_of_each_level_window_carries_the_level_and_the_others_do_not(string window, bool level)
+    {
+        using var f = new PlayFixture();
+        f.gm.level = 37;
+        f.ui.OpenWindow(window);
+        foreach (var sender in new[] { "social", "attribution" })
+        {
+            var e = Events(f).Of(sender, "i_scene")[^1];
+            Assert.Equal(window, e["option1"]);
+            Assert.Equal(level ? 37 : null, e["option2"]);
+        }
+    }
+
+    /// <summary>Level 4 of six shots and difficulty 1, with 23 coins and the booster stocks 3, 0, 2, 7 stored.</summary>
+    private static PlayFixture Level4() => new(h =>
+    {
+        PlayFixture.Levels((4, PlayFixture.Level(Rows, shots: 6, difficulty: 1)))(h);
+        h.services.preferences.SetInt("COIN", 23);
+        int[] stocks = [3, 0, 2, 7];
+        for (var k = 0; k < 4; k++)
+        {
+            h.services.preferences.SetInt("SPECIAL_BUBBLE_ITEMCOUNT_" + k.ToString(CultureInfo.InvariantCulture), stocks[k]);
+        }
+    });
+
+    private static void AssertOptions(PlayFixture f, string name, string[] options)
+    {
+        foreach (var sender in new[] { "social", "attribution" })
+        {
+            var e = Events(f).Of(sender, name).Single();
+            string[] keys = ["event_name", "install_date", "log_date", .. Enumerable.Range(1, options.Length).Select(n => "option" + n.ToString(CultureInfo.InvariantCulture))];
+            Assert.Equal(keys, e.keys);
+            Assert.Equal(name, e["event_name"]);
+            Assert.Equal(options, Enumerable.Range(1, options.Length).Select(n => e["option" + n.ToString(CultureInfo.InvariantCulture)]));
+        }
+    }
+
+    [Fact]
+    public void The_clear_event_carries_every_option_in_order()
+    {
+        using var f = Level4();
+        f.StartWithNoShotsLeft(4);
+        f.gm.score = 350;
+        f.gm.LevelClear();
+        f.Seconds(5);
+        AssertOptions(f, "i_scene_clear", ["0004", "006", "000", "0000350", "3", "1", "0000023", "0003", "0000", "0002", "0007"]);
+    }
+
+    [Fact]
+    public void The_fail_event_carries_every_option_in_order()
+    {
+        using var f = Level4();
+        f.StartWithNoShotsLeft(4);
+        f.gm.score = 250;
+        f.gm.LevelFail();
+        f.Seconds(4);
+        AssertOptions(f, "i_scene_fail", ["0004", "006", "0000250", "2", "1", "0000023", "0003", "0000", "0002", "0007"]);
+    }
 }

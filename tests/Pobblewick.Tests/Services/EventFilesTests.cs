@@ -76,6 +76,51 @@ public class EventFilesTests
     }
 
     [Fact]
+    public void The_players_switch_stops_the_files_and_the_delete_button_removes_them_after_what_is_on_its_way()
+    {
+        using var folder = new TempFolder();
+        var social = Path.Combine(folder.Path, "Events", "social.jsonl");
+        using (var files = new EventFiles(folder.Path, new MemoryLog(), capacityBytes: 200))
+        {
+            for (var i = 0; i < 6; i++)
+            {
+                files.LogEvent("social", "i_scene", Params(i));
+            }
+
+            files.LogEvent("analytics", "i_scene_main");
+            files.DeleteKept();
+            files.LogEvent("social", "after_delete");
+            files.keepsEvents = false;
+            Assert.Equal(Pobblewick.Engine.Services.AnalyticsStatus.Dropped, files.LogEvent("social", "while_off"));
+        }
+
+        // The delete took the moved-aside file too; only the event sent after it is left.
+        Assert.Equal(["social.jsonl"], Directory.GetFiles(Path.Combine(folder.Path, "Events")).Select(Path.GetFileName));
+        var lines = Lines(social);
+        Assert.Single(lines);
+        Assert.Contains("after_delete", lines[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_settings_switch_for_the_event_files_is_kept_and_reaches_the_senders()
+    {
+        using var f = new Pobblewick.Tests.Play.PlayFixture();
+        var analytics = (RecordingAnalytics)f.host.services.analytics;
+        Assert.True(analytics.keepsEvents);
+        f.ui.EventFilesOnOff();
+        Assert.False(analytics.keepsEvents);
+        Assert.False(f.save.GetBool(Pobblewick.Game.Meta.UIManager.EventFilesKey, true));
+        var count = analytics.events.Count;
+        f.ui.OpenWindow("setting");
+        Assert.Equal(count, analytics.events.Count);
+
+        f.ui.DeleteEventFiles();
+        Assert.Contains("delete", analytics.calls);
+        f.ui.EventFilesOnOff();
+        Assert.True(analytics.keepsEvents);
+    }
+
+    [Fact]
     public void A_full_file_moves_aside_once_and_both_stay_under_the_cap()
     {
         using var folder = new TempFolder();

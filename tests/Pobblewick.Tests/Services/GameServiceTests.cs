@@ -1,4 +1,7 @@
+using System.Globalization;
+using Pobblewick.Engine;
 using Pobblewick.Engine.Services;
+using Pobblewick.Engine.UI;
 using Pobblewick.Game.Services;
 using Pobblewick.Tests.Engine.Storage;
 using Pobblewick.Tests.Play;
@@ -12,10 +15,17 @@ public class GameServiceTests
 
     private static LocalGameServices Service(PlayFixture f) => (LocalGameServices)f.host.services.gameServices;
 
+    /// <summary>The local service standing in for an outside one, which signs in only when the player asks.</summary>
+    private static void Outside(Pobblewick.Engine.Hosting.HeadlessHost h) => ((LocalGameServices)h.services.gameServices).isLocalProfile = false;
+
     [Fact]
-    public void A_clear_while_signed_out_is_recorded_and_reported_at_the_next_sign_in()
+    public void A_clear_while_signed_out_of_an_outside_service_is_recorded_and_reported_at_the_next_sign_in()
     {
-        using var f = new PlayFixture(PlayFixture.Levels((2, PlayFixture.Level(Rows, shots: 1))));
+        using var f = new PlayFixture(h =>
+        {
+            Outside(h);
+            PlayFixture.Levels((2, PlayFixture.Level(Rows, shots: 1)))(h);
+        });
         f.StartWithNoShotsLeft(2);
         f.gm.LevelClear();
         Assert.True(f.save.GetBool("ACHIEVEMENT_0", false));
@@ -46,9 +56,13 @@ public class GameServiceTests
     }
 
     [Fact]
-    public void The_achievements_button_signs_in_first_and_opens_the_list_on_the_next_press()
+    public void The_achievements_button_of_an_outside_service_signs_in_first_and_opens_the_list_on_the_next_press()
     {
-        using var f = new PlayFixture(h => h.services.preferences.SetBool("ACHIEVEMENT_3", true));
+        using var f = new PlayFixture(h =>
+        {
+            Outside(h);
+            h.services.preferences.SetBool("ACHIEVEMENT_3", true);
+        });
         var gp = f.gm.googlePlayManager;
         f.gm.AchievementOpen();
         Assert.Equal("재로그인", gp._messageText!.text);
@@ -110,7 +124,7 @@ public class GameServiceTests
         Assert.False(list[8].completed);
         IReadOnlyList<ScoreEntry>? board = null;
         again.LoadScores("stars", s => board = s);
-        Assert.Equal([new ScoreEntry("Ada", 120)], board);
+        Assert.Equal([120L], board!.Select(e => e.score));
 
         // Signed out, the list cannot be had and nothing is reported.
         again.SignOut();
@@ -119,5 +133,109 @@ public class GameServiceTests
         var ok = true;
         again.ReportProgress(ids[9], 100, r => ok = r);
         Assert.False(ok);
+    }
+
+    [Fact]
+    public void The_local_profile_signs_in_when_the_service_starts_and_a_sign_out_holds_across_a_restart()
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Path, "game_service.json");
+        using (var first = new LocalGameServices(file, "Ada"))
+        using (var f = new PlayFixture(h =>
+        {
+            h.services.preferences.SetBool("ACHIEVEMENT_4", true);
+            h.services.preferences.SetInt("TOTAL_STAR", 17);
+        }, gameServices: first))
+        {
+            Assert.False(f.host.services.gameServices.isSignedIn);
+            f.Seconds(2);
+            Assert.True(f.host.services.gameServices.isSignedIn);
+
+            // The stars collected before are on the star board from the start.
+            IReadOnlyList<ScoreEntry>? board = null;
+            first.LoadScores(f.gm.gameCenterControl.leader_board_id_0, l => board = l);
+            Assert.Equal([17L], board!.Select(e => e.score));
+
+            // The sign-in replayed the recorded achievement, and no "press again" word is shown.
+            Assert.Contains(ServiceConfig.LocalIdPrefix + "004", Service(f).reports);
+            Assert.False(f.scene.Find("SignInNote")?.activeInHierarchy ?? false);
+            f.gm.googlePlayManager.OnGooglePlayLogoutButtonClick();
+        }
+
+        using var second = new LocalGameServices(file, "Ada");
+        using var again = new PlayFixture(gameServices: second);
+        again.Seconds(2);
+        Assert.False(again.host.services.gameServices.isSignedIn);
+
+        // Signed out, one press signs in and opens the list.
+        again.gm.AchievementOpen();
+        var window = again.scene.FindComponent<ServiceWindows>(true)!;
+        Assert.True(again.host.services.gameServices.isSignedIn);
+        Assert.True(again.Shown(window.achievementsWindow));
+        Assert.True(window.Reached(4));
+    }
+
+    [Fact]
+    public void The_list_shows_the_reached_achievements_first_newest_on_top_with_their_dates()
+    {
+        using var f = new PlayFixture();
+        f.Seconds(2);
+        var clock = (Pobblewick.Engine.Services.Headless.ManualClock)f.host.clock;
+        var gp = f.gm.googlePlayManager;
+        gp.AchievementCheck(40);
+        clock.Advance(TimeSpan.FromDays(2));
+        gp.AchievementCheck(7);
+        f.gm.AchievementOpen();
+        var window = f.scene.FindComponent<ServiceWindows>(true)!;
+        Assert.Equal([7, 40, 0, 1, 2], Enumerable.Range(0, 5).Select(window.NumberInRow));
+
+        f.Frames(2);
+        string Text(int row, string name) => window.achievementList!.GetRow(row)!.transform.Find(name)!.gameObject.GetComponent<Label>()!.text;
+        Assert.Equal("8", Text(0, "Number"));
+        Assert.Equal(clock.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), Text(0, "Date"));
+        Assert.Equal("1", Text(2, "Number"));
+        Assert.False(window.achievementList!.GetRow(2)!.transform.Find("Date")!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_clear_puts_the_stars_total_and_the_level_score_on_the_local_boards_as_a_dated_history_of_bests()
+    {
+        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Rows, shots: 1)), (2, PlayFixture.Level(Rows, shots: 1))));
+        f.Seconds(2);
+        var clock = (Pobblewick.Engine.Services.Headless.ManualClock)f.host.clock;
+        var service = f.host.services.gameServices;
+        var star = f.gm.gameCenterControl.leader_board_id_0;
+        var iq = f.gm.gameCenterControl.leader_board_id_1;
+        IReadOnlyList<ScoreEntry> Board(string id)
+        {
+            IReadOnlyList<ScoreEntry>? list = null;
+            service.LoadScores(id, l => list = l);
+            return list!;
+        }
+
+        void Clear(int level, int score)
+        {
+            f.StartWithNoShotsLeft(level);
+            f.gm.score = score;
+            f.gm.LevelClear();
+            f.Seconds(6);
+        }
+
+        Clear(1, 250);
+        var firstDay = clock.Now.Date;
+        Assert.Equal([(f.save.GetInt("TOTAL_STAR", 0), firstDay)], Board(star).Select(e => ((int)e.score, e.date.Date)));
+        Assert.Equal([250L], Board(iq).Select(e => e.score));
+
+        // A lower score adds no line; a better one the next day is a new line above the old one.
+        Clear(2, 120);
+        Assert.Single(Board(iq));
+        clock.Advance(TimeSpan.FromDays(1));
+        Clear(1, 900);
+        Assert.Equal([(900L, firstDay.AddDays(1)), (250L, firstDay)], Board(iq).Select(e => (e.score, e.date.Date)));
+
+        f.gm.googlePlayManager.OnGooglePlayGamesLeaderBoardUI();
+        var window = f.scene.FindComponent<ServiceWindows>(true)!;
+        Assert.Equal("1.  " + service.playerName + "   900   " + firstDay.AddDays(1).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), window.boardLines[1][0]!.text);
+        Assert.False(window.boardEmpty[1]!.activeSelf);
     }
 }

@@ -59,21 +59,79 @@ public class MailTests
         Assert.Contains("%0D%0ABcc%3A%20thief%40evil.example", uri);
     }
 
-    [Fact]
-    public void Without_a_mail_app_the_support_button_shows_the_mail_and_copies_it()
+    /// <summary>The settings window and then its support button, as a player opens them.</summary>
+    private static SupportWindow OpenSupport(PlayFixture f)
     {
-        using var f = Fixture("a", handler: false);
-        f.gm.mailManager!.supportAddress = "help@pobblewick.example";
         f.Seconds(2);
         f.Press("SettingButton");
         f.Seconds(1);
         f.Press("SupportButton");
         f.Seconds(0.5);
-        Assert.NotNull(f.scene.Find("SupportMailWindow"));
         Assert.Equal("support_mail", f.ui.currentWindowReport);
+        return f.scene.FindComponent<SupportWindow>(true)!;
+    }
+
+    [Theory]
+    [InlineData("help@pobblewick.example", "smtp.pobblewick.example", true)]
+    [InlineData("help@pobblewick.example", "", false)]
+    [InlineData("", "smtp.pobblewick.example", false)]
+    public void The_support_window_shows_the_mail_says_when_no_address_is_set_and_offers_send_only_when_it_can(string address, string server, bool send)
+    {
+        using var f = Fixture("a");
+        var mail = f.gm.mailManager!;
+        mail.supportAddress = address;
+        mail.SmtpServer = server;
+        mail.EmailAddress = "game@pobblewick.example";
+        var window = OpenSupport(f);
+        Assert.Equal(address.Length > 0, window.addressRow!.activeSelf);
+        Assert.Equal(address.Length == 0, window.noAddressNote!.activeSelf);
+        Assert.Equal(send, window.sendButton!.activeSelf);
+        Assert.StartsWith("Pobblewick CS Report\n\nPlease write your questions : ", window.mailText!.text);
+
+        f.Press("SupportCopyButton");
         var clipboard = ((RecordingPlatform)f.host.services.platform).clipboard!;
-        Assert.StartsWith("help@pobblewick.example\nPobblewick CS Report\n\nPlease write your questions : ", clipboard);
+        Assert.StartsWith((address.Length > 0 ? address + "\n" : string.Empty) + "Pobblewick CS Report\n\n", clipboard);
         Assert.EndsWith("Game Version : v1.0.0-a", clipboard);
+        Assert.Equal("Copied to the clipboard.", window.status);
+        f.Seconds(0.7);
+        f.scene.input.TapKey(Pobblewick.Engine.Input.Key.Escape);
+        f.Frames(1);
+        f.Seconds(0.5);
+        Assert.Equal("setting", f.ui.currentWindowReport);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Open_mail_app_hands_the_mail_to_the_composer_or_without_one_copies_it_and_says_so(bool handler)
+    {
+        using var f = Fixture("a", handler);
+        f.gm.mailManager!.supportAddress = "help@pobblewick.example";
+        var window = OpenSupport(f);
+        f.Press("SupportOpenMailButton");
+        var recording = (RecordingMail)f.host.services.mail;
+        Assert.Equal("help@pobblewick.example", recording.composed.Single().to);
+        Assert.Equal(handler ? string.Empty : ServiceTexts.English(ServiceTexts.NoMailApp), window.status);
+        Assert.Equal(!handler, ((RecordingPlatform)f.host.services.platform).clipboard != null);
+    }
+
+    [Theory]
+    [InlineData(null, "Sent")]
+    [InlineData("535 authentication failed\nmore detail", "Not sent: 535 authentication failed")]
+    public void Send_in_the_window_shows_its_result_on_screen(string? error, string shown)
+    {
+        using var f = Fixture("a");
+        var recording = (RecordingMail)f.host.services.mail;
+        recording.sendError = error;
+        var mail = f.gm.mailManager!;
+        mail.supportAddress = "help@pobblewick.example";
+        mail.SmtpServer = "smtp.pobblewick.example";
+        mail.EmailAddress = "game@pobblewick.example";
+        var window = OpenSupport(f);
+        f.Press("SupportSendButton");
+        f.Frames(1);
+        Assert.Equal(shown, window.status);
+        Assert.Equal("help@pobblewick.example", recording.sent.Single().to);
     }
 
     [Theory]
@@ -109,6 +167,34 @@ public class MailTests
         Assert.Equal(["help@pobblewick.example"], received.ToAddresses.Select(a => a.Address));
         Assert.Null(received.Headers["Bcc"]);
         Assert.Contains("thief@evil.example", received.MessageParts[0].BodyData, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_support_window_sends_through_the_desktop_mail_to_a_server_on_the_loopback_and_shows_sent()
+    {
+        using var server = Configuration.Configure().WithRandomPort().Build();
+        using var cert = SelfSigned();
+        using var tunnel = new TlsTunnel(cert, server.Configuration.Port);
+        using var f = new PlayFixture(mail: new DesktopMail(new MemoryLog()));
+        var mail = f.gm.mailManager!;
+        mail.supportAddress = "help@pobblewick.example";
+        mail.SmtpServer = "127.0.0.1";
+        mail.SmtpPort = tunnel.port;
+        mail.smtpSecurity = SmtpSecurity.TlsOnConnect;
+        mail.EmailAddress = "game@pobblewick.example";
+        mail.smtpCertificateSha256 = DesktopMail.Fingerprint(cert);
+        var window = OpenSupport(f);
+        f.Press("SupportSendButton");
+
+        // The send runs off the frame on a real connection; frames go on until its answer is on the window.
+        for (var i = 0; i < 1000 && window.status == "Sending..."; i++)
+        {
+            f.Frames(1);
+            Thread.Sleep(10);
+        }
+
+        Assert.Equal("Sent", window.status);
+        Assert.Equal("Pobblewick CS Report", Assert.Single(server.ReceivedEmail).Subject);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public class SettingsFileTests
         var config = SettingsFile.Load(env, again);
         Assert.DoesNotContain(again.Lines, l => l.StartsWith("Settings: line", StringComparison.Ordinal));
         Assert.Equal(HouseAdsMode.Available, config.houseAds);
-        Assert.Equal("https://pobblewick.example/terms", config.termsOfServiceUrl);
+        Assert.Equal(string.Empty, config.termsOfServiceUrl);
     }
 
     [Theory]

@@ -38,8 +38,21 @@ public sealed class RecordingAnalytics : IAnalytics
 
     public void ActivateApp(string sender) => calls.Add("activate:" + sender);
 
+    public bool keepsEvents { get; set; } = true;
+
+    public void DeleteKept()
+    {
+        calls.Add("delete");
+        events.Clear();
+    }
+
     public AnalyticsStatus LogEvent(string sender, string eventName, IReadOnlyList<KeyValuePair<string, object>>? parameters = null, bool timed = false)
     {
+        if (!keepsEvents)
+        {
+            return AnalyticsStatus.Dropped;
+        }
+
         if (events.Count >= capacity)
         {
             events.RemoveAt(0);

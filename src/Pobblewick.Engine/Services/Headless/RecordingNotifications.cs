@@ -12,4 +12,6 @@ public sealed class RecordingNotifications : INotifications
     public void Schedule(int id, TimeSpan delay, string title, string body) => pending[id] = (delay, title, body);
 
     public void Cancel(int id) => pending.Remove(id);
+
+    public bool showsOnlyWhileRunning { get; set; }
 }
