@@ -70,6 +70,28 @@ public sealed class InputState
     /// <summary>The back key (Escape on the desktop, the right face button of a gamepad) was pressed this frame.</summary>
     public bool backPressed => Action(InputAction.Back).pressed;
 
+    /// <summary>A key or a gamepad button went down this frame.</summary>
+    public bool anyPressed
+    {
+        get
+        {
+            if (pressed.Count > 0)
+            {
+                return true;
+            }
+
+            foreach (var down in padDown)
+            {
+                if (down)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>The modifiers held now.</summary>
     public KeyModifiers modifiers => ModifiersIn(held);
 

@@ -199,8 +199,12 @@ public sealed class AimInput : Behaviour
             Swap();
         }
 
-        DriveKeys();
-        DrivePad();
+        // Keys that just pressed a window's button (Enter on Resume) are not also a shot.
+        if (!scene.drawing.ui.focus.tookKeys)
+        {
+            DriveKeys();
+            DrivePad();
+        }
 
         if (device == AimDevice.Mouse)
         {
