@@ -49,8 +49,11 @@ public readonly record struct KeyChord(Key key, KeyModifiers modifiers = KeyModi
         var prefix = ((modifiers & KeyModifiers.Control) != 0 ? "Ctrl+" : "")
             + ((modifiers & KeyModifiers.Alt) != 0 ? "Alt+" : "")
             + ((modifiers & KeyModifiers.Shift) != 0 ? "Shift+" : "");
-        return prefix + key;
+        return prefix + Name(key);
     }
+
+    /// <summary>A key as a player reads it: digits as themselves ("1"), the others by name ("Enter").</summary>
+    public static string Name(Key key) => key is >= Key.Alpha0 and <= Key.Alpha9 ? ((char)('0' + (key - Key.Alpha0))).ToString() : key.ToString();
 
     /// <summary>Reads what <see cref="ToString"/> writes; false for anything else.</summary>
     public static bool TryParse(string text, out KeyChord chord)
@@ -69,7 +72,18 @@ public readonly record struct KeyChord(Key key, KeyModifiers modifiers = KeyModi
             }
         }
 
-        if (!Enum.TryParse<Key>(parts[^1].Trim(), ignoreCase: false, out var key) || key == Key.None || !Enum.IsDefined(key))
+        var name = parts[^1].Trim();
+        Key key;
+        if (name.Length == 0)
+        {
+            return false;
+        }
+
+        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
+        {
+            key = Key.Alpha0 + (name[0] - '0');
+        }
+        else if (!char.IsAsciiLetter(name[0]) || !Enum.TryParse(name, ignoreCase: false, out key) || key == Key.None || !Enum.IsDefined(key))
         {
             return false;
         }
