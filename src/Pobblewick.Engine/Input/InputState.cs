@@ -92,6 +92,26 @@ public sealed class InputState
         }
     }
 
+    /// <summary>
+    /// A key other than a modifier that went down this frame, with the modifiers held as it did; false when none
+    /// did. Several in one frame: the lowest key.
+    /// </summary>
+    public bool TryGetPressedKey(out KeyChord chord)
+    {
+        chord = default;
+        var found = false;
+        foreach (var key in pressed)
+        {
+            if (KeyChord.ModifierOf(key) == KeyModifiers.None && (!found || key < chord.key))
+            {
+                chord = new KeyChord(key, pressModifiers[(int)key]);
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
     /// <summary>The modifiers held now.</summary>
     public KeyModifiers modifiers => ModifiersIn(held);
 

@@ -31,6 +31,9 @@ public sealed class UIFocus
     /// <summary>Whether the focus keys work; off (the default) leaves every key to the scene's own handlers.</summary>
     public bool enabled { get; set; }
 
+    /// <summary>A window waits for a key of its own (a key being re-bound): the focus keys do nothing meanwhile.</summary>
+    public bool keysCaptured { get; set; }
+
     /// <summary>The control under the ring, if any.</summary>
     public Selectable? current { get; private set; }
 
@@ -135,7 +138,7 @@ public sealed class UIFocus
             keysInUse = true;
         }
 
-        if (!enabled || ui.focusedInput != null)
+        if (!enabled || keysCaptured || ui.focusedInput != null)
         {
             return;
         }

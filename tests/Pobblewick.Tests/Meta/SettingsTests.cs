@@ -185,7 +185,7 @@ public sealed class SettingsTests
         static bool Editor(int r) => r >= Pobblewick.Game.Editor.EditorTexts.First && r <= Pobblewick.Game.Editor.EditorTexts.Last;
         var named = Enumerable.Range(0, a.Count).Where(r => Editor(r) || !ShellTexts.English(r).StartsWith("Text ", StringComparison.Ordinal)).ToList();
         // The shell's 46, the level screen's, the store's notice's three, the rows of the later windows and the editor's.
-        Assert.Equal(46 + (PlayTexts.End - PlayTexts.LevelClear) + 3 + AimTexts.Count + (LevelCheckTexts.End - LevelCheckTexts.Start) + (ScreenTexts.End - ScreenTexts.CoinShortTitle) + (RewardTexts.End - RewardTexts.First) + (WatchTexts.End - WatchTexts.ClearWatch) + (ReplayTexts.End - ReplayTexts.ReplaysButton) + 1 + Pobblewick.Game.Services.ServiceTexts.RowCount + (Pobblewick.Game.Editor.EditorTexts.Last - Pobblewick.Game.Editor.EditorTexts.First + 1), named.Count);
+        Assert.Equal(46 + (PlayTexts.End - PlayTexts.LevelClear) + 3 + AimTexts.Count + (LevelCheckTexts.End - LevelCheckTexts.Start) + (ScreenTexts.End - ScreenTexts.CoinShortTitle) + (RewardTexts.End - RewardTexts.First) + (WatchTexts.End - WatchTexts.ClearWatch) + (ReplayTexts.End - ReplayTexts.ReplaysButton) + (ControlsTexts.End - ControlsTexts.ControlsButton) + 1 + Pobblewick.Game.Services.ServiceTexts.RowCount + (Pobblewick.Game.Editor.EditorTexts.Last - Pobblewick.Game.Editor.EditorTexts.First + 1), named.Count);
         foreach (var column in LanguageManager.Columns)
         {
             for (var row = 0; row < a.Count; row++)

@@ -22,10 +22,15 @@ public sealed class KeyboardWalkTests
         var ui = scene.FindComponent<UIManager>(true)!;
         scene.StepSeconds(0.7);
         var start = ui.currentWindowReport;
-        Tap(scene, Key.Escape);
-        if (ui.currentWindowReport != start)
+
+        // A second Escape for a window whose first one only gave up a wait (a key being re-bound).
+        for (var i = 1; i <= 2; i++)
         {
-            return "escape";
+            Tap(scene, Key.Escape);
+            if (ui.currentWindowReport != start)
+            {
+                return i == 1 ? "escape" : "escape twice";
+            }
         }
 
         var tries = scene.drawing.ui.focus.Reachable().Count;

@@ -34,6 +34,7 @@ public class ScreenLabelTests
         {
             var version = scene.FindComponent<GameManager>(true)!.versionLabel;
             var player = scene.services.gameServices.playerName;
+            var keyNames = scene.FindComponent<ControlsWindow>(true)?.keyLabels ?? [];
             var foreign = new List<string>();
             var shown = ShownLabels.Of(scene, ShownLabels.Draw(scene));
             Assert.NotEmpty(shown);
@@ -41,6 +42,12 @@ public class ScreenLabelTests
             {
                 // The version is a build's name, not a word.
                 if (ReferenceEquals(label, version))
+                {
+                    continue;
+                }
+
+                // A key's name in the Controls window is what the keyboard calls it (Enter, F11), not a word of the game's.
+                if (Array.IndexOf(keyNames, label) >= 0)
                 {
                     continue;
                 }
