@@ -12,9 +12,10 @@ public static class ControlsTexts
     /// <summary>The name of each action in <see cref="Actions"/>, in that order.</summary>
     public const int FirstAction = 703;
     public const int ControlsTitle = 715;
+    public const int ReduceMotion = 716;
 
     /// <summary>The first row after these.</summary>
-    public const int End = 716;
+    public const int End = 717;
 
     /// <summary>The actions a player re-binds in the window, in the order of their rows.</summary>
     public static readonly InputAction[] Actions =
@@ -33,6 +34,7 @@ public static class ControlsTexts
         ControlsButton or ControlsTitle => "Controls",
         Reset => "Reset",
         PressKey => "Press a key…",
+        ReduceMotion => "Reduce motion",
         >= FirstAction and < ControlsTitle => ActionNames[row - FirstAction],
         _ => null,
     };

@@ -22,12 +22,25 @@ public sealed class ControlsWindow : Behaviour
     /// <summary>The "Press a key…" line, shown while a row waits.</summary>
     public GameObject? prompt;
 
+    /// <summary>The reduced-motion switch's looks.</summary>
+    public GameObject? motionOn;
+    public GameObject? motionOff;
+
     /// <summary>The row waiting for a key, or -1.</summary>
     public int waiting { get; private set; } = -1;
 
     private long listenFrame = -1;
 
     private InputBindings Bindings => Input.bindings;
+
+    protected override void Start() => ReducedMotion.Apply(scene);
+
+    /// <summary>The reduced-motion switch.</summary>
+    public void MotionOnOff()
+    {
+        ReducedMotion.Set(scene, !ReducedMotion.IsOn(Services.preferences));
+        Refresh();
+    }
 
     public void Open()
     {
@@ -127,5 +140,8 @@ public sealed class ControlsWindow : Behaviour
         }
 
         prompt?.SetActive(waiting >= 0);
+        var reduced = ReducedMotion.IsOn(Services.preferences);
+        motionOn?.SetActive(reduced);
+        motionOff?.SetActive(!reduced);
     }
 }

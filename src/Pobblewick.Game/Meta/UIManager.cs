@@ -255,18 +255,21 @@ public sealed partial class UIManager : Behaviour
         image.gameObject.SetActive(true);
         image.color = new Color(0, 0, 0, 0);
         var alpha = 0f;
-        for (var i = 0; i < FadeSteps; i++)
+        var reduced = ReducedMotion.IsOn(Services.preferences);
+        var steps = reduced ? ReducedMotion.FadeSteps : FadeSteps;
+        var step = reduced ? 1f / steps : blackOnOffColorValue.a;
+        for (var i = 0; i < steps; i++)
         {
-            alpha += blackOnOffColorValue.a;
+            alpha += step;
             image.color = new Color(0, 0, 0, MathF.Min(1f, alpha));
             yield return null;
         }
 
         image.color = new Color(0, 0, 0, 1);
         SwapPooledWindows();
-        for (var i = 0; i < FadeSteps; i++)
+        for (var i = 0; i < steps; i++)
         {
-            alpha -= blackOnOffColorValue.a;
+            alpha -= step;
             image.color = new Color(0, 0, 0, MathF.Max(0f, alpha));
             yield return null;
         }

@@ -47,7 +47,7 @@ public static class ControlsAssembly
     private static void BuildWindow(TextRowKit kit, Transform main, ControlsWindow controls)
     {
         var actions = ControlsTexts.Actions;
-        var height = (actions.Length * RowHeight) + 230;
+        var height = ((actions.Length + 1) * RowHeight) + 230;
         var (panel, body) = kit.Window("ControlsWindow", main, ControlsTexts.ControlsTitle, new Vector2(460, height));
         controls.window = panel;
         var top = (height / 2) - 70;
@@ -63,7 +63,23 @@ public static class ControlsAssembly
         }
 
         controls.keyLabels = labels;
-        var prompt = kit.Ink(kit.TextRow("PressKey", body, ControlsTexts.PressKey, new Vector2(0, top - (actions.Length * RowHeight) + 8), new Vector2(400, 36), 20));
+
+        // Less motion: a switch like the settings' ones, on the row under the keys.
+        var motionY = top - (actions.Length * RowHeight);
+        var motion = kit.Ink(kit.TextRow("MotionLabel", body, ControlsTexts.ReduceMotion, new Vector2(-80, motionY), new Vector2(240, 40), 20));
+        motion.alignment = TextAlign.Left;
+        var toggle = new GameObject(kit.scene, "MotionSwitch", body);
+        var tr = UIRect.Of(toggle);
+        tr.sizeDelta = new Vector2(96, 52);
+        tr.anchoredPosition = new Vector2(125, motionY);
+        toggle.AddComponent<Image>().color = new Color(1, 1, 1, 0);
+        toggle.AddComponent<Button>().onClick.AddListener(controls.MotionOnOff);
+        var on = kit.Image("On", toggle.transform, kit.Ui("toggle_on"), Vector2.Zero, new Vector2(96, 52));
+        var off = kit.Image("Off", toggle.transform, kit.Ui("toggle_off"), Vector2.Zero, new Vector2(96, 52));
+        on.raycastTarget = off.raycastTarget = false;
+        controls.motionOn = on.gameObject;
+        controls.motionOff = off.gameObject;
+        var prompt = kit.Ink(kit.TextRow("PressKey", body, ControlsTexts.PressKey, new Vector2(0, top - ((actions.Length + 1) * RowHeight) + 8), new Vector2(400, 36), 20));
         prompt.gameObject.SetActive(false);
         controls.prompt = prompt.gameObject;
         kit.TextButton("ControlsResetButton", body, "button_orange", ControlsTexts.Reset, new Vector2(0, (-height / 2) + 62), new Vector2(220, 68), controls.ResetKeys, 22);

@@ -1,13 +1,16 @@
 using Pobblewick.Engine;
+using Pobblewick.Engine.Animation;
+using Pobblewick.Engine.Rendering;
 using Pobblewick.Engine.Hosting;
 using Pobblewick.Engine.Input;
 using Pobblewick.Game.Meta;
 using Pobblewick.Game.Scenes;
+using Pobblewick.Game.Shooter;
 using Pobblewick.Tests.Shared;
 
 namespace Pobblewick.Tests.Meta;
 
-/// <summary>Re-binding a key in the Controls window with the keyboard alone, kept across a restart, and Reset.</summary>
+/// <summary>The Controls window: re-binding a key with the keyboard alone, kept across a restart, Reset, and less motion.</summary>
 [Collection(nameof(CSVReaderStaticsTests))]
 public class ControlsWindowTests
 {
@@ -80,5 +83,49 @@ public class ControlsWindowTests
 
         again.FindComponent<ControlsWindow>(true)!.ResetKeys();
         Assert.Equal(InputBindings.DefaultKeysOf(InputAction.Shoot).ToArray(), Game(host).input.bindings.Keys(InputAction.Shoot).ToArray());
+    }
+
+    /// <summary>Frames from the start of a fade to black until its cover is gone again.</summary>
+    private static int FadeFrames(Scene scene)
+    {
+        var ui = scene.FindComponent<UIManager>(true)!;
+        ui.BlackOnOff(0);
+        var cover = ui.blackImage[0]!.gameObject;
+        var frames = 0;
+        do
+        {
+            scene.Step();
+            frames++;
+        }
+        while (cover.activeSelf && frames < 200);
+        return frames;
+    }
+
+    [Fact]
+    public void Reduced_motion_hides_the_bursts_stills_the_ring_and_shortens_the_fade_and_is_kept()
+    {
+        using var host = new HeadlessHost();
+        host.preferences.SetBool("IS_SET_LANGUAGE", true);
+        new Pobblewick.Screens.ScreenContext(host.services, host.preferences).Returning(2);
+        var scene = Game(host);
+        var emitters = scene.Roots.SelectMany(r => r.GetComponentsInChildren<ParticleEmitter>(true)).ToList();
+        var rays = scene.FindAny("ClearRays")!.GetComponent<Animator>()!;
+        var ring = scene.FindAny("LauncherRing")!.GetComponent<StillUnderCover>()!;
+        Assert.NotEmpty(emitters);
+        Assert.All(emitters, e => Assert.False(e.hidden));
+        Assert.True(rays.enabled);
+        Assert.False(ring.still);
+        var fullFade = FadeFrames(scene);
+
+        scene.FindComponent<ControlsWindow>(true)!.MotionOnOff();
+        Assert.All(emitters, e => Assert.True(e.hidden));
+        Assert.False(rays.enabled);
+        Assert.True(ring.still);
+        Assert.True(FadeFrames(scene) < fullFade / 2, "the fade was not shortened");
+
+        var again = Game(host);
+        Assert.All(again.Roots.SelectMany(r => r.GetComponentsInChildren<ParticleEmitter>(true)), e => Assert.True(e.hidden));
+        Assert.False(again.FindAny("ClearRays")!.GetComponent<Animator>()!.enabled);
+        Assert.True(again.FindAny("LauncherRing")!.GetComponent<StillUnderCover>()!.still);
     }
 }
