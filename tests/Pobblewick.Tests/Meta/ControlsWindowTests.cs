@@ -14,6 +14,15 @@ namespace Pobblewick.Tests.Meta;
 [Collection(nameof(CSVReaderStaticsTests))]
 public class ControlsWindowTests
 {
+    /// <summary>A player who has cleared two levels: the game opens on the map.</summary>
+    private static HeadlessHost ReturningPlayer()
+    {
+        var host = new HeadlessHost();
+        host.preferences.SetBool("IS_SET_LANGUAGE", true);
+        new Pobblewick.Screens.ScreenContext(host.services, host.preferences).Returning(2);
+        return host;
+    }
+
     private static Scene Game(HeadlessHost host)
     {
         var scene = SceneFactory.Create(host.services, new SceneOptions { seed = 7 });
@@ -42,9 +51,7 @@ public class ControlsWindowTests
     [Fact]
     public void A_key_bound_with_the_keyboard_shoots_after_a_restart_and_reset_brings_the_defaults_back()
     {
-        using var host = new HeadlessHost();
-        host.preferences.SetBool("IS_SET_LANGUAGE", true);
-        new Pobblewick.Screens.ScreenContext(host.services, host.preferences).Returning(2);
+        using var host = ReturningPlayer();
         var scene = Game(host);
         var ui = scene.FindComponent<UIManager>(true)!;
         var window = scene.FindComponent<ControlsWindow>(true)!;
@@ -104,9 +111,7 @@ public class ControlsWindowTests
     [Fact]
     public void Reduced_motion_hides_the_bursts_stills_the_ring_and_shortens_the_fade_and_is_kept()
     {
-        using var host = new HeadlessHost();
-        host.preferences.SetBool("IS_SET_LANGUAGE", true);
-        new Pobblewick.Screens.ScreenContext(host.services, host.preferences).Returning(2);
+        using var host = ReturningPlayer();
         var scene = Game(host);
         var emitters = scene.Roots.SelectMany(r => r.GetComponentsInChildren<ParticleEmitter>(true)).ToList();
         var rays = scene.FindAny("ClearRays")!.GetComponent<Animator>()!;

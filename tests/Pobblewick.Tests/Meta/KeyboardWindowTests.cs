@@ -18,6 +18,15 @@ public class KeyboardWindowTests
         return f;
     }
 
+    /// <summary>The bomb tutorial closed with Escape and the level paused with it: the keys are in use.</summary>
+    private static PlayFixture PausedWithKeys()
+    {
+        var f = TutorialLevel("1 2");
+        Tap(f, Key.Escape);
+        Tap(f, Key.Escape);
+        return f;
+    }
+
     private static void Tap(PlayFixture f, Key key)
     {
         f.scene.input.TapKey(key);
@@ -65,9 +74,7 @@ public class KeyboardWindowTests
     [Fact]
     public void Enter_on_resume_resumes_without_a_shot()
     {
-        using var f = TutorialLevel("1 2");
-        Tap(f, Key.Escape);
-        Tap(f, Key.Escape);
+        using var f = PausedWithKeys();
         Assert.True(Paused(f));
         Assert.Equal("PauseWindowBackButton", f.scene.drawing.ui.focus.current?.gameObject.name);
         Assert.True(f.scene.drawing.ui.focus.ringShown);
@@ -81,9 +88,7 @@ public class KeyboardWindowTests
     [Fact]
     public void Tab_moves_the_ring_over_the_window_on_top_only_and_a_press_hides_it()
     {
-        using var f = TutorialLevel("1 2");
-        Tap(f, Key.Escape);
-        Tap(f, Key.Escape);
+        using var f = PausedWithKeys();
         var focus = f.scene.drawing.ui.focus;
         var seen = new HashSet<string>();
         for (var i = 0; i < 4; i++)
