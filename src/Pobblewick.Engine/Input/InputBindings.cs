@@ -41,14 +41,17 @@ public sealed class InputBindings
     }
 
     /// <summary>
-    /// Binds <paramref name="chord"/> to <paramref name="action"/> alone, in place of its first key. Any other
-    /// action that had the same chord loses it, so one chord never asks for two things at once.
+    /// Binds <paramref name="chord"/> to <paramref name="action"/> in place of its first key. Each of
+    /// <paramref name="rivals"/> (the actions that work at the same time, the level's say) that had the chord loses
+    /// it, so one press never asks for two of them; actions of other screens keep theirs (Tab still moves the focus
+    /// over a window when it shoots in a level).
     /// </summary>
-    public void Bind(InputAction action, KeyChord chord)
+    public void Bind(InputAction action, KeyChord chord, ReadOnlySpan<InputAction> rivals)
     {
-        for (var i = 0; i < ActionCount; i++)
+        foreach (var rival in rivals)
         {
-            if (i != (int)action && Array.IndexOf(keys[i], chord) >= 0)
+            var i = (int)rival;
+            if (rival != action && Array.IndexOf(keys[i], chord) >= 0)
             {
                 keys[i] = keys[i].Where(k => k != chord).ToArray();
             }

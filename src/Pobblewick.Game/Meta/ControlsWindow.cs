@@ -111,7 +111,7 @@ public sealed class ControlsWindow : Behaviour
             return;
         }
 
-        Bindings.Bind(ControlsTexts.Actions[waiting], chord);
+        Bindings.Bind(ControlsTexts.Actions[waiting], chord, ControlsTexts.Actions);
         Bindings.Save(Services.preferences);
         Stop();
     }

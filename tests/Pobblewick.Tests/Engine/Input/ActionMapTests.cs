@@ -100,7 +100,7 @@ public class ActionMapTests
     {
         var services = HeadlessServices.InMemory();
         var first = new Scene(services);
-        first.input.bindings.Bind(InputAction.Shoot, new KeyChord(Key.W));
+        first.input.bindings.Bind(InputAction.Shoot, new KeyChord(Key.W), []);
         first.input.bindings.Save(services.preferences);
 
         var again = new Scene(services);
@@ -116,14 +116,15 @@ public class ActionMapTests
     }
 
     [Fact]
-    public void Binding_a_key_takes_it_from_the_action_that_had_it()
+    public void Binding_a_key_takes_it_from_a_rival_and_leaves_it_to_the_actions_of_other_screens()
     {
         var bindings = new InputBindings();
-        bindings.Bind(InputAction.Hint, new KeyChord(Key.Up));
+        bindings.Bind(InputAction.Hint, new KeyChord(Key.Up), [InputAction.Shoot, InputAction.Hint]);
         Assert.DoesNotContain(new KeyChord(Key.Up), bindings.Keys(InputAction.Shoot).ToArray());
         Assert.Contains(new KeyChord(Key.Enter), bindings.Keys(InputAction.Shoot).ToArray());
         Assert.False(bindings.Matches(InputAction.Shoot, Key.Up, KeyModifiers.None));
         Assert.True(bindings.Matches(InputAction.Hint, Key.Up, KeyModifiers.None));
+        Assert.True(bindings.Matches(InputAction.PreviousFocus, Key.Up, KeyModifiers.None));
     }
 
     [Theory]
