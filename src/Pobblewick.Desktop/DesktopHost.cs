@@ -392,9 +392,9 @@ public sealed class DesktopHost
                 }
             }
 
-            placement?.Update();
             reminders?.Poll();
-            QueueInput(session.input);
+            var fullscreenAsked = QueueInput(session.input);
+            placement?.Update(fullscreenAsked);
 
             int due;
             if (options.automation)
@@ -509,7 +509,8 @@ public sealed class DesktopHost
         return stats;
     }
 
-    private void QueueInput(InputState input)
+    /// <summary>Hands this display frame's input to the engine; true when the player asked for fullscreen.</summary>
+    private bool QueueInput(InputState input)
     {
         var mouse = field.ToField(Raylib.GetMousePosition());
         input.MovePointer(mouse);
@@ -536,6 +537,10 @@ public sealed class DesktopHost
         }
 
         pressedThisFrame.Clear();
+        // raylib's queue keeps every press in order, even one let go before this poll: a modifier pressed
+        // earlier in the queue is held for the keys after it.
+        var modifiers = KeyMap.HeldModifiers();
+        var fullscreen = false;
         int code;
         while ((code = Raylib.GetKeyPressed()) != 0)
         {
@@ -544,6 +549,8 @@ public sealed class DesktopHost
             {
                 input.KeyDown(key);
                 pressedThisFrame.Add(code);
+                fullscreen |= input.bindings.Matches(InputAction.Fullscreen, key, modifiers);
+                modifiers |= KeyChord.ModifierOf(key);
             }
         }
 
@@ -568,6 +575,8 @@ public sealed class DesktopHost
                 input.Type(char.ConvertFromUtf32(c));
             }
         }
+
+        return fullscreen;
     }
 
     /// <summary>A portrait window that fits on the screen: 540x960 unless the monitor is too small for it.</summary>

@@ -113,10 +113,9 @@ public sealed class WindowPlacementKeeper
         log.Write($"Desktop: window restored to {fitted.Format()}");
     }
 
-    /// <summary>Once per display frame: F11 or Alt+Enter switches fullscreen; true when it did.</summary>
-    public bool Update()
+    /// <summary>Once per display frame: switches fullscreen when the player asked for it (F11 or Alt+Enter); true when it did.</summary>
+    public bool Update(bool asked)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (!fullscreen)
         {
@@ -124,7 +123,7 @@ public sealed class WindowPlacementKeeper
             windowed = Current(false);
         }
 
-        if (!Raylib.IsKeyPressed(KeyboardKey.F11) && !(alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        if (!asked)
         {
             return false;
         }

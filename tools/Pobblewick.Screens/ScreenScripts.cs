@@ -500,6 +500,20 @@ public static class Screens
             c.Press("SettingButton");
             c.Seconds(1.5);
         }),
+        ["controls"] = (c => c.Returning(2), c =>
+        {
+            // The Controls window from the settings, with the keyboard in use: the ring on its first key, the
+            // Shoot row waiting for a new key.
+            c.Seconds(4);
+            c.Press("SettingButton");
+            c.Seconds(1.5);
+            c.Press("ControlsButton");
+            c.Seconds(1.5);
+            c.scene.input.TapKey(Pobblewick.Engine.Input.Key.Tab);
+            c.Seconds(0.2);
+            c.Get<ControlsWindow>().Listen(3);
+            c.Seconds(0.2);
+        }),
         ["consent_eu"] = (c => c.Returning(0), c =>
         {
             // The consent windows as a first start in Europe or Korea shows them.

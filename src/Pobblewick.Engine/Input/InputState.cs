@@ -24,17 +24,23 @@ public sealed class InputState
     private readonly bool[] padHeld = new bool[GamepadButtonCount];
     private readonly bool[] padDown = new bool[GamepadButtonCount];
     private readonly bool[] padQueued = new bool[GamepadButtonCount];
+    private readonly KeyModifiers[] pressModifiers = new KeyModifiers[KeyCount];
     private Vector2 queuedPosition;
     private float queuedWheel;
     private Vector2 queuedStick;
     private bool queuedPadConnected;
 
     private const int GamepadButtonCount = (int)GamepadButton.Select + 1;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     internal InputState(Scene scene)
     {
         this.scene = scene;
+        bindings.Load(scene.services.preferences);
     }
+
+    /// <summary>The keys and buttons bound to each action, the player's own from the save store.</summary>
+    public InputBindings bindings { get; } = new();
 
     /// <summary>Window size in pixels.</summary>
     public int screenWidth { get; private set; } = 540;
@@ -62,7 +68,96 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => released.Contains(key);
 
     /// <summary>The back key (Escape on the desktop, the right face button of a gamepad) was pressed this frame.</summary>
-    public bool backPressed => pressed.Contains(Key.Escape) || padDown[(int)GamepadButton.East];
+    public bool backPressed => Action(InputAction.Back).pressed;
+
+    /// <summary>A key or a gamepad button went down this frame.</summary>
+    public bool anyPressed
+    {
+        get
+        {
+            if (pressed.Count > 0)
+            {
+                return true;
+            }
+
+            foreach (var down in padDown)
+            {
+                if (down)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A key other than a modifier that went down this frame, with the modifiers held as it did; false when none
+    /// did. Several in one frame: the lowest key.
+    /// </summary>
+    public bool TryGetPressedKey(out KeyChord chord)
+    {
+        chord = default;
+        var found = false;
+        foreach (var key in pressed)
+        {
+            if (KeyChord.ModifierOf(key) == KeyModifiers.None && (!found || key < chord.key))
+            {
+                chord = new KeyChord(key, pressModifiers[(int)key]);
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>The modifiers held now.</summary>
+    public KeyModifiers modifiers => ModifiersIn(held);
+
+    /// <summary>
+    /// The key went down this frame with exactly <paramref name="with"/> held at that moment: a quick Ctrl+S, both
+    /// let go within the frame, still reads as Ctrl+S and never as a bare S.
+    /// </summary>
+    public bool GetKeyDown(Key key, KeyModifiers with) => pressed.Contains(key) && pressModifiers[(int)key] == with;
+
+    /// <summary>
+    /// An action by its bound keys and buttons: held now, or pressed this frame (each press counts once, even one
+    /// let go within the frame). A key counts with the modifiers held when it went down.
+    /// </summary>
+    public ActionState Action(InputAction action)
+    {
+        bool keyHeld = false, keyPressed = false;
+        var now = modifiers;
+        foreach (var chord in bindings.Keys(action))
+        {
+            var key = chord.key;
+            if (pressed.Contains(key) && bindings.Matches(action, key, pressModifiers[(int)key]))
+            {
+                keyPressed = true;
+            }
+
+            if (held.Contains(key) && bindings.Matches(action, key, now & ~KeyChord.ModifierOf(key)))
+            {
+                keyHeld = true;
+            }
+        }
+
+        bool padHeldNow = false, padPressed = false;
+        foreach (var button in InputBindings.Buttons(action))
+        {
+            padHeldNow |= padHeld[(int)button];
+            padPressed |= padDown[(int)button];
+        }
+
+        return new ActionState(keyHeld, keyPressed, padHeldNow, padPressed);
+    }
+
+    private static KeyModifiers ModifiersIn(HashSet<Key> keys) =>
+        (keys.Contains(Key.LeftShift) || keys.Contains(Key.RightShift) ? KeyModifiers.Shift : KeyModifiers.None)
+        | (keys.Contains(Key.LeftControl) || keys.Contains(Key.RightControl) ? KeyModifiers.Control : KeyModifiers.None)
+        | (keys.Contains(Key.LeftAlt) || keys.Contains(Key.RightAlt) ? KeyModifiers.Alt : KeyModifiers.None);
+
 
     public bool GetMouseButton(int button) => button is >= 0 and < 3 && buttonHeld[button];
 
@@ -153,6 +248,7 @@ public sealed class InputState
                 if (held.Add(key))
                 {
                     pressed.Add(key);
+                    pressModifiers[(int)key] = ModifiersIn(held) & ~KeyChord.ModifierOf(key);
                 }
             }
             else

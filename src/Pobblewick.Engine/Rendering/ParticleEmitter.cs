@@ -72,7 +72,13 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
 
     long IWorldDrawable.sortIndex => creationIndex;
 
-    bool IWorldDrawable.visible => count > 0 && sprite != null && isActiveAndEnabled;
+    bool IWorldDrawable.visible => count > 0 && sprite != null && isActiveAndEnabled && !hidden;
+
+    /// <summary>
+    /// Particles still live and die as ever (the same random draws, so a replay plays alike) but none are drawn:
+    /// a player who asked for less motion sees no bursts.
+    /// </summary>
+    public bool hidden;
 
     protected override void Awake() => EnsureStore();
 

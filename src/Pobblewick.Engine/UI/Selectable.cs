@@ -143,6 +143,15 @@ public abstract class Selectable : UIElement
         OnDrag(screen);
     }
 
+    /// <summary>The keyboard's or a gamepad's press: clicks the control when it is interactable.</summary>
+    internal void Activate()
+    {
+        if (IsInteractable())
+        {
+            OnClick();
+        }
+    }
+
     private protected virtual void OnPress(Vector2 screen)
     {
     }

@@ -48,7 +48,11 @@ public sealed class UISystem
     internal UISystem(Scene scene)
     {
         this.scene = scene;
+        focus = new UIFocus(scene, this);
     }
+
+    /// <summary>Keyboard and gamepad focus over the controls on top.</summary>
+    public UIFocus focus { get; }
 
     /// <summary>Canvases in drawing order (lowest sorting order first).</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -317,6 +321,8 @@ public sealed class UISystem
                 p.Tick();
             }
         }
+
+        focus.Update();
     }
 
     internal void EmitCanvases(DrawList list, bool behindWorld)
@@ -332,6 +338,11 @@ public sealed class UISystem
             }
 
             EmitNode(list, c.gameObject, 1f, UIClip.None, true);
+        }
+
+        if (!behindWorld)
+        {
+            focus.Emit(list);
         }
     }
 
@@ -405,7 +416,7 @@ public sealed class UISystem
     }
 
     /// <summary>The nearest control on the hit graphic's object or above it, within its canvas.</summary>
-    private static Selectable? ControlOf(Graphic hit) => NearestAbove<Selectable>(hit);
+    internal static Selectable? ControlOf(Graphic hit) => NearestAbove<Selectable>(hit);
 
     /// <summary>The nearest scroll view on the hit graphic's object or above it, within its canvas.</summary>
     private static ScrollRect? ScrollOf(Graphic hit) => NearestAbove<ScrollRect>(hit);

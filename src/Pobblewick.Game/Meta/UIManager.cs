@@ -110,6 +110,9 @@ public sealed partial class UIManager : Behaviour
     /// <summary>Starts the level that was set up: the swap to the board and what comes with it.</summary>
     public Action? gameStartHook;
 
+    /// <summary>The window the focus last started on.</summary>
+    private string focusedWindow = string.Empty;
+
     /// <summary>Windows built elsewhere (the services') take the back key first: true when one did.</summary>
     public Func<string, bool>? backKeyTaken;
 
@@ -124,6 +127,18 @@ public sealed partial class UIManager : Behaviour
         if (Input.backPressed && (backKeyTaken == null || !backKeyTaken(currentWindow)))
         {
             BackButton();
+        }
+
+        // In a level the arrows, Tab and Enter aim, swap and shoot; over a window or the map they move the focus.
+        var focus = scene.drawing.ui.focus;
+        focus.enabled = currentWindowReport != "in_game";
+        if (currentWindow != focusedWindow)
+        {
+            focusedWindow = currentWindow;
+            if (currentWindow.Length > 0)
+            {
+                focus.FocusFirst();
+            }
         }
 
         ScreenSizeCheck();
@@ -171,7 +186,14 @@ public sealed partial class UIManager : Behaviour
             case "setting": Press(settingWindowBackButton); break;
             case "rate": Press(rateWindowBackButton); break;
             case "mission": Press(missionWindowBackButton); break;
-            case "in_game": Press(pauseButton); break;
+            case "in_game":
+                // A window or tutorial over the level keeps the pause window from opening behind it.
+                if (pauseButton == null || !scene.drawing.ui.focus.IsCovered(pauseButton))
+                {
+                    Press(pauseButton);
+                }
+
+                break;
             case "pause": Press(pauseWindowBackButton); break;
             case "out_of_shot": Press(outOfShotsWindowBackButton); break;
             case "fail": Press(failWindowBackButton); break;
@@ -234,18 +256,21 @@ public sealed partial class UIManager : Behaviour
         image.gameObject.SetActive(true);
         image.color = new Color(0, 0, 0, 0);
         var alpha = 0f;
-        for (var i = 0; i < FadeSteps; i++)
+        var reduced = ReducedMotion.IsOn(Services.preferences);
+        var steps = reduced ? ReducedMotion.FadeSteps : FadeSteps;
+        var step = reduced ? 1f / steps : blackOnOffColorValue.a;
+        for (var i = 0; i < steps; i++)
         {
-            alpha += blackOnOffColorValue.a;
+            alpha += step;
             image.color = new Color(0, 0, 0, MathF.Min(1f, alpha));
             yield return null;
         }
 
         image.color = new Color(0, 0, 0, 1);
         SwapPooledWindows();
-        for (var i = 0; i < FadeSteps; i++)
+        for (var i = 0; i < steps; i++)
         {
-            alpha -= blackOnOffColorValue.a;
+            alpha -= step;
             image.color = new Color(0, 0, 0, MathF.Max(0f, alpha));
             yield return null;
         }

@@ -133,7 +133,7 @@ public partial class GameManager
         tutorialWindowGaui?.Hide();
         if (specialNum < 0 || tutorialNum < 0)
         {
-            uiManager?.OpenWindow("in_game");
+            uiManager?.OpenWindow(WindowUnderPage());
             return;
         }
 
@@ -168,7 +168,22 @@ public partial class GameManager
             (1, 14) => 129,
             _ => -1,
         });
-        uiManager?.OpenWindow("in_game");
+        uiManager?.OpenWindow(WindowUnderPage());
+    }
+
+    /// <summary>What the back key closes once a page goes: a booster tutorial opened with it, or the level.</summary>
+    private string WindowUnderPage()
+    {
+        for (var k = 0; k < 4; k++)
+        {
+            var window = BoosterTutorial(k);
+            if (window != null && window.isShown)
+            {
+                return BoosterTutorialWindows[k];
+            }
+        }
+
+        return "in_game";
     }
 
     /// <summary>A booster tutorial's close button: the hand stays on the booster and the reminder pops up.</summary>

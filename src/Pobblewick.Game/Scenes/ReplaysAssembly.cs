@@ -21,11 +21,10 @@ public static class ReplaysAssembly
     private const float RowWidth = 420f;
     private const float RowHeight = 100f;
 
-    private static readonly Color Dim = new(0, 0, 0, 0.55f);
 
     public static ReplayList Build(Scene scene, BoardParts board, ShellParts shell)
     {
-        var kit = new Kit(scene, scene.services.sprites, shell.languageManager);
+        var kit = new TextRowKit(scene, scene.services.sprites, shell.languageManager);
         var ui = shell.uiManager;
         var main = shell.mainCanvas.transform;
         var replays = new GameObject(scene, "ReplayList", main).AddComponent<ReplayList>();
@@ -42,29 +41,18 @@ public static class ReplaysAssembly
         return replays;
     }
 
-    private static void AddSettingsButton(Kit kit, Transform main, ReplayList replays)
+    private static void AddSettingsButton(TextRowKit kit, Transform main, ReplayList replays)
     {
-        var frame = main.Find("SettingWindow")?.Find("Frame");
-        if (frame == null)
+        if (!TextRowKit.GrowSettings(main, SettingsGrowth, out var frame, out var bottom))
         {
             return;
         }
 
-        // The window grows at its foot: everything in it keeps its place from the top, the button takes the new row.
-        var fr = UIRect.Of(frame.gameObject);
-        fr.sizeDelta = new Vector2(fr.sizeDelta.X, fr.sizeDelta.Y + SettingsGrowth);
-        for (var i = 0; i < frame.childCount; i++)
-        {
-            var r = UIRect.Of(frame.GetChild(i).gameObject);
-            r.anchoredPosition = new Vector2(r.anchoredPosition.X, r.anchoredPosition.Y + (SettingsGrowth / 2));
-        }
-
-        var bottom = -fr.sizeDelta.Y / 2;
         var button = kit.TextButton("ReplaysButton", frame, "button_blue", ReplayTexts.ReplaysButton, new Vector2(0, bottom + 62), new Vector2(260, 64), replays.Open, 22);
         kit.Image("Icon", button.transform, kit.Ui("icon_play"), new Vector2(-98, 4), new Vector2(34, 34)).raycastTarget = false;
     }
 
-    private static void BuildListWindow(Kit kit, Scene scene, Transform main, ReplayList replays)
+    private static void BuildListWindow(TextRowKit kit, Scene scene, Transform main, ReplayList replays)
     {
         var (panel, body) = kit.Window("ReplaysWindow", main, ReplayTexts.ReplaysTitle, new Vector2(480, 800));
         replays.window = panel;
@@ -94,7 +82,7 @@ public static class ReplaysAssembly
         kit.IconButton("ReplaysWindowBackButton", body, "button_red", "icon_close", new Vector2(220, 380), new Vector2(56, 52), replays.Close);
     }
 
-    private static GameObject Row(Kit kit, Scene scene, ReplayList replays)
+    private static GameObject Row(TextRowKit kit, Scene scene, ReplayList replays)
     {
         var row = new GameObject(scene, "ReplayRow") { layer = Layers.UI };
         UIRect.Of(row).sizeDelta = new Vector2(RowWidth, RowHeight);
@@ -130,7 +118,7 @@ public static class ReplaysAssembly
         return row;
     }
 
-    private static void BuildExportWindow(Kit kit, Transform main, ReplayList replays)
+    private static void BuildExportWindow(TextRowKit kit, Transform main, ReplayList replays)
     {
         var (panel, body) = kit.Window("ReplayExportWindow", main, ReplayTexts.ExportTitle, new Vector2(480, 420));
         replays.exportWindow = panel;
@@ -164,43 +152,11 @@ public static class ReplaysAssembly
     }
 
     /// <summary>A message line in ink, hidden until the list says it.</summary>
-    private static GameObject Line(Kit kit, Transform parent, int row, Vector2 at, Vector2 size)
+    private static GameObject Line(TextRowKit kit, Transform parent, int row, Vector2 at, Vector2 size)
     {
         var label = kit.Ink(kit.TextRow("Message_" + row.ToString(CultureInfo.InvariantCulture), parent, row, at, size, 18));
         label.wrap = true;
         label.gameObject.SetActive(false);
         return label.gameObject;
-    }
-
-    private sealed class Kit(Scene scene, SpriteLibrary sprites, LanguageManager language) : UiBuilder(scene, sprites)
-    {
-        public Label TextRow(string name, Transform parent, int row, Vector2 at, Vector2 size, float fontSize)
-        {
-            var label = Label(name, parent, ShellTexts.English(row), at, size, fontSize);
-            return OwnRow(language, label, row);
-        }
-
-        public Button TextButton(string name, Transform parent, string sprite, int row, Vector2 at, Vector2 size, Action click, float fontSize)
-        {
-            var button = ButtonBase(name, parent, sprite, at, size, click);
-            TextRow("Text", button.transform, row, new Vector2(0, 4), size - new Vector2(24, 30), fontSize);
-            return button;
-        }
-
-        /// <summary>A button whose caption the list writes itself (a row's Watch and Export, the export's Cancel).</summary>
-        public (Button button, Label label) SmallButton(string name, Transform parent, string sprite, Vector2 at, Vector2 size, Action click)
-        {
-            var button = ButtonBase(name, parent, sprite, at, size, click);
-            var label = Label("Text", button.transform, string.Empty, new Vector2(0, 3), size - new Vector2(18, 16), 18);
-            return (button, label);
-        }
-
-        public (PanelAnimator panel, Transform body) Window(string name, Transform parent, int titleRow, Vector2 size)
-        {
-            var (p, body, ribbon) = PopWindow(name, parent, size, Dim);
-            TextRow("Title", ribbon, titleRow, new Vector2(0, 4), new Vector2(300, 50), 30);
-            p.gameObject.SetActive(false);
-            return (p, body);
-        }
     }
 }

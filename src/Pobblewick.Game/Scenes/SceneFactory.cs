@@ -148,6 +148,7 @@ public static class SceneFactory
         BandAssembly.Build(scene, board, shell);
         ServicesAssembly.Build(scene, board, shell, config);
         ReplaysAssembly.Build(scene, board, shell);
+        ControlsAssembly.Build(scene, shell);
 
         // The booster shop: a booster button with nothing in stock opens it on that booster, and its buy button
         // buys three of that booster for coins (the launcher checks the balance and closes the shop).

@@ -199,8 +199,12 @@ public sealed class AimInput : Behaviour
             Swap();
         }
 
-        DriveKeys();
-        DrivePad();
+        // Keys that just pressed a window's button (Enter on Resume) are not also a shot.
+        if (!scene.drawing.ui.focus.tookKeys)
+        {
+            DriveKeys();
+            DrivePad();
+        }
 
         if (device == AimDevice.Mouse)
         {
@@ -220,16 +224,18 @@ public sealed class AimInput : Behaviour
     private void DriveKeys()
     {
         // A key pressed and let go within one frame still counts as pressed in it.
-        var left = Input.GetKey(Key.Left) || Input.GetKeyDown(Key.Left);
-        var right = Input.GetKey(Key.Right) || Input.GetKeyDown(Key.Right);
-        var fine = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-        var turnDown = Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Right);
-        var shoot = Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Enter);
-        var swap = Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.Space);
+        var leftKey = Input.Action(InputAction.AimLeft);
+        var rightKey = Input.Action(InputAction.AimRight);
+        var left = leftKey.keyHeld || leftKey.keyPressed;
+        var right = rightKey.keyHeld || rightKey.keyPressed;
+        var fine = Input.Action(InputAction.Fine).keyHeld;
+        var turnDown = leftKey.keyPressed || rightKey.keyPressed;
+        var shoot = Input.Action(InputAction.Shoot).keyPressed;
+        var swap = Input.Action(InputAction.Swap).keyPressed;
         var booster = -1;
         for (var k = 0; k < 4; k++)
         {
-            if (Input.GetKeyDown(Key.Alpha1 + k))
+            if (Input.Action(InputAction.Booster1 + k).keyPressed)
             {
                 booster = k;
             }
@@ -276,12 +282,12 @@ public sealed class AimInput : Behaviour
             return;
         }
 
-        var fine = Input.GetGamepadButton(GamepadButton.LeftShoulder) || Input.GetGamepadButton(GamepadButton.RightShoulder);
+        var fine = Input.Action(InputAction.Fine).padHeld;
         var stick = Input.gamepadLeftStick.X;
-        var arrowLeft = Input.GetGamepadButtonDown(GamepadButton.DPadLeft);
-        var arrowRight = Input.GetGamepadButtonDown(GamepadButton.DPadRight);
-        var shoot = Input.GetGamepadButtonDown(GamepadButton.South);
-        var swap = Input.GetGamepadButtonDown(GamepadButton.West) || Input.GetGamepadButtonDown(GamepadButton.North);
+        var arrowLeft = Input.Action(InputAction.AimLeft).padPressed;
+        var arrowRight = Input.Action(InputAction.AimRight).padPressed;
+        var shoot = Input.Action(InputAction.Shoot).padPressed;
+        var swap = Input.Action(InputAction.Swap).padPressed;
         var tilted = MathF.Abs(stick) > StickDeadZone;
         if (tilted || arrowLeft || arrowRight || shoot || swap)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pobblewick.Engine;
+using Pobblewick.Engine.Input;
 using Pobblewick.Engine.Physics;
 using Pobblewick.Engine.UI;
 using Pobblewick.Game.Board;
@@ -109,6 +110,13 @@ public sealed class ShotHint : Behaviour
     protected override void Update()
     {
         Follow();
+
+        // The hint key asks as the button does, while the button itself can be pressed (no window over the level).
+        if (!showing && button != null && button.activeInHierarchy && Time.timeScale > 0 && Input.Action(InputAction.Hint).pressed)
+        {
+            Show();
+        }
+
         if (!showing)
         {
             return;

@@ -15,11 +15,14 @@ public sealed class StillUnderCover : Behaviour
     /// <summary>The screen that covers the level while it is up.</summary>
     public GameObject? cover;
 
+    /// <summary>Held still whatever the cover does (a player who asked for less motion).</summary>
+    public bool still;
+
     protected override void Update()
     {
         if (decoration != null && cover != null)
         {
-            decoration.enabled = !cover.activeInHierarchy;
+            decoration.enabled = !still && !cover.activeInHierarchy;
         }
     }
 }

@@ -27,6 +27,26 @@ public class HintButtonTests
     }
 
     [Fact]
+    public void The_hint_key_asks_as_the_button_does_but_not_while_the_game_is_paused()
+    {
+        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(Board, shots: 20, colours: "x123"))));
+        f.Start(1);
+        var hint = f.scene.FindComponent<ShotHint>(true)!;
+        f.ui.TimePause(true);
+        f.scene.input.TapKey(Pobblewick.Engine.Input.Key.H);
+        f.Frames(1);
+        Assert.False(hint.showing);
+        Assert.Equal("3", hint.countLabel!.text);
+
+        f.ui.TimePause(false);
+        f.scene.input.TapKey(Pobblewick.Engine.Input.Key.H);
+        f.Frames(1);
+        Assert.True(hint.showing);
+        Assert.Equal("2", hint.countLabel.text);
+        Assert.Equal(0, f.shooter.shootCount);
+    }
+
+    [Fact]
     public void A_daily_mission_has_no_hint_button()
     {
         using var f = new PlayFixture();

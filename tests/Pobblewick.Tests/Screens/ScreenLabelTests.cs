@@ -34,6 +34,7 @@ public class ScreenLabelTests
             var version = scene.FindComponent<GameManager>(true)!.versionLabel;
             var support = scene.FindComponent<Pobblewick.Game.Services.SupportWindow>(true);
             var player = scene.services.gameServices.playerName;
+            var keyNames = scene.FindComponent<ControlsWindow>(true)?.keyLabels ?? [];
             var foreign = new List<string>();
             var shown = ShownLabels.Of(scene, ShownLabels.Draw(scene));
             Assert.NotEmpty(shown);
@@ -48,6 +49,12 @@ public class ScreenLabelTests
                 // The support mail is the template the support desk reads, the same English in every language; its
                 // address is a setting.
                 if (support != null && (ReferenceEquals(label, support.mailText) || ReferenceEquals(label, support.addressLabel)))
+                {
+                    continue;
+                }
+
+                // A key's name in the Controls window is what the keyboard calls it (Enter, F11), not a word of the game's.
+                if (Array.IndexOf(keyNames, label) >= 0)
                 {
                     continue;
                 }

@@ -253,6 +253,26 @@ public class AimInputTests
         Assert.Equal(1, f.shooter.shootCount);
     }
 
+    [Fact]
+    public void Alt_enter_in_a_level_never_shoots()
+    {
+        using var f = Level();
+        for (var i = 0; i < 3; i++)
+        {
+            f.scene.input.KeyDown(Key.LeftAlt);
+            f.scene.input.TapKey(Key.Enter);
+            f.Frames(2);
+            f.scene.input.KeyUp(Key.LeftAlt);
+            f.Frames(2);
+        }
+
+        PlayTurnOut(f);
+        Assert.Equal(0, f.shooter.shootCount);
+        f.scene.input.TapKey(Key.Enter);
+        f.Frames(4);
+        Assert.Equal(1, f.shooter.shootCount);
+    }
+
     public static TheoryData<string> Swaps => new(SwapScripts.Keys);
 
     private static readonly Dictionary<string, Action<PlayFixture>> SwapScripts = new()
