@@ -527,8 +527,12 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Something was switched on or off, or enabled or disabled: the walk of per-frame steps is worked out again.</summary>
-    internal void ActivityChanged() => updatesStale = true;
+    /// <summary>Something was switched on or off, or enabled or disabled: the walks of per-frame steps and of moving bodies are worked out again.</summary>
+    internal void ActivityChanged()
+    {
+        updatesStale = true;
+        physics.ActivityChanged();
+    }
 
     private void EndFrame()
     {
