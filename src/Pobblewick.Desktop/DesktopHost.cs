@@ -256,6 +256,24 @@ public sealed class DesktopHost
     }
 
     /// <summary>Saves the last picture where <c>--screenshot</c> says; false when it was asked for and could not be saved.</summary>
+    /// <summary>
+    /// This frame's commands. While the last picture had the world under a cover (the map over the level), the
+    /// world is left out, and put back at once when this frame's cover went.
+    /// </summary>
+    private void BuildPicture(SceneDrawing drawing, RaylibRenderer renderer, bool worldCovered)
+    {
+        if (worldCovered)
+        {
+            drawing.Build(drawList, withWorld: false);
+            if (renderer.CoveredFrom(drawList, drawing.worldEnd))
+            {
+                return;
+            }
+        }
+
+        drawing.Build(drawList);
+    }
+
     private bool SaveScreenshot(RaylibRenderer renderer)
     {
         if (options.screenshot == null)
@@ -306,6 +324,7 @@ public sealed class DesktopHost
         var pacer = new FramePacer(StepSeconds, MaxStepsPerFrame);
         var drawnVersion = long.MinValue;
         var redraw = true;
+        var worldCovered = false;
         // The window's focus as last seen, and the focus and background state the game's scene was told.
         bool focusSeen = Raylib.IsWindowFocused();
         bool focused = focusSeen;
@@ -434,7 +453,7 @@ public sealed class DesktopHost
             var redrawn = false;
             if (!minimised && (redraw || scene.visualVersion != drawnVersion))
             {
-                scene.drawing.Build(drawList);
+                BuildPicture(scene.drawing, renderer, worldCovered);
                 var background = scene.mainCamera?.backgroundColor ?? Pobblewick.Engine.Color.black;
                 if (redraw)
                 {
@@ -442,6 +461,7 @@ public sealed class DesktopHost
                 }
 
                 redrawn = renderer.Draw(drawList, background);
+                worldCovered = renderer.CoveredLastFrom(scene.drawing.worldEnd);
                 drawnVersion = scene.visualVersion;
                 redraw = false;
             }

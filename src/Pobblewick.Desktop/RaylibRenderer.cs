@@ -136,6 +136,29 @@ public sealed partial class RaylibRenderer : IDisposable
     /// level under the map, the map under a full-screen window). When the window is wider than the field, a
     /// whole redraw starts with the backdrop on the sides.
     /// </summary>
+    /// <summary>The last drawn frame's cover: the last opaque picture over the whole field, or 0 when none.</summary>
+    public int cover { get; private set; }
+
+    /// <summary>
+    /// Whether a picture from command <paramref name="from"/> on covers the whole field opaquely in
+    /// <paramref name="list"/>, so that nothing before it can be seen. Never in a window wider than the field:
+    /// the sides show the screen's backdrop, which may be one of the commands under the cover.
+    /// </summary>
+    public bool CoveredFrom(DrawList list, int from)
+    {
+        var field = layout;
+        if (field.hasSurround)
+        {
+            return false;
+        }
+
+        var at = CoverFrom(list.AsSpan(), new PixelRect(field.x, field.y, field.x + field.width, field.y + field.height));
+        return at > 0 && at >= from;
+    }
+
+    /// <summary>The same for the last drawn frame.</summary>
+    public bool CoveredLastFrom(int from) => !layout.hasSurround && cover > 0 && cover >= from;
+
     public bool Draw(DrawList list, EngineColor background)
     {
         var commands = list.AsSpan();
@@ -150,6 +173,7 @@ public sealed partial class RaylibRenderer : IDisposable
         // Known before the sprites are touched: the sides show it even while the field covers it.
         surround = field.hasSurround ? Backdrop(commands) : null;
         var first = Plan(commands, fieldRect);
+        cover = first;
         sprites.EndFrame();
         drawCalls = 0;
         lastTexture = 0;

@@ -44,6 +44,7 @@ public abstract class Component
             }
 
             enabledFlag = value;
+            scene.ActivityChanged();
             if (gameObject.activeInHierarchy)
             {
                 if (value)

@@ -15,7 +15,27 @@ namespace Pobblewick.Engine;
 /// </summary>
 public sealed class Coroutine
 {
-    internal readonly Stack<IEnumerator> stack = new();
+    // The routine running now; the ones it was started from wait below it. Most routines nest nothing, so the
+    // stack below is made only when one does.
+    internal IEnumerator? top;
+    private Stack<IEnumerator>? below;
+
+    internal void Push(IEnumerator routine)
+    {
+        if (top != null)
+        {
+            (below ??= new Stack<IEnumerator>()).Push(top);
+        }
+
+        top = routine;
+    }
+
+    /// <summary>Drops the finished top routine; false when none is left.</summary>
+    internal bool Pop()
+    {
+        top = below != null && below.Count > 0 ? below.Pop() : null;
+        return top != null;
+    }
 
     internal Coroutine(Behaviour owner, string? name)
     {

@@ -240,6 +240,7 @@ public sealed class GameObject
     {
         activeInHierarchyCache = true;
         scene.MarkVisualChange();
+        scene.ActivityChanged();
         scene.drawing.ActivationChanged();
         for (var i = 0; i < components.Count; i++)
         {
@@ -276,6 +277,7 @@ public sealed class GameObject
     {
         activeInHierarchyCache = false;
         scene.MarkVisualChange();
+        scene.ActivityChanged();
         scene.drawing.ActivationChanged();
         for (var i = 0; i < components.Count; i++)
         {

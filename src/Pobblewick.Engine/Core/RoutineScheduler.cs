@@ -27,7 +27,7 @@ public sealed class RoutineScheduler
             return co;
         }
 
-        co.stack.Push(routine);
+        co.Push(routine);
         running.Add(co);
         Advance(co);
         return co;
@@ -122,7 +122,7 @@ public sealed class RoutineScheduler
     {
         while (!co.finished)
         {
-            var top = co.stack.Peek();
+            var top = co.top!;
             bool moved;
             try
             {
@@ -142,8 +142,7 @@ public sealed class RoutineScheduler
 
             if (!moved)
             {
-                co.stack.Pop();
-                if (co.stack.Count == 0)
+                if (!co.Pop())
                 {
                     co.finished = true;
                     return;
@@ -176,7 +175,7 @@ public sealed class RoutineScheduler
                     co.waitFor = other;
                     return;
                 case IEnumerator nested:
-                    co.stack.Push(nested);
+                    co.Push(nested);
                     continue;
                 default:
                     co.waitKind = Coroutine.WaitKind.NextFrame;

@@ -26,6 +26,8 @@ public sealed class Scene
 {
     private readonly List<GameObject> roots = new();
     private readonly List<Behaviour> updateList = new();
+    private readonly List<int> liveUpdates = new();
+    private bool updatesStale = true;
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<Behaviour> startBatch = new();
@@ -126,6 +128,8 @@ public sealed class Scene
 
         roots.Clear();
         updateList.Clear();
+        liveUpdates.Clear();
+        updatesStale = true;
         behaviours.Clear();
         pendingStart.Clear();
         startBatch.Clear();
@@ -472,24 +476,62 @@ public sealed class Scene
 
     private void RunUpdates()
     {
+        // Most behaviours with a per-frame step sit on switched-off pooled objects; the step walks only the ones
+        // that were on when something last switched on or off. Should a step switch something on or off, the
+        // rest of the frame walks every behaviour after it, as if no shortcut were taken.
         var n = updateList.Count;
-        for (var i = 0; i < n; i++)
+        if (updatesStale)
         {
-            var b = updateList[i];
-            if (!b.started || !b.isActiveAndEnabled)
+            updatesStale = false;
+            liveUpdates.Clear();
+            for (var i = 0; i < n; i++)
             {
-                continue;
-            }
-
-            try
-            {
-                b.InvokeUpdate();
-            }
-            catch (Exception ex)
-            {
-                ReportError(b, "Update", ex);
+                if (updateList[i].isActiveAndEnabled)
+                {
+                    liveUpdates.Add(i);
+                }
             }
         }
+
+        var live = liveUpdates.Count;
+        for (var k = 0; k < live; k++)
+        {
+            var at = liveUpdates[k];
+            RunUpdate(updateList[at]);
+            if (updatesStale)
+            {
+                for (var i = at + 1; i < n; i++)
+                {
+                    RunUpdate(updateList[i]);
+                }
+
+                return;
+            }
+        }
+    }
+
+    private void RunUpdate(Behaviour b)
+    {
+        if (!b.started || !b.isActiveAndEnabled)
+        {
+            return;
+        }
+
+        try
+        {
+            b.InvokeUpdate();
+        }
+        catch (Exception ex)
+        {
+            ReportError(b, "Update", ex);
+        }
+    }
+
+    /// <summary>Something was switched on or off, or enabled or disabled: the walks of per-frame steps and of moving bodies are worked out again.</summary>
+    internal void ActivityChanged()
+    {
+        updatesStale = true;
+        physics.ActivityChanged();
     }
 
     private void EndFrame()
@@ -520,6 +562,7 @@ public sealed class Scene
         {
             behavioursDirty = false;
             updateList.RemoveAll(static b => b.gameObject.destroyed);
+            updatesStale = true;
             behaviours.RemoveAll(static b => b.gameObject.destroyed);
         }
 
@@ -621,6 +664,7 @@ public sealed class Scene
                 if (b.hasUpdate)
                 {
                     updateList.Add(b);
+                    updatesStale = true;
                 }
 
                 break;

@@ -39,6 +39,12 @@ public sealed class Transform
         get => localPos;
         set
         {
+            // Setting the place it already has changes nothing: no refresh of the children, no new picture.
+            if (value == localPos)
+            {
+                return;
+            }
+
             localPos = value;
             Refresh();
         }
@@ -49,7 +55,13 @@ public sealed class Transform
         get => worldPos;
         set
         {
-            localPos = parent == null ? value : parent.InverseTransformPoint(value);
+            var local = parent == null ? value : parent.InverseTransformPoint(value);
+            if (local == localPos)
+            {
+                return;
+            }
+
+            localPos = local;
             Refresh();
         }
     }

@@ -32,6 +32,8 @@ public sealed partial class Physics2D
     private readonly List<PairCheck> pairChecks = new();
     private readonly List<ContactEvent> events = new();
     private long stepFirstSerial;
+    private readonly List<int> liveBodies = new();
+    private bool bodiesStale = true;
 
     private readonly record struct PairCheck(Collider2D mover, Collider2D other);
 
@@ -52,24 +54,43 @@ public sealed partial class Physics2D
         stepFirstSerial = NextSerial();
         var anyDestroyed = false;
         var n = bodies.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var b = bodies[i];
-            if (b.gameObject.destroyed)
-            {
-                anyDestroyed = true;
-                continue;
-            }
 
-            if (IsMoving(b))
+        // Most bodies sit on switched-off pooled objects: the step walks the ones that were on when something
+        // last switched on or off, and hands the rest of the step back to the full walk should a contact
+        // handler switch something on or off.
+        if (bodiesStale)
+        {
+            bodiesStale = false;
+            liveBodies.Clear();
+            for (var i = 0; i < n; i++)
             {
-                Advance(b, dt);
+                if (bodies[i].isActiveAndEnabled || bodies[i].gameObject.destroyed)
+                {
+                    liveBodies.Add(i);
+                }
+            }
+        }
+
+        var live = liveBodies.Count;
+        for (var k = 0; k < live; k++)
+        {
+            var at = liveBodies[k];
+            anyDestroyed |= StepBody(bodies[at], dt);
+            if (bodiesStale)
+            {
+                for (var i = at + 1; i < n; i++)
+                {
+                    anyDestroyed |= StepBody(bodies[i], dt);
+                }
+
+                break;
             }
         }
 
         if (anyDestroyed)
         {
             bodies.RemoveAll(static b => b.gameObject.destroyed);
+            bodiesStale = true;
         }
 
         // A contact not confirmed in this step has ended (its body stopped, or a collider went away).
@@ -84,6 +105,25 @@ public sealed partial class Physics2D
         Flush();
         grid.TightenBounds();
     }
+
+    /// <summary>Moves one body for this step; true when it belongs to a destroyed object (to be swept out).</summary>
+    private bool StepBody(Rigidbody2D b, float dt)
+    {
+        if (b.gameObject.destroyed)
+        {
+            return true;
+        }
+
+        if (IsMoving(b))
+        {
+            Advance(b, dt);
+        }
+
+        return false;
+    }
+
+    /// <summary>Something was switched on or off, or enabled or disabled: the walk of moving bodies is worked out again.</summary>
+    internal void ActivityChanged() => bodiesStale = true;
 
     private static bool IsMoving(Rigidbody2D b) =>
         b.simulated && b.bodyType != RigidbodyType2D.Static && b.isActiveAndEnabled;

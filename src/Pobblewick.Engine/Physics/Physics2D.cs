@@ -313,6 +313,7 @@ public sealed partial class Physics2D
     internal void Add(Rigidbody2D b)
     {
         bodies.Add(b);
+        bodiesStale = true;
         MarkBelow(b.gameObject);
     }
 
@@ -325,6 +326,7 @@ public sealed partial class Physics2D
     internal void Remove(Rigidbody2D b)
     {
         bodies.Remove(b);
+        bodiesStale = true;
         MarkBelow(b.gameObject);
     }
 

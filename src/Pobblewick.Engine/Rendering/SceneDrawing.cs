@@ -42,6 +42,9 @@ public sealed class SceneDrawing
 
     public int worldDrawableCount => world.Count;
 
+    /// <summary>Where the last picture's world commands end: the first command of the canvases in front of it.</summary>
+    public int worldEnd { get; private set; }
+
     internal void ComponentAdded(Component c)
     {
         if (c is IWorldDrawable d)
@@ -57,12 +60,19 @@ public sealed class SceneDrawing
     internal void ActivationChanged() => switchedOnStale = true;
 
     /// <summary>Fills <paramref name="list"/> with this frame's picture.</summary>
-    public void Build(DrawList list)
+    public void Build(DrawList list) => Build(list, withWorld: true);
+
+    /// <summary>
+    /// The same, leaving the world out when <paramref name="withWorld"/> is false: a host that knows a later picture
+    /// covers the whole field (the map over the level) saves building thousands of commands nobody sees.
+    /// <see cref="worldEnd"/> is where the world's commands end (where they would stand when left out).
+    /// </summary>
+    public void Build(DrawList list, bool withWorld)
     {
         list.Clear();
         ui.EmitCanvases(list, behindWorld: true);
         var cam = scene.mainCamera;
-        if (cam != null && cam.isActiveAndEnabled)
+        if (withWorld && cam != null && cam.isActiveAndEnabled)
         {
             if (switchedOnStale)
             {
@@ -96,6 +106,7 @@ public sealed class SceneDrawing
             }
         }
 
+        worldEnd = list.count;
         ui.EmitCanvases(list, behindWorld: false);
         if (world.Count > 0 && NeedsCompaction())
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Pobblewick.Engine.Services;
 
 namespace Pobblewick.Engine.Storage;
@@ -10,7 +11,9 @@ namespace Pobblewick.Engine.Storage;
 /// <para>
 /// Durability: the database runs in WAL mode with synchronous=FULL and every write is its own committed
 /// transaction, so a write has reached the file (and been synced) before the setter returns; a process
-/// killed right after a setter keeps the value. Each kind of write has one prepared command, reused.
+/// killed right after a setter keeps the value. Each kind of write has one prepared command, reused; the typed
+/// write, which the game makes every second of play and every turn, runs its statement directly, key bound as
+/// the string's own characters and value by its kind, so it allocates nothing.
 /// </para>
 /// <para>
 /// Reads are served from an in-memory image loaded when the store opens and kept up to date by every
@@ -42,9 +45,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapsho
     private const string LogPrefix = "SaveStore: ";
 
     // Boxed once: the driver takes parameter values as objects.
-    private static readonly object[] BoxedKinds = [(int)PreferenceKind.Int, (int)PreferenceKind.Float, (int)PreferenceKind.Long, (int)PreferenceKind.Text];
     private static readonly object BoxedZero = 0;
-    private static readonly object BoxedOne = 1;
 
     private readonly ILog log;
     private readonly long maxPages;
@@ -54,10 +55,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapsho
     private readonly Dictionary<string, int> plainValues = new(StringComparer.Ordinal);
 
     private SqliteConnection? connection;
-    private SqliteCommand? setTyped;
-    private SqliteParameter? setTypedKey;
-    private SqliteParameter? setTypedKind;
-    private SqliteParameter? setTypedValue;
+    private sqlite3_stmt? setTyped;
     private SqliteCommand? deleteTyped;
     private SqliteCommand? setPlain;
     private SqliteParameter? setPlainKey;
@@ -109,7 +107,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapsho
     {
         CheckUsable(key);
         entries.Set(key, PreferenceEntry.OfInt(value));
-        WriteTyped(key, PreferenceKind.Int, value switch { 0 => BoxedZero, 1 => BoxedOne, _ => value });
+        WriteTyped(key, PreferenceKind.Int, value, 0, null);
     }
 
     public bool GetBool(string key, bool defaultValue)
@@ -122,7 +120,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapsho
     {
         CheckUsable(key);
         entries.Set(key, PreferenceEntry.OfInt(value ? 1 : 0));
-        WriteTyped(key, PreferenceKind.Int, value ? BoxedOne : BoxedZero);
+        WriteTyped(key, PreferenceKind.Int, value ? 1 : 0, 0, null);
     }
 
     public float GetFloat(string key, float defaultValue)
@@ -136,7 +134,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapsho
         CheckUsable(key);
         entries.Set(key, PreferenceEntry.OfFloat(value));
         // A float widens to double exactly. SQLite has no NaN: it is stored as NULL, which the loader reads back as NaN.
-        WriteTyped(key, PreferenceKind.Float, float.IsNaN(value) ? DBNull.Value : (double)value);
+        WriteTyped(key, PreferenceKind.Float, 0, value, null);
     }
 
     public long GetLong(string key, long defaultValue)
@@ -149,7 +147,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapsho
     {
         CheckUsable(key);
         entries.Set(key, PreferenceEntry.OfLong(value));
-        WriteTyped(key, PreferenceKind.Long, value);
+        WriteTyped(key, PreferenceKind.Long, value, 0, null);
     }
 
     public string GetString(string key, string defaultValue)
@@ -163,7 +161,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapsho
         CheckUsable(key);
         ArgumentNullException.ThrowIfNull(value);
         entries.Set(key, PreferenceEntry.OfText(value));
-        WriteTyped(key, PreferenceKind.Text, value);
+        WriteTyped(key, PreferenceKind.Text, 0, 0, value);
     }
 
     public bool HasKey(string key)
@@ -242,21 +240,37 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapsho
         ArgumentNullException.ThrowIfNull(key);
     }
 
-    private void WriteTyped(string key, PreferenceKind kind, object value)
+    private void WriteTyped(string key, PreferenceKind kind, long whole, double real, string? text)
     {
-        if (setTyped == null)
+        var statement = setTyped;
+        if (statement == null)
         {
             return;
         }
 
-        setTypedKey!.Value = key;
-        setTypedKind!.Value = BoxedKinds[(int)kind];
-        setTypedValue!.Value = value;
+        raw.sqlite3_bind_text16(statement, 1, key.AsSpan());
+        raw.sqlite3_bind_int(statement, 2, (int)kind);
+        _ = kind switch
+        {
+            PreferenceKind.Text => raw.sqlite3_bind_text16(statement, 3, text.AsSpan()),
+            PreferenceKind.Float when double.IsNaN(real) => raw.sqlite3_bind_null(statement, 3),
+            PreferenceKind.Float => raw.sqlite3_bind_double(statement, 3, real),
+            _ => raw.sqlite3_bind_int64(statement, 3, whole),
+        };
+
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+        if (rc == raw.SQLITE_DONE)
+        {
+            return;
+        }
+
         try
         {
-            setTyped.ExecuteNonQuery();
+            SqliteException.ThrowExceptionForRC(rc, connection!.Handle);
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        catch (SqliteException e)
         {
             WriteFailed("key '" + key + "'", e);
         }
@@ -486,15 +500,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapsho
 
     private void Prepare()
     {
-        setTyped = connection!.CreateCommand();
-        setTyped.CommandText = "INSERT OR REPLACE INTO typed (key, kind, value) VALUES ($key, $kind, $value)";
-        setTypedKey = setTyped.Parameters.Add("$key", SqliteType.Text);
-        setTypedKind = setTyped.Parameters.Add("$kind", SqliteType.Integer);
-        setTypedValue = setTyped.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        setTypedKey.Value = string.Empty;
-        setTypedKind.Value = BoxedZero;
-        setTypedValue.Value = BoxedZero;
-        setTyped.Prepare();
+        var db = connection!.Handle!;
+        var rc = raw.sqlite3_prepare_v2(db, "INSERT OR REPLACE INTO typed (key, kind, value) VALUES (?1, ?2, ?3)", out var statement);
+        SqliteException.ThrowExceptionForRC(rc, db);
+        setTyped = statement;
 
         deleteTyped = connection.CreateCommand();
         deleteTyped.CommandText = "DELETE FROM typed";
@@ -591,7 +600,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapsho
         setTyped = null;
         deleteTyped = null;
         setPlain = null;
-        setTypedKey = setTypedKind = setTypedValue = setPlainKey = setPlainValue = null;
+        setPlainKey = setPlainValue = null;
         try
         {
             connection?.Dispose();

@@ -159,10 +159,21 @@ public partial class BubbleShooter
 
     private void HideAllOutlines()
     {
-        var cells = cellManager.cellControlPool;
-        for (var i = 0; i < cells.Count; i++)
+        for (var i = 0; i < shownOutlines.Count; i++)
         {
-            SetActive(cells[i].outLine, false);
+            SetActive(shownOutlines[i], false);
+        }
+
+        shownOutlines.Clear();
+    }
+
+    private void ShowOutline(CellControl cell)
+    {
+        var outline = cell.outLine;
+        if (outline != null && !outline.activeSelf)
+        {
+            outline.SetActive(true);
+            shownOutlines.Add(outline);
         }
     }
 
@@ -206,7 +217,7 @@ public partial class BubbleShooter
             var cell = cellArray[i].gameObject.GetComponent<CellControl>();
             if (cell != null)
             {
-                SetActive(cell.outLine, true);
+                ShowOutline(cell);
             }
         }
     }
@@ -226,7 +237,7 @@ public partial class BubbleShooter
             {
                 if (layer[i] != cell)
                 {
-                    SetActive(layer[i].outLine, true);
+                    ShowOutline(layer[i]);
                 }
             }
         }

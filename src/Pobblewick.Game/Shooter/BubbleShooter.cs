@@ -232,6 +232,9 @@ public partial class BubbleShooter : Behaviour
     private readonly bool[] boxWanted = new bool[SegmentCount];
     private readonly Collider2D[] landingBuffer = new Collider2D[32];
     private readonly List<CellControl> laserPopList = new(256);
+
+    // The outlines the preview switched on, so hiding them touches only those.
+    private readonly List<GameObject> shownOutlines = new(256);
     private Rigidbody2D? flyingShot;
     private bool aimedSincePress;
 

@@ -216,8 +216,17 @@ public class BoosterTests
         h.Load(30, "x01234", Board);
         h.parts.boosterButtons[BubbleShooter.Bomb].Invoke();
         h.Press(AimRight);
-        var target = h.shooter.targetCellControl!;
-        var t = target.transform.position;
+        AssertOutlinedAroundTarget(h);
+
+        // Swung to the other side, the old circle's outlines go and the new circle's come.
+        h.PointAt(new Vector2(-4f, 3f));
+        h.Step(2);
+        AssertOutlinedAroundTarget(h);
+    }
+
+    private static void AssertOutlinedAroundTarget(ShooterHarness h)
+    {
+        var t = h.shooter.targetCellControl!.transform.position;
         foreach (var cell in h.cells.cellControlPool)
         {
             var near = cell.BubbleOn && Vector3.Distance(cell.transform.position, t) <= 1.8f + 0.5f;

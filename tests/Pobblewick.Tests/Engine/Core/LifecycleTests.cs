@@ -270,4 +270,63 @@ public class LifecycleTests
         Assert.False(child.activeInHierarchy);
         Assert.Equal(0, c.enables);
     }
+
+    private sealed class Switcher : Behaviour
+    {
+        public Action? onNextUpdate;
+
+        protected override void Update()
+        {
+            var act = onNextUpdate;
+            onNextUpdate = null;
+            act?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void A_step_that_switches_others_on_or_off_is_seen_by_the_later_steps_of_the_same_frame()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        GameObject Make(string id)
+        {
+            var go = new GameObject(scene, id);
+            var p = go.AddComponent<Probe>();
+            p.log = log;
+            p.id = id;
+            return go;
+        }
+
+        var early = Make("early");
+        var switcher = new GameObject(scene, "switcher").AddComponent<Switcher>();
+        var back = Make("back");
+        var gone = Make("gone");
+        var untouched = Make("untouched");
+        scene.WakeAll();
+        scene.Step();
+        early.SetActive(false);
+        back.SetActive(false);
+        scene.Step();
+
+        // One step switches on one behind it and one before it, and switches off one behind it.
+        switcher.onNextUpdate = () =>
+        {
+            back.SetActive(true);
+            early.SetActive(true);
+            gone.SetActive(false);
+        };
+        log.Clear();
+        scene.Step();
+        Assert.Equal(["back.OnEnable", "early.OnEnable", "gone.OnDisable", "back.Update", "untouched.Update"], log);
+
+        log.Clear();
+        scene.Step();
+        Assert.Equal(["early.Update", "back.Update", "untouched.Update"], log);
+
+        // The same through the enabled flag.
+        switcher.onNextUpdate = () => untouched.GetComponent<Probe>()!.enabled = false;
+        log.Clear();
+        scene.Step();
+        Assert.Equal(["early.Update", "untouched.OnDisable", "back.Update"], log);
+    }
 }

@@ -93,4 +93,25 @@ public class TransformTests
         Assert.False(go.activeInHierarchy);
         Assert.True(go.activeSelf);
     }
+
+    [Fact]
+    public void Setting_the_place_a_transform_already_has_changes_nothing_on_screen()
+    {
+        var scene = new Scene();
+        var parent = new GameObject(scene, "p");
+        parent.transform.position = new Vector3(1, 2, 0);
+        var child = new GameObject(scene, "c", parent.transform);
+        child.transform.position = new Vector3(3, 4, 0);
+        scene.WakeAll();
+
+        var version = scene.visualVersion;
+        parent.transform.position = new Vector3(1, 2, 0);
+        child.transform.position = child.transform.position;
+        child.transform.localPosition = child.transform.localPosition;
+        Assert.Equal(version, scene.visualVersion);
+
+        parent.transform.position = new Vector3(1, 3, 0);
+        Assert.NotEqual(version, scene.visualVersion);
+        Near(new Vector3(3, 5, 0), child.transform.position);
+    }
 }

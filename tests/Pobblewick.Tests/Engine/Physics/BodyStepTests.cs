@@ -90,6 +90,40 @@ public class BodyStepTests
     }
 
     [Fact]
+    public void Bodies_switched_on_or_off_move_from_the_step_they_are_on_even_when_a_handler_switches_them()
+    {
+        var f = new PhysicsFixture();
+        var first = f.Ball("first", Vector2.Zero, PhysicsFixture.PerFrame(0, 1), radius: 0.1f);
+        f.Log(f.Circle("gate", new Vector2(0, 1.5f), 0.2f, trigger: true).gameObject);
+        var later = f.Ball("later", new Vector2(5, 0), PhysicsFixture.PerFrame(0, 1), radius: 0.1f);
+        var parked = f.Ball("parked", new Vector2(-5, 0), PhysicsFixture.PerFrame(0, 1), radius: 0.1f);
+        f.Wake();
+        later.gameObject.SetActive(false);
+        f.scene.Step();
+        Assert.Empty(f.log);
+        Assert.Equal(0, later.transform.position.Y, 3);
+        Assert.Equal(1, parked.transform.position.Y, 3);
+
+        // The first ball reaches the gate in the second step; its handler switches the later ball on and the
+        // parked one off, and the later ball moves in that same step, the parked one stays.
+        f.log.Clear();
+        first.GetComponent<ContactLog>()!.then = _ =>
+        {
+            later.gameObject.SetActive(true);
+            parked.gameObject.SetActive(false);
+        };
+        f.scene.Step();
+        Assert.Contains("first<-gate", f.log);
+        Assert.Equal(1, parked.transform.position.Y, 3);
+        Assert.Equal(1, later.transform.position.Y, 3);
+
+        f.scene.Step();
+        Assert.Equal(1, parked.transform.position.Y, 3);
+        Assert.Equal(2, later.transform.position.Y, 3);
+        Assert.Equal(3, first.transform.position.Y, 3);
+    }
+
+    [Fact]
     public void A_contact_is_raised_once_while_it_lasts_and_again_after_it_ends_or_the_body_comes_back_on()
     {
         var f = new PhysicsFixture();

@@ -22,6 +22,10 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             store.SetLong("DAILY_MISSION_TICKS", 636_155_994_756_055_367L);
             store.SetString("sysString", "-8587216042098720441");
             store.SetFloat("NAN", float.NaN);
+            store.SetString("EMPTY", "");
+            store.SetString("", "an empty key");
+            store.SetString("NAME", "Äpfel 🎈");
+            store.SetInt("NEGATIVE", int.MinValue);
             store.Plain.SetInt("BOOKMARK_0_SPECIAL_1", 13);
         }
 
@@ -34,6 +38,10 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.Equal(636_155_994_756_055_367L, store.GetLong("DAILY_MISSION_TICKS", 0));
             Assert.Equal("-8587216042098720441", store.GetString("sysString", ""));
             Assert.True(float.IsNaN(store.GetFloat("NAN", 0)));
+            Assert.Equal("", store.GetString("EMPTY", "unset"));
+            Assert.Equal("an empty key", store.GetString("", "unset"));
+            Assert.Equal("Äpfel 🎈", store.GetString("NAME", ""));
+            Assert.Equal(int.MinValue, store.GetInt("NEGATIVE", 0));
             Assert.Equal(13, store.Plain.GetInt("BOOKMARK_0_SPECIAL_1", -1));
         }
 

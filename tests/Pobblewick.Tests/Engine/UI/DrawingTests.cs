@@ -53,6 +53,31 @@ public class DrawingTests
     }
 
     [Fact]
+    public void A_picture_without_the_world_keeps_every_canvas_and_says_where_the_world_stands()
+    {
+        var ui = new UITestScene();
+        var back = new GameObject(ui.scene, "Back").AddComponent<Canvas>();
+        back.sortingOrder = -1;
+        ui.Image("sky", new Vector2(270, 480), new Vector2(540, 960), back.transform).sprite = Sprite(ui.scene, "sky");
+        ui.Image("map", new Vector2(270, 480), new Vector2(540, 960)).sprite = Sprite(ui.scene, "map");
+        var cam = new GameObject(ui.scene, "Main Camera");
+        cam.transform.position = new Vector3(0, 0, -8);
+        cam.AddComponent<Camera>();
+        new GameObject(ui.scene, "bubble").AddComponent<SpriteRenderer>().sprite =
+            ui.scene.services.sprites.Define("Sprites/World/bubble", 128, 128, SpriteLibrary.WorldPixelsPerUnit);
+        ui.Wake();
+
+        var list = new DrawList();
+        ui.scene.drawing.Build(list);
+        Assert.Equal(["sky", "bubble", "map"], Names(list));
+        Assert.Equal(2, ui.scene.drawing.worldEnd);
+
+        ui.scene.drawing.Build(list, withWorld: false);
+        Assert.Equal(["sky", "map"], Names(list));
+        Assert.Equal(1, ui.scene.drawing.worldEnd);
+    }
+
+    [Fact]
     public void A_scroll_view_clips_its_content_and_leaves_out_what_lies_wholly_outside()
     {
         var ui = new UITestScene();
