@@ -40,6 +40,7 @@ public sealed class Label : Graphic
     private bool laidShrink;
     private float laidMin;
     private float effectiveSize;
+    private bool mirroredValue;
 
     public Label()
     {
@@ -129,6 +130,31 @@ public sealed class Label : Graphic
             }
         }
     }
+
+    /// <summary>
+    /// Set by the layout group that places the label while the interface reads right to left: left and right
+    /// alignment swap, so a label that starts at the group's start keeps doing so.
+    /// </summary>
+    internal bool mirrored
+    {
+        get => mirroredValue;
+        set
+        {
+            if (mirroredValue != value)
+            {
+                mirroredValue = value;
+                Redraw();
+            }
+        }
+    }
+
+    /// <summary>The alignment drawn: <see cref="alignment"/>, mirrored where the label's group mirrors.</summary>
+    public TextAlign drawnAlignment => !mirroredValue ? alignmentValue : alignmentValue switch
+    {
+        TextAlign.Left => TextAlign.Right,
+        TextAlign.Right => TextAlign.Left,
+        _ => alignmentValue,
+    };
 
     public bool wrap
     {
@@ -310,7 +336,7 @@ public sealed class Label : Graphic
         c.language = languageValue;
         c.fontSize = effectiveSize * ppu;
         c.color = col;
-        c.align = alignmentValue;
+        c.align = drawnAlignment;
     }
 
     private void Relayout()

@@ -10,7 +10,8 @@ namespace Pobblewick.Engine.UI;
 /// <see cref="fitHeight"/> name, from its content.
 /// <para>When the scene's interface reads right to left (<see cref="UISystem.rightToLeft"/>) and
 /// <see cref="mirrors"/> is on, the placement is mirrored left to right: a row runs from the right, start
-/// alignment and start padding sit on the right. Groups that hold numbers or game geometry turn
+/// alignment and start padding sit on the right, and a label the group places swaps left and right alignment.
+/// Groups that hold numbers or game geometry turn
 /// <see cref="mirrors"/> off.</para>
 /// The group lays its children out again by itself whenever a child is shown, hidden, added or resized, its own
 /// size changes or the reading direction flips; <see cref="Arrange"/> does it at once. A size that two rules
@@ -330,8 +331,13 @@ public abstract class LayoutGroup : Behaviour
     }
 
     /// <summary>Pins <paramref name="r"/> by the group's centre so that its box starts at (x, d) of the group's box.</summary>
-    private static void Put(UIRect r, Vector2 group, float x, float d)
+    private void Put(UIRect r, Vector2 group, float x, float d)
     {
+        if (r.gameObject.GetComponent<Label>() is { } label)
+        {
+            label.mirrored = mirrored;
+        }
+
         var s = r.sizeDelta;
         var centre = new Vector2(0.5f);
         r.SetAnchors(centre, centre);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pobblewick.Engine;
+using Pobblewick.Engine.Rendering;
 using Pobblewick.Engine.UI;
 
 namespace Pobblewick.Tests.Engine.UI;
@@ -91,6 +92,24 @@ public class LayoutGroupTests
         ui.scene.Step();
 
         Assert.Equal([70f, 170f], kids.Select(Left));
+    }
+
+    [Theory]
+    [InlineData(false, TextAlign.Left, TextAlign.Left)]
+    [InlineData(true, TextAlign.Left, TextAlign.Right)]
+    [InlineData(true, TextAlign.Right, TextAlign.Left)]
+    [InlineData(true, TextAlign.Center, TextAlign.Center)]
+    public void A_label_in_a_mirrored_group_swaps_left_and_right_alignment(bool rightToLeft, TextAlign built, TextAlign drawn)
+    {
+        var (ui, _, kids) = Build<LayoutRow>([100]);
+        var label = kids[0].gameObject.AddComponent<Label>();
+        label.text = "x";
+        label.alignment = built;
+        ui.scene.drawing.ui.rightToLeft = rightToLeft;
+        ui.scene.Step();
+
+        Assert.Equal(drawn, label.drawnAlignment);
+        Assert.Equal(drawn, Assert.Single(ui.Draw().AsSpan().ToArray(), c => c.kind == DrawKind.Text).align);
     }
 
     [Fact]
