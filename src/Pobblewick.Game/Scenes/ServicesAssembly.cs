@@ -436,15 +436,17 @@ public static class ServicesAssembly
         var frame = settings?.Find("Frame");
         if (frame != null && frame.Find("LanguageButton") is { } language)
         {
+            // The two share a row that reads from the right in Arabic.
             var r = UIRect.Of(language.gameObject);
-            r.anchoredPosition = new Vector2(-105, r.anchoredPosition.Y);
+            var pair = kit.Row("LanguageAndSupport", frame, r.anchoredPosition, new Vector2(410, r.sizeDelta.Y), 10).transform;
+            language.SetParent(pair, false);
             r.sizeDelta = new Vector2(200, r.sizeDelta.Y);
             if (language.Find("Text") is { } languageText)
             {
                 UIRect.Of(languageText.gameObject).sizeDelta = new Vector2(176, r.sizeDelta.Y - 30);
             }
 
-            var button = kit.TextButton("SupportButton", frame, "button_blue", ServiceTexts.Support, new Vector2(105, r.anchoredPosition.Y), new Vector2(200, r.sizeDelta.Y), support.Open, 22);
+            var button = kit.TextButton("SupportButton", pair, "button_blue", ServiceTexts.Support, Vector2.Zero, new Vector2(200, r.sizeDelta.Y), support.Open, 22);
             kit.Image("Icon", button.transform, kit.Ui("icon_mail"), new Vector2(-70, 4), new Vector2(36, 36)).raycastTarget = false;
         }
 
@@ -472,9 +474,21 @@ public static class ServicesAssembly
         status.wrap = true;
         status.shrinkToFit = true;
 
-        kit.TextButton("SupportCopyButton", body, "button_blue", ServiceTexts.Copy, new Vector2(-145, -230), new Vector2(135, 68), support.Copy, 18);
-        kit.TextButton("SupportOpenMailButton", body, "button_blue", ServiceTexts.OpenMailApp, new Vector2(0, -230), new Vector2(135, 68), support.OpenMailApp, 16);
-        var send = kit.TextButton("SupportSendButton", body, "button_green", ServiceTexts.Send, new Vector2(145, -230), new Vector2(135, 68), support.Send, 18);
+        var actions = kit.Row("Actions", body, new Vector2(0, -230), new Vector2(425, 68), 10).transform;
+        Button[] buttons =
+        [
+            kit.TextButton("SupportCopyButton", actions, "button_blue", ServiceTexts.Copy, Vector2.Zero, new Vector2(135, 68), support.Copy, 18),
+            kit.TextButton("SupportOpenMailButton", actions, "button_blue", ServiceTexts.OpenMailApp, Vector2.Zero, new Vector2(135, 68), support.OpenMailApp, 16),
+            kit.TextButton("SupportSendButton", actions, "button_green", ServiceTexts.Send, Vector2.Zero, new Vector2(135, 68), support.Send, 18),
+        ];
+
+        // Long captions ("Open in mail app" in Japanese) take two lines before they shrink.
+        foreach (var b in buttons)
+        {
+            b.transform.Find("Text")!.gameObject.GetComponent<Label>()!.wrap = true;
+        }
+
+        var send = buttons[2];
         kit.IconButton("SupportMailWindowBackButton", body, "button_red", "icon_close", new Vector2(220, 300), new Vector2(56, 52), support.Close);
 
         support.mail = mail;

@@ -388,15 +388,14 @@ public static class ShellAssembly
         var looks = new (GameObject on, GameObject off)[switches.Length];
         for (var i = 0; i < switches.Length; i++)
         {
-            var y = 290 - (i * 62);
-            ctx.Image("Icon", body, ctx.Sprite(switches[i].icon), new Vector2(-180, y), new Vector2(44, 44)).color = Ink;
-            var label = ctx.TextRow("SwitchLabel", body, switches[i].row, new Vector2(-40, y), new Vector2(220, 40), 22, Ink);
+            // Icon, name and switch in a row that reads from the right in Arabic.
+            var row = ctx.Row("SwitchRow_" + i.ToString(CultureInfo.InvariantCulture), body, new Vector2(0, 290 - (i * 62)), new Vector2(410, 52), 10).transform;
+            ctx.Image("Icon", row, ctx.Sprite(switches[i].icon), Vector2.Zero, new Vector2(44, 44)).color = Ink;
+            var label = ctx.TextRow("SwitchLabel", row, switches[i].row, Vector2.Zero, new Vector2(250, 40), 22, Ink);
             label.alignment = TextAlign.Left;
             label.shrinkToFit = true;
-            var toggle = new GameObject(ctx.scene, "Switch_" + i.ToString(CultureInfo.InvariantCulture), body);
-            var tr = UIRect.Of(toggle);
-            tr.sizeDelta = new Vector2(96, 52);
-            tr.anchoredPosition = new Vector2(160, y);
+            var toggle = new GameObject(ctx.scene, "Switch_" + i.ToString(CultureInfo.InvariantCulture), row);
+            UIRect.Of(toggle).sizeDelta = new Vector2(96, 52);
             var hit = toggle.AddComponent<Image>();
             hit.color = new Color(1, 1, 1, 0);
             toggle.AddComponent<Button>().onClick.AddListener(switches[i].click);
@@ -443,8 +442,9 @@ public static class ShellAssembly
             ui.OpenWindow("language");
         });
         ctx.TextButton("DeleteEventFilesButton", body, "button_gray", Services.ServiceTexts.DeleteEvents, new Vector2(0, -245), new Vector2(300, 60), ui.DeleteEventFiles, 18);
-        var terms = ctx.TextButton("TermsButton", body, "button_gray", ShellTexts.Terms, new Vector2(-110, -320), new Vector2(200, 60), ui.OpenTermsOfService, 16);
-        var privacy = ctx.TextButton("PrivacyButton", body, "button_gray", ShellTexts.Privacy, new Vector2(110, -320), new Vector2(200, 60), ui.OpenPrivacyPolicy, 16);
+        var links = ctx.Row("Links", body, new Vector2(0, -320), new Vector2(420, 60), 20).transform;
+        var terms = ctx.TextButton("TermsButton", links, "button_gray", ShellTexts.Terms, Vector2.Zero, new Vector2(200, 60), ui.OpenTermsOfService, 16);
+        var privacy = ctx.TextButton("PrivacyButton", links, "button_gray", ShellTexts.Privacy, Vector2.Zero, new Vector2(200, 60), ui.OpenPrivacyPolicy, 16);
         ui.termsButtons = [.. ui.termsButtons, terms.gameObject];
         ui.privacyButtons = [.. ui.privacyButtons, privacy.gameObject];
         ui.settingWindowBackButton = ctx.IconButton("SettingWindowBackButton", body, "button_red", "icon_close", new Vector2(210, 390), new Vector2(56, 52), () =>
