@@ -380,15 +380,21 @@ public static class ServicesAssembly
         r.sizeDelta = new Vector2(420, 62);
         var back = kit.Image("Back", row.transform, kit.Ui("panel_window_row") ?? kit.Ui("panel_inner"), Vector2.Zero, new Vector2(420, 60));
         back.raycastTarget = false;
-        kit.Image("Icon", row.transform, kit.Ui("icon_trophy"), new Vector2(-180, 0), new Vector2(48, 48)).raycastTarget = false;
-        var number = kit.Ink(kit.Label("Number", row.transform, "1", new Vector2(-138, 0), new Vector2(34, 26), 14));
+
+        // Trophy, number, name over its date, and the tick: from the right in Arabic. The tick keeps its slot while
+        // hidden, and the name rises by itself when a date shows under it.
+        var content = kit.Row("Content", row.transform, Vector2.Zero, new Vector2(410, 62), 4).transform;
+        kit.Image("Icon", content, kit.Ui("icon_trophy"), Vector2.Zero, new Vector2(48, 48)).raycastTarget = false;
+        var number = kit.Ink(kit.Label("Number", content, "1", Vector2.Zero, new Vector2(34, 26), 14));
         number.alignment = TextAlign.Center;
-        var name = kit.Ink(kit.Label("Name", row.transform, string.Empty, new Vector2(20, 0), new Vector2(280, 30), 18));
+        var text = kit.Rect("Text", content, Vector2.Zero, new Vector2(274, 62)).gameObject.AddComponent<LayoutColumn>();
+        var name = kit.Ink(kit.Label("Name", text.transform, string.Empty, Vector2.Zero, new Vector2(274, 30), 18));
         name.alignment = TextAlign.Left;
-        var date = kit.Ink(kit.Label("Date", row.transform, string.Empty, new Vector2(20, -17), new Vector2(280, 20), 13));
+        var date = kit.Ink(kit.Label("Date", text.transform, string.Empty, Vector2.Zero, new Vector2(274, 20), 13));
         date.alignment = TextAlign.Left;
         date.gameObject.SetActive(false);
-        kit.Image("Check", row.transform, kit.Ui("icon_check"), new Vector2(182, 0), new Vector2(40, 40)).raycastTarget = false;
+        var slot = kit.Rect("CheckSlot", content, Vector2.Zero, new Vector2(40, 40)).transform;
+        kit.Image("Check", slot, kit.Ui("icon_check"), Vector2.Zero, new Vector2(40, 40)).raycastTarget = false;
         return row;
     }
 

@@ -495,8 +495,9 @@ public static class ShellAssembly
         var euText = ctx.TextRow("Body", euBody, ShellTexts.ConsentBodyEU, new Vector2(0, 90), new Vector2(410, 300), 19, Ink);
         euText.wrap = true;
         euText.shrinkToFit = true;
-        var euTerms = ctx.TextButton("TermsButton", euBody, "button_gray", ShellTexts.ConsentTermsEU, new Vector2(-105, -130), new Vector2(190, 60), ui.OpenTermsOfService, 16);
-        var euPrivacy = ctx.TextButton("PrivacyButton", euBody, "button_gray", ShellTexts.ConsentPrivacyEU, new Vector2(105, -130), new Vector2(190, 60), ui.OpenPrivacyPolicy, 16);
+        var euLinks = ctx.Row("Links", euBody, new Vector2(0, -130), new Vector2(400, 60), 20).transform;
+        var euTerms = ctx.TextButton("TermsButton", euLinks, "button_gray", ShellTexts.ConsentTermsEU, Vector2.Zero, new Vector2(190, 60), ui.OpenTermsOfService, 16);
+        var euPrivacy = ctx.TextButton("PrivacyButton", euLinks, "button_gray", ShellTexts.ConsentPrivacyEU, Vector2.Zero, new Vector2(190, 60), ui.OpenPrivacyPolicy, 16);
         ctx.TextButton("AcceptButton", euBody, "button_green", ShellTexts.AcceptEU, new Vector2(0, -225), new Vector2(220, 80), gm.GDPRCheckEU);
         gm.gdprWindow_eu = eu;
 
@@ -505,11 +506,10 @@ public static class ShellAssembly
         int[] rows = [ShellTexts.AgreeTerms, ShellTexts.AgreePrivacy];
         for (var i = 0; i < 2; i++)
         {
-            var y = 10 - (i * 80);
-            var box = new GameObject(ctx.scene, "AgreeToggle_" + i.ToString(CultureInfo.InvariantCulture), koBody);
-            var br = UIRect.Of(box);
-            br.sizeDelta = new Vector2(48, 48);
-            br.anchoredPosition = new Vector2(-180, y);
+            // Box then sentence, from the right in Arabic.
+            var row = ctx.Row("AgreeRow_" + i.ToString(CultureInfo.InvariantCulture), koBody, new Vector2(0, 10 - (i * 80)), new Vector2(404, 60), 16).transform;
+            var box = new GameObject(ctx.scene, "AgreeToggle_" + i.ToString(CultureInfo.InvariantCulture), row);
+            UIRect.Of(box).sizeDelta = new Vector2(48, 48);
             var back = box.AddComponent<Image>();
             back.sprite = ctx.Sprite("checkbox_off");
             var toggle = box.AddComponent<Toggle>();
@@ -518,11 +518,14 @@ public static class ShellAssembly
             toggle.graphic = check;
             toggle.isOn = false;
             gm.gdprToggle[i] = toggle;
-            ctx.TextRow("AgreeLabel", koBody, rows[i], new Vector2(30, y), new Vector2(340, 60), 18, Ink).wrap = true;
+            var agree = ctx.TextRow("AgreeLabel", row, rows[i], Vector2.Zero, new Vector2(340, 60), 18, Ink);
+            agree.wrap = true;
+            agree.alignment = TextAlign.Left;
         }
 
-        var koTerms = ctx.TextButton("TermsButton", koBody, "button_gray", ShellTexts.ConsentTermsKO, new Vector2(-105, -160), new Vector2(190, 56), ui.OpenTermsOfService, 16);
-        var koPrivacy = ctx.TextButton("PrivacyButton", koBody, "button_gray", ShellTexts.ConsentPrivacyKO, new Vector2(105, -160), new Vector2(190, 56), ui.OpenPrivacyPolicy, 16);
+        var koLinks = ctx.Row("Links", koBody, new Vector2(0, -160), new Vector2(400, 56), 20).transform;
+        var koTerms = ctx.TextButton("TermsButton", koLinks, "button_gray", ShellTexts.ConsentTermsKO, Vector2.Zero, new Vector2(190, 56), ui.OpenTermsOfService, 16);
+        var koPrivacy = ctx.TextButton("PrivacyButton", koLinks, "button_gray", ShellTexts.ConsentPrivacyKO, Vector2.Zero, new Vector2(190, 56), ui.OpenPrivacyPolicy, 16);
         ui.termsButtons = [.. ui.termsButtons, euTerms.gameObject, koTerms.gameObject];
         ui.privacyButtons = [.. ui.privacyButtons, euPrivacy.gameObject, koPrivacy.gameObject];
         ctx.TextButton("AcceptButton", koBody, "button_green", ShellTexts.AcceptKO, new Vector2(0, -235), new Vector2(220, 76), gm.GDPRCheckKO);
