@@ -5,8 +5,9 @@ namespace Pobblewick.Engine.UI;
 
 /// <summary>
 /// Text on a UI rectangle. <see cref="fontSize"/> is the letter height in UI units. Text runs on one line
-/// per '\n' unless <see cref="wrap"/> breaks it at spaces to fit the width; <see cref="shrinkToFit"/> lowers
-/// the size (not below <see cref="minFontSize"/>) until the text fits the rectangle. Lines are measured by the
+/// per '\n' unless <see cref="wrap"/> breaks it to fit the width where <see cref="LineBreaks"/> allows (spaces,
+/// between ideographs and kana, Thai letter clusters as a last resort); <see cref="shrinkToFit"/> lowers the size
+/// (not below <see cref="minFontSize"/>) only while the wrapped text still does not fit the rectangle. Lines are measured by the
 /// host's text measure and worked out again only when the text, the size or the rectangle changes.
 /// <para>Draw commands: one <see cref="DrawKind.Text"/> per line with the font size in screen pixels; the
 /// command's vertical alignment uses <see cref="TextAlign.Left"/> for top and <see cref="TextAlign.Right"/>
@@ -39,6 +40,7 @@ public sealed class Label : Graphic
     private bool laidShrink;
     private float laidMin;
     private float effectiveSize;
+    private bool mirroredValue;
 
     public Label()
     {
@@ -128,6 +130,31 @@ public sealed class Label : Graphic
             }
         }
     }
+
+    /// <summary>
+    /// Set by the layout group that places the label while the interface reads right to left: left and right
+    /// alignment swap, so a label that starts at the group's start keeps doing so.
+    /// </summary>
+    internal bool mirrored
+    {
+        get => mirroredValue;
+        set
+        {
+            if (mirroredValue != value)
+            {
+                mirroredValue = value;
+                Redraw();
+            }
+        }
+    }
+
+    /// <summary>The alignment drawn: <see cref="alignment"/>, mirrored where the label's group mirrors.</summary>
+    public TextAlign drawnAlignment => !mirroredValue ? alignmentValue : alignmentValue switch
+    {
+        TextAlign.Left => TextAlign.Right,
+        TextAlign.Right => TextAlign.Left,
+        _ => alignmentValue,
+    };
 
     public bool wrap
     {
@@ -309,7 +336,7 @@ public sealed class Label : Graphic
         c.language = languageValue;
         c.fontSize = effectiveSize * ppu;
         c.color = col;
-        c.align = alignmentValue;
+        c.align = drawnAlignment;
     }
 
     private void Relayout()
@@ -393,6 +420,11 @@ public sealed class Label : Graphic
         }
     }
 
+    /// <summary>
+    /// Fills lines greedily: each takes as much of the paragraph as fits the width, up to the last place
+    /// <see cref="LineBreaks"/> allows a break (a last-resort break only when the line has no other). A piece
+    /// with no break that fits stays whole and overflows, for shrinking to deal with. Spaces at a break are dropped.
+    /// </summary>
     private void WrapParagraph(Services.ITextMeasure measure, string p, float size, float width)
     {
         if (measure.Measure(p, fontValue, size, languageValue).X <= width)
@@ -402,31 +434,55 @@ public sealed class Label : Graphic
         }
 
         var lineStart = 0;
-        var lastBreak = -1;
-        var i = 0;
-        while (i <= p.Length)
+        while (lineStart < p.Length)
         {
-            if (i == p.Length || p[i] == ' ')
+            var fit = -1;
+            var lastResort = -1;
+            var next = p.Length;
+            for (var i = lineStart + 1; i <= p.Length; i++)
             {
-                var candidate = p.Substring(lineStart, i - lineStart);
-                if (measure.Measure(candidate, fontValue, size, languageValue).X > width && lastBreak > lineStart)
+                var kind = i == p.Length ? LineBreak.Allowed : LineBreaks.Before(p, i);
+                if (kind == LineBreak.None)
                 {
-                    // The word that ends here does not fit: break before it.
-                    lines.Add(p.Substring(lineStart, lastBreak - lineStart));
-                    lineStart = lastBreak + 1;
                     continue;
                 }
 
-                if (i == p.Length)
+                if (measure.Measure(Piece(p, lineStart, i), fontValue, size, languageValue).X <= width)
                 {
-                    lines.Add(candidate);
-                    break;
+                    if (kind == LineBreak.Allowed)
+                    {
+                        fit = i;
+                    }
+                    else
+                    {
+                        lastResort = i;
+                    }
+
+                    continue;
                 }
 
-                lastBreak = i;
+                // This piece overflows: break at the last place that fitted, or here when none did.
+                next = fit > 0 ? fit : lastResort > 0 ? lastResort : i;
+                break;
             }
 
-            i++;
+            lines.Add(Piece(p, lineStart, next));
+            lineStart = next;
+            while (lineStart < p.Length && (p[lineStart] == ' ' || p[lineStart] == '\u200B'))
+            {
+                lineStart++;
+            }
         }
+    }
+
+    /// <summary>The text from <paramref name="start"/> to <paramref name="end"/> without the spaces it ends with.</summary>
+    private static string Piece(string p, int start, int end)
+    {
+        while (end > start && (p[end - 1] == ' ' || p[end - 1] == '\u200B'))
+        {
+            end--;
+        }
+
+        return p.Substring(start, end - start);
     }
 }

@@ -54,6 +54,12 @@ public sealed class UISystem
     /// <summary>Keyboard and gamepad focus over the controls on top.</summary>
     public UIFocus focus { get; }
 
+    /// <summary>
+    /// Whether the interface reads right to left (set from the language): every <see cref="LayoutGroup"/> that
+    /// mirrors lays itself out again, reversed. The one switch for the whole scene; no window keeps its own.
+    /// </summary>
+    public bool rightToLeft { get; set; }
+
     /// <summary>Canvases in drawing order (lowest sorting order first).</summary>
     public IReadOnlyList<Canvas> Canvases
     {

@@ -15,6 +15,7 @@ public sealed class LanguageManager : Behaviour
 {
     public const int ThaiIndex = 10;
     public const int EnglishIndex = 1;
+    public const int ArabicIndex = 11;
 
     /// <summary>The column names of the 18 languages, in language-index order.</summary>
     public static readonly IReadOnlyList<string> Columns = Array.AsReadOnly(
@@ -108,6 +109,9 @@ public sealed class LanguageManager : Behaviour
 
         language = Columns[num];
         languageTag = Tags[num];
+
+        // Arabic reads from the right: every window's rows and columns mirror (the play field keeps its sides).
+        scene.drawing.ui.rightToLeft = num == ArabicIndex;
         saveStore.SetInt("LANGUAGE", num);
         gameString.Clear();
         for (var i = 0; i < gameText.Length && i < data.Count; i++)

@@ -95,8 +95,9 @@ public static class NoticeAssembly
         var body = kit.Label("Body", frame.transform, ScreenTexts.English(ScreenTexts.CoinShortBody)!, new Vector2(0, -5), new Vector2(370, 70), 20);
         body.wrap = true;
         kit.Ink(body);
-        var get = kit.TextButton("CoinShortGetButton", frame.transform, "button_green", ScreenTexts.GetCoins, new Vector2(-95, -110), new Vector2(170, 76), ui.CoinShortGetCoins);
-        var ok = kit.TextButton("CoinShortOKButton", frame.transform, "button_blue", ScreenTexts.CoinShortOK, new Vector2(95, -110), new Vector2(170, 76), ui.CoinShortWindowClose);
+        var buttons = kit.Row("Buttons", frame.transform, new Vector2(0, -110), new Vector2(360, 76), 20).transform;
+        var get = kit.TextButton("CoinShortGetButton", buttons, "button_green", ScreenTexts.GetCoins, Vector2.Zero, new Vector2(170, 76), ui.CoinShortGetCoins);
+        var ok = kit.TextButton("CoinShortOKButton", buttons, "button_blue", ScreenTexts.CoinShortOK, Vector2.Zero, new Vector2(170, 76), ui.CoinShortWindowClose);
         var close = kit.IconButton("CoinShortWindowBackButton", frame.transform, "button_red", "icon_close", new Vector2(190, 160), new Vector2(56, 52), ui.CoinShortWindowClose);
         var panel = window.AddComponent<PanelAnimator>();
         panel.showMotion = PanelMotion.Scale;

@@ -303,28 +303,27 @@ public static class PlayAssembly
         var score = kit.Label("ScoreLabel", body, "Score: 0", new Vector2(0, -70), new Vector2(380, 44), 30);
         gm.clearWindowScoreLabel = score;
 
-        var next = kit.IconButton("ClearNextButton", body, "button_green", "icon_next", new Vector2(80, -170), new Vector2(150, 84), gm.NextLevel);
-        var retry = kit.IconButton("ClearRetryButton", body, "button_orange", "icon_retry", new Vector2(-80, -170), new Vector2(150, 84), gm.Retry);
-        var ok = kit.TextButton("ClearOKButton", body, "button_green", PlayTexts.ClearOK, new Vector2(0, -170), new Vector2(180, 84), gm.CloseClearWindow);
+        // Retry, (Watch,) Next: a row that reads from the right in Arabic; OK alone on a daily level.
+        var row = kit.Row("Buttons", body, new Vector2(0, -170), new Vector2(410, 84), 8).transform;
+        var retry = kit.IconButton("ClearRetryButton", row, "button_orange", "icon_retry", Vector2.Zero, new Vector2(132, 84), gm.Retry);
+        gm.clearWatchButton = WatchButton(kit, "ClearWatchButton", WatchTexts.ClearWatch, row, gm);
+        var next = kit.IconButton("ClearNextButton", row, "button_green", "icon_next", Vector2.Zero, new Vector2(132, 84), gm.NextLevel);
+        var ok = kit.TextButton("ClearOKButton", row, "button_green", PlayTexts.ClearOK, Vector2.Zero, new Vector2(180, 84), gm.CloseClearWindow);
         ok.gameObject.SetActive(false);
         gm.ClearNextButton = next.gameObject;
         gm.ClearRetryButton = retry.gameObject;
         gm.ClearOKButton = ok.gameObject;
         ui.claerWindowBackButton = kit.IconButton("ClearWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 250), new Vector2(56, 52), gm.CloseClearWindow);
-        gm.clearWatchButton = WatchButton(kit, "ClearWatchButton", WatchTexts.ClearWatch, body, gm, -170, retry.gameObject, next.gameObject);
     }
 
     /// <summary>
-    /// The Watch button between a window's two buttons, hidden until the level's replay is written; the row makes
+    /// The Watch button between a window's two buttons, hidden until the level's replay is written; its row makes
     /// room for it when it shows.
     /// </summary>
-    private static GameObject WatchButton(Kit kit, string name, int text, Transform body, GameManager gm, float y, GameObject left, GameObject right)
+    private static GameObject WatchButton(Kit kit, string name, int text, Transform row, GameManager gm)
     {
-        var watch = kit.TextButton(name, body, "button_blue", text, new Vector2(0, y), new Vector2(126, 84), gm.WatchReplay);
+        var watch = kit.TextButton(name, row, "button_blue", text, Vector2.Zero, new Vector2(126, 84), gm.WatchReplay);
         watch.gameObject.SetActive(false);
-        var row = body.gameObject.AddComponent<ButtonRow>();
-        row.buttons = [left, watch.gameObject, right];
-        row.y = y;
         return watch.gameObject;
     }
 
@@ -412,10 +411,11 @@ public static class PlayAssembly
         gm.failWindowReborn = reborn;
         DifficultyIcons(kit, body, new Vector2(0, -36), gm.failWindowDifficultyIcon);
         gm.failWindowScoreLabel = kit.Label("ScoreLabel", body, "Score: 0", new Vector2(0, -76), new Vector2(380, 44), 30);
-        var home = kit.IconButton("FailHomeButton", body, "button_blue", "icon_home", new Vector2(-80, -160), new Vector2(150, 84), gm.CloseFailWindow);
-        gm.failRetryButton = kit.IconButton("FailRetryButton", body, "button_green", "icon_retry", new Vector2(80, -160), new Vector2(150, 84), gm.FailRetry).gameObject;
+        var row = kit.Row("Buttons", body, new Vector2(0, -160), new Vector2(410, 84), 8).transform;
+        kit.IconButton("FailHomeButton", row, "button_blue", "icon_home", Vector2.Zero, new Vector2(132, 84), gm.CloseFailWindow);
+        gm.failWatchButton = WatchButton(kit, "FailWatchButton", WatchTexts.FailWatch, row, gm);
+        gm.failRetryButton = kit.IconButton("FailRetryButton", row, "button_green", "icon_retry", Vector2.Zero, new Vector2(132, 84), gm.FailRetry).gameObject;
         ui.failWindowBackButton = kit.IconButton("FailWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 230), new Vector2(56, 52), gm.CloseFailWindow);
-        gm.failWatchButton = WatchButton(kit, "FailWatchButton", WatchTexts.FailWatch, body, gm, -160, home.gameObject, gm.failRetryButton);
     }
 
     // ----- out of shots -----

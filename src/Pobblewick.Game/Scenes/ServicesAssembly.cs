@@ -380,15 +380,21 @@ public static class ServicesAssembly
         r.sizeDelta = new Vector2(420, 62);
         var back = kit.Image("Back", row.transform, kit.Ui("panel_window_row") ?? kit.Ui("panel_inner"), Vector2.Zero, new Vector2(420, 60));
         back.raycastTarget = false;
-        kit.Image("Icon", row.transform, kit.Ui("icon_trophy"), new Vector2(-180, 0), new Vector2(48, 48)).raycastTarget = false;
-        var number = kit.Ink(kit.Label("Number", row.transform, "1", new Vector2(-138, 0), new Vector2(34, 26), 14));
+
+        // Trophy, number, name over its date, and the tick: from the right in Arabic. The tick keeps its slot while
+        // hidden, and the name rises by itself when a date shows under it.
+        var content = kit.Row("Content", row.transform, Vector2.Zero, new Vector2(410, 62), 4).transform;
+        kit.Image("Icon", content, kit.Ui("icon_trophy"), Vector2.Zero, new Vector2(48, 48)).raycastTarget = false;
+        var number = kit.Ink(kit.Label("Number", content, "1", Vector2.Zero, new Vector2(34, 26), 14));
         number.alignment = TextAlign.Center;
-        var name = kit.Ink(kit.Label("Name", row.transform, string.Empty, new Vector2(20, 0), new Vector2(280, 30), 18));
+        var text = kit.Rect("Text", content, Vector2.Zero, new Vector2(274, 62)).gameObject.AddComponent<LayoutColumn>();
+        var name = kit.Ink(kit.Label("Name", text.transform, string.Empty, Vector2.Zero, new Vector2(274, 30), 18));
         name.alignment = TextAlign.Left;
-        var date = kit.Ink(kit.Label("Date", row.transform, string.Empty, new Vector2(20, -17), new Vector2(280, 20), 13));
+        var date = kit.Ink(kit.Label("Date", text.transform, string.Empty, Vector2.Zero, new Vector2(274, 20), 13));
         date.alignment = TextAlign.Left;
         date.gameObject.SetActive(false);
-        kit.Image("Check", row.transform, kit.Ui("icon_check"), new Vector2(182, 0), new Vector2(40, 40)).raycastTarget = false;
+        var slot = kit.Rect("CheckSlot", content, Vector2.Zero, new Vector2(40, 40)).transform;
+        kit.Image("Check", slot, kit.Ui("icon_check"), Vector2.Zero, new Vector2(40, 40)).raycastTarget = false;
         return row;
     }
 
@@ -436,15 +442,17 @@ public static class ServicesAssembly
         var frame = settings?.Find("Frame");
         if (frame != null && frame.Find("LanguageButton") is { } language)
         {
+            // The two share a row that reads from the right in Arabic.
             var r = UIRect.Of(language.gameObject);
-            r.anchoredPosition = new Vector2(-105, r.anchoredPosition.Y);
+            var pair = kit.Row("LanguageAndSupport", frame, r.anchoredPosition, new Vector2(410, r.sizeDelta.Y), 10).transform;
+            language.SetParent(pair, false);
             r.sizeDelta = new Vector2(200, r.sizeDelta.Y);
             if (language.Find("Text") is { } languageText)
             {
                 UIRect.Of(languageText.gameObject).sizeDelta = new Vector2(176, r.sizeDelta.Y - 30);
             }
 
-            var button = kit.TextButton("SupportButton", frame, "button_blue", ServiceTexts.Support, new Vector2(105, r.anchoredPosition.Y), new Vector2(200, r.sizeDelta.Y), support.Open, 22);
+            var button = kit.TextButton("SupportButton", pair, "button_blue", ServiceTexts.Support, Vector2.Zero, new Vector2(200, r.sizeDelta.Y), support.Open, 22);
             kit.Image("Icon", button.transform, kit.Ui("icon_mail"), new Vector2(-70, 4), new Vector2(36, 36)).raycastTarget = false;
         }
 
@@ -472,9 +480,21 @@ public static class ServicesAssembly
         status.wrap = true;
         status.shrinkToFit = true;
 
-        kit.TextButton("SupportCopyButton", body, "button_blue", ServiceTexts.Copy, new Vector2(-145, -230), new Vector2(135, 68), support.Copy, 18);
-        kit.TextButton("SupportOpenMailButton", body, "button_blue", ServiceTexts.OpenMailApp, new Vector2(0, -230), new Vector2(135, 68), support.OpenMailApp, 16);
-        var send = kit.TextButton("SupportSendButton", body, "button_green", ServiceTexts.Send, new Vector2(145, -230), new Vector2(135, 68), support.Send, 18);
+        var actions = kit.Row("Actions", body, new Vector2(0, -230), new Vector2(425, 68), 10).transform;
+        Button[] buttons =
+        [
+            kit.TextButton("SupportCopyButton", actions, "button_blue", ServiceTexts.Copy, Vector2.Zero, new Vector2(135, 68), support.Copy, 18),
+            kit.TextButton("SupportOpenMailButton", actions, "button_blue", ServiceTexts.OpenMailApp, Vector2.Zero, new Vector2(135, 68), support.OpenMailApp, 16),
+            kit.TextButton("SupportSendButton", actions, "button_green", ServiceTexts.Send, Vector2.Zero, new Vector2(135, 68), support.Send, 18),
+        ];
+
+        // Long captions ("Open in mail app" in Japanese) take two lines before they shrink.
+        foreach (var b in buttons)
+        {
+            b.transform.Find("Text")!.gameObject.GetComponent<Label>()!.wrap = true;
+        }
+
+        var send = buttons[2];
         kit.IconButton("SupportMailWindowBackButton", body, "button_red", "icon_close", new Vector2(220, 300), new Vector2(56, 52), support.Close);
 
         support.mail = mail;

@@ -388,15 +388,14 @@ public static class ShellAssembly
         var looks = new (GameObject on, GameObject off)[switches.Length];
         for (var i = 0; i < switches.Length; i++)
         {
-            var y = 290 - (i * 62);
-            ctx.Image("Icon", body, ctx.Sprite(switches[i].icon), new Vector2(-180, y), new Vector2(44, 44)).color = Ink;
-            var label = ctx.TextRow("SwitchLabel", body, switches[i].row, new Vector2(-40, y), new Vector2(220, 40), 22, Ink);
+            // Icon, name and switch in a row that reads from the right in Arabic.
+            var row = ctx.Row("SwitchRow_" + i.ToString(CultureInfo.InvariantCulture), body, new Vector2(0, 290 - (i * 62)), new Vector2(410, 52), 10).transform;
+            ctx.Image("Icon", row, ctx.Sprite(switches[i].icon), Vector2.Zero, new Vector2(44, 44)).color = Ink;
+            var label = ctx.TextRow("SwitchLabel", row, switches[i].row, Vector2.Zero, new Vector2(250, 40), 22, Ink);
             label.alignment = TextAlign.Left;
             label.shrinkToFit = true;
-            var toggle = new GameObject(ctx.scene, "Switch_" + i.ToString(CultureInfo.InvariantCulture), body);
-            var tr = UIRect.Of(toggle);
-            tr.sizeDelta = new Vector2(96, 52);
-            tr.anchoredPosition = new Vector2(160, y);
+            var toggle = new GameObject(ctx.scene, "Switch_" + i.ToString(CultureInfo.InvariantCulture), row);
+            UIRect.Of(toggle).sizeDelta = new Vector2(96, 52);
             var hit = toggle.AddComponent<Image>();
             hit.color = new Color(1, 1, 1, 0);
             toggle.AddComponent<Button>().onClick.AddListener(switches[i].click);
@@ -443,8 +442,9 @@ public static class ShellAssembly
             ui.OpenWindow("language");
         });
         ctx.TextButton("DeleteEventFilesButton", body, "button_gray", Services.ServiceTexts.DeleteEvents, new Vector2(0, -245), new Vector2(300, 60), ui.DeleteEventFiles, 18);
-        var terms = ctx.TextButton("TermsButton", body, "button_gray", ShellTexts.Terms, new Vector2(-110, -320), new Vector2(200, 60), ui.OpenTermsOfService, 16);
-        var privacy = ctx.TextButton("PrivacyButton", body, "button_gray", ShellTexts.Privacy, new Vector2(110, -320), new Vector2(200, 60), ui.OpenPrivacyPolicy, 16);
+        var links = ctx.Row("Links", body, new Vector2(0, -320), new Vector2(420, 60), 20).transform;
+        var terms = ctx.TextButton("TermsButton", links, "button_gray", ShellTexts.Terms, Vector2.Zero, new Vector2(200, 60), ui.OpenTermsOfService, 16);
+        var privacy = ctx.TextButton("PrivacyButton", links, "button_gray", ShellTexts.Privacy, Vector2.Zero, new Vector2(200, 60), ui.OpenPrivacyPolicy, 16);
         ui.termsButtons = [.. ui.termsButtons, terms.gameObject];
         ui.privacyButtons = [.. ui.privacyButtons, privacy.gameObject];
         ui.settingWindowBackButton = ctx.IconButton("SettingWindowBackButton", body, "button_red", "icon_close", new Vector2(210, 390), new Vector2(56, 52), () =>
@@ -495,8 +495,9 @@ public static class ShellAssembly
         var euText = ctx.TextRow("Body", euBody, ShellTexts.ConsentBodyEU, new Vector2(0, 90), new Vector2(410, 300), 19, Ink);
         euText.wrap = true;
         euText.shrinkToFit = true;
-        var euTerms = ctx.TextButton("TermsButton", euBody, "button_gray", ShellTexts.ConsentTermsEU, new Vector2(-105, -130), new Vector2(190, 60), ui.OpenTermsOfService, 16);
-        var euPrivacy = ctx.TextButton("PrivacyButton", euBody, "button_gray", ShellTexts.ConsentPrivacyEU, new Vector2(105, -130), new Vector2(190, 60), ui.OpenPrivacyPolicy, 16);
+        var euLinks = ctx.Row("Links", euBody, new Vector2(0, -130), new Vector2(400, 60), 20).transform;
+        var euTerms = ctx.TextButton("TermsButton", euLinks, "button_gray", ShellTexts.ConsentTermsEU, Vector2.Zero, new Vector2(190, 60), ui.OpenTermsOfService, 16);
+        var euPrivacy = ctx.TextButton("PrivacyButton", euLinks, "button_gray", ShellTexts.ConsentPrivacyEU, Vector2.Zero, new Vector2(190, 60), ui.OpenPrivacyPolicy, 16);
         ctx.TextButton("AcceptButton", euBody, "button_green", ShellTexts.AcceptEU, new Vector2(0, -225), new Vector2(220, 80), gm.GDPRCheckEU);
         gm.gdprWindow_eu = eu;
 
@@ -505,11 +506,10 @@ public static class ShellAssembly
         int[] rows = [ShellTexts.AgreeTerms, ShellTexts.AgreePrivacy];
         for (var i = 0; i < 2; i++)
         {
-            var y = 10 - (i * 80);
-            var box = new GameObject(ctx.scene, "AgreeToggle_" + i.ToString(CultureInfo.InvariantCulture), koBody);
-            var br = UIRect.Of(box);
-            br.sizeDelta = new Vector2(48, 48);
-            br.anchoredPosition = new Vector2(-180, y);
+            // Box then sentence, from the right in Arabic.
+            var row = ctx.Row("AgreeRow_" + i.ToString(CultureInfo.InvariantCulture), koBody, new Vector2(0, 10 - (i * 80)), new Vector2(404, 60), 16).transform;
+            var box = new GameObject(ctx.scene, "AgreeToggle_" + i.ToString(CultureInfo.InvariantCulture), row);
+            UIRect.Of(box).sizeDelta = new Vector2(48, 48);
             var back = box.AddComponent<Image>();
             back.sprite = ctx.Sprite("checkbox_off");
             var toggle = box.AddComponent<Toggle>();
@@ -518,11 +518,14 @@ public static class ShellAssembly
             toggle.graphic = check;
             toggle.isOn = false;
             gm.gdprToggle[i] = toggle;
-            ctx.TextRow("AgreeLabel", koBody, rows[i], new Vector2(30, y), new Vector2(340, 60), 18, Ink).wrap = true;
+            var agree = ctx.TextRow("AgreeLabel", row, rows[i], Vector2.Zero, new Vector2(340, 60), 18, Ink);
+            agree.wrap = true;
+            agree.alignment = TextAlign.Left;
         }
 
-        var koTerms = ctx.TextButton("TermsButton", koBody, "button_gray", ShellTexts.ConsentTermsKO, new Vector2(-105, -160), new Vector2(190, 56), ui.OpenTermsOfService, 16);
-        var koPrivacy = ctx.TextButton("PrivacyButton", koBody, "button_gray", ShellTexts.ConsentPrivacyKO, new Vector2(105, -160), new Vector2(190, 56), ui.OpenPrivacyPolicy, 16);
+        var koLinks = ctx.Row("Links", koBody, new Vector2(0, -160), new Vector2(400, 56), 20).transform;
+        var koTerms = ctx.TextButton("TermsButton", koLinks, "button_gray", ShellTexts.ConsentTermsKO, Vector2.Zero, new Vector2(190, 56), ui.OpenTermsOfService, 16);
+        var koPrivacy = ctx.TextButton("PrivacyButton", koLinks, "button_gray", ShellTexts.ConsentPrivacyKO, Vector2.Zero, new Vector2(190, 56), ui.OpenPrivacyPolicy, 16);
         ui.termsButtons = [.. ui.termsButtons, euTerms.gameObject, koTerms.gameObject];
         ui.privacyButtons = [.. ui.privacyButtons, euPrivacy.gameObject, koPrivacy.gameObject];
         ctx.TextButton("AcceptButton", koBody, "button_green", ShellTexts.AcceptKO, new Vector2(0, -235), new Vector2(220, 76), gm.GDPRCheckKO);

@@ -75,6 +75,17 @@ internal class UiBuilder(Scene scene, SpriteLibrary sprites)
         return r;
     }
 
+    /// <summary>
+    /// A row of <paramref name="size"/> centred at <paramref name="at"/> that places the children built into it side
+    /// by side, centred, <paramref name="spacing"/> apart, mirrored in a right-to-left language.
+    /// </summary>
+    public LayoutRow Row(string name, Transform parent, Vector2 at, Vector2 size, float spacing)
+    {
+        var row = Rect(name, parent, at, size).gameObject.AddComponent<LayoutRow>();
+        row.spacing = spacing;
+        return row;
+    }
+
     public Image Image(string name, Transform parent, Sprite? sprite, Vector2 at, Vector2 size)
     {
         var img = Rect(name, parent, at, size).gameObject.AddComponent<Image>();

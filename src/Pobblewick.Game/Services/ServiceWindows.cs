@@ -158,10 +158,10 @@ public sealed class ServiceWindows : Behaviour
     public void UpdateRow(GameObject row, int rowIndex)
     {
         var index = order[rowIndex];
-        var name = row.transform.Find("Name")?.gameObject.GetComponent<Label>();
-        var icon = row.transform.Find("Icon")?.gameObject.GetComponent<Image>();
-        var check = row.transform.Find("Check")?.gameObject;
-        var number = row.transform.Find("Number")?.gameObject.GetComponent<Label>();
+        var name = row.transform.Find("Content/Text/Name")?.gameObject.GetComponent<Label>();
+        var icon = row.transform.Find("Content/Icon")?.gameObject.GetComponent<Image>();
+        var check = row.transform.Find("Content/CheckSlot/Check")?.gameObject;
+        var number = row.transform.Find("Content/Number")?.gameObject.GetComponent<Label>();
         if (name != null)
         {
             name.text = names[index] ??= ServiceTexts.AchievementName(index, Row);
@@ -180,17 +180,12 @@ public sealed class ServiceWindows : Behaviour
         }
 
         check?.SetActive(reached[index]);
-        if (row.transform.Find("Date")?.gameObject.GetComponent<Label>() is { } date)
+        if (row.transform.Find("Content/Text/Date")?.gameObject.GetComponent<Label>() is { } date)
         {
+            // The row's layout lifts the name to make room for a date under it.
             var known = reached[index] && reachedAt[index] != default;
             date.text = known ? reachedAt[index].ToString(DateForm, CultureInfo.InvariantCulture) : string.Empty;
             date.gameObject.SetActive(known);
-            if (name != null)
-            {
-                // A dated row lifts its name to make room for the date under it.
-                var r = name.rectTransform;
-                r.anchoredPosition = new System.Numerics.Vector2(r.anchoredPosition.X, known ? 9 : 0);
-            }
         }
     }
 

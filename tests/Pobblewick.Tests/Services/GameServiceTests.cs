@@ -191,10 +191,10 @@ public class GameServiceTests
 
         f.Frames(2);
         string Text(int row, string name) => window.achievementList!.GetRow(row)!.transform.Find(name)!.gameObject.GetComponent<Label>()!.text;
-        Assert.Equal("8", Text(0, "Number"));
-        Assert.Equal(clock.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), Text(0, "Date"));
-        Assert.Equal("1", Text(2, "Number"));
-        Assert.False(window.achievementList!.GetRow(2)!.transform.Find("Date")!.gameObject.activeSelf);
+        Assert.Equal("8", Text(0, "Content/Number"));
+        Assert.Equal(clock.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), Text(0, "Content/Text/Date"));
+        Assert.Equal("1", Text(2, "Content/Number"));
+        Assert.False(window.achievementList!.GetRow(2)!.transform.Find("Content/Text/Date")!.gameObject.activeSelf);
     }
 
     [Fact]

@@ -1,0 +1,92 @@
+using Pobblewick.Engine;
+using Pobblewick.Engine.Rendering;
+using Pobblewick.Engine.UI;
+using Pobblewick.Game.Meta;
+
+namespace Pobblewick.Tests.Screens;
+
+/// <summary>
+/// The windows read from the right in Arabic: what stands first in a row in English (a button pair's first
+/// button, a settings row's icon, a checkbox before its sentence) stands on the right, and names that start
+/// beside their icon are aligned to the right.
+/// </summary>
+[Collection(nameof(ScreenWalk))]
+public class MirroringTests
+{
+    /// <summary>Screen, then two objects (a path below the first object of that name) in English reading order.</summary>
+    public static TheoryData<string, string, string> Pairs => new()
+    {
+        { "settings", "SwitchRow_0/Icon", "SwitchRow_0/Switch_0" },
+        { "settings", "SwitchRow_0/SwitchLabel", "SwitchRow_0/Switch_0" },
+        { "settings", "LanguageAndSupport/LanguageButton", "LanguageAndSupport/SupportButton" },
+        { "consent_ko", "AgreeRow_0/AgreeToggle_0", "AgreeRow_0/AgreeLabel" },
+        { "consent_ko", "AgreeRow_1/AgreeToggle_1", "AgreeRow_1/AgreeLabel" },
+        { "achievements", "AchievementRow/Content/Icon", "AchievementRow/Content/CheckSlot" },
+        { "achievements", "AchievementRow/Content/Number", "AchievementRow/Content/Text" },
+        { "clear", "ClearRetryButton", "ClearNextButton" },
+        { "fail", "FailHomeButton", "FailRetryButton" },
+        { "coin_short", "CoinShortGetButton", "CoinShortOKButton" },
+        { "support_mail", "SupportCopyButton", "SupportOpenMailButton" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void What_comes_first_in_English_stands_on_the_right_in_Arabic(string screen, string first, string second)
+    {
+        foreach (var (language, firstOnLeft) in new[] { (LanguageManager.EnglishIndex, true), (LanguageManager.ArabicIndex, false) })
+        {
+            ScreenWalk.Play(screen, language, scene =>
+            {
+                var a = UIRect.Of(At(scene, first)).screenCenter.X;
+                var b = UIRect.Of(At(scene, second)).screenCenter.X;
+                Assert.True(firstOnLeft ? a < b : a > b, $"{screen} in {LanguageManager.Tags[language]}: {first} at x {a:0}, {second} at x {b:0}");
+            });
+        }
+    }
+
+    public static TheoryData<string, string> StartAligned => new()
+    {
+        { "settings", "SwitchRow_1/SwitchLabel" },
+        { "consent_ko", "AgreeRow_0/AgreeLabel" },
+        { "achievements", "AchievementRow/Content/Text/Name" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartAligned))]
+    public void A_name_beside_its_icon_is_aligned_to_the_reading_start(string screen, string label)
+    {
+        foreach (var (language, align) in new[] { (LanguageManager.EnglishIndex, TextAlign.Left), (LanguageManager.ArabicIndex, TextAlign.Right) })
+        {
+            ScreenWalk.Play(screen, language, scene => Assert.Equal(align, At(scene, label).GetComponent<Label>()!.drawnAlignment));
+        }
+    }
+
+    /// <summary>The object at <paramref name="path"/>, whose first name is looked for anywhere in the scene (shown ones first).</summary>
+    private static GameObject At(Scene scene, string path)
+    {
+        var cut = path.IndexOf('/', StringComparison.Ordinal);
+        var head = cut < 0 ? path : path[..cut];
+        foreach (var go in Below(scene.Roots).Where(g => g.name == head).OrderByDescending(g => g.activeInHierarchy))
+        {
+            var found = cut < 0 ? go.transform : go.transform.Find(path[(cut + 1)..]);
+            if (found != null)
+            {
+                return found.gameObject;
+            }
+        }
+
+        throw new InvalidOperationException("No " + path);
+    }
+
+    private static IEnumerable<GameObject> Below(IEnumerable<GameObject> roots)
+    {
+        foreach (var r in roots)
+        {
+            yield return r;
+            foreach (var c in Below(r.transform.Children.Select(t => t.gameObject)))
+            {
+                yield return c;
+            }
+        }
+    }
+}
