@@ -36,6 +36,23 @@ public static class ControlsAssembly
 
     private static void AddSettingsButton(TextRowKit kit, Transform main, ControlsWindow controls)
     {
+        // Beside the Replays button when there is one, so the settings window stays within the screen's height.
+        var frameObject = main.Find("SettingWindow")?.Find("Frame");
+        if (frameObject?.Find("ReplaysButton") is { } replays)
+        {
+            var r = UIRect.Of(replays.gameObject);
+            var at = r.anchoredPosition;
+            r.sizeDelta = new Vector2(PairWidth, r.sizeDelta.Y);
+            r.anchoredPosition = new Vector2(-PairOffset, at.Y);
+            if (replays.Find("Icon") is { } icon)
+            {
+                UIRect.Of(icon.gameObject).anchoredPosition = new Vector2(-(PairWidth / 2) + 28, 4);
+            }
+
+            kit.TextButton("ControlsButton", frameObject, "button_blue", ControlsTexts.ControlsButton, new Vector2(PairOffset, at.Y), new Vector2(PairWidth, 64), controls.Open, 22);
+            return;
+        }
+
         if (!TextRowKit.GrowSettings(main, SettingsGrowth, out var frame, out var bottom))
         {
             return;
@@ -43,6 +60,9 @@ public static class ControlsAssembly
 
         kit.TextButton("ControlsButton", frame, "button_blue", ControlsTexts.ControlsButton, new Vector2(0, bottom + 62), new Vector2(260, 64), controls.Open, 22);
     }
+
+    private const float PairWidth = 196f;
+    private const float PairOffset = 104f;
 
     private static void BuildWindow(TextRowKit kit, Transform main, ControlsWindow controls)
     {
