@@ -222,7 +222,7 @@ public sealed class DesktopHost
         });
         var replayShelf = new Game.Play.ReplayShelf(Path.Combine(dataFolder, Game.Play.ReplayShelf.FolderName));
         var watch = new WatchInWindow(resources, options.rawData ?? Path.Combine(dataFolder, "RawData"), log, new RaylibTextMeasure(renderer.fonts), audio);
-        var game = new GameSession(switcher, replayShelf, watch, windowTitle);
+        var game = new GameSession(switcher, replayShelf, watch, windowTitle, new DuelInWindow(resources, new RaylibTextMeasure(renderer.fonts), audio, store, seed));
         switcher.Switched += next =>
         {
             DesktopSceneSwitch.Switched(next, renderer, options.automation);

@@ -30,6 +30,7 @@ public sealed class DuelSession : HostSession
     private readonly DuelRecord record;
     private readonly DuelPicture picture;
     private readonly int seed;
+    private readonly Action? closed;
     private readonly List<DuelRound> rounds = [];
     private int winsA;
     private int winsB;
@@ -45,8 +46,10 @@ public sealed class DuelSession : HostSession
     /// <param name="gameMusic">The game's track, played again when the duel ends.</param>
     /// <param name="store">The game's save store, where the results are kept.</param>
     /// <param name="startAtOnce">Skips the keys shown before the match (automation runs).</param>
-    public DuelSession(string opponent, int seed, IResources resources, ITextMeasure? textMeasure, IAudio? audio, string? gameMusic, IPreferenceStore store, bool startAtOnce = false)
+    /// <param name="closed">Told once the session is over and its scenes gone.</param>
+    public DuelSession(string opponent, int seed, IResources resources, ITextMeasure? textMeasure, IAudio? audio, string? gameMusic, IPreferenceStore store, bool startAtOnce = false, Action? closed = null)
     {
+        this.closed = closed;
         var skill = DuelSkill.Named(opponent);
         if (skill == null && opponent != DuelRecord.Keyboard)
         {
@@ -246,6 +249,7 @@ public sealed class DuelSession : HostSession
         hostA.Dispose();
         hostB.Dispose();
         hostFrame.Dispose();
+        closed?.Invoke();
     }
 }
 

@@ -17,6 +17,15 @@ public static class DuelScreens
         ["duel_keys"] = ("Keyboard", 0),
     };
 
+    /// <summary>The map's Duel window, opened as a player would.</summary>
+    public static void AddTo(Dictionary<string, (Action<ScreenContext> prepare, Action<ScreenContext> play)> all) =>
+        all["duel_window"] = (c => c.Returning(3), c =>
+        {
+            c.Seconds(4);
+            c.Press("DuelButton");
+            c.Seconds(1);
+        });
+
     public static int Take(string name, DesktopHost desktop, RaylibRenderer renderer, IResources resources, IPreferenceStore store, string outDir)
     {
         var (opponent, frames) = All[name];

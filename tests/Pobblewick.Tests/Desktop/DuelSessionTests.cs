@@ -160,6 +160,26 @@ public sealed class DuelSessionTests
     }
 
     [Theory]
+    [InlineData("DuelDrizzleButton", "Drizzle")]
+    [InlineData("DuelSplashButton", "Splash")]
+    [InlineData("DuelTempestButton", "Tempest")]
+    [InlineData("DuelKeyboardButton", DuelRecord.Keyboard)]
+    public void The_maps_Duel_window_opens_the_duel_picked_in_front_of_the_game(string button, string opponent)
+    {
+        using var f = new Pobblewick.Tests.Play.PlayFixture();
+        var game = new GameSession(new SceneSwitcher(f.scene, (_, _) => throw new InvalidOperationException("no switch")), null, null, null,
+            new DuelInWindow(new FileResources(FileResources.DefaultRoot), null, null, f.host.services.preferences, 3));
+        Assert.Null(game.TakeFront());
+        f.Press("DuelButton");
+        f.Seconds(0.5);
+        f.Press(button);
+        using var duel = Assert.IsType<DuelSession>(game.TakeFront());
+        Assert.Equal(opponent, duel.opponent);
+        Assert.Equal(DuelStage.Keys, duel.stage);
+        Assert.Null(game.TakeFront());
+    }
+
+    [Theory]
     [InlineData(1920, 1080, false)]
     [InlineData(600, 1000, false)]
     [InlineData(1000, 2400, true)]
