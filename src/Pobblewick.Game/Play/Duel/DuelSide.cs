@@ -75,6 +75,9 @@ public sealed class DuelSide
         lost = false;
         cleared = false;
         shooter.leftBubbleCount = DuelRules.ShotStock;
+
+        // There are no boosters in a duel: their bar goes.
+        session.scene.Find("BoosterBar")?.SetActive(false);
         HoldCamera();
         player.RoundStart(this);
     }
