@@ -32,16 +32,16 @@ public static class DuelAssembly
         kit.IconButton("DuelWindowBackButton", body, "button_red", "icon_close", new Vector2(205, 295), new Vector2(56, 52), panel.Hide);
 
         // The button goes under the windows, right after the map's own menus, as the reward buttons do.
-        var holder = kit.Rect("DuelButtonHolder", mainCanvas, new Vector2(-60, -170), new Vector2(120, 118));
+        var holder = kit.Rect("DuelButtonHolder", mainCanvas, new Vector2(-68, -170), new Vector2(120, 118));
         holder.anchorMin = holder.anchorMax = new Vector2(1, 1);
         holder.pivot = new Vector2(0.5f, 0.5f);
-        holder.anchoredPosition = new Vector2(-60, -170);
+        holder.anchoredPosition = new Vector2(-68, -170);
         if (mainCanvas.Find("MenuBottom") is { } menu)
         {
             holder.transform.SetSiblingIndex(menu.GetSiblingIndex() + 1);
         }
 
-        kit.TextButton("DuelButton", holder.transform, "button_orange", DuelTexts.DuelButton, Vector2.Zero, new Vector2(110, 70), panel.Show, 24);
+        kit.TextButton("DuelButton", holder.transform, "button_orange", DuelTexts.DuelButton, Vector2.Zero, new Vector2(124, 70), panel.Show, 24);
         return picker;
 
         void Start(string opponent)
