@@ -12,7 +12,10 @@ namespace Pobblewick.Game.Scenes;
 /// </summary>
 public static class DuelAssembly
 {
-    public static DuelPicker Build(Scene scene, LanguageManager language, Transform mainCanvas)
+    /// <summary>The picker window's name for the back key.</summary>
+    public const string WindowName = "duel";
+
+    public static DuelPicker Build(Scene scene, UIManager ui, LanguageManager language, Transform mainCanvas)
     {
         var kit = new TextRowKit(scene, scene.services.sprites, language);
         var picker = new GameObject(scene, "DuelPicker").AddComponent<DuelPicker>();
@@ -29,7 +32,14 @@ public static class DuelAssembly
         kit.TextButton("DuelKeyboardButton", body, "button_green", DuelTexts.TwoPlayers, new Vector2(0, y), new Vector2(300, 80), () => Start(DuelRecord.Keyboard), 28);
         kit.TextRow("LeftKeys", body, DuelTexts.LeftKeys, new Vector2(0, y - 75), new Vector2(420, 30), 18);
         kit.TextRow("RightKeys", body, DuelTexts.RightKeys, new Vector2(0, y - 105), new Vector2(420, 30), 18);
-        kit.IconButton("DuelWindowBackButton", body, "button_red", "icon_close", new Vector2(205, 295), new Vector2(56, 52), panel.Hide);
+        kit.IconButton("DuelWindowBackButton", body, "button_red", "icon_close", new Vector2(205, 295), new Vector2(56, 52), Close);
+        picker.back = () =>
+        {
+            if (ui.currentWindow == WindowName)
+            {
+                Close();
+            }
+        };
 
         // The button goes under the windows, right after the map's own menus, as the reward buttons do.
         var holder = kit.Rect("DuelButtonHolder", mainCanvas, new Vector2(-68, -170), new Vector2(120, 118));
@@ -41,12 +51,22 @@ public static class DuelAssembly
             holder.transform.SetSiblingIndex(menu.GetSiblingIndex() + 1);
         }
 
-        kit.TextButton("DuelButton", holder.transform, "button_orange", DuelTexts.DuelButton, Vector2.Zero, new Vector2(124, 70), panel.Show, 24);
+        kit.TextButton("DuelButton", holder.transform, "button_orange", DuelTexts.DuelButton, Vector2.Zero, new Vector2(124, 70), () =>
+        {
+            panel.Show();
+            ui.OpenWindow(WindowName);
+        }, 24);
         return picker;
+
+        void Close()
+        {
+            panel.Hide();
+            ui.OpenWindow("main");
+        }
 
         void Start(string opponent)
         {
-            panel.Hide();
+            Close();
             picker.Pick(opponent);
         }
     }

@@ -179,6 +179,22 @@ public sealed class DuelSessionTests
         Assert.Null(game.TakeFront());
     }
 
+    [Fact]
+    public void The_back_key_closes_the_Duel_window_back_to_the_map_and_starts_nothing()
+    {
+        using var f = new Pobblewick.Tests.Play.PlayFixture();
+        var duel = new DuelInWindow(new FileResources(FileResources.DefaultRoot), null, null, f.host.services.preferences, 3);
+        duel.Attach(f.scene);
+        f.Press("DuelButton");
+        f.Seconds(0.7);
+        Assert.Equal("duel", f.ui.currentWindow);
+        f.scene.input.TapKey(Key.Escape);
+        f.Seconds(0.7);
+        Assert.Equal("main", f.ui.currentWindow);
+        Assert.Null(f.scene.Find("DuelWindow"));
+        Assert.Null(duel.TakeAsked());
+    }
+
     [Theory]
     [InlineData(1920, 1080, false)]
     [InlineData(600, 1000, false)]

@@ -14,6 +14,17 @@ public sealed class DuelPicker : Behaviour
     /// <summary>The last opponent picked, for the host to read; null before any.</summary>
     public string? picked { get; private set; }
 
+    /// <summary>Closes the picker when it is the window on top; the back key calls it.</summary>
+    public Action? back;
+
+    protected override void Update()
+    {
+        if (Input.backPressed)
+        {
+            back?.Invoke();
+        }
+    }
+
     public void Pick(string opponent)
     {
         picked = opponent;
