@@ -39,6 +39,9 @@ public sealed record CommandLineOptions
     /// <summary>Play a replay recorded with another game version or level file.</summary>
     public bool force { get; init; }
 
+    /// <summary>Start in a duel against this opponent (a bot's skill, or Keyboard for a second player).</summary>
+    public string? duel { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool help { get; init; }
 
@@ -70,6 +73,8 @@ public static class CommandLine
           --headless           with --replay: play it without a window and print REPLAY match
                                or where it parts from the recording
           --force              with --replay: play one recorded with another game version or level file
+          --duel OPPONENT      start in a duel: Drizzle, Splash or Tempest (the computer), or Keyboard
+                               (a second player: the left plays A/D and W, the right the arrows and Enter)
           --help               show this text
         """;
 
@@ -177,6 +182,15 @@ public static class CommandLine
 
                     options = options with { seed = seed };
                     break;
+                case "--duel":
+                    if (Game.Play.Duel.DuelSkill.Named(value) is null && value != Game.Play.Duel.DuelRecord.Keyboard)
+                    {
+                        error = $"--duel needs Drizzle, Splash, Tempest or Keyboard, not '{ShortText.Of(value)}'";
+                        return null;
+                    }
+
+                    options = options with { duel = Game.Play.Duel.DuelSkill.Named(value)?.name ?? value };
+                    break;
                 case "--reminder":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var reminder))
                     {
@@ -200,7 +214,7 @@ public static class CommandLine
 
     private static bool IsKnown(string flag) =>
         flag is "--data-dir" or "--raw-data" or "--frames" or "--screenshot" or "--seed" or "--editor" or "--stats" or "--reminder" or "--help" or "-h"
-            or "--replay" or "--headless" or "--force";
+            or "--replay" or "--headless" or "--force" or "--duel";
 
     /// <summary>The user's data folder on this desktop (see <see cref="PlatformFolders"/>).</summary>
     public static string DefaultDataFolder(Func<string, string?> environment) => PlatformFolders.Data(environment);

@@ -15,10 +15,13 @@ public sealed class GameSession : HostSession
     private readonly SceneSwitcher switcher;
     private readonly WatchInWindow? watch;
     private readonly EditorWindowTitle? title;
+    private readonly DuelInWindow? duel;
 
     /// <param name="title">Keeps the window title on the editor's level; null leaves the title alone.</param>
-    public GameSession(SceneSwitcher switcher, ReplayShelf? shelf, WatchInWindow? watch, EditorWindowTitle? title)
+    /// <param name="duel">Opens the duel the map's Duel window asks for; null leaves the window unheard.</param>
+    public GameSession(SceneSwitcher switcher, ReplayShelf? shelf, WatchInWindow? watch, EditorWindowTitle? title, DuelInWindow? duel = null)
     {
+        this.duel = duel;
         this.switcher = switcher;
         this.watch = watch;
         this.title = title;
@@ -29,6 +32,7 @@ public sealed class GameSession : HostSession
         {
             shelf?.Attach(s);
             watch?.Attach(s);
+            duel?.Attach(s);
         }
     }
 
@@ -51,5 +55,5 @@ public sealed class GameSession : HostSession
         return frames;
     }
 
-    public override HostSession? TakeFront() => watch?.TakeAsked();
+    public override HostSession? TakeFront() => (HostSession?)watch?.TakeAsked() ?? duel?.TakeAsked();
 }

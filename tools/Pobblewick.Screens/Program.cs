@@ -77,6 +77,13 @@ try
             continue;
         }
 
+        if (DuelScreens.All.ContainsKey(name))
+        {
+            using var duelHost = ScreenHost.Open(resources, new RaylibTextMeasure(renderer.fonts), log);
+            failures += DuelScreens.Take(name, desktop, renderer, resources, duelHost.preferences, outDir);
+            continue;
+        }
+
         if (!all.TryGetValue(name, out var script))
         {
             Console.Error.WriteLine($"unknown screen '{name}'; known: {string.Join(", ", all.Keys)}");

@@ -137,6 +137,7 @@ public static class Screens
         SetBScreens.AddTo(All);
         ReplayScreens.AddTo(All);
         HintScreens.AddTo(All);
+        DuelScreens.AddTo(All);
     }
 
     public static readonly Dictionary<string, (Action<ScreenContext> prepare, Action<ScreenContext> play)> All = new()

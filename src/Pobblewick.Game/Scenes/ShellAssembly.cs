@@ -120,6 +120,7 @@ public static class ShellAssembly
         BuildQuit(ctx, ui, gm, mainCanvas.transform);
         BuildRate(ctx, ui, mainCanvas.transform);
         RewardsAssembly.Build(scene, ui, gm, language, mainCanvas.transform);
+        DuelAssembly.Build(scene, ui, language, mainCanvas.transform);
         var buy = BuildItemShop(ctx, ui, gameCanvas.transform);
         BuildFade(ctx, ui);
         BuildSplash(ctx, ui);

@@ -51,20 +51,34 @@ public sealed class DuelMatch(DuelSide a, DuelSide b)
             + ",x01234,0,100,200,300,400,0,x0000,XXXXX,0,1\n";
     }
 
+    /// <summary>Frames a round may last before it is drawn.</summary>
+    public const long RoundFrames = (long)(DuelRules.RoundSeconds * FramesPerSecond);
+
+    /// <summary>The seed of round <paramref name="round"/> (from 0) of the match played with <paramref name="seed"/>.</summary>
+    public static int RoundSeed(int seed, int round) => unchecked((seed * 7919) + round);
+
+    /// <summary>The match's outcome after <paramref name="played"/> rounds with these wins; none while it goes on.</summary>
+    public static DuelOutcome MatchOutcome(int winsA, int winsB, int played) =>
+        winsA >= DuelRules.RoundsToWin ? DuelOutcome.WinA
+        : winsB >= DuelRules.RoundsToWin ? DuelOutcome.WinB
+        : played >= DuelRules.MaxRounds ? DuelOutcome.Draw
+        : DuelOutcome.None;
+
     /// <summary>Plays rounds until a side has won <see cref="DuelRules.RoundsToWin"/> of them or <see cref="DuelRules.MaxRounds"/> are played.</summary>
     public DuelMatchResult Play(int seed)
     {
         var rounds = new List<DuelRound>();
         int winsA = 0, winsB = 0;
-        for (var r = 0; r < DuelRules.MaxRounds && winsA < DuelRules.RoundsToWin && winsB < DuelRules.RoundsToWin; r++)
+        var outcome = DuelOutcome.None;
+        while (outcome == DuelOutcome.None)
         {
-            var round = PlayRound(unchecked((seed * 7919) + r));
+            var round = PlayRound(RoundSeed(seed, rounds.Count));
             rounds.Add(round);
             winsA += round.outcome == DuelOutcome.WinA ? 1 : 0;
             winsB += round.outcome == DuelOutcome.WinB ? 1 : 0;
+            outcome = MatchOutcome(winsA, winsB, rounds.Count);
         }
 
-        var outcome = winsA >= DuelRules.RoundsToWin ? DuelOutcome.WinA : winsB >= DuelRules.RoundsToWin ? DuelOutcome.WinB : DuelOutcome.Draw;
         return new DuelMatchResult(outcome, winsA, winsB, rounds);
     }
 
@@ -72,18 +86,23 @@ public sealed class DuelMatch(DuelSide a, DuelSide b)
     public DuelRound PlayRound(int seed)
     {
         StartRound(seed);
-        var limit = (long)(DuelRules.RoundSeconds * FramesPerSecond);
         var outcome = DuelOutcome.None;
         while (outcome == DuelOutcome.None)
         {
-            outcome = Tick();
-            if (outcome == DuelOutcome.None && frame >= limit)
-            {
-                outcome = DuelOutcome.Draw;
-            }
+            outcome = TickRound();
         }
 
-        return new DuelRound(outcome, frame, a.settledShots, b.settledShots, a.sent, b.sent);
+        return RoundEnd(outcome);
+    }
+
+    /// <summary>The round as it ended with <paramref name="outcome"/>.</summary>
+    public DuelRound RoundEnd(DuelOutcome outcome) => new(outcome, frame, a.settledShots, b.settledShots, a.sent, b.sent);
+
+    /// <summary>One frame of a round: <see cref="Tick"/>, and a draw once the round has lasted <see cref="RoundFrames"/>.</summary>
+    public DuelOutcome TickRound()
+    {
+        var outcome = Tick();
+        return outcome == DuelOutcome.None && frame >= RoundFrames ? DuelOutcome.Draw : outcome;
     }
 
     /// <summary>Both sides start the same field, with the same seed for their scenes and their rule draws.</summary>
@@ -93,6 +112,7 @@ public sealed class DuelMatch(DuelSide a, DuelSide b)
         foreach (var side in new[] { a, b })
         {
             var session = side.session;
+            side.ReleaseCamera();
             session.PutLevel("A/LevelData_" + FieldLevel.ToString(CultureInfo.InvariantCulture), text);
             session.game.boardDailyMissionType = 0;
             session.scene.random.Reseed(seed);
@@ -111,6 +131,8 @@ public sealed class DuelMatch(DuelSide a, DuelSide b)
         b.player.Act(b);
         a.session.scene.Step();
         b.session.scene.Step();
+        a.KeepLauncher();
+        b.KeepLauncher();
         frame++;
         var toB = a.Settle();
         var toA = b.Settle();

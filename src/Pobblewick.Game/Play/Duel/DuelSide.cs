@@ -23,6 +23,9 @@ public sealed class DuelSide
 
     public DuelField field { get; }
 
+    private Pobblewick.Engine.Transform? standIn;
+    private System.Numerics.Vector3 launcherPlace;
+
     public BubbleShooter shooter => session.board.bubbleShooter;
 
     /// <summary>The side's own rule draws: the columns and colours of arrivals and the rows the ceiling brings.</summary>
@@ -72,7 +75,67 @@ public sealed class DuelSide
         lost = false;
         cleared = false;
         shooter.leftBubbleCount = DuelRules.ShotStock;
+
+        // There are no boosters in a duel: their bar goes.
+        session.scene.Find("BoosterBar")?.SetActive(false);
+        HoldCamera();
         player.RoundStart(this);
+    }
+
+    /// <summary>Gives the camera back to the board, as a level has it: a new level starts on the real camera.</summary>
+    public void ReleaseCamera() => session.cells.cameraTransform = session.scene.mainCamera!.transform;
+
+    /// <summary>Puts the launcher back under the held camera each frame, before the launcher's own step reads it.</summary>
+    private sealed class LauncherKeeper : Pobblewick.Engine.Behaviour
+    {
+        public DuelSide? side;
+
+        protected override void Update() => side?.KeepLauncher();
+    }
+
+    /// <summary>World units between the screen's top edge and the ceiling's row while the camera is held: the top band.</summary>
+    public const float CeilingBelowTop = 1.4f;
+
+    /// <summary>
+    /// Holds the camera still for the round, with the ceiling under the top band as in a level: the whole field, the
+    /// line and the launcher stay where the player sees them. The board's follow routine moves a stand-in from now on.
+    /// </summary>
+    public void HoldCamera()
+    {
+        var cells = session.cells;
+        var camera = session.scene.mainCamera!.transform;
+        if (standIn == null)
+        {
+            var go = new Pobblewick.Engine.GameObject(session.scene, "DuelCameraStandIn");
+            go.AddComponent<LauncherKeeper>().side = this;
+            session.scene.Wake(go);
+            standIn = go.transform;
+        }
+
+        launcherPlace = shooter.transform.position - camera.position;
+        cells.cameraTransform = standIn;
+        standIn.position = camera.position;
+        var ceiling = field.Cell(0, 0).transform.position.Y;
+        var p = camera.position;
+        camera.position = new System.Numerics.Vector3(p.X, ceiling - (session.scene.mainCamera!.orthographicSize - CeilingBelowTop), p.Z);
+        KeepLauncher();
+    }
+
+    /// <summary>
+    /// Keeps the launcher on the held camera, where a level keeps it under its own: the board's follow routine hangs
+    /// it on the stand-in when it ends, so it is put back at its place under the real camera.
+    /// </summary>
+    public void KeepLauncher()
+    {
+        var launcher = shooter.transform;
+        var camera = session.scene.mainCamera!.transform;
+        if (standIn == null || (ReferenceEquals(launcher.parent, camera) && launcher.position == camera.position + launcherPlace))
+        {
+            return;
+        }
+
+        launcher.SetParent(camera, true);
+        launcher.position = camera.position + launcherPlace;
     }
 
     /// <summary>

@@ -1,0 +1,279 @@
+using System.Globalization;
+using Pobblewick.Engine;
+using Pobblewick.Engine.Hosting;
+using Pobblewick.Engine.Input;
+using Pobblewick.Engine.Rendering;
+using Pobblewick.Engine.Services;
+using Pobblewick.Game.Play;
+using Pobblewick.Game.Play.Duel;
+using Pobblewick.Game.Scenes;
+
+namespace Pobblewick.Desktop;
+
+/// <summary>
+/// A duel in the window: two level scenes, each on a headless host of its own, stepped in lockstep by a
+/// <see cref="DuelMatch"/> and drawn side by side (stacked when the window is too wide for that to be larger) by a
+/// frame scene of the session's own, which gets the window's input. Before the match the players' keys are shown
+/// and a shoot key or a click starts it. Escape pauses; Escape again while paused leaves the duel, Enter or Space
+/// plays on. A finished match is counted in the save store (<see cref="DuelRecord"/>) and its result stays on
+/// screen until Escape or Enter.
+/// </summary>
+public sealed class DuelSession : HostSession
+{
+    /// <summary>Frames a round's result is shown before the next round starts.</summary>
+    public const int BetweenRoundsFrames = 120;
+
+    private readonly HeadlessHost hostA;
+    private readonly HeadlessHost hostB;
+    private readonly HeadlessHost hostFrame;
+    private readonly PlaybackAudio? sound;
+    private readonly DuelRecord record;
+    private readonly DuelPicture picture;
+    private readonly int seed;
+    private readonly Action? closed;
+    private readonly List<DuelRound> rounds = [];
+    private int winsA;
+    private int winsB;
+    private int wait;
+    private long drawnVersions = -1;
+    private string shownBar = "";
+    private (DuelStage, int, int, int, int) barState;
+
+    /// <param name="opponent">A skill's name (<see cref="DuelSkill.Named"/>) or <see cref="DuelRecord.Keyboard"/>.</param>
+    /// <param name="resources">Where the game's resources are read from.</param>
+    /// <param name="textMeasure">The window's text shaper.</param>
+    /// <param name="audio">The game's audio: both fields' sounds play through it; null plays silently.</param>
+    /// <param name="gameMusic">The game's track, played again when the duel ends.</param>
+    /// <param name="store">The game's save store, where the results are kept.</param>
+    /// <param name="startAtOnce">Skips the keys shown before the match (automation runs).</param>
+    /// <param name="closed">Told once the session is over and its scenes gone.</param>
+    public DuelSession(string opponent, int seed, IResources resources, ITextMeasure? textMeasure, IAudio? audio, string? gameMusic, IPreferenceStore store, bool startAtOnce = false, Action? closed = null)
+    {
+        this.closed = closed;
+        var skill = DuelSkill.Named(opponent);
+        if (skill == null && opponent != DuelRecord.Keyboard)
+        {
+            throw new ArgumentException("no such opponent: " + opponent, nameof(opponent));
+        }
+
+        this.seed = seed;
+        this.opponent = skill?.name ?? DuelRecord.Keyboard;
+        record = new DuelRecord(store);
+        sound = audio != null ? new PlaybackAudio(audio, gameMusic) : null;
+        hostA = Host(resources, textMeasure, sound);
+        hostB = Host(resources, textMeasure, sound);
+        // The frame has a host of its own: a scene built on a host's services puts an end to the one before it.
+        hostFrame = Host(resources, textMeasure, null);
+        frame = new Scene(hostFrame.services) { name = "Duel" };
+        new GameObject(frame, "Duel Camera").AddComponent<Camera>();
+        picture = new GameObject(frame, "Duel Picture").AddComponent<DuelPicture>();
+        frame.WakeAll();
+
+        var keyboard = frame.input;
+        IDuelPlayer left = skill == null ? new DuelKeyboardPlayer(DuelKeys.Left, keyboard) : new DuelPointerPlayer();
+        IDuelPlayer right = skill == null ? new DuelKeyboardPlayer(DuelKeys.Right, keyboard) : new DuelBot(skill, seed);
+        match = new DuelMatch(new DuelSide("a", Session(hostA), left), new DuelSide("b", Session(hostB), right));
+        picture.match = match;
+        match.StartRound(DuelMatch.RoundSeed(seed, 0));
+        stage = startAtOnce ? DuelStage.Playing : DuelStage.Keys;
+    }
+
+    /// <summary>Who the left player plays against, as the save store counts it.</summary>
+    public string opponent { get; }
+
+    public DuelMatch match { get; }
+
+    /// <summary>Where the two fields sit in the window, as last laid out.</summary>
+    public (FieldLayout a, FieldLayout b) fields => picture.fields;
+
+    public DuelStage stage { get; private set; }
+
+    /// <summary>The match's outcome once it is over.</summary>
+    public DuelOutcome result { get; private set; }
+
+    public IReadOnlyList<DuelRound> playedRounds => rounds;
+
+    public override Scene scene => frame;
+
+    public override bool ended => stage == DuelStage.Closed;
+
+    public override FieldLayout Layout(int windowWidth, int windowHeight)
+    {
+        var w = Math.Max(1, windowWidth);
+        var h = Math.Max(1, windowHeight);
+        picture.Arrange(w, h);
+        return new FieldLayout(w, h, 0, 0, w, h);
+    }
+
+    public override string bar
+    {
+        get
+        {
+            var state = (stage, winsA, winsB, match.a.incoming, match.b.incoming);
+            if (state != barState || shownBar.Length == 0)
+            {
+                barState = state;
+                var (left, right) = opponent == DuelRecord.Keyboard ? ("Left", "Right") : ("You", opponent);
+                shownBar = stage switch
+                {
+                    DuelStage.Keys => opponent == DuelRecord.Keyboard
+                        ? "DUEL  Left: " + DuelKeys.Left.Shown + "   Right: " + DuelKeys.Right.Shown + "   (shoot to start)"
+                        : "DUEL against " + opponent + "  mouse aims and shoots   (click to start)",
+                    DuelStage.Paused => "DUEL paused  (Enter: play on, Esc: leave)",
+                    DuelStage.Over => "DUEL " + Verdict(result, left, right) + "  " + Score(left, right) + "  (Esc: close)",
+                    _ => "DUEL round " + (rounds.Count + 1).ToString(CultureInfo.InvariantCulture) + "  " + Score(left, right)
+                        + string.Create(CultureInfo.InvariantCulture, $"  waiting {match.a.incoming} | {match.b.incoming}"),
+                };
+            }
+
+            return shownBar;
+        }
+    }
+
+    private Scene frame { get; }
+
+    public override int Run(int due, int limit, out bool replaced)
+    {
+        replaced = false;
+        frame.Step();
+        var keys = frame.input;
+        var back = keys.GetKeyDown(Key.Escape);
+        var go = keys.GetKeyDown(Key.Enter) || keys.GetKeyDown(Key.Space);
+        switch (stage)
+        {
+            case DuelStage.Keys:
+                if (back)
+                {
+                    stage = DuelStage.Closed;
+                }
+                else if (go || keys.GetKeyDown(DuelKeys.Left.shoot) || keys.GetMouseButtonDown(0))
+                {
+                    stage = DuelStage.Playing;
+                }
+
+                return 0;
+            case DuelStage.Paused:
+                stage = back ? DuelStage.Closed : go ? DuelStage.Playing : stage;
+                return 0;
+            case DuelStage.Over:
+                stage = back || go ? DuelStage.Closed : stage;
+                return 0;
+        }
+
+        if (back)
+        {
+            stage = DuelStage.Paused;
+            return 0;
+        }
+
+        if (match.a.player is DuelPointerPlayer)
+        {
+            picture.Forward(keys, match.a.session.scene.input);
+        }
+
+        var frames = Math.Min(due, limit);
+        for (var i = 0; i < frames && stage == DuelStage.Playing; i++)
+        {
+            StepFrame();
+        }
+
+        var version = match.a.session.scene.visualVersion + match.b.session.scene.visualVersion;
+        if (version != drawnVersions)
+        {
+            drawnVersions = version;
+            frame.MarkVisualChange();
+        }
+
+        return frames;
+    }
+
+    /// <summary>One frame of play: the window's pointer reaches the left field, both fields step, a round may end.</summary>
+    private void StepFrame()
+    {
+        if (wait > 0)
+        {
+            if (--wait == 0)
+            {
+                match.StartRound(DuelMatch.RoundSeed(seed, rounds.Count));
+            }
+
+            return;
+        }
+
+        var outcome = match.TickRound();
+        if (outcome == DuelOutcome.None)
+        {
+            return;
+        }
+
+        rounds.Add(match.RoundEnd(outcome));
+        winsA += outcome == DuelOutcome.WinA ? 1 : 0;
+        winsB += outcome == DuelOutcome.WinB ? 1 : 0;
+        result = DuelMatch.MatchOutcome(winsA, winsB, rounds.Count);
+        if (result == DuelOutcome.None)
+        {
+            wait = BetweenRoundsFrames;
+            return;
+        }
+
+        record.Add(opponent, result);
+        stage = DuelStage.Over;
+    }
+
+    private string Score(string left, string right) => string.Create(CultureInfo.InvariantCulture, $"{left} {winsA} - {winsB} {right}");
+
+    private static string Verdict(DuelOutcome outcome, string left, string right) => outcome switch
+    {
+        DuelOutcome.WinA => left + " won",
+        DuelOutcome.WinB => right + " won",
+        _ => "drawn",
+    };
+
+    private static HeadlessHost Host(IResources resources, ITextMeasure? textMeasure, IAudio? audio)
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions { resources = resources, textMeasure = textMeasure, audio = audio });
+        GameManager.AllTutorialsSeen(host.services.preferences);
+        return host;
+    }
+
+    private static LevelSession Session(HeadlessHost host)
+    {
+        var session = LevelSession.Open(host.services, new SceneOptions { seed = 1, name = "Duel", parts = ScenePart.Board | ScenePart.Shooter });
+        session.WaitForLinks();
+        return session;
+    }
+
+    public override void Dispose()
+    {
+        sound?.Dispose();
+        hostA.Dispose();
+        hostB.Dispose();
+        hostFrame.Dispose();
+        closed?.Invoke();
+    }
+}
+
+/// <summary>Where a duel in the window stands.</summary>
+public enum DuelStage
+{
+    /// <summary>The players' keys are shown; the match waits for a start.</summary>
+    Keys,
+    Playing,
+    Paused,
+
+    /// <summary>The match is over and its result shown.</summary>
+    Over,
+    Closed,
+}
+
+/// <summary>The player against the bot: the window's pointer, forwarded to the left field, plays the level's own aim.</summary>
+public sealed class DuelPointerPlayer : IDuelPlayer
+{
+    public void RoundStart(DuelSide side)
+    {
+    }
+
+    public void Act(DuelSide side)
+    {
+    }
+}
