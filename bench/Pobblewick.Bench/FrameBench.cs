@@ -4,6 +4,7 @@ using System.Numerics;
 using Pobblewick.Engine;
 using Pobblewick.Engine.Hosting;
 using Pobblewick.Game.Board;
+using Pobblewick.Game.Meta;
 using Pobblewick.Game.Play;
 using Pobblewick.Game.Scenes;
 using Pobblewick.Game.Shooter;
@@ -62,6 +63,15 @@ public static class FrameBench
             scene.input.MovePointer((swing++ & 1) == 0 ? straight : bank);
             scene.Step();
         }, 3_000, 300);
+
+        // And without the shell's once-a-second countdown tick too (it saves the clock as text every second).
+        gm.uiManager.StopCoroutine(UIManager.TimeCountRoutine);
+        run.Measure("frame.aiming_full_board_without_ticks", () =>
+        {
+            scene.input.MovePointer((swing++ & 1) == 0 ? straight : bank);
+            scene.Step();
+        }, 3_000, 300);
+        gm.uiManager.TimerStart();
 
         // The tick comes back as after a trip to the background.
         scene.NotifyPause(true);

@@ -258,15 +258,16 @@ public sealed class DesktopHost
 
     /// <summary>Saves the last picture where <c>--screenshot</c> says; false when it was asked for and could not be saved.</summary>
     /// <summary>
-    /// This frame's commands. While the last picture had the world under a cover (the map over the level), the
-    /// world is left out, and put back at once when this frame's cover went.
+    /// This frame's commands. While the last picture had a cover over the whole field (the map over the level,
+    /// a full-screen window over the map), the pieces under it are left out, and put back at once when this
+    /// frame's cover went.
     /// </summary>
-    private void BuildPicture(SceneDrawing drawing, RaylibRenderer renderer, bool worldCovered)
+    private void BuildPicture(SceneDrawing drawing, RaylibRenderer renderer, int coveredPiece)
     {
-        if (worldCovered)
+        if (coveredPiece > 0)
         {
-            drawing.Build(drawList, withWorld: false);
-            if (renderer.CoveredFrom(drawList, drawing.worldEnd))
+            drawing.Build(drawList, coveredPiece);
+            if (renderer.CoveredFrom(drawList, 0))
             {
                 return;
             }
@@ -325,7 +326,7 @@ public sealed class DesktopHost
         var pacer = new FramePacer(StepSeconds, MaxStepsPerFrame);
         var drawnVersion = long.MinValue;
         var redraw = true;
-        var worldCovered = false;
+        var coveredPiece = 0;
         // The window's focus as last seen, and the focus and background state the game's scene was told.
         bool focusSeen = Raylib.IsWindowFocused();
         bool focused = focusSeen;
@@ -454,7 +455,7 @@ public sealed class DesktopHost
             var redrawn = false;
             if (!minimised && (redraw || scene.visualVersion != drawnVersion))
             {
-                BuildPicture(scene.drawing, renderer, worldCovered);
+                BuildPicture(scene.drawing, renderer, coveredPiece);
                 var background = scene.mainCamera?.backgroundColor ?? Pobblewick.Engine.Color.black;
                 if (redraw)
                 {
@@ -462,7 +463,7 @@ public sealed class DesktopHost
                 }
 
                 redrawn = renderer.Draw(drawList, background);
-                worldCovered = renderer.CoveredLastFrom(scene.drawing.worldEnd);
+                coveredPiece = renderer.CoveredLastFrom(0) ? scene.drawing.PieceAt(renderer.cover) : 0;
                 drawnVersion = scene.visualVersion;
                 redraw = false;
             }

@@ -92,7 +92,7 @@ public sealed partial class RaylibRenderer
         box.Contains(fieldRect) || box.Intersect(fieldRect).area >= fieldRect.area * OccluderShare;
 
     /// <summary>
-    /// The last unclipped, opaque sprite that covers the whole field, or 0: nothing under it is seen, so the
+    /// The last unclipped, opaque sprite that covers the whole field, or -1: nothing under it is seen, so the
     /// pictures under it are not even loaded. Only the candidates' pictures are looked at, from the top down.
     /// </summary>
     private int CoverFrom(ReadOnlySpan<DrawCommand> commands, PixelRect fieldRect)
@@ -129,7 +129,7 @@ public sealed partial class RaylibRenderer
             }
         }
 
-        return 0;
+        return -1;
     }
 
     /// <summary>

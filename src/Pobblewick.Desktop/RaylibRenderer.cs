@@ -139,6 +139,9 @@ public sealed partial class RaylibRenderer : IDisposable
     /// <summary>The last drawn frame's cover: the last opaque picture over the whole field, or 0 when none.</summary>
     public int cover { get; private set; }
 
+    /// <summary>Whether the last drawn frame had a cover (it may be its very first command).</summary>
+    public bool covered { get; private set; }
+
     /// <summary>
     /// Whether a picture from command <paramref name="from"/> on covers the whole field opaquely in
     /// <paramref name="list"/>, so that nothing before it can be seen. Never in a window wider than the field:
@@ -153,11 +156,11 @@ public sealed partial class RaylibRenderer : IDisposable
         }
 
         var at = CoverFrom(list.AsSpan(), new PixelRect(field.x, field.y, field.x + field.width, field.y + field.height));
-        return at > 0 && at >= from;
+        return at >= 0 && at >= from;
     }
 
     /// <summary>The same for the last drawn frame.</summary>
-    public bool CoveredLastFrom(int from) => !layout.hasSurround && cover > 0 && cover >= from;
+    public bool CoveredLastFrom(int from) => !layout.hasSurround && covered && cover >= from;
 
     public bool Draw(DrawList list, EngineColor background)
     {
@@ -346,6 +349,7 @@ public sealed partial class RaylibRenderer : IDisposable
     {
         planClips.Clear();
         planClips.Add(fieldRect);
+        covered = false;
         occluders.Clear();
         var first = 0;
         var ox = layout.x;
@@ -386,6 +390,7 @@ public sealed partial class RaylibRenderer : IDisposable
                     if (opaque && planClips.Count == 1 && b.Contains(fieldRect))
                     {
                         first = i;
+                        covered = true;
                         occluders.Clear();
                     }
 

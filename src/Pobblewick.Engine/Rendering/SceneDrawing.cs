@@ -12,6 +12,9 @@ public sealed class SceneDrawing
     private readonly List<IWorldDrawable> world = new();
     private readonly List<IWorldDrawable> visible = new();
 
+    /// <summary>Where each piece of the last picture starts in its list (0 for the pieces left out).</summary>
+    private readonly List<int> pieceStarts = new();
+
     /// <summary>
     /// The world drawables on objects that are switched on, worked out again only after an object was switched
     /// on or off or a drawable came or went: most of the world is pooled and off, and walking all of it for
@@ -60,19 +63,25 @@ public sealed class SceneDrawing
     internal void ActivationChanged() => switchedOnStale = true;
 
     /// <summary>Fills <paramref name="list"/> with this frame's picture.</summary>
-    public void Build(DrawList list) => Build(list, withWorld: true);
+    public void Build(DrawList list) => Build(list, fromPiece: 0);
 
     /// <summary>
-    /// The same, leaving the world out when <paramref name="withWorld"/> is false: a host that knows a later picture
-    /// covers the whole field (the map over the level) saves building thousands of commands nobody sees.
+    /// The same, leaving out the pieces of the picture before <paramref name="fromPiece"/>. The pieces are,
+    /// in drawing order, each canvas behind the world, the world, then each canvas in front of it (the focus
+    /// ring always comes last). A host that knows a piece covers the whole field (the map over the level, a
+    /// full-screen window over the map) saves building the commands nobody sees; <see cref="PieceAt"/> says
+    /// which piece a command of the last picture came from.
     /// <see cref="worldEnd"/> is where the world's commands end (where they would stand when left out).
     /// </summary>
-    public void Build(DrawList list, bool withWorld)
+    public void Build(DrawList list, int fromPiece)
     {
         list.Clear();
-        ui.EmitCanvases(list, behindWorld: true);
+        pieceStarts.Clear();
+        ui.EmitCanvases(list, behindWorld: true, fromPiece, pieceStarts);
         var cam = scene.mainCamera;
-        if (withWorld && cam != null && cam.isActiveAndEnabled)
+        var worldPiece = pieceStarts.Count;
+        pieceStarts.Add(list.count);
+        if (worldPiece >= fromPiece && cam != null && cam.isActiveAndEnabled)
         {
             if (switchedOnStale)
             {
@@ -107,12 +116,31 @@ public sealed class SceneDrawing
         }
 
         worldEnd = list.count;
-        ui.EmitCanvases(list, behindWorld: false);
+        ui.EmitCanvases(list, behindWorld: false, fromPiece, pieceStarts);
         if (world.Count > 0 && NeedsCompaction())
         {
             world.RemoveAll(static d => ((Component)d).gameObject.destroyed);
             switchedOnStale = true;
         }
+    }
+
+    /// <summary>
+    /// The piece of the last picture that command <paramref name="command"/> came from (see
+    /// <see cref="Build(DrawList, int)"/>); 0 when the picture was empty.
+    /// </summary>
+    public int PieceAt(int command)
+    {
+        // Pieces left out start at 0; the last piece that starts at or before the command holds it.
+        var piece = 0;
+        for (var p = 0; p < pieceStarts.Count; p++)
+        {
+            if (pieceStarts[p] <= command)
+            {
+                piece = p;
+            }
+        }
+
+        return piece;
     }
 
     private bool NeedsCompaction()

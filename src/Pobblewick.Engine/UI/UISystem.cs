@@ -331,10 +331,16 @@ public sealed class UISystem
         focus.Update();
     }
 
-    internal void EmitCanvases(DrawList list, bool behindWorld)
+    /// <summary>
+    /// Writes the canvases behind the world or in front of it, each one piece of the picture whose start in
+    /// <paramref name="list"/> is added to <paramref name="pieceStarts"/>; the pieces before
+    /// <paramref name="fromPiece"/> write nothing (they lie under a later picture that covers the field).
+    /// </summary>
+    internal void EmitCanvases(DrawList list, bool behindWorld, int fromPiece, List<int> pieceStarts)
     {
         EnsureLayout();
         SortCanvases();
+        var screen = UIClip.Screen(scene.input.screenWidth, scene.input.screenHeight);
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -343,7 +349,12 @@ public sealed class UISystem
                 continue;
             }
 
-            EmitNode(list, c.gameObject, 1f, UIClip.None, true);
+            var piece = pieceStarts.Count;
+            pieceStarts.Add(list.count);
+            if (piece >= fromPiece)
+            {
+                EmitNode(list, c.gameObject, 1f, screen, true);
+            }
         }
 
         if (!behindWorld)
@@ -592,7 +603,7 @@ public sealed class UISystem
         if (clipping)
         {
             clip = clip.Intersect(rect!.screenMin, rect.screenMax);
-            if (clip.isEmpty)
+            if (clip.isEmpty || clip.offScreen)
             {
                 return;
             }

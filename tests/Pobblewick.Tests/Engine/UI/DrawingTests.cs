@@ -53,28 +53,60 @@ public class DrawingTests
     }
 
     [Fact]
-    public void A_picture_without_the_world_keeps_every_canvas_and_says_where_the_world_stands()
+    public void A_picture_can_leave_out_the_pieces_under_a_cover_and_says_which_piece_each_command_came_from()
     {
         var ui = new UITestScene();
         var back = new GameObject(ui.scene, "Back").AddComponent<Canvas>();
         back.sortingOrder = -1;
         ui.Image("sky", new Vector2(270, 480), new Vector2(540, 960), back.transform).sprite = Sprite(ui.scene, "sky");
         ui.Image("map", new Vector2(270, 480), new Vector2(540, 960)).sprite = Sprite(ui.scene, "map");
+        var top = new GameObject(ui.scene, "Top").AddComponent<Canvas>();
+        top.sortingOrder = 2;
+        ui.Image("window", new Vector2(270, 480), new Vector2(540, 960), top.transform).sprite = Sprite(ui.scene, "window");
         var cam = new GameObject(ui.scene, "Main Camera");
         cam.transform.position = new Vector3(0, 0, -8);
         cam.AddComponent<Camera>();
         new GameObject(ui.scene, "bubble").AddComponent<SpriteRenderer>().sprite =
             ui.scene.services.sprites.Define("Sprites/World/bubble", 128, 128, SpriteLibrary.WorldPixelsPerUnit);
         ui.Wake();
+        var drawing = ui.scene.drawing;
 
         var list = new DrawList();
-        ui.scene.drawing.Build(list);
-        Assert.Equal(["sky", "bubble", "map"], Names(list));
-        Assert.Equal(2, ui.scene.drawing.worldEnd);
+        drawing.Build(list);
+        Assert.Equal(["sky", "bubble", "map", "window"], Names(list));
+        Assert.Equal(2, drawing.worldEnd);
+        Assert.Equal([0, 1, 2, 3], Enumerable.Range(0, list.count).Select(drawing.PieceAt));
 
-        ui.scene.drawing.Build(list, withWorld: false);
-        Assert.Equal(["sky", "map"], Names(list));
-        Assert.Equal(1, ui.scene.drawing.worldEnd);
+        // From the world on: the sky behind it is left out; from the map's canvas on: the world too.
+        drawing.Build(list, fromPiece: 1);
+        Assert.Equal(["bubble", "map", "window"], Names(list));
+        drawing.Build(list, fromPiece: 2);
+        Assert.Equal(["map", "window"], Names(list));
+        Assert.Equal(0, drawing.worldEnd);
+        Assert.Equal([2, 3], Enumerable.Range(0, list.count).Select(drawing.PieceAt));
+    }
+
+    [Fact]
+    public void What_lies_wholly_off_the_screen_writes_no_commands()
+    {
+        var ui = new UITestScene();
+        ui.Image("on", new Vector2(270, 480), new Vector2(100, 100)).sprite = Sprite(ui.scene, "on");
+        ui.Image("straddles_top", new Vector2(270, 980), new Vector2(100, 100)).sprite = Sprite(ui.scene, "straddles_top");
+        ui.Image("above", new Vector2(270, 1100), new Vector2(100, 100)).sprite = Sprite(ui.scene, "above");
+        ui.Image("left", new Vector2(-60, 480), new Vector2(100, 100)).sprite = Sprite(ui.scene, "left");
+        ui.Image("right", new Vector2(600, 480), new Vector2(100, 100)).sprite = Sprite(ui.scene, "right");
+        ui.Image("below", new Vector2(270, -60), new Vector2(100, 100)).sprite = Sprite(ui.scene, "below");
+        ui.Image("edge", new Vector2(-50, 480), new Vector2(100, 100)).sprite = Sprite(ui.scene, "edge");
+
+        // A clipping view below the screen: neither it nor anything in it (even what sticks out of the view
+        // back onto the screen, which its clip would cut away) writes anything.
+        var view = ui.Image("view", new Vector2(270, -200), new Vector2(300, 200));
+        view.sprite = Sprite(ui.scene, "view");
+        view.gameObject.AddComponent<ScrollRect>();
+        ui.Image("row", new Vector2(150, 300), new Vector2(100, 50), view.transform).sprite = Sprite(ui.scene, "row");
+        ui.Wake();
+
+        Assert.Equal(["on", "straddles_top"], Names(ui.Draw()));
     }
 
     [Fact]
