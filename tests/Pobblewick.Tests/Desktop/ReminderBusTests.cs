@@ -6,7 +6,17 @@ using Xunit.Abstractions;
 
 namespace Pobblewick.Tests.Desktop;
 
+/// <summary>
+/// Every call on the bus waits at most 3 s, as the game's do; with the whole suite starting processes beside
+/// them, a private bus and its first call can take longer than that, so these tests run on their own.
+/// </summary>
+[CollectionDefinition(nameof(ReminderBusTests), DisableParallelization = true)]
+public sealed class ReminderBusCollection
+{
+}
+
 /// <summary>The window's reminders against a notification service of the test's own on a private session bus.</summary>
+[Collection(nameof(ReminderBusTests))]
 public sealed class ReminderBusTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "pobblewick-reminder-bus-" + Guid.NewGuid().ToString("N"));
