@@ -127,6 +127,8 @@ public static class ServicesAssembly
         BuildLeaderboardWindow(kit, windows, main);
         BuildSupport(kit, ui, shell.languageManager, mail, main);
 
+        // The windows built before these keep their own answer to the back key.
+        var previous = ui.backKeyTaken;
         ui.backKeyTaken = window =>
         {
             if (house != null && house.TakeBackKey())
@@ -146,7 +148,7 @@ public static class ServicesAssembly
                     kit.windows["SupportMailWindow"].GetComponent<SupportWindow>()!.Close();
                     return true;
                 default:
-                    return false;
+                    return previous?.Invoke(window) == true;
             }
         };
 
