@@ -250,6 +250,41 @@ public static class TextShaper
             }
         }
 
+        // A single separator between two digits (5,000  1.5  12:30) and signs such as % or $ beside digits belong to the
+        // number, so a number inside right-to-left text keeps its comma and its sign where they were written.
+        for (var i = 1; i + 1 < count; i++)
+        {
+            if (types[i] == Bidi.N && types[i - 1] == Bidi.EN && types[i + 1] == Bidi.EN && IsNumberSeparator(points[i].cp))
+            {
+                types[i] = Bidi.EN;
+            }
+        }
+
+        for (var i = 0; i < count;)
+        {
+            if (types[i] != Bidi.N || !IsNumberSign(points[i].cp, points[i].cat))
+            {
+                i++;
+                continue;
+            }
+
+            var j = i;
+            while (j < count && types[j] == Bidi.N && IsNumberSign(points[j].cp, points[j].cat))
+            {
+                j++;
+            }
+
+            if ((i > 0 && types[i - 1] == Bidi.EN) || (j < count && types[j] == Bidi.EN))
+            {
+                for (var k = i; k < j; k++)
+                {
+                    types[k] = Bidi.EN;
+                }
+            }
+
+            i = j;
+        }
+
         var rtl = paragraph == Bidi.R;
         var embedding = rtl ? Bidi.R : Bidi.L;
 
@@ -310,6 +345,11 @@ public static class TextShaper
     }
 
     private static Bidi Side(Bidi t) => t == Bidi.L ? Bidi.L : Bidi.R;
+
+    private static bool IsNumberSeparator(int cp) => cp is ',' or '.' or ':' or '/' or '+' or '-' or 0x00A0 or 0x060C or 0x066B or 0x066C or 0x202F;
+
+    private static bool IsNumberSign(int cp, UnicodeCategory cat) => cat == UnicodeCategory.CurrencySymbol
+        || cp is '#' or '%' or 0x00B0 or 0x2030 or 0x2031 or 0x066A;
 
     private static Bidi Classify(int cp, UnicodeCategory cat)
     {

@@ -140,6 +140,23 @@ public sealed class TextShapingTests : IDisposable
         Assert.True(line.runs[^1].x[0] > digits.x[1]);
     }
 
+    [Theory]
+    [InlineData("اجمع 5,000 نقطة", "5,000")]
+    [InlineData("المستوى 1.5", "1.5")]
+    [InlineData("خصم 50% الآن", "50%")]
+    [InlineData("الوقت 12:30 الآن", "12:30")]
+    [InlineData("من 3-7 مستويات", "3-7")]
+    public void A_number_in_arabic_keeps_its_separators_and_signs_where_they_were_written(string text, string number)
+    {
+        var line = book.Shape(text, null, "ar").lines[0];
+        var seen = line.runs
+            .SelectMany(r => r.glyphs.Select((g, i) => (x: r.x[i], c: number.FirstOrDefault(c => r.face.font.TryGetGlyph(c, out var glyph) && glyph == g))))
+            .Where(p => p.c != default)
+            .OrderBy(p => p.x)
+            .Select(p => p.c);
+        Assert.Equal(number, string.Concat(seen));
+    }
+
     [Fact]
     public void Arabic_letters_join_and_run_right_to_left()
     {
