@@ -11,13 +11,11 @@ public class SettingsFileTests
 {
     private static readonly Func<string, string?> NoEnvironment = _ => null;
 
-    [Fact]
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_file_with_a_password_that_others_can_read_is_refused_and_a_private_one_is_read()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        Skip.If(OperatingSystem.IsWindows(), "file modes are a Unix matter");
 
         using var folder = new TempFolder();
         var path = folder.File("settings.ini");
@@ -36,13 +34,11 @@ public class SettingsFileTests
         Assert.Equal("smtp.pobblewick.example", read.smtpServer);
     }
 
-    [Fact]
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_first_run_writes_the_documented_private_template_which_reads_back_without_complaint()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        Skip.If(OperatingSystem.IsWindows(), "file modes are a Unix matter");
 
         using var folder = new TempFolder();
         var env = (string name) => name == "XDG_CONFIG_HOME" ? folder.Path : null;

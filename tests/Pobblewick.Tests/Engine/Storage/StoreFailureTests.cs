@@ -47,13 +47,10 @@ public sealed class StoreFailureTests : IDisposable
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_log_file_on_a_full_disk_drops_lines_without_throwing_and_reports_once()
     {
-        if (!File.Exists("/dev/full"))
-        {
-            return;
-        }
+        Skip.IfNot(File.Exists("/dev/full"), "this system has no /dev/full to stand for a full disk");
 
         var stderr = new StringWriter();
         var before = Console.Error;
@@ -101,13 +98,11 @@ public sealed class StoreFailureTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
     }
 
-    [Fact]
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_save_without_read_permission_is_left_untouched()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        Skip.If(OperatingSystem.IsWindows(), "file modes are a Unix matter");
 
         using (var store = new SqlitePreferenceStore(folder.Path, new ListLog()))
         {
