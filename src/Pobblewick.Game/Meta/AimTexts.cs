@@ -12,13 +12,4 @@ public static class AimTexts
 
     /// <summary>The rows this class names.</summary>
     public const int Count = 4;
-
-    public static string? English(int row) => row switch
-    {
-        AimOnHover => "Aim on hover",
-        HintHover => "Point to aim, click to shoot!",
-        HintKeyboard => "Arrows to aim, Enter to shoot!",
-        HintGamepad => "Stick to aim, A to shoot!",
-        _ => null,
-    };
 }

@@ -2,7 +2,7 @@ using Pobblewick.Engine.Input;
 
 namespace Pobblewick.Game.Meta;
 
-/// <summary>The rows of the text table for the Controls window, with their English text.</summary>
+/// <summary>The rows of the text table for the Controls window.</summary>
 public static class ControlsTexts
 {
     public const int ControlsButton = 700;
@@ -24,18 +24,4 @@ public static class ControlsTexts
         InputAction.Booster1, InputAction.Booster2, InputAction.Booster3, InputAction.Booster4,
         InputAction.Back, InputAction.Hint, InputAction.Fullscreen,
     ];
-
-    private static readonly string[] ActionNames =
-        ["Aim left", "Aim right", "Fine aim", "Shoot", "Swap", "Booster 1", "Booster 2", "Booster 3", "Booster 4", "Back", "Hint", "Full screen"];
-
-    /// <summary>The English text of one of these rows; null for any other row.</summary>
-    public static string? English(int row) => row switch
-    {
-        ControlsButton or ControlsTitle => "Controls",
-        Reset => "Reset",
-        PressKey => "Press a key…",
-        ReduceMotion => "Reduce motion",
-        >= FirstAction and < ControlsTitle => ActionNames[row - FirstAction],
-        _ => null,
-    };
 }

@@ -1,6 +1,6 @@
 namespace Pobblewick.Game.Meta;
 
-/// <summary>The rows of the text table for the duel's way in from the map, with their English text.</summary>
+/// <summary>The rows of the text table for the duel's way in from the map.</summary>
 public static class DuelTexts
 {
     /// <summary>The picker window's title.</summary>
@@ -21,15 +21,4 @@ public static class DuelTexts
 
     /// <summary>The first row after these.</summary>
     public const int End = 810;
-
-    /// <summary>The English text of one of these rows; null for any other row.</summary>
-    public static string? English(int row) => row switch
-    {
-        Duel or DuelButton => "Duel",
-        TwoPlayers => "Two players",
-        LeftKeys => "Left: A / D aim, W shoots",
-        RightKeys => "Right: arrows aim, Enter shoots",
-        ChooseOpponent => "Choose your opponent",
-        _ => null,
-    };
 }

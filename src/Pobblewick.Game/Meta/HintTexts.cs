@@ -1,6 +1,6 @@
 namespace Pobblewick.Game.Meta;
 
-/// <summary>The rows of the text table for the hint and the duel's opponents, with their English text.</summary>
+/// <summary>The rows of the text table for the hint and the duel's opponents.</summary>
 public static class HintTexts
 {
     /// <summary>The hint button's word.</summary>
@@ -15,14 +15,4 @@ public static class HintTexts
 
     /// <summary>The first row after these.</summary>
     public const int End = 804;
-
-    /// <summary>The English text of one of these rows; null for any other row.</summary>
-    public static string? English(int row) => row switch
-    {
-        Hint => "Hint",
-        Drizzle => "Drizzle",
-        Splash => "Splash",
-        Tempest => "Tempest",
-        _ => null,
-    };
 }

@@ -1,4 +1,5 @@
 using Pobblewick.Engine;
+using Pobblewick.Engine.Services;
 using Pobblewick.Engine.UI;
 using Pobblewick.Game.Play;
 using Pobblewick.Game.Shared;
@@ -9,7 +10,8 @@ namespace Pobblewick.Game.Meta;
 /// The game's texts: the table "StringData" has one column per language and one row per translatable label.
 /// Applying a language writes row i of its column into <see cref="gameText"/>[i] and keeps the texts in
 /// <see cref="gameString"/>, which code reads by row number. The first start takes the system language;
-/// later starts apply "LANGUAGE" again.
+/// later starts apply "LANGUAGE" again. Until a language is applied, <see cref="Row"/> reads the English column,
+/// so the screens are built with the table's English texts: the table is the one place a text is written.
 /// </summary>
 public sealed class LanguageManager : Behaviour
 {
@@ -55,6 +57,10 @@ public sealed class LanguageManager : Behaviour
 
     public SaveStore saveStore = null!;
 
+    /// <summary>Where <see cref="data"/> was read from; null until it is read.</summary>
+    private IResources? readFrom;
+    private string? readGroup;
+
     /// <summary>The game controller, whose level set and resources the text table is read from.</summary>
     public GameManager gameManager = null!;
 
@@ -68,10 +74,10 @@ public sealed class LanguageManager : Behaviour
 
     protected override void Start()
     {
-        data = gameManager.ReadTable("StringData");
-        if (data.Error != null)
+        // The screens may have read the table already, from the level set the scene starts with.
+        if (readFrom != gameManager.LevelSource || readGroup != gameManager.levelGroup)
         {
-            Services.log.Write("Texts: " + data.Error);
+            ReadTable();
         }
 
         m_oOriginFontList.Clear();
@@ -83,8 +89,41 @@ public sealed class LanguageManager : Behaviour
         LanguageSet(saveStore.GetInt("LANGUAGE", -1));
     }
 
-    /// <summary>The applied language's text of row <paramref name="row"/>; empty when the table has no such row.</summary>
-    public string Row(int row) => (uint)row < (uint)gameString.Count ? gameString[row] : string.Empty;
+    /// <summary>
+    /// The applied language's text of row <paramref name="row"/>; before a language is applied (and for rows it has
+    /// not reached), the table's English text; empty when the table has no such row.
+    /// </summary>
+    public string Row(int row)
+    {
+        if ((uint)row < (uint)gameString.Count)
+        {
+            return gameString[row];
+        }
+
+        if (readFrom == null)
+        {
+            ReadTable();
+        }
+
+        return Cell(data, row, EnglishIndex);
+    }
+
+    /// <summary>The text of row <paramref name="row"/> in language <paramref name="num"/> of <paramref name="table"/>; empty when it has none.</summary>
+    public static string Cell(LevelTable table, int row, int num) =>
+        (uint)row < (uint)table.Count && (uint)num < (uint)Columns.Count && table[row].TryGetValue(Columns[num], out var cell) && cell.Kind == LevelValueKind.Text
+            ? cell.Text
+            : string.Empty;
+
+    private void ReadTable()
+    {
+        readFrom = gameManager.LevelSource;
+        readGroup = gameManager.levelGroup;
+        data = gameManager.ReadTable("StringData");
+        if (data.Error != null)
+        {
+            Services.log.Write("Texts: " + data.Error);
+        }
+    }
 
     /// <summary>Applies language <paramref name="num"/>; the very first call, and -1, take the system language instead.</summary>
     public void LanguageSet(int num)

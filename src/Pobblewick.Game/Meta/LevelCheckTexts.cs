@@ -1,6 +1,6 @@
 namespace Pobblewick.Game.Meta;
 
-/// <summary>The rows of the text table that say a level cannot be loaded, with their English text.</summary>
+/// <summary>The rows of the text table that say a level cannot be loaded.</summary>
 public static class LevelCheckTexts
 {
     public const int Start = 500;
@@ -21,14 +21,4 @@ public static class LevelCheckTexts
 
     /// <summary>One past the last row.</summary>
     public const int End = 505;
-
-    /// <summary>The English text of one of these rows; null for any other row.</summary>
-    public static string? English(int row) => row switch
-    {
-        StartWindowProblem or NoticeTitle => "This level cannot be loaded.",
-        NoticeBody => "Its level file is missing or damaged. Please update or reinstall the game.",
-        NoticeOk => "OK",
-        StartWindowDetail => "Its level file is missing or damaged.",
-        _ => null,
-    };
 }

@@ -1,6 +1,6 @@
 namespace Pobblewick.Game.Meta;
 
-/// <summary>The rows of the text table for the list of kept replays in the settings, with their English text.</summary>
+/// <summary>The rows of the text table for the list of kept replays in the settings.</summary>
 public static class ReplayTexts
 {
     public const int ReplaysButton = 442;
@@ -26,27 +26,4 @@ public static class ReplayTexts
 
     /// <summary>The first row after these.</summary>
     public const int End = 460;
-
-    /// <summary>The English text of one of these rows; null for any other row.</summary>
-    public static string? English(int row) => row switch
-    {
-        ReplaysButton or ReplaysTitle => "Replays",
-        NoReplays => "No replays yet. Every level you play is kept here.",
-        SetLevel => "Set {0} · Level {1}",
-        DailyLevel => "Daily mission · Level {0}",
-        TestLevel => "Test play · Level {0}",
-        Score => "Score {0}",
-        Unreadable => "Unreadable replay file",
-        Export => "Export",
-        ExportTitle => "Export replay",
-        SaveAs => "Save the replay as:",
-        Save => "Save",
-        Replace => "Replace",
-        Exists => "A file with this name is already there. Replace it?",
-        NotWritable => "This folder cannot be written to. Choose another one.",
-        Saved => "Replay saved.",
-        CannotPlay => "This replay was made on another version of the game or of its level and cannot be played.",
-        NoName => "Type a file name first.",
-        _ => null,
-    };
 }

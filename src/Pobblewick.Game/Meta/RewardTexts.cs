@@ -1,8 +1,7 @@
 namespace Pobblewick.Game.Meta;
 
 /// <summary>
-/// The rows of the text table that the timed rewards, the daily-mission board and the reminders show, with
-/// their English text (the text a label carries until the table is applied).
+/// The rows of the text table that the timed rewards, the daily-mission board and the reminders show.
 /// </summary>
 public static class RewardTexts
 {
@@ -45,41 +44,4 @@ public static class RewardTexts
     public const int NoVideoNow = 460;
 
     public static bool Owns(int row) => row >= First && row < End;
-
-    /// <summary>The English text of a row of this range; null for the others.</summary>
-    public static string? English(int row) => row switch
-    {
-        DailyBonusTitle => "Daily Bonus",
-        Collect => "Collect",
-        RewardTitle => "Reward!",
-        Ok => "OK",
-        WheelTitle => "Lucky Wheel",
-        Stop => "Stop!",
-        NextSpinIn => "Next free spin in",
-        SkipWait => "-6 h",
-        DoublePrize => "Double it!",
-        FreeCoinsTitle => "Free Coins",
-        FreeCoinsBody => "Thanks for watching!",
-        MissionsTitle => "Daily Missions",
-        MissionNormal => "Normal",
-        MissionHard => "Hard",
-        MissionVeryHard => "Very Hard",
-        MissionSuperHard => "Super Hard",
-        MissionCleared => "Cleared!",
-        MissionLocked => "Clear the one before",
-        MissionsFooter => "New missions every day",
-        MapBonus => "Bonus",
-        MapWheel => "Wheel",
-        MapFreeCoins => "Free",
-        MapMissions => "Missions",
-        DinnerPush0 => "Your bubbles miss you! Come and pop a few tonight.",
-        DinnerPush1 => "Evening break? A quick level is waiting for you.",
-        DinnerPush2 => "Today's daily missions are still open. Can you clear all four?",
-        DailyRewardPush0 => "Your daily bonus is ready to collect!",
-        DailyRewardPush1 => "A new gift is waiting on your calendar.",
-        BonusWait => "Come back for the next gift",
-        FreeCoinsDone => "Come back tomorrow!",
-        NoVideoNow => "No video right now. Try again later.",
-        _ => null,
-    };
 }

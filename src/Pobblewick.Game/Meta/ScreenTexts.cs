@@ -3,7 +3,7 @@ namespace Pobblewick.Game.Meta;
 /// <summary>
 /// The rows of the text table for the answers the screens give (not enough coins, a locked level), the booster bar,
 /// the map's shortcut, the combo, the language list in each language's own name, the booster hints and the clear and
-/// fail windows' badges, with their English text. Rows with "{0}" are read by code, which puts a number there.
+/// fail windows' badges. Rows with "{0}" are read by code, which puts a number there.
 /// </summary>
 public static class ScreenTexts
 {
@@ -28,40 +28,7 @@ public static class ScreenTexts
     /// <summary>The first row after these.</summary>
     public const int End = 393;
 
-    private static readonly string[] LanguageNames =
-    [
-        "한국어", "English", "繁體中文", "日本語", "Italiano", "简体中文", "Deutsch", "Русский", "Bahasa Melayu",
-        "Português", "ไทย", "العربية", "Español", "Bahasa Indonesia", "Türkçe", "Français", "Tiếng Việt", "हिन्दी",
-    ];
-
-    private static readonly string[] BoosterHints =
-    [
-        "Bomb: blasts every bubble near where it lands",
-        "Rainbow: pops every group it touches",
-        "Lightning: clears the row where it lands",
-        "Laser: burns through everything on its line",
-    ];
-
     /// <summary>A row's text with <paramref name="number"/> in place of "{0}".</summary>
     public static string Fill(string text, int number) =>
         text.Replace("{0}", number.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-
-    /// <summary>The English text of one of these rows; null for any other row.</summary>
-    public static string? English(int row) => row switch
-    {
-        CoinShortTitle => "Not enough coins",
-        CoinShortBody => "You need {0} more coins. Clear levels to win coins!",
-        GetCoins => "Get coins",
-        CoinShortOK => "OK",
-        ClearFirst => "Clear level {0} first",
-        ComingSoon => "More levels are coming soon!",
-        BoosterCancel => "Cancel",
-        ShortcutLevel => "Lv.{0}",
-        Combo => "COMBO!",
-        >= LanguageName and < BoosterHint => LanguageNames[row - LanguageName],
-        >= BoosterHint and < ClearBadge => BoosterHints[row - BoosterHint],
-        ClearBadge => "Cleared!",
-        FailBadge => "So close! Try again",
-        _ => null,
-    };
 }

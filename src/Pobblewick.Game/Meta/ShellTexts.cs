@@ -1,9 +1,9 @@
 namespace Pobblewick.Game.Meta;
 
 /// <summary>
-/// The rows of the text table "StringData" that the shell's labels show, with their English text (the
-/// text a label carries until the table is applied). Rows without a label here belong to windows built elsewhere;
-/// the level screen's are listed in <see cref="PlayTexts"/>.
+/// The rows of the text table "StringData" that the shell's labels show: their texts, in every language, are the
+/// table's alone. Rows without a label here belong to windows built elsewhere; the level screen's are listed in
+/// <see cref="PlayTexts"/>.
 /// </summary>
 public static class ShellTexts
 {
@@ -59,59 +59,4 @@ public static class ShellTexts
     public const int StorageDiskFull = 480;
     public const int StorageNoAccess = 481;
     public const int StorageNotSaved = 482;
-
-    /// <summary>The English text of a row; the level screen's rows come from <see cref="PlayTexts"/>.</summary>
-    public static string English(int row) => row switch
-    {
-        Play => "Play",
-        Settings => "Settings",
-        Sound => "Sound",
-        Music => "Music",
-        Vibration => "Vibration",
-        LevelTitle => "Level ",
-        Blind => "Blind mode",
-        Reminders => "Reminders",
-        LanguageButton => "Language",
-        Terms => "Terms of Service",
-        Privacy => "Privacy Policy",
-        QuitQuestion => "Quit the game?",
-        Quit => "Quit",
-        Cancel => "Cancel",
-        Paused => "Paused",
-        Resume => "Resume",
-        RateQuestion => "Enjoying Pobblewick?",
-        RateUs => "Rate us",
-        Later => "Later",
-        Thanks => "Thank you!",
-        Boosters => "Boosters",
-        DailyBonusReady => "Ready!",
-        Buy => "Buy",
-        ConsentTitleEU => "Your privacy",
-        ConsentBodyEU => "Your play (levels, windows, ads shown) is kept in event files in the game's data folder on this computer. Nothing leaves this computer unless a service is set up in settings.ini. Settings can turn the files off or delete them.",
-        AcceptEU => "Accept",
-        AgreeTerms => "I agree to the Terms of Service",
-        FreeSpinReady => "Free spin!",
-        AgreePrivacy => "I agree to the Privacy Policy",
-        AcceptKO => "Accept",
-        Bomb => "Bomb",
-        Rainbow => "Rainbow",
-        Lightning => "Lightning",
-        Laser => "Laser",
-        LanguageTitle => "Language",
-        ConsentTitleKO => "Terms and privacy",
-        ConsentBodyKO => "Please agree to both to start playing.",
-        ConsentTermsEU => "Terms of Service",
-        ConsentPrivacyEU => "Privacy Policy",
-        Home => "Home",
-        BoosterBody => "Get 3 for coins",
-        MissionHint => "Pop them all to win!",
-        ConsentTermsKO => "Terms of Service",
-        ConsentPrivacyKO => "Privacy Policy",
-        Score => "Score",
-        DailyPuzzleClear => "Daily Puzzle Clear!",
-        StorageDiskFull => "The disk is full. Progress from now on is kept only until the game closes.",
-        StorageNoAccess => "The save file may not be opened (no permission). Progress is kept only until the game closes.",
-        StorageNotSaved => "Progress cannot be saved right now. It is kept only until the game closes.",
-        _ => PlayTexts.English(row) ?? AimTexts.English(row) ?? LevelCheckTexts.English(row) ?? ScreenTexts.English(row) ?? RewardTexts.English(row) ?? WatchTexts.English(row) ?? HintTexts.English(row) ?? DuelTexts.English(row) ?? ReplayTexts.English(row) ?? ControlsTexts.English(row) ?? Services.ServiceTexts.EnglishOrNull(row) ?? "Text " + row.ToString(System.Globalization.CultureInfo.InvariantCulture),
-    };
 }

@@ -121,8 +121,7 @@ public sealed partial class UIManager
             return;
         }
 
-        var format = languageManager.Row(ScreenTexts.ShortcutLevel);
-        m_oShortcutBtnText.text = ScreenTexts.Fill(format.Length > 0 ? format : "Lv.{0}", saveStore.GetInt("CLEAR_LEVEL", 0) + 1);
+        m_oShortcutBtnText.text = ScreenTexts.Fill(languageManager.Row(ScreenTexts.ShortcutLevel), saveStore.GetInt("CLEAR_LEVEL", 0) + 1);
         m_oShortcutBtnText.language = languageManager.languageTag;
     }
 

@@ -1,6 +1,6 @@
 namespace Pobblewick.Game.Meta;
 
-/// <summary>The rows of the text table for watching a finished game again, with their English text.</summary>
+/// <summary>The rows of the text table for watching a finished game again.</summary>
 public static class WatchTexts
 {
     /// <summary>The clear window's button that plays the level just played back.</summary>
@@ -11,11 +11,4 @@ public static class WatchTexts
 
     /// <summary>The first row after these.</summary>
     public const int End = 442;
-
-    /// <summary>The English text of one of these rows; null for any other row.</summary>
-    public static string? English(int row) => row switch
-    {
-        ClearWatch or FailWatch => "Watch",
-        _ => null,
-    };
 }

@@ -3,13 +3,13 @@ using System.Globalization;
 namespace Pobblewick.Game.Play;
 
 /// <summary>
-/// The combo label's texts, the count followed directly by the applied language's word for "COMBO!" (3COMBO!),
-/// each made once and reused until the word changes.
+/// The combo label's texts, the count followed directly by the applied language's word for "COMBO!" (3COMBO!), the
+/// text table's row, each made once and reused until the word changes.
 /// </summary>
 public sealed class ComboTexts
 {
     private readonly string?[] cache = new string?[256];
-    private string suffix = "COMBO!";
+    private string suffix = string.Empty;
 
     /// <summary>The word after the count; a new word empties the made texts.</summary>
     public string Suffix
@@ -17,7 +17,6 @@ public sealed class ComboTexts
         get => suffix;
         set
         {
-            value = string.IsNullOrEmpty(value) ? "COMBO!" : value;
             if (value != suffix)
             {
                 suffix = value;

@@ -50,7 +50,7 @@ public static class AimInputAssembly
             var go = new GameObject(scene, "Text" + i.ToString(CultureInfo.InvariantCulture), drag.transform) { layer = Layers.UI };
             UIRect.Of(go).Stretch();
             var label = go.AddComponent<Label>();
-            label.text = ShellTexts.English(rows[i]);
+            label.text = language.Row(rows[i]);
             label.fontSize = drag.fontSize;
             label.color = drag.color;
             label.outlineColor = drag.outlineColor;

@@ -60,7 +60,7 @@ public static class LevelCheckAssembly
         /// <summary>Navy text on a window's cream body, wrapped, relabelled with row <paramref name="row"/> of the text table.</summary>
         public Label Text(string name, Transform parent, int row, Vector2 at, Vector2 size, float fontSize)
         {
-            var label = Label(name, parent, LevelCheckTexts.English(row)!, at, size, fontSize);
+            var label = Label(name, parent, language.Row(row), at, size, fontSize);
             label.color = InkColor;
             label.outlineColor = new Color(0, 0, 0, 0);
             label.wrap = true;
@@ -71,7 +71,7 @@ public static class LevelCheckAssembly
         public Button Button(string name, Transform parent, int row, Vector2 at, Vector2 size, Action click)
         {
             var button = ButtonBase(name, parent, "button_green", at, size, click);
-            var label = Label("Text", button.transform, LevelCheckTexts.English(row)!, new Vector2(0, 4), size - new Vector2(24, 30), 24);
+            var label = Label("Text", button.transform, language.Row(row), new Vector2(0, 4), size - new Vector2(24, 30), 24);
             Translate(label, row);
             return button;
         }

@@ -92,7 +92,7 @@ public static class NoticeAssembly
         ribbon.raycastTarget = false;
         kit.TextRow("Title", ribbon.transform, ScreenTexts.CoinShortTitle, new Vector2(0, 4), new Vector2(300, 50), 28);
         kit.Image("Coin", frame.transform, kit.Ui("coin"), new Vector2(0, 80), new Vector2(80, 80)).raycastTarget = false;
-        var body = kit.Label("Body", frame.transform, ScreenTexts.English(ScreenTexts.CoinShortBody)!, new Vector2(0, -5), new Vector2(370, 70), 20);
+        var body = kit.Label("Body", frame.transform, ui.languageManager.Row(ScreenTexts.CoinShortBody), new Vector2(0, -5), new Vector2(370, 70), 20);
         body.wrap = true;
         kit.Ink(body);
         var buttons = kit.Row("Buttons", frame.transform, new Vector2(0, -110), new Vector2(360, 76), 20).transform;
@@ -132,12 +132,12 @@ public static class NoticeAssembly
     private sealed class Kit(Scene scene, SpriteLibrary sprites, LanguageManager language) : UiBuilder(scene, sprites)
     {
         public Label TextRow(string name, Transform parent, int row, Vector2 at, Vector2 size, float fontSize) =>
-            Translate(Label(name, parent, ShellTexts.English(row), at, size, fontSize), row);
+            Translate(Label(name, parent, language.Row(row), at, size, fontSize), row);
 
-        /// <summary>Makes <paramref name="label"/> the label of row <paramref name="row"/>, with that row's English text until a language is applied.</summary>
+        /// <summary>Makes <paramref name="label"/> the label of row <paramref name="row"/>, with that row's text.</summary>
         public Label Translate(Label label, int row)
         {
-            label.text = ShellTexts.English(row);
+            label.text = language.Row(row);
             language.gameText[row] = label;
             return label;
         }

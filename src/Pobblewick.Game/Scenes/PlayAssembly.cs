@@ -593,10 +593,10 @@ public static class PlayAssembly
     /// <summary>The builders' shared state: the scene, the sprites and the language manager that relabels the texts.</summary>
     private sealed class Kit(Scene scene, SpriteLibrary sprites, LanguageManager language) : UiBuilder(scene, sprites)
     {
-        /// <summary>A label whose text is row <paramref name="row"/> of the text table, English until a language is applied.</summary>
+        /// <summary>A label whose text is row <paramref name="row"/> of the text table.</summary>
         public Label TextRow(string name, Transform parent, int row, Vector2 at, Vector2 size, float fontSize)
         {
-            var label = Label(name, parent, ShellTexts.English(row), at, size, fontSize);
+            var label = Label(name, parent, language.Row(row), at, size, fontSize);
             Translate(label, row);
             return label;
         }
@@ -645,7 +645,7 @@ public static class PlayAssembly
         /// <summary>A window whose title is row <paramref name="titleRow"/> of the text table.</summary>
         public (PanelAnimator panel, Transform body) Window(string name, Transform parent, int titleRow, Vector2 size, out Label titleLabel)
         {
-            var window = Window(name, parent, ShellTexts.English(titleRow), size, out titleLabel);
+            var window = Window(name, parent, language.Row(titleRow), size, out titleLabel);
             Translate(titleLabel, titleRow);
             return window;
         }
@@ -671,7 +671,7 @@ public static class PlayAssembly
         /// <summary>A banner whose text is row <paramref name="row"/> of the text table.</summary>
         public (PanelAnimator panel, PopUpHold hold, Label label) Banner(string name, Transform parent, int row, Vector2 at, float hold, float width = 380, float fontSize = 36)
         {
-            var banner = Banner(name, parent, ShellTexts.English(row), at, hold, width, fontSize);
+            var banner = Banner(name, parent, language.Row(row), at, hold, width, fontSize);
             Translate(banner.label, row);
             return banner;
         }

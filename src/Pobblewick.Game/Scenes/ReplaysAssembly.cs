@@ -147,7 +147,7 @@ public static class ReplaysAssembly
         replays.replaceButton.SetActive(false);
         var cancel = kit.SmallButton("ExportCancelButton", body, "button_gray", new Vector2(105, -120), new Vector2(190, 68), () => replays.CloseExport(false));
         cancel.label.fontSize = 22;
-        cancel.label.text = ShellTexts.English(ShellTexts.Cancel);
+        cancel.label.text = replays.languageManager.Row(ShellTexts.Cancel);
         replays.cancelLabel = cancel.label;
     }
 

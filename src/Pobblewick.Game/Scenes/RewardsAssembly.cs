@@ -55,9 +55,9 @@ public static class RewardsAssembly
         var push = new GameObject(scene, "PushManager").AddComponent<PushManager>();
         push.languageManager = language;
         push.dinnerPushRows = [RewardTexts.DinnerPush0, RewardTexts.DinnerPush1, RewardTexts.DinnerPush2];
-        push.dinnerPushString = [.. push.dinnerPushRows.Select(ShellTexts.English)];
+        push.dinnerPushString = [.. push.dinnerPushRows.Select(language.Row)];
         push.dailyRewardPushRows = [RewardTexts.DailyRewardPush0, RewardTexts.DailyRewardPush1];
-        push.dailyRewardPushString = [.. push.dailyRewardPushRows.Select(ShellTexts.English)];
+        push.dailyRewardPushString = [.. push.dailyRewardPushRows.Select(language.Row)];
         ui.pushManager = push;
 
         // The reminders are set up before the text table, which comes before the window manager.
@@ -498,7 +498,7 @@ public static class RewardsAssembly
 
         public void Register(Label label, int row)
         {
-            label.text = ShellTexts.English(row);
+            label.text = language.Row(row);
             if ((uint)row >= (uint)language.gameText.Length)
             {
                 return;

@@ -541,7 +541,7 @@ public static class ServicesAssembly
 
         public Label TextRow(string name, Transform parent, int row, Vector2 at, Vector2 size, float fontSize)
         {
-            var label = Label(name, parent, ServiceTexts.English(row), at, size, fontSize);
+            var label = Label(name, parent, language.Row(row), at, size, fontSize);
             return OwnRow(language, label, row);
         }
 

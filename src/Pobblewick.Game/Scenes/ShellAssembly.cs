@@ -716,7 +716,7 @@ public static class ShellAssembly
         /// <summary>A label whose text is row <paramref name="row"/> of the text table.</summary>
         public Label TextRow(string name, Transform parent, int row, Vector2 at, Vector2 size, float fontSize, Color? color = null)
         {
-            var label = Label(name, parent, ShellTexts.English(row), at, size, fontSize);
+            var label = Label(name, parent, language.Row(row), at, size, fontSize);
             if (color is { } c)
             {
                 label.color = c;

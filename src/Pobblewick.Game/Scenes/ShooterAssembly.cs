@@ -63,14 +63,6 @@ public static class ShooterAssembly
     private const int OrderBubble = 18;
     private const int OrderBeam = 36;
 
-    private static readonly string[] HintTexts =
-    [
-        "Bomb: blasts every bubble near where it lands",
-        "Rainbow: pops every group it touches, any colour",
-        "Lightning: clears the whole row where it lands",
-        "Laser: burns through everything along the line",
-    ];
-
     /// <summary>Looping decorations (the ring's spin, the hint hands, the clear rays) pose every this many frames: 20 a second.</summary>
     public const int DecorationFrames = 3;
 
@@ -251,7 +243,8 @@ public static class ShooterAssembly
         cancelPanelRect.gameObject.SetActive(false);
         shooter.specialCancelPanel = cancelPanel;
         var cancel = ImageButton(scene, "Cancel", cancelPanelRect.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 84), Ui("button_gray"));
-        Text(scene, "Label", cancel.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 84), 30).text = "Cancel";
+        // The caption, like the booster hints below, is a row of the text table: the notices' build hands both to the language manager.
+        Text(scene, "Label", cancel.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 84), 30);
         cancel.onClick.AddListener(shooter.SpecialBubbleCancel);
 
         var swapButton = ImageButton(scene, "SwapButton", root, new Vector2(0.5f, 0), nextUi, new Vector2(76, 76), null);
@@ -299,7 +292,6 @@ public static class ShooterAssembly
             back.sprite = Ui("panel_inner");
             back.raycastTarget = false;
             var text = Text(scene, "Text", hint.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 56), 22);
-            text.text = HintTexts[k];
             text.raycastTarget = false;
             hint.gameObject.SetActive(false);
             shooter.specialBubbleTutorial[k] = hint.gameObject;

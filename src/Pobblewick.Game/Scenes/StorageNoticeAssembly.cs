@@ -40,7 +40,7 @@ internal static class StorageNoticeAssembly
         for (var i = 0; i < Messages.Length; i++)
         {
             var row = Messages[i];
-            var label = ui.Label("Message_" + row.ToString(System.Globalization.CultureInfo.InvariantCulture), card.transform, ShellTexts.English(row), Vector2.Zero, new Vector2(460, 86), 20);
+            var label = ui.Label("Message_" + row.ToString(System.Globalization.CultureInfo.InvariantCulture), card.transform, language.Row(row), Vector2.Zero, new Vector2(460, 86), 20);
             label.color = UiBuilder.InkColor;
             label.outlineColor = new Color(0, 0, 0, 0);
             label.wrap = true;

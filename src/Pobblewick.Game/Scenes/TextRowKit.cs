@@ -16,7 +16,7 @@ internal sealed class TextRowKit(Scene scene, SpriteLibrary sprites, LanguageMan
 
     public Label TextRow(string name, Transform parent, int row, Vector2 at, Vector2 size, float fontSize)
     {
-        var label = Label(name, parent, ShellTexts.English(row), at, size, fontSize);
+        var label = Label(name, parent, language.Row(row), at, size, fontSize);
         return OwnRow(language, label, row);
     }
 

@@ -4,7 +4,7 @@ using Pobblewick.Game.Meta;
 namespace Pobblewick.Game.Services;
 
 /// <summary>
-/// The text rows of the ads, the game-service windows and the support mail, with their English text, and the
+/// The text rows of the ads, the game-service windows and the support mail, and the
 /// names of the 143 achievements, built from one template row per family of achievements and the number it counts.
 /// </summary>
 public static class ServiceTexts
@@ -98,69 +98,6 @@ public static class ServiceTexts
     /// <summary>Rows of this table that hold a text (260 to 286, 290 to 304 and 860 to 874).</summary>
     public const int RowCount = 57;
 
-    public static string English(int row) => EnglishOrNull(row) ?? ShellTexts.English(row);
-
-    /// <summary>The English text of one of these rows; null for a row that is not one of them.</summary>
-    public static string? EnglishOrNull(int row) => row switch
-    {
-        Achievements => "Achievements",
-        Leaderboards => "Leaderboards",
-        Support => "Support",
-        SignIn => "Sign in",
-        SignOut => "Sign out",
-        SignedIn => "Signed in",
-        NotSignedIn => "Not signed in",
-        Reached => "Reached",
-        StarBoard => "Stars",
-        IqBoard => "IQ",
-        NoScores => "No scores yet",
-        AdTag or AdTagInterstitial or AdTagVideo => "Ad",
-        VideoHeadline => "Pop, drop and win!",
-        NoScoresIq => "No scores yet",
-        WatchToEnd => "Watch to the end for your reward",
-        RewardEarned => "Reward earned!",
-        Headline0 => "Spin the fortune wheel every day!",
-        Headline1 => "Four daily missions are waiting!",
-        Headline2 => "Collect every star on the map!",
-        BannerText => "More levels, more stars!",
-        MailTitle => "Support mail",
-        NoMailApp => "No mail app was found. The address and the mail are copied: paste them into your mail.",
-        MailTo => "To",
-        Close => "Close",
-        SignInToOpen => "Signed in. Press again to open.",
-        ClearLevel => "Clear level {0}",
-        LevelScore => "Score {0} in one level",
-        TotalScore => "Reach a total score of {0}",
-        TurnDrop => "Drop {0} bubbles in one shot",
-        TotalDrop => "Drop {0} bubbles in all",
-        TurnPop => "Pop {0} bubbles in one shot",
-        TotalPop => "Pop {0} bubbles in all",
-        Combo => "Reach a {0} combo",
-        DropStreak => "Drop bubbles {0} shots in a row",
-        Clears => "Clear {0} levels",
-        Bombs => "Shoot {0} bombs",
-        Lasers => "Shoot {0} lasers",
-        Discover => "Discover: {0}",
-        Secret => "Secret achievement",
-        Stars => "Collect {0} stars",
-        FreeCoinAsk => "Watch a short video for 10 free coins?",
-        Watch => "Watch",
-        DisplayAds => "Banner & pop-up ads",
-        EventFiles => "Event files",
-        DeleteEvents => "Delete event files",
-        EventFilesDeleted => "The event files were deleted.",
-        Copy => "Copy",
-        OpenMailApp => "Open mail app",
-        Send => "Send",
-        Sending => "Sending...",
-        Sent => "Sent",
-        NotSent => "Not sent: {0}",
-        NoSupportAddress => "No support address is set: add mail.support_address to settings.ini.",
-        Copied => "Copied to the clipboard.",
-        RemindersWhileRunning => "Reminders show only while the game runs.",
-        _ => null,
-    };
-
     /// <summary>The template row and the number of achievement <paramref name="n"/>; the number is -1 for none.</summary>
     public static (int template, int value, int nameRow) Family(int n) => n switch
     {
@@ -188,11 +125,6 @@ public static class ServiceTexts
     {
         var (template, value, nameRow) = Family(n);
         var text = row(template);
-        if (text.Length == 0)
-        {
-            text = English(template);
-        }
-
         var fill = value >= 0 ? value.ToString("N0", CultureInfo.InvariantCulture) : nameRow >= 0 ? row(nameRow) : string.Empty;
         return text.Replace("{0}", fill, StringComparison.Ordinal);
     }

@@ -213,9 +213,5 @@ public sealed class ServiceWindows : Behaviour
         playerLabel.language = languageManager.languageTag;
     }
 
-    private string Row(int row)
-    {
-        var text = languageManager.Row(row);
-        return text.Length > 0 ? text : ServiceTexts.English(row);
-    }
+    private string Row(int row) => languageManager.Row(row);
 }

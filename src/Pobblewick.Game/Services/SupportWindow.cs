@@ -101,11 +101,7 @@ public sealed class SupportWindow : Behaviour
         statusLabel.language = languageManager.languageTag;
     }
 
-    private string Row(int row)
-    {
-        var text = languageManager.Row(row);
-        return text.Length > 0 ? text : ServiceTexts.English(row);
-    }
+    private string Row(int row) => languageManager.Row(row);
 
     /// <summary>An error's first line, short enough for the status line.</summary>
     private static string OneLine(string error)

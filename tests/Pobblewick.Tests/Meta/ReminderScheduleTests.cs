@@ -26,7 +26,7 @@ public sealed class ReminderScheduleTests
         var pending = ((RecordingNotifications)f.host.services.notifications).pending[PushManager.DinnerPushId];
         Assert.Equal(TimeSpan.FromSeconds(delay), pending.delay);
         Assert.Equal("Pobblewick", pending.title);
-        Assert.Contains(pending.body, new[] { RewardTexts.DinnerPush0, RewardTexts.DinnerPush1, RewardTexts.DinnerPush2 }.Select(ShellTexts.English));
+        Assert.Contains(pending.body, new[] { RewardTexts.DinnerPush0, RewardTexts.DinnerPush1, RewardTexts.DinnerPush2 }.Select(f.gm.languageManager.Row));
     }
 
     [Fact]

@@ -150,7 +150,7 @@ public sealed class SettingsTests
         {
             var name = lm.gameText[ScreenTexts.LanguageName + i]!;
             Assert.Equal(LanguageManager.Tags[i], name.language);
-            Assert.Equal(ScreenTexts.English(ScreenTexts.LanguageName + i), name.text);
+            Assert.Equal(EnglishTable.Row(ScreenTexts.LanguageName + i), name.text);
         }
 
         Assert.Equal("日本語", lm.gameText[ScreenTexts.LanguageName + 3]!.text);
@@ -176,7 +176,7 @@ public sealed class SettingsTests
         {
             if (lm.gameText[i] != null)
             {
-                Assert.Equal(ShellTexts.English(i), lm.gameText[i]!.text);
+                Assert.Equal(EnglishTable.Row(i), lm.gameText[i]!.text);
             }
         }
 
@@ -196,9 +196,8 @@ public sealed class SettingsTests
         var b = Pobblewick.Game.Shared.CSVReader.Read(f.host.resources, "B", "StringData");
         Assert.Equal(a.Count, b.Count);
         var english = LanguageManager.Columns[LanguageManager.EnglishIndex];
-        // The editor's messages are read from the table alone; the other named rows have an English text in code.
-        static bool Editor(int r) => (r >= Pobblewick.Game.Editor.EditorTexts.First && r <= Pobblewick.Game.Editor.EditorTexts.Last) || (r >= Pobblewick.Game.Editor.EditorTexts.ToolsFirst && r <= Pobblewick.Game.Editor.EditorTexts.ToolsLast);
-        var named = Enumerable.Range(0, a.Count).Where(r => Editor(r) || !ShellTexts.English(r).StartsWith("Text ", StringComparison.Ordinal)).ToList();
+        // The rows no label shows yet hold "Text n" in English.
+        var named = Enumerable.Range(0, a.Count).Where(r => !EnglishTable.IsFiller(a[r][english].Text, r)).ToList();
         // The shell's 46, the level screen's, the store's notice's three, the rows of the later windows and the editor's.
         Assert.Equal(46 + (PlayTexts.End - PlayTexts.LevelClear) + 3 + AimTexts.Count + (LevelCheckTexts.End - LevelCheckTexts.Start) + (ScreenTexts.End - ScreenTexts.CoinShortTitle) + (RewardTexts.End - RewardTexts.First) + (WatchTexts.End - WatchTexts.ClearWatch) + (HintTexts.End - HintTexts.Hint) + (DuelTexts.End - DuelTexts.Duel) + (ReplayTexts.End - ReplayTexts.ReplaysButton) + (ControlsTexts.End - ControlsTexts.ControlsButton) + 1 + Pobblewick.Game.Services.ServiceTexts.RowCount + (Pobblewick.Game.Editor.EditorTexts.Last - Pobblewick.Game.Editor.EditorTexts.First + 1) + (Pobblewick.Game.Editor.EditorTexts.ToolsLast - Pobblewick.Game.Editor.EditorTexts.ToolsFirst + 1), named.Count);
         foreach (var column in LanguageManager.Columns)
@@ -220,7 +219,7 @@ public sealed class SettingsTests
             Assert.True(column == english || same <= named.Count / 4, $"{column}: {same} of {named.Count} texts are the English ones");
         }
 
-        Assert.Equal(ShellTexts.English(ShellTexts.LevelTitle), a[ShellTexts.LevelTitle][english].Text);
+        Assert.Equal("Level ", a[ShellTexts.LevelTitle][english].Text);
         Assert.All(LanguageManager.Columns, c => Assert.EndsWith(" ", a[ShellTexts.LevelTitle][c].Text));
     }
 

@@ -16,8 +16,6 @@ public class PlayTextsTests
         var rows = Enumerable.Range(PlayTexts.LevelClear, PlayTexts.End - PlayTexts.LevelClear).ToList();
         Assert.All(rows, r => Assert.NotNull(lm.gameText[r]));
         Assert.Equal(rows.Count, rows.Select(r => lm.gameText[r]).Distinct().Count());
-        Assert.All(rows, r => Assert.NotNull(PlayTexts.English(r)));
-        Assert.Null(PlayTexts.English(PlayTexts.End));
     }
 
     [Theory]

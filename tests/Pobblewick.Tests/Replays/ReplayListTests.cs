@@ -2,6 +2,7 @@ using Pobblewick.Engine.Input;
 using Pobblewick.Engine.Services.Headless;
 using Pobblewick.Game.Meta;
 using Pobblewick.Game.Play;
+using Pobblewick.Tests.Meta;
 using Pobblewick.Tests.Play;
 
 namespace Pobblewick.Tests.Replays;
@@ -53,8 +54,8 @@ public sealed class ReplayListTests : IDisposable
         var item = Assert.Single(ReplayListing.Read(new ReplayShelf(shelfFolder)));
 
         Assert.True(item.readable, kind);
-        Assert.Equal(level, ReplayListing.LevelLine(item, ShellTexts.English));
-        Assert.Equal(score, ReplayListing.ScoreLine(item, ShellTexts.English));
+        Assert.Equal(level, ReplayListing.LevelLine(item, EnglishTable.Row));
+        Assert.Equal(score, ReplayListing.ScoreLine(item, EnglishTable.Row));
         Assert.Equal(stars, ReplayListing.Stars(item));
         // Nine hours east of universal time, 23:40 is the next morning.
         Assert.Equal("2026-12-21 08:40", ReplayListing.DateLine(item, new ManualClock(End, TimeSpan.FromHours(9))));
@@ -104,7 +105,7 @@ public sealed class ReplayListTests : IDisposable
         var bad = list.shown[1];
         Assert.False(bad.readable);
         Assert.False(string.IsNullOrEmpty(bad.problem));
-        Assert.Equal("Unreadable replay file", ReplayListing.LevelLine(bad, ShellTexts.English));
+        Assert.Equal("Unreadable replay file", ReplayListing.LevelLine(bad, EnglishTable.Row));
 
         var rows = Shown(list);
         Assert.Equal([0, 1], rows.Select(r => r.index));

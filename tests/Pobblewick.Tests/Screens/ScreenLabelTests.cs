@@ -9,9 +9,10 @@ using Pobblewick.Game.Play;
 namespace Pobblewick.Tests.Screens;
 
 /// <summary>
-/// Every label of every screen the screens tool reaches, played on the real scene: each screen in one of the
-/// seventeen languages other than English (in turn), so that text left in English or written by code from no row shows up;
-/// then, switched in place through all eighteen languages, every label the text table fills must fit its box at a
+/// Every label of every screen the screens tool reaches, played on the real scene: each screen in English, in Japanese
+/// and in one of the other languages (in turn), each label showing a text of that language's column, so that a text
+/// written in code rather than read from a row, or left in English, shows up; then, switched in place through all
+/// eighteen languages, every label the text table fills must fit its box at a
 /// readable size, measured by the desktop's own shaper, and stand out from what is drawn behind it.
 /// </summary>
 [Collection(nameof(ScreenWalk))]
@@ -21,13 +22,29 @@ public class ScreenLabelTests
 
     public static TheoryData<string> ScreenNames => new(ScreenWalk.Names);
 
+    private const int Japanese = 3;
+
+    /// <summary>Each screen in English, in Japanese and in its turn's language.</summary>
+    public static TheoryData<string, int> ScreensAndLanguages()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var screen in ScreenWalk.Names)
+        {
+            foreach (var language in new[] { LanguageManager.EnglishIndex, Japanese, LanguageFor(screen) }.Distinct())
+            {
+                data.Add(screen, language);
+            }
+        }
+
+        return data;
+    }
+
     private static int LanguageFor(string screen) => NotEnglish[ScreenWalk.Names.ToList().IndexOf(screen) % NotEnglish.Length];
 
     [Theory]
-    [MemberData(nameof(ScreenNames))]
-    public void Every_text_on_the_screen_comes_from_the_text_table(string screen)
+    [MemberData(nameof(ScreensAndLanguages))]
+    public void Every_text_on_the_screen_comes_from_the_text_table(string screen, int language)
     {
-        var language = LanguageFor(screen);
         var table = TableTexts.Of(language);
         ScreenWalk.Play(screen, language, scene =>
         {

@@ -47,5 +47,5 @@ public class AchievementNamesTests
     [InlineData(129, "Discover: Lightning bubble")]
     [InlineData(142, "Collect 10,000 stars")]
     public void Each_family_counts_its_own_bands(int n, string english) =>
-        Assert.Equal(english, ServiceTexts.AchievementName(n, ServiceTexts.English));
+        Assert.Equal(english, ServiceTexts.AchievementName(n, Pobblewick.Tests.Meta.EnglishTable.Row));
 }

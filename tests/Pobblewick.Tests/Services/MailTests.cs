@@ -111,7 +111,7 @@ public class MailTests
         f.Press("SupportOpenMailButton");
         var recording = (RecordingMail)f.host.services.mail;
         Assert.Equal("help@pobblewick.example", recording.composed.Single().to);
-        Assert.Equal(handler ? string.Empty : ServiceTexts.English(ServiceTexts.NoMailApp), window.status);
+        Assert.Equal(handler ? string.Empty : f.gm.languageManager.Row(ServiceTexts.NoMailApp), window.status);
         Assert.Equal(!handler, ((RecordingPlatform)f.host.services.platform).clipboard != null);
     }
 

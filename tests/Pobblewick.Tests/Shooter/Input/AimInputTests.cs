@@ -447,8 +447,8 @@ public class AimInputTests
     {
         using var f = Level();
         var labels = f.scene.FindAny("SettingWindow")!.GetComponentsInChildren<Pobblewick.Engine.UI.Label>(true).Select(l => l.text).ToList();
-        Assert.Contains(ShellTexts.English(AimTexts.AimOnHover), labels);
-        Assert.DoesNotContain(ShellTexts.English(ShellTexts.Vibration), labels);
+        Assert.Contains(f.gm.languageManager.Row(AimTexts.AimOnHover), labels);
+        Assert.DoesNotContain(f.gm.languageManager.Row(ShellTexts.Vibration), labels);
     }
 
     [Theory]
