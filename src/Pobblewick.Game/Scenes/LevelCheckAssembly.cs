@@ -40,13 +40,12 @@ public static class LevelCheckAssembly
         var root = new GameObject(scene, "LevelProblemWindow", shell.mainCanvas.transform) { layer = Layers.UI };
         UIRect.Of(root).Stretch();
         root.AddComponent<Image>().color = Dim;
-        var body = kit.Image("Frame", root.transform, kit.Ui("panel_window"), Vector2.Zero, new Vector2(440, 330));
-        body.type = ImageType.Sliced;
-        var warning = kit.Image("Icon", body.transform, kit.Ui("icon_info"), new Vector2(0, 110), new Vector2(56, 56));
+        var body = kit.WindowFrame(root.transform, new Vector2(440, 330));
+        var warning = kit.Image("Icon", body, kit.Ui("icon_info"), new Vector2(0, 110), new Vector2(56, 56));
         warning.raycastTarget = false;
-        kit.Text("Title", body.transform, LevelCheckTexts.NoticeTitle, new Vector2(0, 45), new Vector2(390, 50), 26);
-        kit.Text("Body", body.transform, LevelCheckTexts.NoticeBody, new Vector2(0, -25), new Vector2(390, 80), 19).wrap = true;
-        kit.Button("LevelProblemOkButton", body.transform, LevelCheckTexts.NoticeOk, new Vector2(0, -115), new Vector2(200, 76), gm.LevelProblemWindowClose);
+        kit.Text("Title", body, LevelCheckTexts.NoticeTitle, new Vector2(0, 45), new Vector2(390, 50), 26);
+        kit.Text("Body", body, LevelCheckTexts.NoticeBody, new Vector2(0, -25), new Vector2(390, 80), 19).wrap = true;
+        kit.Button("LevelProblemOkButton", body, LevelCheckTexts.NoticeOk, new Vector2(0, -115), new Vector2(200, 76), gm.LevelProblemWindowClose);
         var panel = root.AddComponent<PanelAnimator>();
         panel.showMotion = PanelMotion.Scale;
         panel.duration = 0.3f;

@@ -313,7 +313,7 @@ public static class PlayAssembly
         gm.ClearNextButton = next.gameObject;
         gm.ClearRetryButton = retry.gameObject;
         gm.ClearOKButton = ok.gameObject;
-        ui.claerWindowBackButton = kit.IconButton("ClearWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 250), new Vector2(56, 52), gm.CloseClearWindow);
+        ui.claerWindowBackButton = kit.CloseButton("ClearWindowBackButton", body, gm.CloseClearWindow);
     }
 
     /// <summary>
@@ -415,7 +415,7 @@ public static class PlayAssembly
         kit.IconButton("FailHomeButton", row, "button_blue", "icon_home", Vector2.Zero, new Vector2(132, 84), gm.CloseFailWindow);
         gm.failWatchButton = WatchButton(kit, "FailWatchButton", WatchTexts.FailWatch, row, gm);
         gm.failRetryButton = kit.IconButton("FailRetryButton", row, "button_green", "icon_retry", Vector2.Zero, new Vector2(132, 84), gm.FailRetry).gameObject;
-        ui.failWindowBackButton = kit.IconButton("FailWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 230), new Vector2(56, 52), gm.CloseFailWindow);
+        ui.failWindowBackButton = kit.CloseButton("FailWindowBackButton", body, gm.CloseFailWindow);
     }
 
     // ----- out of shots -----
@@ -452,7 +452,7 @@ public static class PlayAssembly
         gm.rewardPlusBubbleButton = video.gameObject;
         var reward = kit.TextButton("OutOfShotsRewardButton", body, "button_blue", "Reward", new Vector2(0, -150), new Vector2(10, 10), gm.PlusShootBubbleReward);
         reward.gameObject.SetActive(false);
-        ui.outOfShotsWindowBackButton = kit.IconButton("OutOfShotsWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 240), new Vector2(56, 52), gm.CloseMoveMoreWindow);
+        ui.outOfShotsWindowBackButton = kit.CloseButton("OutOfShotsWindowBackButton", body, gm.CloseMoveMoreWindow);
     }
 
     private static void BuildPlusBubble(Kit kit, GameManager gm, UIManager ui, ShooterParts shooter, Transform root)
@@ -465,7 +465,7 @@ public static class PlayAssembly
         var buy = kit.TextButton("PlusBubbleBuyButton", body, "button_green", GameManager.PlusBubblePrice.ToString(CultureInfo.InvariantCulture),
             new Vector2(0, -100), new Vector2(170, 76), gm.PlusBubble);
         kit.Image("Coin", buy.transform, kit.Ui("coin"), new Vector2(-50, 4), new Vector2(34, 34)).raycastTarget = false;
-        ui.moreBubbleWindowBackButton = kit.IconButton("PlusBubbleWindowBackButton", body, "button_red", "icon_close", new Vector2(180, 180), new Vector2(56, 52), gm.ClosePlusBubbleWindow);
+        ui.moreBubbleWindowBackButton = kit.CloseButton("PlusBubbleWindowBackButton", body, gm.ClosePlusBubbleWindow);
         shooter.bubblePlus.onClick.AddListener(gm.PlusBubbleWindowShow);
     }
 
@@ -498,7 +498,7 @@ public static class PlayAssembly
         }
 
         kit.TextButton("TutorialOKButton", body, "button_green", PlayTexts.TutorialOK, new Vector2(0, -195), new Vector2(180, 80), gm.TutorialShowed);
-        ui.tutorialWindowBackButton = kit.IconButton("TutorialWindowBackButton", body, "button_red", "icon_close", new Vector2(220, 240), new Vector2(56, 52), gm.TutorialShowed);
+        ui.tutorialWindowBackButton = kit.CloseButton("TutorialWindowBackButton", body, gm.TutorialShowed);
 
         var windows = new PanelAnimator[4];
         for (var k = 0; k < 4; k++)
@@ -628,18 +628,14 @@ public static class PlayAssembly
             UIRect.Of(root).Stretch();
             var dim = root.AddComponent<Image>();
             dim.color = Dim;
-            var frame = Image("Frame", root.transform, Ui("panel_window"), Vector2.Zero, size);
-            frame.type = ImageType.Sliced;
-            var ribbon = Image("Header", frame.transform, Ui("panel_header"), new Vector2(0, (size.Y / 2) + 6), new Vector2(MathF.Min(size.X, 360), 68));
-            ribbon.type = ImageType.Sliced;
-            ribbon.raycastTarget = false;
-            titleLabel = Label("Title", ribbon.transform, title, new Vector2(0, 4), new Vector2(300, 50), 30);
+            var frame = WindowFrame(root.transform, size);
+            titleLabel = Label("Title", TitleRibbon(frame, size), title, new Vector2(0, 4), new Vector2(300, 50), 30);
             var p = root.AddComponent<PanelAnimator>();
             p.showMotion = PanelMotion.Scale;
             p.showEase = Ease.OutBack;
             p.duration = 0.3f;
             root.SetActive(false);
-            return (p, frame.transform);
+            return (p, frame);
         }
 
         /// <summary>A window whose title is row <paramref name="titleRow"/> of the text table.</summary>

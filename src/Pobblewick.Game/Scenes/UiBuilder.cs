@@ -26,16 +26,65 @@ internal class UiBuilder(Scene scene, SpriteLibrary sprites)
         var root = new GameObject(scene, name, parent) { layer = Layers.UI };
         UIRect.Of(root).Stretch();
         root.AddComponent<Image>().color = dim;
-        var frame = Image("Frame", root.transform, Ui("panel_window"), Vector2.Zero, size);
-        frame.type = ImageType.Sliced;
-        var ribbon = Image("Header", frame.transform, Ui("panel_header"), new Vector2(0, (size.Y / 2) + 6), new Vector2(MathF.Min(size.X, 360), 68));
-        ribbon.type = ImageType.Sliced;
-        ribbon.raycastTarget = false;
+        var frame = WindowFrame(root.transform, size);
+        var ribbon = TitleRibbon(frame, size);
         var p = root.AddComponent<PanelAnimator>();
         p.showMotion = PanelMotion.Scale;
         p.showEase = Engine.Animation.Ease.OutBack;
         p.duration = 0.3f;
-        return (p, frame.transform, ribbon.transform);
+        return (p, frame, ribbon);
+    }
+
+    /// <summary>How far a window's title ribbon and close button reach past its frame: kept on the screen when it grows.</summary>
+    public static readonly Vector2 WindowOverhang = new(8, 40);
+
+    /// <summary>
+    /// A window's cream frame of <paramref name="size"/>, centred in <paramref name="parent"/>, that grows by the
+    /// interface scale the player chose as far as the screen leaves room.
+    /// </summary>
+    public Transform WindowFrame(Transform parent, Vector2 size)
+    {
+        var frame = Image("Frame", parent, Ui("panel_window"), Vector2.Zero, size);
+        frame.type = ImageType.Sliced;
+        frame.gameObject.AddComponent<InterfaceScaled>().overhang = WindowOverhang;
+        return frame.transform;
+    }
+
+    /// <summary>The ribbon across the top edge of a window's frame, for its title; a frame's rows leave it where it is.</summary>
+    public Transform TitleRibbon(Transform frame, Vector2 size)
+    {
+        var ribbon = Image("Header", frame, Ui("panel_header"), Vector2.Zero, new Vector2(MathF.Min(size.X, 360), 68));
+        ribbon.type = ImageType.Sliced;
+        ribbon.raycastTarget = false;
+        PinTop(ribbon.rectTransform, -40);
+        ribbon.gameObject.AddComponent<LayoutIgnored>();
+        return ribbon.transform;
+    }
+
+    /// <summary>
+    /// The red close button of a window, in the frame's top corner where a line of text ends: top right, top left
+    /// in a language read from the right. It stays in its corner when the frame grows or lays its rows out.
+    /// </summary>
+    public Button CloseButton(string name, Transform frame, Action click)
+    {
+        var corner = Row(name + "Corner", frame, Vector2.Zero, new Vector2(0, 52), 0);
+        corner.alignment = LayoutAlign.End;
+        corner.padding = new LayoutPadding(0, -8, 0, 0);
+        var r = UIRect.Of(corner.gameObject);
+        r.anchorMin = new Vector2(0, 1);
+        r.anchorMax = new Vector2(1, 1);
+        PinTop(r, -16);
+        corner.gameObject.AddComponent<LayoutIgnored>();
+        return IconButton(name, corner.transform, "button_red", "icon_close", Vector2.Zero, new Vector2(56, 52), click);
+    }
+
+    /// <summary>Hangs <paramref name="r"/> from its parent's top edge, its own top <paramref name="below"/> units under it (negative: above).</summary>
+    private static void PinTop(UIRect r, float below)
+    {
+        r.anchorMin = new Vector2(r.anchorMin.X, 1);
+        r.anchorMax = new Vector2(r.anchorMax.X, 1);
+        r.pivot = new Vector2(0.5f, 1);
+        r.anchoredPosition = new Vector2(0, -below);
     }
 
     /// <summary>Navy text on a window's cream body, without the outline.</summary>
