@@ -60,6 +60,12 @@ public static class ShellTexts
     public const int StorageNoAccess = 481;
     public const int StorageNotSaved = 482;
 
+    /// <summary>The settings' interface size and its three steps.</summary>
+    public const int InterfaceScale = 554;
+    public const int InterfaceScale100 = 555;
+    public const int InterfaceScale125 = 556;
+    public const int InterfaceScale150 = 557;
+
     /// <summary>The English text of a row; the level screen's rows come from <see cref="PlayTexts"/>.</summary>
     public static string English(int row) => row switch
     {
@@ -112,6 +118,10 @@ public static class ShellTexts
         StorageDiskFull => "The disk is full. Progress from now on is kept only until the game closes.",
         StorageNoAccess => "The save file may not be opened (no permission). Progress is kept only until the game closes.",
         StorageNotSaved => "Progress cannot be saved right now. It is kept only until the game closes.",
+        InterfaceScale => "Interface size",
+        InterfaceScale100 => "100%",
+        InterfaceScale125 => "125%",
+        InterfaceScale150 => "150%",
         _ => PlayTexts.English(row) ?? AimTexts.English(row) ?? LevelCheckTexts.English(row) ?? ScreenTexts.English(row) ?? RewardTexts.English(row) ?? WatchTexts.English(row) ?? HintTexts.English(row) ?? DuelTexts.English(row) ?? ReplayTexts.English(row) ?? ControlsTexts.English(row) ?? Services.ServiceTexts.EnglishOrNull(row) ?? "Text " + row.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 }

@@ -9,15 +9,12 @@ using Pobblewick.Game.Play;
 namespace Pobblewick.Game.Scenes;
 
 /// <summary>
-/// Builds the list of kept replays: the settings window grows by a row for its Replays button, which opens a
+/// Builds the list of kept replays: the settings window gets its Replays button, which opens a
 /// scrolling list (a row per kept replay: level, end time, score, stars, Watch and Export), a line for an empty
 /// shelf, and the export window with its file name field. The host gives the list its shelf and its playback.
 /// </summary>
 public static class ReplaysAssembly
 {
-    /// <summary>How much taller the settings window gets for the Replays button.</summary>
-    private const float SettingsGrowth = 84f;
-
     private const float RowWidth = 420f;
     private const float RowHeight = 100f;
 
@@ -43,13 +40,13 @@ public static class ReplaysAssembly
 
     private static void AddSettingsButton(TextRowKit kit, Transform main, ReplayList replays)
     {
-        if (!TextRowKit.GrowSettings(main, SettingsGrowth, out var frame, out var bottom))
+        if (TextRowKit.SettingsPair(main) is not { } pair)
         {
             return;
         }
 
-        var button = kit.TextButton("ReplaysButton", frame, "button_blue", ReplayTexts.ReplaysButton, new Vector2(0, bottom + 62), new Vector2(260, 64), replays.Open, 22);
-        kit.Image("Icon", button.transform, kit.Ui("icon_play"), new Vector2(-98, 4), new Vector2(34, 34)).raycastTarget = false;
+        var button = kit.TextButton("ReplaysButton", pair, "button_blue", ReplayTexts.ReplaysButton, Vector2.Zero, new Vector2(200, 64), replays.Open, 22);
+        kit.Image("Icon", button.transform, kit.Ui("icon_play"), new Vector2(-72, 4), new Vector2(34, 34)).raycastTarget = false;
     }
 
     private static void BuildListWindow(TextRowKit kit, Scene scene, Transform main, ReplayList replays)
@@ -79,7 +76,7 @@ public static class ReplaysAssembly
 
         replays.cannotPlayLine = Line(kit, body, ReplayTexts.CannotPlay, new Vector2(0, -360), new Vector2(420, 50));
         replays.savedLine = Line(kit, body, ReplayTexts.Saved, new Vector2(0, -360), new Vector2(420, 50));
-        kit.IconButton("ReplaysWindowBackButton", body, "button_red", "icon_close", new Vector2(220, 380), new Vector2(56, 52), replays.Close);
+        kit.CloseButton("ReplaysWindowBackButton", body, replays.Close);
     }
 
     private static GameObject Row(TextRowKit kit, Scene scene, ReplayList replays)
