@@ -308,6 +308,7 @@ public static class PlayAssembly
         var retry = kit.IconButton("ClearRetryButton", row, "button_orange", "icon_retry", Vector2.Zero, new Vector2(132, 84), gm.Retry);
         gm.clearWatchButton = WatchButton(kit, "ClearWatchButton", WatchTexts.ClearWatch, row, gm);
         var next = kit.IconButton("ClearNextButton", row, "button_green", "icon_next", Vector2.Zero, new Vector2(132, 84), gm.NextLevel);
+        next.transform.Find("Icon")!.gameObject.AddComponent<ReadingDirectionPicture>();
         var ok = kit.TextButton("ClearOKButton", row, "button_green", PlayTexts.ClearOK, Vector2.Zero, new Vector2(180, 84), gm.CloseClearWindow);
         ok.gameObject.SetActive(false);
         gm.ClearNextButton = next.gameObject;

@@ -501,13 +501,18 @@ public static class ShellAssembly
         var count = LanguageManager.Columns.Count;
         var masks = new GameObject?[count];
         language.rowLanguage = new string?[ShellTexts.RowCount];
+
+        // Two to a line, the first on the right in Arabic.
+        var grid = ctx.Row("Languages", body, new Vector2(0, 18), new Vector2(430, 604), 10);
+        grid.wrap = true;
+        grid.lineSpacing = 8;
+        grid.verticalAlignment = LayoutAlign.Start;
         for (var i = 0; i < count; i++)
         {
             var num = i;
-            var at = new Vector2(i % 2 == 0 ? -110 : 110, 290 - ((i / 2) * 68));
 
             // Each language in its own name and script, whatever language is applied.
-            var entry = ctx.TextButton("Language_" + i.ToString(CultureInfo.InvariantCulture), body, "button_blue", ScreenTexts.LanguageName + i, at, new Vector2(210, 60),
+            var entry = ctx.TextButton("Language_" + i.ToString(CultureInfo.InvariantCulture), grid.transform, "button_blue", ScreenTexts.LanguageName + i, Vector2.Zero, new Vector2(210, 60),
                 () =>
                 {
                     language.LanguageSet(num);
@@ -577,8 +582,9 @@ public static class ShellAssembly
     {
         var (panel, body) = ctx.Window("QuitWindow", canvas, -1, new Vector2(420, 300), PanelMotion.Scale);
         ctx.TextRow("Question", body, ShellTexts.QuitQuestion, new Vector2(0, 60), new Vector2(360, 60), 26, Ink);
-        ctx.TextButton("QuitButton", body, "button_red", ShellTexts.Quit, new Vector2(-95, -60), new Vector2(170, 76), gm.QuitGame);
-        ui.quitWindowBackButton = ctx.TextButton("QuitWindowBackButton", body, "button_blue", ShellTexts.Cancel, new Vector2(95, -60), new Vector2(170, 76), () =>
+        var buttons = ctx.Row("Buttons", body, new Vector2(0, -60), new Vector2(380, 76), 20).transform;
+        ctx.TextButton("QuitButton", buttons, "button_red", ShellTexts.Quit, Vector2.Zero, new Vector2(170, 76), gm.QuitGame);
+        ui.quitWindowBackButton = ctx.TextButton("QuitWindowBackButton", buttons, "button_blue", ShellTexts.Cancel, Vector2.Zero, new Vector2(170, 76), () =>
         {
             panel.Hide();
             ui.OpenWindow("main");
@@ -596,13 +602,14 @@ public static class ShellAssembly
         UIRect.Of(thanks).sizeDelta = new Vector2(360, 80);
         UIRect.Of(thanks).anchoredPosition = new Vector2(0, -60);
         ctx.TextRow("Thanks", thanks.transform, ShellTexts.Thanks, Vector2.Zero, new Vector2(360, 60), 26, Ink);
-        ctx.TextButton("RateButton", body, "button_green", ShellTexts.RateUs, new Vector2(-95, -90), new Vector2(170, 76), () =>
+        var buttons = ctx.Row("Buttons", body, new Vector2(0, -90), new Vector2(380, 76), 20).transform;
+        ctx.TextButton("RateButton", buttons, "button_green", ShellTexts.RateUs, Vector2.Zero, new Vector2(170, 76), () =>
         {
             ui.Rated();
             ui.ReviewURLOpen();
             thanks.SetActive(true);
         });
-        ui.rateWindowBackButton = ctx.TextButton("RateWindowBackButton", body, "button_gray", ShellTexts.Later, new Vector2(95, -90), new Vector2(170, 76), () =>
+        ui.rateWindowBackButton = ctx.TextButton("RateWindowBackButton", buttons, "button_gray", ShellTexts.Later, Vector2.Zero, new Vector2(170, 76), () =>
         {
             panel.Hide();
             ui.OpenWindow(ui.missionWindowGaui != null && ui.missionWindowGaui.isShown ? "mission" : "main");
@@ -638,13 +645,14 @@ public static class ShellAssembly
         ui.inGameGaui = [hudTop, hudBottom];
 
         var (panel, body) = ctx.Window("PauseWindow", canvas.transform, ShellTexts.Paused, new Vector2(420, 360), PanelMotion.Scale);
-        ui.pauseWindowBackButton = ctx.TextButton("PauseWindowBackButton", body, "button_green", ShellTexts.Resume, new Vector2(0, 40), new Vector2(240, 80), () =>
+        var buttons = ctx.Column("Buttons", body, new Vector2(0, -15), new Vector2(260, 190), 30).transform;
+        ui.pauseWindowBackButton = ctx.TextButton("PauseWindowBackButton", buttons, "button_green", ShellTexts.Resume, Vector2.Zero, new Vector2(240, 80), () =>
         {
             panel.Hide();
             ui.TimePause(false);
             ui.OpenWindow("in_game");
         });
-        ctx.TextButton("HomeButton", body, "button_orange", ShellTexts.Home, new Vector2(0, -70), new Vector2(240, 80), () =>
+        ctx.TextButton("HomeButton", buttons, "button_orange", ShellTexts.Home, Vector2.Zero, new Vector2(240, 80), () =>
         {
             panel.Hide();
             ui.TimePause(false);

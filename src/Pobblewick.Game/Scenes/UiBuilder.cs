@@ -135,6 +135,14 @@ internal class UiBuilder(Scene scene, SpriteLibrary sprites)
         return row;
     }
 
+    /// <summary>A column of <paramref name="size"/> centred at <paramref name="at"/> that stacks the children built into it from the top, <paramref name="spacing"/> apart.</summary>
+    public LayoutColumn Column(string name, Transform parent, Vector2 at, Vector2 size, float spacing)
+    {
+        var column = Rect(name, parent, at, size).gameObject.AddComponent<LayoutColumn>();
+        column.spacing = spacing;
+        return column;
+    }
+
     public Image Image(string name, Transform parent, Sprite? sprite, Vector2 at, Vector2 size)
     {
         var img = Rect(name, parent, at, size).gameObject.AddComponent<Image>();

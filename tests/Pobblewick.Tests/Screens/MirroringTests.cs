@@ -27,6 +27,16 @@ public class MirroringTests
         { "fail", "FailHomeButton", "FailRetryButton" },
         { "coin_short", "CoinShortGetButton", "CoinShortOKButton" },
         { "support_mail", "SupportCopyButton", "SupportOpenMailButton" },
+        { "settings", "Header", "SettingWindowBackButton" },
+        { "settings", "InterfaceScaleRow/Icon", "InterfaceScaleRow/InterfaceScaleButton" },
+        { "settings", "ReplaysAndControls/ReplaysButton", "ReplaysAndControls/ControlsButton" },
+        { "clear", "Header", "ClearWindowBackButton" },
+        { "quit", "QuitButton", "QuitWindowBackButton" },
+        { "rate", "RateButton", "RateWindowBackButton" },
+        { "language", "Language_0", "Language_1" },
+        { "replays", "ReplayRow/Info", "ReplayRow/Buttons" },
+        { "replays", "ReplayRow/Info/ScoreLine/Score", "ReplayRow/Info/ScoreLine/Star0" },
+        { "replay_export_exists", "ExportReplaceButton", "ExportCancelButton" },
     };
 
     [Theory]
@@ -49,6 +59,8 @@ public class MirroringTests
         { "settings", "SwitchRow_1/SwitchLabel" },
         { "consent_ko", "AgreeRow_0/AgreeLabel" },
         { "achievements", "AchievementRow/Content/Text/Name" },
+        { "replays", "ReplayRow/Info/Level" },
+        { "settings", "InterfaceScaleRow/SwitchLabel" },
     };
 
     [Theory]
@@ -58,6 +70,21 @@ public class MirroringTests
         foreach (var (language, align) in new[] { (LanguageManager.EnglishIndex, TextAlign.Left), (LanguageManager.ArabicIndex, TextAlign.Right) })
         {
             ScreenWalk.Play(screen, language, scene => Assert.Equal(align, At(scene, label).GetComponent<Label>()!.drawnAlignment));
+        }
+    }
+
+    [Fact]
+    public void The_clear_window_s_Next_arrow_points_the_way_the_language_reads()
+    {
+        foreach (var (language, right) in new[] { (LanguageManager.EnglishIndex, true), (LanguageManager.ArabicIndex, false) })
+        {
+            ScreenWalk.Play("clear", language, scene =>
+            {
+                var frame = ShownLabels.Draw(scene);
+                var icon = At(scene, "ClearNextButton/Icon").GetComponent<Image>()!;
+                var drawn = Assert.Single(frame, c => ReferenceEquals(c.sprite, icon.sprite));
+                Assert.Equal(!right, drawn.flipX);
+            });
         }
     }
 
