@@ -41,6 +41,8 @@ public static class LevelCheckAssembly
         UIRect.Of(root).Stretch();
         root.AddComponent<Image>().color = Dim;
         var body = kit.WindowFrame(root.transform, new Vector2(440, 330));
+        var column = body.gameObject.AddComponent<LayoutColumn>();
+        column.spacing = 8;
         var warning = kit.Image("Icon", body, kit.Ui("icon_info"), new Vector2(0, 110), new Vector2(56, 56));
         warning.raycastTarget = false;
         kit.Text("Title", body, LevelCheckTexts.NoticeTitle, new Vector2(0, 45), new Vector2(390, 50), 26);

@@ -89,6 +89,10 @@ public static class NoticeAssembly
         window.AddComponent<Image>().color = Dim;
         var frame = kit.WindowFrame(window.transform, new Vector2(420, 340));
         kit.TextRow("Title", kit.TitleRibbon(frame, new Vector2(420, 340)), ScreenTexts.CoinShortTitle, new Vector2(0, 4), new Vector2(300, 50), 28);
+        // The coin, what is missing and the two answers, one under the other below the title.
+        var column = frame.gameObject.AddComponent<LayoutColumn>();
+        column.spacing = 14;
+        column.padding = new LayoutPadding(0, 0, 36, 10);
         kit.Image("Coin", frame, kit.Ui("coin"), new Vector2(0, 80), new Vector2(80, 80)).raycastTarget = false;
         var body = kit.Label("Body", frame, ScreenTexts.English(ScreenTexts.CoinShortBody)!, new Vector2(0, -5), new Vector2(370, 70), 20);
         body.wrap = true;
