@@ -45,7 +45,7 @@ public static class LevelCheckAssembly
         column.spacing = 8;
         var warning = kit.Image("Icon", body, kit.Ui("icon_info"), new Vector2(0, 110), new Vector2(56, 56));
         warning.raycastTarget = false;
-        kit.Text("Title", body, LevelCheckTexts.NoticeTitle, new Vector2(0, 45), new Vector2(390, 50), 26);
+        kit.Text("Title", body, LevelCheckTexts.NoticeTitle, new Vector2(0, 45), new Vector2(390, 60), 26);
         kit.Text("Body", body, LevelCheckTexts.NoticeBody, new Vector2(0, -25), new Vector2(390, 80), 19).wrap = true;
         kit.Button("LevelProblemOkButton", body, LevelCheckTexts.NoticeOk, new Vector2(0, -115), new Vector2(200, 76), gm.LevelProblemWindowClose);
         var panel = root.AddComponent<PanelAnimator>();

@@ -63,11 +63,12 @@ public static class NoticeAssembly
         {
             if (hints[k]?.GetComponentInChildren<Label>(true) is { } hint)
             {
-                // Navy on the cream strip, shrunk to the strip in the longer languages.
+                // Navy on the cream strip; the longer languages take a second line before they shrink.
                 kit.Translate(hint, ScreenTexts.BoosterHint + k);
                 kit.Ink(hint);
+                hint.wrap = true;
                 hint.shrinkToFit = true;
-                UIRect.Of(hint.gameObject).sizeDelta = new Vector2(350, 44);
+                UIRect.Of(hint.gameObject).sizeDelta = new Vector2(356, 54);
 
                 // Under the launcher's shots left, above the unload button and clear of the guide switch at the right.
                 var strip = UIRect.Of(hints[k]!);
@@ -100,6 +101,10 @@ public static class NoticeAssembly
         var buttons = kit.Row("Buttons", frame, new Vector2(0, -110), new Vector2(360, 76), 20).transform;
         var get = kit.TextButton("CoinShortGetButton", buttons, "button_green", ScreenTexts.GetCoins, Vector2.Zero, new Vector2(170, 76), ui.CoinShortGetCoins);
         var ok = kit.TextButton("CoinShortOKButton", buttons, "button_blue", ScreenTexts.CoinShortOK, Vector2.Zero, new Vector2(170, 76), ui.CoinShortWindowClose);
+
+        // "Get coins" takes two lines in Spanish, French and Russian rather than shrinking.
+        get.GetComponentInChildren<Label>()!.wrap = true;
+        ok.GetComponentInChildren<Label>()!.wrap = true;
         var close = kit.CloseButton("CoinShortWindowBackButton", frame, ui.CoinShortWindowClose);
         var panel = window.AddComponent<PanelAnimator>();
         panel.showMotion = PanelMotion.Scale;

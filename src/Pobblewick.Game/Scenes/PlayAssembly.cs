@@ -213,7 +213,8 @@ public static class PlayAssembly
         var one = kit.Rect("LevelOneHint", root, new Vector2(0, -80), new Vector2(420, 160));
         var oneBack = kit.Image("Back", one.transform, kit.Ui("panel_inner"), new Vector2(0, -40), new Vector2(420, 64));
         oneBack.raycastTarget = false;
-        var oneText = kit.Ink(kit.TextRow("Text", one.transform, PlayTexts.AimHint, new Vector2(0, -38), new Vector2(400, 50), 22));
+        var oneText = kit.Ink(kit.TextRow("Text", one.transform, PlayTexts.AimHint, new Vector2(0, -40), new Vector2(400, 56), 22));
+        oneText.wrap = true;
         var oneHand = kit.Image("Hand", one.transform, kit.Ui("icon_hand"), new Vector2(0, 40), new Vector2(72, 72));
         oneHand.raycastTarget = false;
         var sweep = oneHand.gameObject.AddComponent<Animator>();

@@ -473,8 +473,9 @@ public static class ShellAssembly
     {
         var row = ctx.Row(name, body, Vector2.Zero, new Vector2(410, 52), 10).transform;
         ctx.Image("Icon", row, ctx.Sprite(icon), Vector2.Zero, new Vector2(44, 44)).color = Ink;
-        var label = ctx.TextRow("SwitchLabel", row, textRow, Vector2.Zero, new Vector2(250, 40), 22, Ink);
+        var label = ctx.TextRow("SwitchLabel", row, textRow, Vector2.Zero, new Vector2(250, 50), 22, Ink);
         label.alignment = TextAlign.Left;
+        label.wrap = true;
         label.shrinkToFit = true;
         return row;
     }
