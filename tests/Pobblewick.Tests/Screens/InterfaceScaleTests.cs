@@ -76,6 +76,46 @@ public class InterfaceScaleTests
         Assert.InRange(Width(125) / Width(100), 1.2f, 1.25f + 0.001f);
     }
 
+    /// <summary>Screen, then a label in a window whose box has room to spare.</summary>
+    public static TheoryData<string, string> RoomyLabels => new()
+    {
+        { "quit", "QuitWindow/Frame/Question" },
+        { "pause", "PauseWindow/Frame/Header/Title" },
+        { "settings", "SettingWindow/Frame/SwitchRow_0/SwitchLabel" },
+        { "coin_short", "CoinShortWindow/Frame/Buttons/CoinShortOKButton/Text" },
+    };
+
+    /// <summary>
+    /// Where the screen's width stops a window short of the chosen size, its text still takes the rest where its
+    /// box has room: the letters grow with every step, up to the chosen size and no further.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RoomyLabels))]
+    public void Text_in_a_capped_window_grows_with_every_step_where_its_box_has_room(string screen, string path)
+    {
+        var drawn = new float[Percents.Length];
+        var built = 0f;
+        for (var i = 0; i < Percents.Length; i++)
+        {
+            var k = i;
+            ScreenWalk.Play(screen, LanguageManager.EnglishIndex, s => s.SetInt(UIManager.InterfaceScaleKey, Percents[k]), scene =>
+            {
+                var label = Find(scene, path).gameObject.GetComponent<Label>()!;
+                var frame = ShownLabels.Draw(scene);
+                var (_, command) = ShownLabels.Of(scene, frame).Single(l => ReferenceEquals(l.label, label));
+                drawn[k] = frame[command].fontSize;
+                built = label.fontSize;
+            });
+        }
+
+        Assert.Equal(built, drawn[0], 1);
+        for (var i = 1; i < Percents.Length; i++)
+        {
+            Assert.True(drawn[i] > drawn[i - 1] + 0.5f && drawn[i] <= (built * Percents[i] / 100f) + 0.1f,
+                $"{path}: letters {string.Join(", ", drawn.Select(d => d.ToString("0.0")))} px at {string.Join(", ", Percents)} % of {built:0}");
+        }
+    }
+
     /// <summary>English, German, Japanese and Arabic: the longest words, the widest script and the mirrored one.</summary>
     private static readonly int[] Languages = [LanguageManager.EnglishIndex, 6, 3, LanguageManager.ArabicIndex];
 
