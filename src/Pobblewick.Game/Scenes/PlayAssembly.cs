@@ -405,7 +405,8 @@ public static class PlayAssembly
 
         // A cooler frame, a sad grey bubble on its corner and a word to try again.
         body.gameObject.GetComponent<Image>()!.color = Color.FromHex("#D6DEF0");
-        kit.Image("FailBubble", body, kit.Ui("fail_bubble"), new Vector2(-196, 214), new Vector2(96, 96)).raycastTarget = false;
+        // In the top corner across from the close button.
+        kit.Image("FailBubble", kit.Corner("FailBubbleCorner", body, LayoutAlign.Start, -24, 22, 96), kit.Ui("fail_bubble"), Vector2.Zero, new Vector2(96, 96)).raycastTarget = false;
         kit.Ink(kit.TextRow("Badge", body, ScreenTexts.FailBadge, new Vector2(0, 196), new Vector2(340, 34), 22));
         StarRow(kit, body, new Vector2(0, 130), gm.failWindowStar, gm.failWindowStarBox);
         var reborn = kit.Image("Reborn", body, kit.Ui("reborn_0"), new Vector2(0, 20), new Vector2(100, 100));

@@ -46,7 +46,7 @@ public static class ReplaysAssembly
         }
 
         var button = kit.TextButton("ReplaysButton", pair, "button_blue", ReplayTexts.ReplaysButton, Vector2.Zero, new Vector2(200, 64), replays.Open, 22);
-        kit.Image("Icon", button.transform, kit.Ui("icon_play"), new Vector2(-72, 4), new Vector2(34, 34)).raycastTarget = false;
+        kit.LeadingIcon(button, "icon_play", 34);
     }
 
     private static void BuildListWindow(TextRowKit kit, Scene scene, Transform main, ReplayList replays)

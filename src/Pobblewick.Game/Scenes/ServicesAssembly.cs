@@ -443,7 +443,7 @@ public static class ServicesAssembly
         if (main.Find("SettingWindow")?.Find("Frame")?.Find("LanguageAndSupport") is { } pair)
         {
             var button = kit.TextButton("SupportButton", pair, "button_blue", ServiceTexts.Support, Vector2.Zero, new Vector2(200, 64), support.Open, 22);
-            kit.Image("Icon", button.transform, kit.Ui("icon_mail"), new Vector2(-70, 4), new Vector2(36, 36)).raycastTarget = false;
+            kit.LeadingIcon(button, "icon_mail", 36);
         }
 
         // The address, or a plain word that none is set.

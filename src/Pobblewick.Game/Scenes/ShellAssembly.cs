@@ -378,10 +378,7 @@ public static class ShellAssembly
         var (panel, body) = ctx.Window("SettingWindow", canvas, ShellTexts.Settings, new Vector2(460, 0), PanelMotion.Scale);
 
         // The window is as tall as its rows, which stack from under the title; a band whose buttons all hide closes up.
-        var column = body.gameObject.AddComponent<LayoutColumn>();
-        column.fitHeight = true;
-        column.spacing = 6;
-        column.padding = new LayoutPadding(0, 0, 50, 22);
+        UiBuilder.StackRows(body, 6, 22);
         (int row, string icon, Action click)[] switches =
         [
             (ShellTexts.Sound, "icon_sound", ui.SoundOnOff),
@@ -538,23 +535,28 @@ public static class ShellAssembly
 
     private static void BuildConsent(Context ctx, UIManager ui, Play.GameManager gm, Transform canvas)
     {
-        var eu = ctx.Plain("GdprWindowEU", canvas, ShellTexts.ConsentTitleEU, new Vector2(460, 600), out var euBody);
-        var euText = ctx.TextRow("Body", euBody, ShellTexts.ConsentBodyEU, new Vector2(0, 90), new Vector2(410, 300), 19, Ink);
+        // Both windows stack their rows under the title; the links band closes up where no page is set.
+        var eu = ctx.Plain("GdprWindowEU", canvas, ShellTexts.ConsentTitleEU, new Vector2(460, 0), out var euBody);
+        UiBuilder.StackRows(euBody, 18, 26);
+        var euText = ctx.TextRow("Body", euBody, ShellTexts.ConsentBodyEU, Vector2.Zero, new Vector2(410, 230), 19, Ink);
         euText.wrap = true;
         euText.shrinkToFit = true;
-        var euLinks = ctx.Row("Links", euBody, new Vector2(0, -130), new Vector2(400, 60), 20).transform;
+        var euLinksRow = ctx.Row("Links", euBody, Vector2.Zero, new Vector2(400, 60), 20);
+        euLinksRow.collapsesWhenEmpty = true;
+        var euLinks = euLinksRow.transform;
         var euTerms = ctx.TextButton("TermsButton", euLinks, "button_gray", ShellTexts.ConsentTermsEU, Vector2.Zero, new Vector2(190, 60), ui.OpenTermsOfService, 16);
         var euPrivacy = ctx.TextButton("PrivacyButton", euLinks, "button_gray", ShellTexts.ConsentPrivacyEU, Vector2.Zero, new Vector2(190, 60), ui.OpenPrivacyPolicy, 16);
-        ctx.TextButton("AcceptButton", euBody, "button_green", ShellTexts.AcceptEU, new Vector2(0, -225), new Vector2(220, 80), gm.GDPRCheckEU);
+        ctx.TextButton("AcceptButton", euBody, "button_green", ShellTexts.AcceptEU, Vector2.Zero, new Vector2(220, 80), gm.GDPRCheckEU);
         gm.gdprWindow_eu = eu;
 
-        var ko = ctx.Plain("GdprWindowKO", canvas, ShellTexts.ConsentTitleKO, new Vector2(460, 560), out var koBody);
-        ctx.TextRow("Body", koBody, ShellTexts.ConsentBodyKO, new Vector2(0, 120), new Vector2(400, 140), 20, Ink).wrap = true;
+        var ko = ctx.Plain("GdprWindowKO", canvas, ShellTexts.ConsentTitleKO, new Vector2(460, 0), out var koBody);
+        UiBuilder.StackRows(koBody, 14, 26);
+        ctx.TextRow("Body", koBody, ShellTexts.ConsentBodyKO, Vector2.Zero, new Vector2(400, 100), 20, Ink).wrap = true;
         int[] rows = [ShellTexts.AgreeTerms, ShellTexts.AgreePrivacy];
         for (var i = 0; i < 2; i++)
         {
             // Box then sentence, from the right in Arabic.
-            var row = ctx.Row("AgreeRow_" + i.ToString(CultureInfo.InvariantCulture), koBody, new Vector2(0, 10 - (i * 80)), new Vector2(404, 60), 16).transform;
+            var row = ctx.Row("AgreeRow_" + i.ToString(CultureInfo.InvariantCulture), koBody, Vector2.Zero, new Vector2(404, 60), 16).transform;
             var box = new GameObject(ctx.scene, "AgreeToggle_" + i.ToString(CultureInfo.InvariantCulture), row);
             UIRect.Of(box).sizeDelta = new Vector2(48, 48);
             var back = box.AddComponent<Image>();
@@ -570,12 +572,14 @@ public static class ShellAssembly
             agree.alignment = TextAlign.Left;
         }
 
-        var koLinks = ctx.Row("Links", koBody, new Vector2(0, -160), new Vector2(400, 56), 20).transform;
+        var koLinksRow = ctx.Row("Links", koBody, Vector2.Zero, new Vector2(400, 56), 20);
+        koLinksRow.collapsesWhenEmpty = true;
+        var koLinks = koLinksRow.transform;
         var koTerms = ctx.TextButton("TermsButton", koLinks, "button_gray", ShellTexts.ConsentTermsKO, Vector2.Zero, new Vector2(190, 56), ui.OpenTermsOfService, 16);
         var koPrivacy = ctx.TextButton("PrivacyButton", koLinks, "button_gray", ShellTexts.ConsentPrivacyKO, Vector2.Zero, new Vector2(190, 56), ui.OpenPrivacyPolicy, 16);
         ui.termsButtons = [.. ui.termsButtons, euTerms.gameObject, koTerms.gameObject];
         ui.privacyButtons = [.. ui.privacyButtons, euPrivacy.gameObject, koPrivacy.gameObject];
-        ctx.TextButton("AcceptButton", koBody, "button_green", ShellTexts.AcceptKO, new Vector2(0, -235), new Vector2(220, 76), gm.GDPRCheckKO);
+        ctx.TextButton("AcceptButton", koBody, "button_green", ShellTexts.AcceptKO, Vector2.Zero, new Vector2(220, 76), gm.GDPRCheckKO);
         gm.gdprWindow_ko = ko;
     }
 

@@ -65,17 +65,58 @@ internal class UiBuilder(Scene scene, SpriteLibrary sprites)
     /// The red close button of a window, in the frame's top corner where a line of text ends: top right, top left
     /// in a language read from the right. It stays in its corner when the frame grows or lays its rows out.
     /// </summary>
-    public Button CloseButton(string name, Transform frame, Action click)
+    public Button CloseButton(string name, Transform frame, Action click) =>
+        IconButton(name, Corner(name + "Corner", frame, LayoutAlign.End, -8, 16, 52), "button_red", "icon_close", Vector2.Zero, new Vector2(56, 52), click);
+
+    /// <summary>
+    /// A band along the top edge of <paramref name="frame"/> that holds what is built into it in one top corner:
+    /// the end corner (right, left in Arabic) or the start one, <paramref name="past"/> units past the side edge and
+    /// <paramref name="above"/> above the top, <paramref name="height"/> tall.
+    /// </summary>
+    public Transform Corner(string name, Transform frame, LayoutAlign side, float past, float above, float height)
     {
-        var corner = Row(name + "Corner", frame, Vector2.Zero, new Vector2(0, 52), 0);
-        corner.alignment = LayoutAlign.End;
-        corner.padding = new LayoutPadding(0, -8, 0, 0);
+        var corner = Row(name, frame, Vector2.Zero, new Vector2(0, height), 0);
+        corner.alignment = side;
+        corner.padding = side == LayoutAlign.End ? new LayoutPadding(0, past, 0, 0) : new LayoutPadding(past, 0, 0, 0);
         var r = UIRect.Of(corner.gameObject);
         r.anchorMin = new Vector2(0, 1);
         r.anchorMax = new Vector2(1, 1);
-        PinTop(r, -16);
+        PinTop(r, -above);
         corner.gameObject.AddComponent<LayoutIgnored>();
-        return IconButton(name, corner.transform, "button_red", "icon_close", Vector2.Zero, new Vector2(56, 52), click);
+        return corner.transform;
+    }
+
+    /// <summary>
+    /// Puts picture <paramref name="icon"/> before the caption of a text button, the two side by side (the icon on
+    /// the right in Arabic), so a caption that grows never runs under the icon.
+    /// </summary>
+    public void LeadingIcon(Button button, string icon, float size)
+    {
+        var width = UIRect.Of(button.gameObject).sizeDelta.X;
+        var row = button.gameObject.AddComponent<LayoutRow>();
+        row.spacing = 6;
+        row.padding = new LayoutPadding(0, 0, 0, 8);
+        var picture = Image("Icon", button.transform, Ui(icon), Vector2.Zero, new Vector2(size, size));
+        picture.raycastTarget = false;
+        picture.transform.SetSiblingIndex(0);
+        if (button.transform.Find("Text") is { } text)
+        {
+            var r = UIRect.Of(text.gameObject);
+            r.sizeDelta = new Vector2(width - 24 - size - row.spacing, r.sizeDelta.Y);
+        }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="frame"/> a window as tall as the rows built into it, stacked from under its title
+    /// <paramref name="spacing"/> apart; a band of buttons that all hide takes no room.
+    /// </summary>
+    public static LayoutColumn StackRows(Transform frame, float spacing, float bottom)
+    {
+        var column = frame.gameObject.AddComponent<LayoutColumn>();
+        column.fitHeight = true;
+        column.spacing = spacing;
+        column.padding = new LayoutPadding(0, 0, 50, bottom);
+        return column;
     }
 
     /// <summary>Hangs <paramref name="r"/> from its parent's top edge, its own top <paramref name="below"/> units under it (negative: above).</summary>
