@@ -16,10 +16,11 @@ using Raylib_cs;
 
 // Takes screenshots of the game's screens for review: each scene is played to a state by script on the
 // real game scene and drawn by the desktop renderer in a window (run it under Xvfb when there is no display).
-//   dotnet run --project tools/Pobblewick.Screens -- [--out DIR] [--language N] [--size WxH] [screen ...]
+//   dotnet run --project tools/Pobblewick.Screens -- [--out DIR] [--language N] [--size WxH] [--interface-scale 100|125|150] [screen ...]
 // Screens: the names in ScreenScripts.cs, RewardScreens.cs, ReplayScreens.cs and EditorScreens.cs; all of them when none is named.
 var outDir = "screens";
 var language = -1;
+var interfaceScale = 0;
 var screenWidth = 540;
 var screenHeight = 960;
 var wanted = new List<string>();
@@ -32,6 +33,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--language":
             language = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
+        case "--interface-scale":
+            interfaceScale = int.Parse(args[++i], CultureInfo.InvariantCulture);
             break;
         case "--size":
             var parts = args[++i].Split('x');
@@ -103,6 +107,11 @@ try
 
         var ctx = new ScreenContext(services, store) { resources = host.resources };
         script.prepare(ctx);
+        if (interfaceScale > 0)
+        {
+            store.SetInt(Pobblewick.Game.Meta.UIManager.InterfaceScaleKey, interfaceScale);
+        }
+
         var scene = SceneFactory.Create(services, new SceneOptions { seed = 7 });
         scene.input.SetScreenSize(field.width, field.height);
         scene.NotifyPause(false);
@@ -119,7 +128,7 @@ try
             continue;
         }
 
-        var suffix = language >= 0 ? "_lang" + language.ToString(CultureInfo.InvariantCulture) : "";
+        var suffix = (language >= 0 ? "_lang" + language.ToString(CultureInfo.InvariantCulture) : "") + (interfaceScale > 0 ? "_" + interfaceScale.ToString(CultureInfo.InvariantCulture) : "");
         var path = Path.Combine(outDir, name + suffix + ".png");
         renderer.SaveScreenshot(path);
         Console.WriteLine($"{name}: {path} ({scene.errorCount} errors)");

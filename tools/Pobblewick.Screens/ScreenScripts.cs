@@ -501,6 +501,36 @@ public static class Screens
             c.Press("SettingButton");
             c.Seconds(1.5);
         }),
+        ["settings_150"] = (c =>
+        {
+            // The settings at the largest interface size, as a player who chose it sees them after a restart.
+            c.Returning(2);
+            c.store.SetInt(UIManager.InterfaceScaleKey, 150);
+        }, c =>
+        {
+            c.Seconds(4);
+            c.Press("SettingButton");
+            c.Seconds(1.5);
+        }),
+        ["quit"] = (c => c.Returning(2), c =>
+        {
+            // The back key on the map asks whether to quit.
+            c.Seconds(4);
+            c.scene.input.TapKey(Pobblewick.Engine.Input.Key.Escape);
+            c.Seconds(1);
+        }),
+        ["rate"] = (c => c.Returning(2), c =>
+        {
+            c.Seconds(4);
+            c.Get<UIManager>().RateWindowOpen();
+            c.Seconds(1);
+        }),
+        ["pause"] = (Fresh, c =>
+        {
+            c.FirstLevel();
+            c.Press("PauseButton");
+            c.Seconds(1);
+        }),
         ["controls"] = (c => c.Returning(2), c =>
         {
             // The Controls window from the settings, with the keyboard in use: the ring on its first key, the

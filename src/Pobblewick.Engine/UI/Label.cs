@@ -39,7 +39,9 @@ public sealed class Label : Graphic
     private bool laidWrap;
     private bool laidShrink;
     private float laidMin;
+    private float laidBoost = 1f;
     private float effectiveSize;
+    private InterfaceScaled? window;
     private bool mirroredValue;
 
     public Label()
@@ -344,11 +346,12 @@ public sealed class Label : Graphic
         var r = rectTransform;
         var rect = r.localSize;
         if (ReferenceEquals(laidText, textValue) && laidFont == fontValue && laidLanguage == languageValue && laidSize == fontSizeValue && laidRect == rect &&
-            laidWrap == wrapValue && laidShrink == shrinkValue && laidMin == minFontSizeValue)
+            laidWrap == wrapValue && laidShrink == shrinkValue && laidMin == minFontSizeValue && laidBoost == Boost)
         {
             return;
         }
 
+        laidBoost = Boost;
         laidText = textValue;
         laidFont = fontValue;
         laidLanguage = languageValue;
@@ -359,7 +362,37 @@ public sealed class Label : Graphic
         laidMin = minFontSizeValue;
 
         var measure = scene.services.textMeasure;
-        var size = fontSizeValue;
+        var size = Fit(measure, fontSizeValue, rect);
+        if (laidBoost > 1f)
+        {
+            // Larger where the box leaves room, never smaller than without the boost (a longer text can wrap worse).
+            var plain = size;
+            size = Fit(measure, fontSizeValue * laidBoost, rect);
+            if (size < plain)
+            {
+                size = Fit(measure, plain, rect);
+            }
+        }
+
+        effectiveSize = size;
+    }
+
+    /// <summary>A label that shrinks to fit in a window grown less than the player chose takes the rest here.</summary>
+    private float Boost => shrinkValue && window != null ? window.textBoost : 1f;
+
+    protected override void Enabled()
+    {
+        window = null;
+        for (var t = transform; t != null && window == null; t = t.parent)
+        {
+            window = t.gameObject.GetComponent<InterfaceScaled>();
+        }
+    }
+
+    /// <summary>Lays the lines out from <paramref name="start"/>, shrinking while they do not fit; the size reached.</summary>
+    private float Fit(Services.ITextMeasure measure, float start, Vector2 rect)
+    {
+        var size = start;
         for (var attempt = 0; attempt < 24; attempt++)
         {
             BuildLines(measure, size, rect.X);
@@ -384,7 +417,7 @@ public sealed class Label : Graphic
             size = MathF.Max(minFontSizeValue, size * Math.Clamp(fit, 0.5f, 0.95f));
         }
 
-        effectiveSize = size;
+        return size;
     }
 
     private void BuildLines(Services.ITextMeasure measure, float size, float width)

@@ -29,6 +29,7 @@ public abstract class LayoutGroup : Behaviour
     private bool fitHeightValue;
     private bool mirrorsValue = true;
     private bool stretchValue;
+    private bool collapsesValue;
     private int laidSignature;
     private bool laid;
 
@@ -101,6 +102,16 @@ public abstract class LayoutGroup : Behaviour
         set => Set(ref stretchValue, value);
     }
 
+    /// <summary>
+    /// With no child shown, the group takes no room in the group it sits in, as if hidden (a band of buttons
+    /// that each hide when they have nothing to open).
+    /// </summary>
+    public bool collapsesWhenEmpty
+    {
+        get => collapsesValue;
+        set => Set(ref collapsesValue, value);
+    }
+
     /// <summary>Whether the placement in force is mirrored.</summary>
     public bool mirrored => mirrorsValue && scene.drawing.ui.rightToLeft;
 
@@ -162,12 +173,12 @@ public abstract class LayoutGroup : Behaviour
         var t = transform;
         for (var i = 0; i < t.childCount; i++)
         {
-            var c = t.GetChild(i).gameObject;
-            if (!c.activeSelf || c.GetComponent<UIRect>() is not { } r)
+            if (!Shown(t.GetChild(i), out var r))
             {
                 continue;
             }
 
+            var c = r.gameObject;
             var stretchedAlong = horizontal ? r.anchorMin.X != r.anchorMax.X : r.anchorMin.Y != r.anchorMax.Y;
             if (stretchedAlong)
             {
@@ -353,17 +364,37 @@ public abstract class LayoutGroup : Behaviour
         _ => free / 2,
     };
 
+    /// <summary>Whether the group places <paramref name="child"/>: shown, not kept out, and not an empty group that collapses.</summary>
     private static bool Shown(Transform child, out UIRect rect)
     {
         rect = null!;
         var go = child.gameObject;
-        if (!go.activeSelf || go.GetComponent<UIRect>() is not { } r)
+        if (!go.activeSelf || go.GetComponent<UIRect>() is not { } r || go.GetComponent<LayoutIgnored>() != null)
+        {
+            return false;
+        }
+
+        if (go.GetComponent<LayoutGroup>() is { collapsesValue: true } inner && !inner.HasShownChild())
         {
             return false;
         }
 
         rect = r;
         return true;
+    }
+
+    private bool HasShownChild()
+    {
+        var t = transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            if (Shown(t.GetChild(i), out _))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>What the last layout depends on: the direction, the group's size and each child's shown state and size.</summary>
@@ -378,7 +409,7 @@ public abstract class LayoutGroup : Behaviour
         for (var i = 0; i < t.childCount; i++)
         {
             var go = t.GetChild(i).gameObject;
-            h.Add(go.activeSelf);
+            h.Add(Shown(go.transform, out _));
             if (go.GetComponent<UIRect>() is { } r)
             {
                 h.Add(r.sizeDelta);

@@ -60,6 +60,12 @@ public sealed class UISystem
     /// </summary>
     public bool rightToLeft { get; set; }
 
+    /// <summary>
+    /// How much bigger the player wants the windows than their built size (1, 1.25 or 1.5): every
+    /// <see cref="InterfaceScaled"/> window grows by it, as far as the screen leaves room.
+    /// </summary>
+    public float interfaceScale { get; set; } = 1f;
+
     /// <summary>Canvases in drawing order (lowest sorting order first).</summary>
     public IReadOnlyList<Canvas> Canvases
     {

@@ -59,4 +59,10 @@ public static class ShellTexts
     public const int StorageDiskFull = 480;
     public const int StorageNoAccess = 481;
     public const int StorageNotSaved = 482;
+
+    /// <summary>The settings' interface size and its three steps.</summary>
+    public const int InterfaceScale = 554;
+    public const int InterfaceScale100 = 555;
+    public const int InterfaceScale125 = 556;
+    public const int InterfaceScale150 = 557;
 }

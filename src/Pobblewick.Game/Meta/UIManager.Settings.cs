@@ -85,6 +85,7 @@ public sealed partial class UIManager
         ShowLooks(eventFilesOn, eventFilesOnObject, eventFilesOffObject);
         Services.analytics.keepsEvents = eventFilesOn;
         LegalButtonLooks();
+        InterfaceScaleApply();
     }
 
     public void DisplayAdsOnOff() => Switch(DisplayAdsKey, false);

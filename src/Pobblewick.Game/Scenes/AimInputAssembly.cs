@@ -56,6 +56,7 @@ public static class AimInputAssembly
             label.outlineColor = drag.outlineColor;
             label.alignment = drag.alignment;
             label.verticalAlignment = drag.verticalAlignment;
+            label.wrap = drag.wrap;
             label.shrinkToFit = true;
             label.raycastTarget = false;
             label.enabled = false;

@@ -7,14 +7,11 @@ using Pobblewick.Game.Meta;
 namespace Pobblewick.Game.Scenes;
 
 /// <summary>
-/// Builds the Controls window: the settings window grows by a row for its Controls button, which opens a list of
+/// Builds the Controls window: the settings window gets its Controls button, which opens a list of
 /// the actions with the key of each, a line asking for a key while one waits, and Reset.
 /// </summary>
 public static class ControlsAssembly
 {
-    /// <summary>How much taller the settings window gets for the Controls button.</summary>
-    private const float SettingsGrowth = 84f;
-
     private const float RowHeight = 50f;
 
 
@@ -36,33 +33,12 @@ public static class ControlsAssembly
 
     private static void AddSettingsButton(TextRowKit kit, Transform main, ControlsWindow controls)
     {
-        // Beside the Replays button when there is one, so the settings window stays within the screen's height.
-        var frameObject = main.Find("SettingWindow")?.Find("Frame");
-        if (frameObject?.Find("ReplaysButton") is { } replays)
+        // Beside the Replays button, in the band the settings window keeps for the two.
+        if (TextRowKit.SettingsPair(main) is { } pair)
         {
-            var r = UIRect.Of(replays.gameObject);
-            var at = r.anchoredPosition;
-            r.sizeDelta = new Vector2(PairWidth, r.sizeDelta.Y);
-            r.anchoredPosition = new Vector2(-PairOffset, at.Y);
-            if (replays.Find("Icon") is { } icon)
-            {
-                UIRect.Of(icon.gameObject).anchoredPosition = new Vector2(-(PairWidth / 2) + 28, 4);
-            }
-
-            kit.TextButton("ControlsButton", frameObject, "button_blue", ControlsTexts.ControlsButton, new Vector2(PairOffset, at.Y), new Vector2(PairWidth, 64), controls.Open, 22);
-            return;
+            kit.TextButton("ControlsButton", pair, "button_blue", ControlsTexts.ControlsButton, Vector2.Zero, new Vector2(200, 64), controls.Open, 22);
         }
-
-        if (!TextRowKit.GrowSettings(main, SettingsGrowth, out var frame, out var bottom))
-        {
-            return;
-        }
-
-        kit.TextButton("ControlsButton", frame, "button_blue", ControlsTexts.ControlsButton, new Vector2(0, bottom + 62), new Vector2(260, 64), controls.Open, 22);
     }
-
-    private const float PairWidth = 196f;
-    private const float PairOffset = 104f;
 
     private static void BuildWindow(TextRowKit kit, Transform main, ControlsWindow controls)
     {

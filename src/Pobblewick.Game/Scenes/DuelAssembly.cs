@@ -32,7 +32,7 @@ public static class DuelAssembly
         kit.TextButton("DuelKeyboardButton", body, "button_green", DuelTexts.TwoPlayers, new Vector2(0, y), new Vector2(300, 80), () => Start(DuelRecord.Keyboard), 28);
         kit.TextRow("LeftKeys", body, DuelTexts.LeftKeys, new Vector2(0, y - 75), new Vector2(420, 30), 18);
         kit.TextRow("RightKeys", body, DuelTexts.RightKeys, new Vector2(0, y - 105), new Vector2(420, 30), 18);
-        kit.IconButton("DuelWindowBackButton", body, "button_red", "icon_close", new Vector2(205, 295), new Vector2(56, 52), Close);
+        kit.CloseButton("DuelWindowBackButton", body, Close);
         picker.back = () =>
         {
             if (ui.currentWindow == WindowName)

@@ -63,11 +63,12 @@ public static class NoticeAssembly
         {
             if (hints[k]?.GetComponentInChildren<Label>(true) is { } hint)
             {
-                // Navy on the cream strip, shrunk to the strip in the longer languages.
+                // Navy on the cream strip; the longer languages take a second line before they shrink.
                 kit.Translate(hint, ScreenTexts.BoosterHint + k);
                 kit.Ink(hint);
+                hint.wrap = true;
                 hint.shrinkToFit = true;
-                UIRect.Of(hint.gameObject).sizeDelta = new Vector2(350, 44);
+                UIRect.Of(hint.gameObject).sizeDelta = new Vector2(356, 54);
 
                 // Under the launcher's shots left, above the unload button and clear of the guide switch at the right.
                 var strip = UIRect.Of(hints[k]!);
@@ -87,18 +88,24 @@ public static class NoticeAssembly
         var window = new GameObject(kit.scene, "CoinShortWindow", root) { layer = Layers.UI };
         UIRect.Of(window).Stretch();
         window.AddComponent<Image>().color = Dim;
-        var frame = kit.Image("Frame", window.transform, kit.Ui("panel_window"), Vector2.Zero, new Vector2(420, 340));
-        var ribbon = kit.Image("Header", frame.transform, kit.Ui("panel_header"), new Vector2(0, 176), new Vector2(360, 68));
-        ribbon.raycastTarget = false;
-        kit.TextRow("Title", ribbon.transform, ScreenTexts.CoinShortTitle, new Vector2(0, 4), new Vector2(300, 50), 28);
-        kit.Image("Coin", frame.transform, kit.Ui("coin"), new Vector2(0, 80), new Vector2(80, 80)).raycastTarget = false;
-        var body = kit.Label("Body", frame.transform, ui.languageManager.Row(ScreenTexts.CoinShortBody), new Vector2(0, -5), new Vector2(370, 70), 20);
+        var frame = kit.WindowFrame(window.transform, new Vector2(420, 340));
+        kit.TextRow("Title", kit.TitleRibbon(frame, new Vector2(420, 340)), ScreenTexts.CoinShortTitle, new Vector2(0, 4), new Vector2(300, 50), 28);
+        // The coin, what is missing and the two answers, one under the other below the title.
+        var column = frame.gameObject.AddComponent<LayoutColumn>();
+        column.spacing = 14;
+        column.padding = new LayoutPadding(0, 0, 36, 10);
+        kit.Image("Coin", frame, kit.Ui("coin"), new Vector2(0, 80), new Vector2(80, 80)).raycastTarget = false;
+        var body = kit.Label("Body", frame, ui.languageManager.Row(ScreenTexts.CoinShortBody), new Vector2(0, -5), new Vector2(370, 70), 20);
         body.wrap = true;
         kit.Ink(body);
-        var buttons = kit.Row("Buttons", frame.transform, new Vector2(0, -110), new Vector2(360, 76), 20).transform;
+        var buttons = kit.Row("Buttons", frame, new Vector2(0, -110), new Vector2(360, 76), 20).transform;
         var get = kit.TextButton("CoinShortGetButton", buttons, "button_green", ScreenTexts.GetCoins, Vector2.Zero, new Vector2(170, 76), ui.CoinShortGetCoins);
         var ok = kit.TextButton("CoinShortOKButton", buttons, "button_blue", ScreenTexts.CoinShortOK, Vector2.Zero, new Vector2(170, 76), ui.CoinShortWindowClose);
-        var close = kit.IconButton("CoinShortWindowBackButton", frame.transform, "button_red", "icon_close", new Vector2(190, 160), new Vector2(56, 52), ui.CoinShortWindowClose);
+
+        // "Get coins" takes two lines in Spanish, French and Russian rather than shrinking.
+        get.GetComponentInChildren<Label>()!.wrap = true;
+        ok.GetComponentInChildren<Label>()!.wrap = true;
+        var close = kit.CloseButton("CoinShortWindowBackButton", frame, ui.CoinShortWindowClose);
         var panel = window.AddComponent<PanelAnimator>();
         panel.showMotion = PanelMotion.Scale;
         panel.showEase = Ease.OutBack;

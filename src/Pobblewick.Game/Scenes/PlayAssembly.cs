@@ -213,7 +213,8 @@ public static class PlayAssembly
         var one = kit.Rect("LevelOneHint", root, new Vector2(0, -80), new Vector2(420, 160));
         var oneBack = kit.Image("Back", one.transform, kit.Ui("panel_inner"), new Vector2(0, -40), new Vector2(420, 64));
         oneBack.raycastTarget = false;
-        var oneText = kit.Ink(kit.TextRow("Text", one.transform, PlayTexts.AimHint, new Vector2(0, -38), new Vector2(400, 50), 22));
+        var oneText = kit.Ink(kit.TextRow("Text", one.transform, PlayTexts.AimHint, new Vector2(0, -40), new Vector2(400, 56), 22));
+        oneText.wrap = true;
         var oneHand = kit.Image("Hand", one.transform, kit.Ui("icon_hand"), new Vector2(0, 40), new Vector2(72, 72));
         oneHand.raycastTarget = false;
         var sweep = oneHand.gameObject.AddComponent<Animator>();
@@ -308,12 +309,13 @@ public static class PlayAssembly
         var retry = kit.IconButton("ClearRetryButton", row, "button_orange", "icon_retry", Vector2.Zero, new Vector2(132, 84), gm.Retry);
         gm.clearWatchButton = WatchButton(kit, "ClearWatchButton", WatchTexts.ClearWatch, row, gm);
         var next = kit.IconButton("ClearNextButton", row, "button_green", "icon_next", Vector2.Zero, new Vector2(132, 84), gm.NextLevel);
+        next.transform.Find("Icon")!.gameObject.AddComponent<ReadingDirectionPicture>();
         var ok = kit.TextButton("ClearOKButton", row, "button_green", PlayTexts.ClearOK, Vector2.Zero, new Vector2(180, 84), gm.CloseClearWindow);
         ok.gameObject.SetActive(false);
         gm.ClearNextButton = next.gameObject;
         gm.ClearRetryButton = retry.gameObject;
         gm.ClearOKButton = ok.gameObject;
-        ui.claerWindowBackButton = kit.IconButton("ClearWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 250), new Vector2(56, 52), gm.CloseClearWindow);
+        ui.claerWindowBackButton = kit.CloseButton("ClearWindowBackButton", body, gm.CloseClearWindow);
     }
 
     /// <summary>
@@ -403,7 +405,8 @@ public static class PlayAssembly
 
         // A cooler frame, a sad grey bubble on its corner and a word to try again.
         body.gameObject.GetComponent<Image>()!.color = Color.FromHex("#D6DEF0");
-        kit.Image("FailBubble", body, kit.Ui("fail_bubble"), new Vector2(-196, 214), new Vector2(96, 96)).raycastTarget = false;
+        // In the top corner across from the close button.
+        kit.Image("FailBubble", kit.Corner("FailBubbleCorner", body, LayoutAlign.Start, -24, 22, 96), kit.Ui("fail_bubble"), Vector2.Zero, new Vector2(96, 96)).raycastTarget = false;
         kit.Ink(kit.TextRow("Badge", body, ScreenTexts.FailBadge, new Vector2(0, 196), new Vector2(340, 34), 22));
         StarRow(kit, body, new Vector2(0, 130), gm.failWindowStar, gm.failWindowStarBox);
         var reborn = kit.Image("Reborn", body, kit.Ui("reborn_0"), new Vector2(0, 20), new Vector2(100, 100));
@@ -415,7 +418,7 @@ public static class PlayAssembly
         kit.IconButton("FailHomeButton", row, "button_blue", "icon_home", Vector2.Zero, new Vector2(132, 84), gm.CloseFailWindow);
         gm.failWatchButton = WatchButton(kit, "FailWatchButton", WatchTexts.FailWatch, row, gm);
         gm.failRetryButton = kit.IconButton("FailRetryButton", row, "button_green", "icon_retry", Vector2.Zero, new Vector2(132, 84), gm.FailRetry).gameObject;
-        ui.failWindowBackButton = kit.IconButton("FailWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 230), new Vector2(56, 52), gm.CloseFailWindow);
+        ui.failWindowBackButton = kit.CloseButton("FailWindowBackButton", body, gm.CloseFailWindow);
     }
 
     // ----- out of shots -----
@@ -452,7 +455,7 @@ public static class PlayAssembly
         gm.rewardPlusBubbleButton = video.gameObject;
         var reward = kit.TextButton("OutOfShotsRewardButton", body, "button_blue", "Reward", new Vector2(0, -150), new Vector2(10, 10), gm.PlusShootBubbleReward);
         reward.gameObject.SetActive(false);
-        ui.outOfShotsWindowBackButton = kit.IconButton("OutOfShotsWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 240), new Vector2(56, 52), gm.CloseMoveMoreWindow);
+        ui.outOfShotsWindowBackButton = kit.CloseButton("OutOfShotsWindowBackButton", body, gm.CloseMoveMoreWindow);
     }
 
     private static void BuildPlusBubble(Kit kit, GameManager gm, UIManager ui, ShooterParts shooter, Transform root)
@@ -465,7 +468,7 @@ public static class PlayAssembly
         var buy = kit.TextButton("PlusBubbleBuyButton", body, "button_green", GameManager.PlusBubblePrice.ToString(CultureInfo.InvariantCulture),
             new Vector2(0, -100), new Vector2(170, 76), gm.PlusBubble);
         kit.Image("Coin", buy.transform, kit.Ui("coin"), new Vector2(-50, 4), new Vector2(34, 34)).raycastTarget = false;
-        ui.moreBubbleWindowBackButton = kit.IconButton("PlusBubbleWindowBackButton", body, "button_red", "icon_close", new Vector2(180, 180), new Vector2(56, 52), gm.ClosePlusBubbleWindow);
+        ui.moreBubbleWindowBackButton = kit.CloseButton("PlusBubbleWindowBackButton", body, gm.ClosePlusBubbleWindow);
         shooter.bubblePlus.onClick.AddListener(gm.PlusBubbleWindowShow);
     }
 
@@ -498,7 +501,7 @@ public static class PlayAssembly
         }
 
         kit.TextButton("TutorialOKButton", body, "button_green", PlayTexts.TutorialOK, new Vector2(0, -195), new Vector2(180, 80), gm.TutorialShowed);
-        ui.tutorialWindowBackButton = kit.IconButton("TutorialWindowBackButton", body, "button_red", "icon_close", new Vector2(220, 240), new Vector2(56, 52), gm.TutorialShowed);
+        ui.tutorialWindowBackButton = kit.CloseButton("TutorialWindowBackButton", body, gm.TutorialShowed);
 
         var windows = new PanelAnimator[4];
         for (var k = 0; k < 4; k++)
@@ -628,18 +631,14 @@ public static class PlayAssembly
             UIRect.Of(root).Stretch();
             var dim = root.AddComponent<Image>();
             dim.color = Dim;
-            var frame = Image("Frame", root.transform, Ui("panel_window"), Vector2.Zero, size);
-            frame.type = ImageType.Sliced;
-            var ribbon = Image("Header", frame.transform, Ui("panel_header"), new Vector2(0, (size.Y / 2) + 6), new Vector2(MathF.Min(size.X, 360), 68));
-            ribbon.type = ImageType.Sliced;
-            ribbon.raycastTarget = false;
-            titleLabel = Label("Title", ribbon.transform, title, new Vector2(0, 4), new Vector2(300, 50), 30);
+            var frame = WindowFrame(root.transform, size);
+            titleLabel = Label("Title", TitleRibbon(frame, size), title, new Vector2(0, 4), new Vector2(300, 50), 30);
             var p = root.AddComponent<PanelAnimator>();
             p.showMotion = PanelMotion.Scale;
             p.showEase = Ease.OutBack;
             p.duration = 0.3f;
             root.SetActive(false);
-            return (p, frame.transform);
+            return (p, frame);
         }
 
         /// <summary>A window whose title is row <paramref name="titleRow"/> of the text table.</summary>

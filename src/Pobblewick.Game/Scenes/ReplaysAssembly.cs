@@ -9,15 +9,12 @@ using Pobblewick.Game.Play;
 namespace Pobblewick.Game.Scenes;
 
 /// <summary>
-/// Builds the list of kept replays: the settings window grows by a row for its Replays button, which opens a
+/// Builds the list of kept replays: the settings window gets its Replays button, which opens a
 /// scrolling list (a row per kept replay: level, end time, score, stars, Watch and Export), a line for an empty
 /// shelf, and the export window with its file name field. The host gives the list its shelf and its playback.
 /// </summary>
 public static class ReplaysAssembly
 {
-    /// <summary>How much taller the settings window gets for the Replays button.</summary>
-    private const float SettingsGrowth = 84f;
-
     private const float RowWidth = 420f;
     private const float RowHeight = 100f;
 
@@ -43,13 +40,13 @@ public static class ReplaysAssembly
 
     private static void AddSettingsButton(TextRowKit kit, Transform main, ReplayList replays)
     {
-        if (!TextRowKit.GrowSettings(main, SettingsGrowth, out var frame, out var bottom))
+        if (TextRowKit.SettingsPair(main) is not { } pair)
         {
             return;
         }
 
-        var button = kit.TextButton("ReplaysButton", frame, "button_blue", ReplayTexts.ReplaysButton, new Vector2(0, bottom + 62), new Vector2(260, 64), replays.Open, 22);
-        kit.Image("Icon", button.transform, kit.Ui("icon_play"), new Vector2(-98, 4), new Vector2(34, 34)).raycastTarget = false;
+        var button = kit.TextButton("ReplaysButton", pair, "button_blue", ReplayTexts.ReplaysButton, Vector2.Zero, new Vector2(200, 64), replays.Open, 22);
+        kit.LeadingIcon(button, "icon_play", 34);
     }
 
     private static void BuildListWindow(TextRowKit kit, Scene scene, Transform main, ReplayList replays)
@@ -79,7 +76,7 @@ public static class ReplaysAssembly
 
         replays.cannotPlayLine = Line(kit, body, ReplayTexts.CannotPlay, new Vector2(0, -360), new Vector2(420, 50));
         replays.savedLine = Line(kit, body, ReplayTexts.Saved, new Vector2(0, -360), new Vector2(420, 50));
-        kit.IconButton("ReplaysWindowBackButton", body, "button_red", "icon_close", new Vector2(220, 380), new Vector2(56, 52), replays.Close);
+        kit.CloseButton("ReplaysWindowBackButton", body, replays.Close);
     }
 
     private static GameObject Row(TextRowKit kit, Scene scene, ReplayList replays)
@@ -88,31 +85,41 @@ public static class ReplaysAssembly
         UIRect.Of(row).sizeDelta = new Vector2(RowWidth, RowHeight);
         var back = kit.Image("Back", row.transform, kit.Ui("panel_inner"), Vector2.Zero, new Vector2(RowWidth, RowHeight));
         back.raycastTarget = false;
+        back.gameObject.AddComponent<LayoutIgnored>();
         var parts = row.AddComponent<ReplayListRow>();
         parts.owner = replays;
 
-        Label Text(string name, Vector2 at, Vector2 size, float fontSize)
+        // What was played, then its two buttons; from the right in Arabic.
+        var layout = row.AddComponent<LayoutRow>();
+        layout.spacing = 8;
+        var info = kit.Column("Info", row.transform, Vector2.Zero, new Vector2(268, 88), 2);
+        info.alignment = LayoutAlign.Start;
+
+        Label Text(string name, Transform parent, Vector2 size, float fontSize)
         {
-            var label = kit.Ink(kit.Label(name, row.transform, string.Empty, at, size, fontSize));
+            var label = kit.Ink(kit.Label(name, parent, string.Empty, Vector2.Zero, size, fontSize));
             label.alignment = TextAlign.Left;
             return label;
         }
 
-        parts.levelLabel = Text("Level", new Vector2(-78, 26), new Vector2(240, 32), 20);
-        parts.dateLabel = Text("Date", new Vector2(-78, -4), new Vector2(240, 24), 16);
-        parts.scoreLabel = Text("Score", new Vector2(-118, -32), new Vector2(160, 24), 16);
+        parts.levelLabel = Text("Level", info.transform, new Vector2(268, 32), 20);
+        parts.dateLabel = Text("Date", info.transform, new Vector2(268, 24), 16);
+        var scoreLine = kit.Row("ScoreLine", info.transform, Vector2.Zero, new Vector2(268, 26), 2);
+        scoreLine.alignment = LayoutAlign.Start;
+        parts.scoreLabel = Text("Score", scoreLine.transform, new Vector2(160, 24), 16);
         parts.stars = new Image?[3];
         for (var i = 0; i < 3; i++)
         {
-            var star = kit.Image("Star" + i.ToString(CultureInfo.InvariantCulture), row.transform, kit.Ui("icon_star"), new Vector2(-10 + (i * 28), -32), new Vector2(26, 26));
+            var star = kit.Image("Star" + i.ToString(CultureInfo.InvariantCulture), scoreLine.transform, kit.Ui("icon_star"), Vector2.Zero, new Vector2(26, 26));
             star.raycastTarget = false;
             parts.stars[i] = star;
         }
 
-        var watch = kit.SmallButton("WatchButton", row.transform, "button_green", new Vector2(138, 22), new Vector2(124, 44), parts.Watch);
+        var buttons = kit.Column("Buttons", row.transform, Vector2.Zero, new Vector2(124, 92), 4).transform;
+        var watch = kit.SmallButton("WatchButton", buttons, "button_green", Vector2.Zero, new Vector2(124, 44), parts.Watch);
         parts.watchLabel = watch.label;
         parts.watchButton = watch.button.gameObject;
-        var export = kit.SmallButton("ExportButton", row.transform, "button_blue", new Vector2(138, -26), new Vector2(124, 44), parts.Export);
+        var export = kit.SmallButton("ExportButton", buttons, "button_blue", Vector2.Zero, new Vector2(124, 44), parts.Export);
         parts.exportLabel = export.label;
         parts.exportButton = export.button.gameObject;
         return row;
@@ -142,10 +149,12 @@ public static class ReplaysAssembly
         replays.noNameLine = Line(kit, body, ReplayTexts.NoName, new Vector2(0, -5), new Vector2(420, 80));
         replays.goneLine = Line(kit, body, ReplayTexts.Unreadable, new Vector2(0, -5), new Vector2(420, 80));
 
-        replays.saveButton = kit.TextButton("ExportSaveButton", body, "button_green", ReplayTexts.Save, new Vector2(-105, -120), new Vector2(190, 68), () => replays.Export(false), 22).gameObject;
-        replays.replaceButton = kit.TextButton("ExportReplaceButton", body, "button_orange", ReplayTexts.Replace, new Vector2(-105, -120), new Vector2(190, 68), () => replays.Export(true), 22).gameObject;
+        // Save (or Replace, when the name is taken) then Cancel, from the right in Arabic.
+        var buttons = kit.Row("Buttons", body, new Vector2(0, -120), new Vector2(420, 68), 20).transform;
+        replays.saveButton = kit.TextButton("ExportSaveButton", buttons, "button_green", ReplayTexts.Save, Vector2.Zero, new Vector2(190, 68), () => replays.Export(false), 22).gameObject;
+        replays.replaceButton = kit.TextButton("ExportReplaceButton", buttons, "button_orange", ReplayTexts.Replace, Vector2.Zero, new Vector2(190, 68), () => replays.Export(true), 22).gameObject;
         replays.replaceButton.SetActive(false);
-        var cancel = kit.SmallButton("ExportCancelButton", body, "button_gray", new Vector2(105, -120), new Vector2(190, 68), () => replays.CloseExport(false));
+        var cancel = kit.SmallButton("ExportCancelButton", buttons, "button_gray", Vector2.Zero, new Vector2(190, 68), () => replays.CloseExport(false));
         cancel.label.fontSize = 22;
         cancel.label.text = replays.languageManager.Row(ShellTexts.Cancel);
         replays.cancelLabel = cancel.label;

@@ -218,7 +218,7 @@ public static class RewardsAssembly
         var longCount = b.Label("CountDown", mask.transform, "DAILY BONUS IN 00:00:00", new Vector2(22, -12), new Vector2(320, 30), 21);
         ui.dailyBonusTimeCountLabel = [ui.dailyBonusTimeCountLabel.Length > 0 ? ui.dailyBonusTimeCountLabel[0] : null, longCount];
 
-        ui.dailyBonusWindowBackButton = b.IconButton("DailyBonusWindowBackButton", body, "button_red", "icon_close", new Vector2(225, 315), new Vector2(56, 52), () =>
+        ui.dailyBonusWindowBackButton = b.CloseButton("DailyBonusWindowBackButton", body, () =>
         {
             panel.Hide();
             ui.OpenWindow("main");
@@ -310,7 +310,7 @@ public static class RewardsAssembly
         b.Row("SkipText", skip.transform, RewardTexts.SkipWait, new Vector2(25, 4), new Vector2(120, 40), 24);
         ui.fortuneWheelTimeCountLabel = [.. ui.fortuneWheelTimeCountLabel, waitCount];
 
-        ui.spinnerWindowBackButton = b.IconButton("SpinnerWindowBackButton", body, "button_red", "icon_close", new Vector2(225, 315), new Vector2(56, 52), () =>
+        ui.spinnerWindowBackButton = b.CloseButton("SpinnerWindowBackButton", body, () =>
         {
             panel.Hide();
             ui.OpenWindow("main");
@@ -443,7 +443,7 @@ public static class RewardsAssembly
         }
 
         b.Row("Footer", body, RewardTexts.MissionsFooter, new Vector2(0, -305), new Vector2(400, 30), 19, Ink);
-        ui.dailyMissionWindowBackButton = b.IconButton("DailyMissionWindowBackButton", body, "button_red", "icon_close", new Vector2(215, 325), new Vector2(56, 52), () =>
+        ui.dailyMissionWindowBackButton = b.CloseButton("DailyMissionWindowBackButton", body, () =>
         {
             panel.Hide();
             ui.OpenWindow("main");
@@ -545,13 +545,8 @@ public static class RewardsAssembly
             var root = new GameObject(scene, name, parent);
             UIRect.Of(root).Stretch();
             root.AddComponent<Image>().color = Dim;
-            var frame = Image("Frame", root.transform, Ui("panel_window"), Vector2.Zero, size);
-            frame.type = ImageType.Sliced;
-            var body = frame.transform;
-            var ribbon = Image("Header", body, Ui("panel_header"), new Vector2(0, (size.Y / 2) + 6), new Vector2(MathF.Min(size.X, 360), 68));
-            ribbon.type = ImageType.Sliced;
-            ribbon.raycastTarget = false;
-            Row("Title", ribbon.transform, titleRow, new Vector2(0, 4), new Vector2(300, 50), 30);
+            var body = WindowFrame(root.transform, size);
+            Row("Title", TitleRibbon(body, size), titleRow, new Vector2(0, 4), new Vector2(300, 50), 30);
             root.SetActive(false);
             var p = root.AddComponent<PanelAnimator>();
             p.showMotion = PanelMotion.Scale;

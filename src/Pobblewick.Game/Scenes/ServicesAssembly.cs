@@ -226,7 +226,7 @@ public static class ServicesAssembly
         AdTag(kit, frame.transform, ServiceTexts.AdTagInterstitial, new Vector2(-200, 345));
         var countdown = kit.Label("Countdown", frame.transform, "3", new Vector2(205, 345), new Vector2(50, 44), 26);
         house.interstitialCountdown = countdown;
-        house.interstitialCloseButton = kit.IconButton("AdInterstitialCloseButton", frame.transform, "button_red", "icon_close", new Vector2(205, 345), new Vector2(56, 52), () => { });
+        house.interstitialCloseButton = kit.CloseButton("AdInterstitialCloseButton", frame.transform, () => { });
         house.interstitialPanel = inter;
 
         // The rewarded video: an animated panel with a progress bar.
@@ -265,7 +265,7 @@ public static class ServicesAssembly
         note.gameObject.SetActive(false);
         house.videoRewardNote = note.gameObject;
         AdTag(kit, vframe.transform, ServiceTexts.AdTagVideo, new Vector2(-200, 315));
-        house.videoCloseButton = kit.IconButton("AdVideoCloseButton", vframe.transform, "button_red", "icon_close", new Vector2(205, 315), new Vector2(56, 52), () => { });
+        house.videoCloseButton = kit.CloseButton("AdVideoCloseButton", vframe.transform, () => { });
         house.videoPanel = video;
         return house;
     }
@@ -372,7 +372,7 @@ public static class ServicesAssembly
         }, 20);
         signIn.gameObject.SetActive(false);
         googlePlay.GPGSLogInOutButton = [signIn.gameObject, signOut.gameObject];
-        kit.IconButton("AchievementsWindowBackButton", body, "button_red", "icon_close", new Vector2(220, 380), new Vector2(56, 52), windows.CloseAchievements);
+        kit.CloseButton("AchievementsWindowBackButton", body, windows.CloseAchievements);
     }
 
     private static GameObject AchievementRow(Kit kit, Scene scene)
@@ -429,7 +429,7 @@ public static class ServicesAssembly
             windows.boardEmpty[b] = empty.gameObject;
         }
 
-        kit.IconButton("LeaderboardWindowBackButton", body, "button_red", "icon_close", new Vector2(220, 300), new Vector2(56, 52), windows.CloseLeaderboards);
+        kit.CloseButton("LeaderboardWindowBackButton", body, windows.CloseLeaderboards);
     }
 
     // ----- the support mail -----
@@ -439,23 +439,11 @@ public static class ServicesAssembly
         var (panel, body) = kit.Window("SupportMailWindow", main, ServiceTexts.MailTitle, new Vector2(480, 640));
         var support = panel.gameObject.AddComponent<SupportWindow>();
 
-        // The settings window's language button makes room for the support button beside it.
-        var settings = main.Find("SettingWindow");
-        var frame = settings?.Find("Frame");
-        if (frame != null && frame.Find("LanguageButton") is { } language)
+        // The support button beside the settings window's language button, in a row that reads from the right in Arabic.
+        if (main.Find("SettingWindow")?.Find("Frame")?.Find("LanguageAndSupport") is { } pair)
         {
-            // The two share a row that reads from the right in Arabic.
-            var r = UIRect.Of(language.gameObject);
-            var pair = kit.Row("LanguageAndSupport", frame, r.anchoredPosition, new Vector2(410, r.sizeDelta.Y), 10).transform;
-            language.SetParent(pair, false);
-            r.sizeDelta = new Vector2(200, r.sizeDelta.Y);
-            if (language.Find("Text") is { } languageText)
-            {
-                UIRect.Of(languageText.gameObject).sizeDelta = new Vector2(176, r.sizeDelta.Y - 30);
-            }
-
-            var button = kit.TextButton("SupportButton", pair, "button_blue", ServiceTexts.Support, Vector2.Zero, new Vector2(200, r.sizeDelta.Y), support.Open, 22);
-            kit.Image("Icon", button.transform, kit.Ui("icon_mail"), new Vector2(-70, 4), new Vector2(36, 36)).raycastTarget = false;
+            var button = kit.TextButton("SupportButton", pair, "button_blue", ServiceTexts.Support, Vector2.Zero, new Vector2(200, 64), support.Open, 22);
+            kit.LeadingIcon(button, "icon_mail", 36);
         }
 
         // The address, or a plain word that none is set.
@@ -497,7 +485,7 @@ public static class ServicesAssembly
         }
 
         var send = buttons[2];
-        kit.IconButton("SupportMailWindowBackButton", body, "button_red", "icon_close", new Vector2(220, 300), new Vector2(56, 52), support.Close);
+        kit.CloseButton("SupportMailWindowBackButton", body, support.Close);
 
         support.mail = mail;
         support.uiManager = ui;

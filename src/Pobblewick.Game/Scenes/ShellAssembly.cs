@@ -357,7 +357,7 @@ public static class ShellAssembly
 
         ctx.TextRow("Hint", body, ShellTexts.MissionHint, new Vector2(0, -70), new Vector2(380, 40), 20, Ink);
         ctx.TextButton("PlayButton", body, "button_green", ShellTexts.Play, new Vector2(0, -150), new Vector2(220, 84), ui.MissionWindowPlay);
-        ui.missionWindowBackButton = ctx.IconButton("MissionWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 200), new Vector2(56, 52), () =>
+        ui.missionWindowBackButton = ctx.CloseButton("MissionWindowBackButton", body, () =>
         {
             panel.Hide();
             ui.OpenWindow("main");
@@ -370,9 +370,15 @@ public static class ShellAssembly
         ui.missionWindowDifficultyIcon = icons;
     }
 
+    /// <summary>The settings window's band that the replays and controls windows each put their button in.</summary>
+    public const string SettingsPairName = "ReplaysAndControls";
+
     private static void BuildSettings(Context ctx, UIManager ui, Transform canvas)
     {
-        var (panel, body) = ctx.Window("SettingWindow", canvas, ShellTexts.Settings, new Vector2(460, 800), PanelMotion.Scale);
+        var (panel, body) = ctx.Window("SettingWindow", canvas, ShellTexts.Settings, new Vector2(460, 0), PanelMotion.Scale);
+
+        // The window is as tall as its rows, which stack from under the title; a band whose buttons all hide closes up.
+        UiBuilder.StackRows(body, 6, 22);
         (int row, string icon, Action click)[] switches =
         [
             (ShellTexts.Sound, "icon_sound", ui.SoundOnOff),
@@ -389,12 +395,7 @@ public static class ShellAssembly
         var looks = new (GameObject on, GameObject off)[switches.Length];
         for (var i = 0; i < switches.Length; i++)
         {
-            // Icon, name and switch in a row that reads from the right in Arabic.
-            var row = ctx.Row("SwitchRow_" + i.ToString(CultureInfo.InvariantCulture), body, new Vector2(0, 290 - (i * 62)), new Vector2(410, 52), 10).transform;
-            ctx.Image("Icon", row, ctx.Sprite(switches[i].icon), Vector2.Zero, new Vector2(44, 44)).color = Ink;
-            var label = ctx.TextRow("SwitchLabel", row, switches[i].row, Vector2.Zero, new Vector2(250, 40), 22, Ink);
-            label.alignment = TextAlign.Left;
-            label.shrinkToFit = true;
+            var row = SettingRow(ctx, body, "SwitchRow_" + i.ToString(CultureInfo.InvariantCulture), switches[i].icon, switches[i].row);
             var toggle = new GameObject(ctx.scene, "Switch_" + i.ToString(CultureInfo.InvariantCulture), row);
             UIRect.Of(toggle).sizeDelta = new Vector2(96, 52);
             var hit = toggle.AddComponent<Image>();
@@ -405,6 +406,15 @@ public static class ShellAssembly
             on.raycastTarget = off.raycastTarget = false;
             off.gameObject.SetActive(false);
             looks[i] = (on.gameObject, off.gameObject);
+
+            if (i == 4)
+            {
+                // Where nothing wakes a reminder while the game is closed, the settings say so under the switch.
+                var whileRunning = ctx.TextRow("RemindersWhileRunning", body, Services.ServiceTexts.RemindersWhileRunning, Vector2.Zero, new Vector2(300, 14), 12, Ink);
+                whileRunning.alignment = TextAlign.Left;
+                whileRunning.shrinkToFit = true;
+                whileRunning.gameObject.SetActive(ctx.scene.services.notifications.showsOnlyWhileRunning);
+            }
         }
 
         ui.soundOnObject = [looks[0].on];
@@ -426,33 +436,61 @@ public static class ShellAssembly
         ui.blindOffObject = [looks[3].off];
         ui.notificationOnObject = [looks[4].on];
         ui.notificationOffObject = [looks[4].off];
-
-        // Where nothing wakes a reminder while the game is closed, the settings say so under the switch.
-        var whileRunning = ctx.TextRow("RemindersWhileRunning", body, Services.ServiceTexts.RemindersWhileRunning, new Vector2(-10, 290 - (4 * 62) - 27), new Vector2(300, 14), 12, Ink);
-        whileRunning.alignment = TextAlign.Left;
-        whileRunning.shrinkToFit = true;
-        whileRunning.gameObject.SetActive(ctx.scene.services.notifications.showsOnlyWhileRunning);
         ui.displayAdsOnObject = [looks[5].on];
         ui.displayAdsOffObject = [looks[5].off];
         ui.eventFilesOnObject = [looks[6].on];
         ui.eventFilesOffObject = [looks[6].off];
 
-        ctx.TextButton("LanguageButton", body, "button_blue", ShellTexts.LanguageButton, new Vector2(0, -165), new Vector2(260, 72), () =>
+        BuildInterfaceScale(ctx, ui, body);
+
+        // The language button, and the support button the services put beside it.
+        var pair = ctx.Row("LanguageAndSupport", body, Vector2.Zero, new Vector2(410, 64), 10).transform;
+        ctx.TextButton("LanguageButton", pair, "button_blue", ShellTexts.LanguageButton, Vector2.Zero, new Vector2(200, 64), () =>
         {
             ctx.windows["LanguageWindow"].Show();
             ui.OpenWindow("language");
         });
-        ctx.TextButton("DeleteEventFilesButton", body, "button_gray", Services.ServiceTexts.DeleteEvents, new Vector2(0, -245), new Vector2(300, 60), ui.DeleteEventFiles, 18);
-        var links = ctx.Row("Links", body, new Vector2(0, -320), new Vector2(420, 60), 20).transform;
-        var terms = ctx.TextButton("TermsButton", links, "button_gray", ShellTexts.Terms, Vector2.Zero, new Vector2(200, 60), ui.OpenTermsOfService, 16);
-        var privacy = ctx.TextButton("PrivacyButton", links, "button_gray", ShellTexts.Privacy, Vector2.Zero, new Vector2(200, 60), ui.OpenPrivacyPolicy, 16);
+        ctx.TextButton("DeleteEventFilesButton", body, "button_gray", Services.ServiceTexts.DeleteEvents, Vector2.Zero, new Vector2(300, 56), ui.DeleteEventFiles, 18);
+        ctx.Row(SettingsPairName, body, Vector2.Zero, new Vector2(410, 64), 10).collapsesWhenEmpty = true;
+        var links = ctx.Row("Links", body, Vector2.Zero, new Vector2(410, 56), 10);
+        links.collapsesWhenEmpty = true;
+        var terms = ctx.TextButton("TermsButton", links.transform, "button_gray", ShellTexts.Terms, Vector2.Zero, new Vector2(200, 56), ui.OpenTermsOfService, 16);
+        var privacy = ctx.TextButton("PrivacyButton", links.transform, "button_gray", ShellTexts.Privacy, Vector2.Zero, new Vector2(200, 56), ui.OpenPrivacyPolicy, 16);
         ui.termsButtons = [.. ui.termsButtons, terms.gameObject];
         ui.privacyButtons = [.. ui.privacyButtons, privacy.gameObject];
-        ui.settingWindowBackButton = ctx.IconButton("SettingWindowBackButton", body, "button_red", "icon_close", new Vector2(210, 390), new Vector2(56, 52), () =>
+        ui.settingWindowBackButton = ctx.CloseButton("SettingWindowBackButton", body, () =>
         {
             panel.Hide();
             ui.OpenWindow("main");
         });
+    }
+
+    /// <summary>A settings row: icon, then name, then what the row sets (the caller adds it), from the right in Arabic.</summary>
+    private static Transform SettingRow(Context ctx, Transform body, string name, string icon, int textRow)
+    {
+        var row = ctx.Row(name, body, Vector2.Zero, new Vector2(410, 52), 10).transform;
+        ctx.Image("Icon", row, ctx.Sprite(icon), Vector2.Zero, new Vector2(44, 44)).color = Ink;
+        var label = ctx.TextRow("SwitchLabel", row, textRow, Vector2.Zero, new Vector2(250, 50), 22, Ink);
+        label.alignment = TextAlign.Left;
+        label.wrap = true;
+        label.shrinkToFit = true;
+        return row;
+    }
+
+    /// <summary>The interface size: a button that steps through 100, 125 and 150 % and shows the size in force.</summary>
+    private static void BuildInterfaceScale(Context ctx, UIManager ui, Transform body)
+    {
+        var row = SettingRow(ctx, body, "InterfaceScaleRow", "icon_plus", ShellTexts.InterfaceScale);
+        var button = ctx.ButtonBase("InterfaceScaleButton", row, "button_blue", Vector2.Zero, new Vector2(96, 52), ui.InterfaceScaleNext);
+        var sizes = new GameObject?[UIManager.InterfaceScales.Length];
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            var caption = ctx.TextRow("Scale_" + UIManager.InterfaceScales[i].ToString(CultureInfo.InvariantCulture), button.transform, ShellTexts.InterfaceScale100 + i, new Vector2(0, 3), new Vector2(80, 32), 20);
+            caption.gameObject.SetActive(i == 0);
+            sizes[i] = caption.gameObject;
+        }
+
+        ui.interfaceScaleLooks = sizes;
     }
 
     private static void BuildLanguageList(Context ctx, UIManager ui, LanguageManager language, Transform canvas)
@@ -461,13 +499,18 @@ public static class ShellAssembly
         var count = LanguageManager.Columns.Count;
         var masks = new GameObject?[count];
         language.rowLanguage = new string?[ShellTexts.RowCount];
+
+        // Two to a line, the first on the right in Arabic.
+        var grid = ctx.Row("Languages", body, new Vector2(0, 18), new Vector2(430, 604), 10);
+        grid.wrap = true;
+        grid.lineSpacing = 8;
+        grid.verticalAlignment = LayoutAlign.Start;
         for (var i = 0; i < count; i++)
         {
             var num = i;
-            var at = new Vector2(i % 2 == 0 ? -110 : 110, 290 - ((i / 2) * 68));
 
             // Each language in its own name and script, whatever language is applied.
-            var entry = ctx.TextButton("Language_" + i.ToString(CultureInfo.InvariantCulture), body, "button_blue", ScreenTexts.LanguageName + i, at, new Vector2(210, 60),
+            var entry = ctx.TextButton("Language_" + i.ToString(CultureInfo.InvariantCulture), grid.transform, "button_blue", ScreenTexts.LanguageName + i, Vector2.Zero, new Vector2(210, 60),
                 () =>
                 {
                     language.LanguageSet(num);
@@ -483,7 +526,7 @@ public static class ShellAssembly
         }
 
         language.languageMask = masks;
-        ui.languageWindowBackButton = ctx.IconButton("LanguageWindowBackButton", body, "button_red", "icon_close", new Vector2(220, 370), new Vector2(56, 52), () =>
+        ui.languageWindowBackButton = ctx.CloseButton("LanguageWindowBackButton", body, () =>
         {
             panel.Hide();
             ui.OpenWindow("setting");
@@ -492,23 +535,28 @@ public static class ShellAssembly
 
     private static void BuildConsent(Context ctx, UIManager ui, Play.GameManager gm, Transform canvas)
     {
-        var eu = ctx.Plain("GdprWindowEU", canvas, ShellTexts.ConsentTitleEU, new Vector2(460, 600), out var euBody);
-        var euText = ctx.TextRow("Body", euBody, ShellTexts.ConsentBodyEU, new Vector2(0, 90), new Vector2(410, 300), 19, Ink);
+        // Both windows stack their rows under the title; the links band closes up where no page is set.
+        var eu = ctx.Plain("GdprWindowEU", canvas, ShellTexts.ConsentTitleEU, new Vector2(460, 0), out var euBody);
+        UiBuilder.StackRows(euBody, 18, 26);
+        var euText = ctx.TextRow("Body", euBody, ShellTexts.ConsentBodyEU, Vector2.Zero, new Vector2(410, 230), 19, Ink);
         euText.wrap = true;
         euText.shrinkToFit = true;
-        var euLinks = ctx.Row("Links", euBody, new Vector2(0, -130), new Vector2(400, 60), 20).transform;
+        var euLinksRow = ctx.Row("Links", euBody, Vector2.Zero, new Vector2(400, 60), 20);
+        euLinksRow.collapsesWhenEmpty = true;
+        var euLinks = euLinksRow.transform;
         var euTerms = ctx.TextButton("TermsButton", euLinks, "button_gray", ShellTexts.ConsentTermsEU, Vector2.Zero, new Vector2(190, 60), ui.OpenTermsOfService, 16);
         var euPrivacy = ctx.TextButton("PrivacyButton", euLinks, "button_gray", ShellTexts.ConsentPrivacyEU, Vector2.Zero, new Vector2(190, 60), ui.OpenPrivacyPolicy, 16);
-        ctx.TextButton("AcceptButton", euBody, "button_green", ShellTexts.AcceptEU, new Vector2(0, -225), new Vector2(220, 80), gm.GDPRCheckEU);
+        ctx.TextButton("AcceptButton", euBody, "button_green", ShellTexts.AcceptEU, Vector2.Zero, new Vector2(220, 80), gm.GDPRCheckEU);
         gm.gdprWindow_eu = eu;
 
-        var ko = ctx.Plain("GdprWindowKO", canvas, ShellTexts.ConsentTitleKO, new Vector2(460, 560), out var koBody);
-        ctx.TextRow("Body", koBody, ShellTexts.ConsentBodyKO, new Vector2(0, 120), new Vector2(400, 140), 20, Ink).wrap = true;
+        var ko = ctx.Plain("GdprWindowKO", canvas, ShellTexts.ConsentTitleKO, new Vector2(460, 0), out var koBody);
+        UiBuilder.StackRows(koBody, 14, 26);
+        ctx.TextRow("Body", koBody, ShellTexts.ConsentBodyKO, Vector2.Zero, new Vector2(400, 100), 20, Ink).wrap = true;
         int[] rows = [ShellTexts.AgreeTerms, ShellTexts.AgreePrivacy];
         for (var i = 0; i < 2; i++)
         {
             // Box then sentence, from the right in Arabic.
-            var row = ctx.Row("AgreeRow_" + i.ToString(CultureInfo.InvariantCulture), koBody, new Vector2(0, 10 - (i * 80)), new Vector2(404, 60), 16).transform;
+            var row = ctx.Row("AgreeRow_" + i.ToString(CultureInfo.InvariantCulture), koBody, Vector2.Zero, new Vector2(404, 60), 16).transform;
             var box = new GameObject(ctx.scene, "AgreeToggle_" + i.ToString(CultureInfo.InvariantCulture), row);
             UIRect.Of(box).sizeDelta = new Vector2(48, 48);
             var back = box.AddComponent<Image>();
@@ -524,12 +572,14 @@ public static class ShellAssembly
             agree.alignment = TextAlign.Left;
         }
 
-        var koLinks = ctx.Row("Links", koBody, new Vector2(0, -160), new Vector2(400, 56), 20).transform;
+        var koLinksRow = ctx.Row("Links", koBody, Vector2.Zero, new Vector2(400, 56), 20);
+        koLinksRow.collapsesWhenEmpty = true;
+        var koLinks = koLinksRow.transform;
         var koTerms = ctx.TextButton("TermsButton", koLinks, "button_gray", ShellTexts.ConsentTermsKO, Vector2.Zero, new Vector2(190, 56), ui.OpenTermsOfService, 16);
         var koPrivacy = ctx.TextButton("PrivacyButton", koLinks, "button_gray", ShellTexts.ConsentPrivacyKO, Vector2.Zero, new Vector2(190, 56), ui.OpenPrivacyPolicy, 16);
         ui.termsButtons = [.. ui.termsButtons, euTerms.gameObject, koTerms.gameObject];
         ui.privacyButtons = [.. ui.privacyButtons, euPrivacy.gameObject, koPrivacy.gameObject];
-        ctx.TextButton("AcceptButton", koBody, "button_green", ShellTexts.AcceptKO, new Vector2(0, -235), new Vector2(220, 76), gm.GDPRCheckKO);
+        ctx.TextButton("AcceptButton", koBody, "button_green", ShellTexts.AcceptKO, Vector2.Zero, new Vector2(220, 76), gm.GDPRCheckKO);
         gm.gdprWindow_ko = ko;
     }
 
@@ -537,8 +587,9 @@ public static class ShellAssembly
     {
         var (panel, body) = ctx.Window("QuitWindow", canvas, -1, new Vector2(420, 300), PanelMotion.Scale);
         ctx.TextRow("Question", body, ShellTexts.QuitQuestion, new Vector2(0, 60), new Vector2(360, 60), 26, Ink);
-        ctx.TextButton("QuitButton", body, "button_red", ShellTexts.Quit, new Vector2(-95, -60), new Vector2(170, 76), gm.QuitGame);
-        ui.quitWindowBackButton = ctx.TextButton("QuitWindowBackButton", body, "button_blue", ShellTexts.Cancel, new Vector2(95, -60), new Vector2(170, 76), () =>
+        var buttons = ctx.Row("Buttons", body, new Vector2(0, -60), new Vector2(380, 76), 20).transform;
+        ctx.TextButton("QuitButton", buttons, "button_red", ShellTexts.Quit, Vector2.Zero, new Vector2(170, 76), gm.QuitGame);
+        ui.quitWindowBackButton = ctx.TextButton("QuitWindowBackButton", buttons, "button_blue", ShellTexts.Cancel, Vector2.Zero, new Vector2(170, 76), () =>
         {
             panel.Hide();
             ui.OpenWindow("main");
@@ -556,13 +607,14 @@ public static class ShellAssembly
         UIRect.Of(thanks).sizeDelta = new Vector2(360, 80);
         UIRect.Of(thanks).anchoredPosition = new Vector2(0, -60);
         ctx.TextRow("Thanks", thanks.transform, ShellTexts.Thanks, Vector2.Zero, new Vector2(360, 60), 26, Ink);
-        ctx.TextButton("RateButton", body, "button_green", ShellTexts.RateUs, new Vector2(-95, -90), new Vector2(170, 76), () =>
+        var buttons = ctx.Row("Buttons", body, new Vector2(0, -90), new Vector2(380, 76), 20).transform;
+        ctx.TextButton("RateButton", buttons, "button_green", ShellTexts.RateUs, Vector2.Zero, new Vector2(170, 76), () =>
         {
             ui.Rated();
             ui.ReviewURLOpen();
             thanks.SetActive(true);
         });
-        ui.rateWindowBackButton = ctx.TextButton("RateWindowBackButton", body, "button_gray", ShellTexts.Later, new Vector2(95, -90), new Vector2(170, 76), () =>
+        ui.rateWindowBackButton = ctx.TextButton("RateWindowBackButton", buttons, "button_gray", ShellTexts.Later, Vector2.Zero, new Vector2(170, 76), () =>
         {
             panel.Hide();
             ui.OpenWindow(ui.missionWindowGaui != null && ui.missionWindowGaui.isShown ? "mission" : "main");
@@ -598,13 +650,14 @@ public static class ShellAssembly
         ui.inGameGaui = [hudTop, hudBottom];
 
         var (panel, body) = ctx.Window("PauseWindow", canvas.transform, ShellTexts.Paused, new Vector2(420, 360), PanelMotion.Scale);
-        ui.pauseWindowBackButton = ctx.TextButton("PauseWindowBackButton", body, "button_green", ShellTexts.Resume, new Vector2(0, 40), new Vector2(240, 80), () =>
+        var buttons = ctx.Column("Buttons", body, new Vector2(0, -15), new Vector2(260, 190), 30).transform;
+        ui.pauseWindowBackButton = ctx.TextButton("PauseWindowBackButton", buttons, "button_green", ShellTexts.Resume, Vector2.Zero, new Vector2(240, 80), () =>
         {
             panel.Hide();
             ui.TimePause(false);
             ui.OpenWindow("in_game");
         });
-        ctx.TextButton("HomeButton", body, "button_orange", ShellTexts.Home, new Vector2(0, -70), new Vector2(240, 80), () =>
+        ctx.TextButton("HomeButton", buttons, "button_orange", ShellTexts.Home, Vector2.Zero, new Vector2(240, 80), () =>
         {
             panel.Hide();
             ui.TimePause(false);
@@ -654,7 +707,7 @@ public static class ShellAssembly
         UIRect.Of(price.gameObject).anchoredPosition = new Vector2(18, 4);
         UIRect.Of(price.gameObject).sizeDelta = new Vector2(110, 50);
         ui.itemPlusPriceLabel = price;
-        ui.buyItemWindowBackButton = ctx.IconButton("BuyItemWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 210), new Vector2(56, 52), () =>
+        ui.buyItemWindowBackButton = ctx.CloseButton("BuyItemWindowBackButton", body, () =>
         {
             panel.Hide();
             ui.OpenWindow("in_game");
@@ -727,6 +780,9 @@ public static class ShellAssembly
             return label;
         }
 
+        public new Button ButtonBase(string name, Transform parent, string sprite, Vector2 at, Vector2 size, Action click) =>
+            base.ButtonBase(name, parent, sprite, at, size, click);
+
         public Button TextButton(string name, Transform parent, string sprite, int row, Vector2 at, Vector2 size, Action click, float fontSize = 22)
         {
             var button = ButtonBase(name, parent, sprite, at, size, click);
@@ -778,15 +834,10 @@ public static class ShellAssembly
             UIRect.Of(root).Stretch();
             var dim = root.AddComponent<Image>();
             dim.color = Dim;
-            var frame = Image("Frame", root.transform, Sprite("panel_window"), Vector2.Zero, size);
-            frame.type = ImageType.Sliced;
-            body = frame.transform;
+            body = WindowFrame(root.transform, size);
             if (titleRow >= 0)
             {
-                var ribbon = Image("Header", body, Sprite("panel_header"), new Vector2(0, (size.Y / 2) + 6), new Vector2(MathF.Min(size.X, 360), 68));
-                ribbon.type = ImageType.Sliced;
-                ribbon.raycastTarget = false;
-                TextRow("Title", ribbon.transform, titleRow, new Vector2(0, 4), new Vector2(300, 50), 30);
+                TextRow("Title", TitleRibbon(body, size), titleRow, new Vector2(0, 4), new Vector2(300, 50), 30);
             }
 
             root.SetActive(false);

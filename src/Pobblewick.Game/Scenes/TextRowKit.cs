@@ -36,29 +36,11 @@ internal sealed class TextRowKit(Scene scene, SpriteLibrary sprites, LanguageMan
     }
 
     /// <summary>
-    /// Makes the settings window <paramref name="growth"/> taller at its foot for one more button: everything in it
-    /// keeps its place from the top. False when there is no settings window.
+    /// The settings window's band for the Replays and Controls buttons, which lays out whichever of them are built
+    /// (the window grows by its rows); null when there is no settings window.
     /// </summary>
-    public static bool GrowSettings(Transform main, float growth, out Transform frame, out float bottom)
-    {
-        frame = main.Find("SettingWindow")?.Find("Frame")!;
-        bottom = 0;
-        if (frame == null)
-        {
-            return false;
-        }
-
-        var fr = UIRect.Of(frame.gameObject);
-        fr.sizeDelta = new Vector2(fr.sizeDelta.X, fr.sizeDelta.Y + growth);
-        for (var i = 0; i < frame.childCount; i++)
-        {
-            var r = UIRect.Of(frame.GetChild(i).gameObject);
-            r.anchoredPosition = new Vector2(r.anchoredPosition.X, r.anchoredPosition.Y + (growth / 2));
-        }
-
-        bottom = -fr.sizeDelta.Y / 2;
-        return true;
-    }
+    public static Transform? SettingsPair(Transform main) =>
+        main.Find("SettingWindow")?.Find("Frame")?.Find(ShellAssembly.SettingsPairName);
 
     public (PanelAnimator panel, Transform body) Window(string name, Transform parent, int titleRow, Vector2 size)
     {

@@ -26,16 +26,106 @@ internal class UiBuilder(Scene scene, SpriteLibrary sprites)
         var root = new GameObject(scene, name, parent) { layer = Layers.UI };
         UIRect.Of(root).Stretch();
         root.AddComponent<Image>().color = dim;
-        var frame = Image("Frame", root.transform, Ui("panel_window"), Vector2.Zero, size);
-        frame.type = ImageType.Sliced;
-        var ribbon = Image("Header", frame.transform, Ui("panel_header"), new Vector2(0, (size.Y / 2) + 6), new Vector2(MathF.Min(size.X, 360), 68));
-        ribbon.type = ImageType.Sliced;
-        ribbon.raycastTarget = false;
+        var frame = WindowFrame(root.transform, size);
+        var ribbon = TitleRibbon(frame, size);
         var p = root.AddComponent<PanelAnimator>();
         p.showMotion = PanelMotion.Scale;
         p.showEase = Engine.Animation.Ease.OutBack;
         p.duration = 0.3f;
-        return (p, frame.transform, ribbon.transform);
+        return (p, frame, ribbon);
+    }
+
+    /// <summary>How far a window's title ribbon and close button reach past its frame: kept on the screen when it grows.</summary>
+    public static readonly Vector2 WindowOverhang = new(8, 40);
+
+    /// <summary>
+    /// A window's cream frame of <paramref name="size"/>, centred in <paramref name="parent"/>, that grows by the
+    /// interface scale the player chose as far as the screen leaves room.
+    /// </summary>
+    public Transform WindowFrame(Transform parent, Vector2 size)
+    {
+        var frame = Image("Frame", parent, Ui("panel_window"), Vector2.Zero, size);
+        frame.type = ImageType.Sliced;
+        frame.gameObject.AddComponent<InterfaceScaled>().overhang = WindowOverhang;
+        return frame.transform;
+    }
+
+    /// <summary>The ribbon across the top edge of a window's frame, for its title; a frame's rows leave it where it is.</summary>
+    public Transform TitleRibbon(Transform frame, Vector2 size)
+    {
+        var ribbon = Image("Header", frame, Ui("panel_header"), Vector2.Zero, new Vector2(MathF.Min(size.X, 360), 68));
+        ribbon.type = ImageType.Sliced;
+        ribbon.raycastTarget = false;
+        PinTop(ribbon.rectTransform, -40);
+        ribbon.gameObject.AddComponent<LayoutIgnored>();
+        return ribbon.transform;
+    }
+
+    /// <summary>
+    /// The red close button of a window, in the frame's top corner where a line of text ends: top right, top left
+    /// in a language read from the right. It stays in its corner when the frame grows or lays its rows out.
+    /// </summary>
+    public Button CloseButton(string name, Transform frame, Action click) =>
+        IconButton(name, Corner(name + "Corner", frame, LayoutAlign.End, -8, 16, 52), "button_red", "icon_close", Vector2.Zero, new Vector2(56, 52), click);
+
+    /// <summary>
+    /// A band along the top edge of <paramref name="frame"/> that holds what is built into it in one top corner:
+    /// the end corner (right, left in Arabic) or the start one, <paramref name="past"/> units past the side edge and
+    /// <paramref name="above"/> above the top, <paramref name="height"/> tall.
+    /// </summary>
+    public Transform Corner(string name, Transform frame, LayoutAlign side, float past, float above, float height)
+    {
+        var corner = Row(name, frame, Vector2.Zero, new Vector2(0, height), 0);
+        corner.alignment = side;
+        corner.padding = side == LayoutAlign.End ? new LayoutPadding(0, past, 0, 0) : new LayoutPadding(past, 0, 0, 0);
+        var r = UIRect.Of(corner.gameObject);
+        r.anchorMin = new Vector2(0, 1);
+        r.anchorMax = new Vector2(1, 1);
+        PinTop(r, -above);
+        corner.gameObject.AddComponent<LayoutIgnored>();
+        return corner.transform;
+    }
+
+    /// <summary>
+    /// Puts picture <paramref name="icon"/> before the caption of a text button, the two side by side (the icon on
+    /// the right in Arabic), so a caption that grows never runs under the icon.
+    /// </summary>
+    public void LeadingIcon(Button button, string icon, float size)
+    {
+        var width = UIRect.Of(button.gameObject).sizeDelta.X;
+        var row = button.gameObject.AddComponent<LayoutRow>();
+        row.spacing = 6;
+        row.padding = new LayoutPadding(0, 0, 0, 8);
+        var picture = Image("Icon", button.transform, Ui(icon), Vector2.Zero, new Vector2(size, size));
+        picture.raycastTarget = false;
+        picture.transform.SetSiblingIndex(0);
+        if (button.transform.Find("Text") is { } text)
+        {
+            var r = UIRect.Of(text.gameObject);
+            r.sizeDelta = new Vector2(width - 24 - size - row.spacing, r.sizeDelta.Y);
+        }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="frame"/> a window as tall as the rows built into it, stacked from under its title
+    /// <paramref name="spacing"/> apart; a band of buttons that all hide takes no room.
+    /// </summary>
+    public static LayoutColumn StackRows(Transform frame, float spacing, float bottom)
+    {
+        var column = frame.gameObject.AddComponent<LayoutColumn>();
+        column.fitHeight = true;
+        column.spacing = spacing;
+        column.padding = new LayoutPadding(0, 0, 50, bottom);
+        return column;
+    }
+
+    /// <summary>Hangs <paramref name="r"/> from its parent's top edge, its own top <paramref name="below"/> units under it (negative: above).</summary>
+    private static void PinTop(UIRect r, float below)
+    {
+        r.anchorMin = new Vector2(r.anchorMin.X, 1);
+        r.anchorMax = new Vector2(r.anchorMax.X, 1);
+        r.pivot = new Vector2(0.5f, 1);
+        r.anchoredPosition = new Vector2(0, -below);
     }
 
     /// <summary>Navy text on a window's cream body, without the outline.</summary>
@@ -84,6 +174,14 @@ internal class UiBuilder(Scene scene, SpriteLibrary sprites)
         var row = Rect(name, parent, at, size).gameObject.AddComponent<LayoutRow>();
         row.spacing = spacing;
         return row;
+    }
+
+    /// <summary>A column of <paramref name="size"/> centred at <paramref name="at"/> that stacks the children built into it from the top, <paramref name="spacing"/> apart.</summary>
+    public LayoutColumn Column(string name, Transform parent, Vector2 at, Vector2 size, float spacing)
+    {
+        var column = Rect(name, parent, at, size).gameObject.AddComponent<LayoutColumn>();
+        column.spacing = spacing;
+        return column;
     }
 
     public Image Image(string name, Transform parent, Sprite? sprite, Vector2 at, Vector2 size)

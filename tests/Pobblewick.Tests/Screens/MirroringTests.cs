@@ -27,6 +27,18 @@ public class MirroringTests
         { "fail", "FailHomeButton", "FailRetryButton" },
         { "coin_short", "CoinShortGetButton", "CoinShortOKButton" },
         { "support_mail", "SupportCopyButton", "SupportOpenMailButton" },
+        { "settings", "Header", "SettingWindowBackButton" },
+        { "settings", "InterfaceScaleRow/Icon", "InterfaceScaleRow/InterfaceScaleButton" },
+        { "settings", "ReplaysAndControls/ReplaysButton", "ReplaysAndControls/ControlsButton" },
+        { "clear", "Header", "ClearWindowBackButton" },
+        { "quit", "QuitButton", "QuitWindowBackButton" },
+        { "rate", "RateButton", "RateWindowBackButton" },
+        { "language", "Language_0", "Language_1" },
+        { "replays", "ReplayRow/Info", "ReplayRow/Buttons" },
+        { "replays", "ReplayRow/Info/ScoreLine/Score", "ReplayRow/Info/ScoreLine/Star0" },
+        { "replay_export_exists", "ExportReplaceButton", "ExportCancelButton" },
+        { "fail", "FailBubble", "FailWindowBackButton" },
+        { "settings", "LanguageAndSupport/SupportButton/Icon", "LanguageAndSupport/SupportButton/Text" },
     };
 
     [Theory]
@@ -49,6 +61,8 @@ public class MirroringTests
         { "settings", "SwitchRow_1/SwitchLabel" },
         { "consent_ko", "AgreeRow_0/AgreeLabel" },
         { "achievements", "AchievementRow/Content/Text/Name" },
+        { "replays", "ReplayRow/Info/Level" },
+        { "settings", "InterfaceScaleRow/SwitchLabel" },
     };
 
     [Theory]
@@ -59,6 +73,52 @@ public class MirroringTests
         {
             ScreenWalk.Play(screen, language, scene => Assert.Equal(align, At(scene, label).GetComponent<Label>()!.drawnAlignment));
         }
+    }
+
+    [Fact]
+    public void The_clear_window_s_Next_arrow_points_the_way_the_language_reads()
+    {
+        foreach (var (language, right) in new[] { (LanguageManager.EnglishIndex, true), (LanguageManager.ArabicIndex, false) })
+        {
+            ScreenWalk.Play("clear", language, scene =>
+            {
+                var frame = ShownLabels.Draw(scene);
+                var icon = At(scene, "ClearNextButton/Icon").GetComponent<Image>()!;
+                var drawn = Assert.Single(frame, c => ReferenceEquals(c.sprite, icon.sprite));
+                Assert.Equal(!right, drawn.flipX);
+            });
+        }
+    }
+
+    /// <summary>Screen, then the row before and the row after the terms/privacy band (none: the window's foot), which has nothing to show here.</summary>
+    public static TheoryData<string, string, string> EmptyBands => new()
+    {
+        { "settings", "SettingWindow/Frame/ReplaysAndControls", "" },
+        { "consent_eu", "GdprWindowEU/Frame/Body", "GdprWindowEU/Frame/AcceptButton" },
+        { "consent_ko", "GdprWindowKO/Frame/AgreeRow_1", "GdprWindowKO/Frame/AcceptButton" },
+    };
+
+    /// <summary>No web page is set up, so the band of their buttons takes no room: the rows around it are one spacing apart.</summary>
+    [Theory]
+    [MemberData(nameof(EmptyBands))]
+    public void A_band_with_nothing_to_show_leaves_no_gap(string screen, string above, string below)
+    {
+        ScreenWalk.Play(screen, LanguageManager.EnglishIndex, scene =>
+        {
+            var upper = UIRect.Of(At(scene, above)).screenBounds;
+            var column = At(scene, above).transform.parent!.gameObject.GetComponent<LayoutColumn>()!;
+            var frame = UIRect.Of(column.gameObject);
+            var scale = (frame.screenBounds.max.X - frame.screenBounds.min.X) / frame.size.X;
+            Assert.False(column.transform.Find("Links")!.Children.Any(c => c.gameObject.activeSelf), "a page is set up");
+            if (below.Length == 0)
+            {
+                Assert.Equal(column.padding.bottom * scale, frame.screenBounds.max.Y - upper.max.Y, 1);
+            }
+            else
+            {
+                Assert.Equal(column.spacing * scale, UIRect.Of(At(scene, below)).screenBounds.min.Y - upper.max.Y, 1);
+            }
+        });
     }
 
     /// <summary>The object at <paramref name="path"/>, whose first name is looked for anywhere in the scene (shown ones first).</summary>

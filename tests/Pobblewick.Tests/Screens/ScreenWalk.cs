@@ -19,7 +19,10 @@ internal static class ScreenWalk
 
     public static IEnumerable<string> Names => Pobblewick.Screens.Screens.All.Keys;
 
-    public static void Play(string name, int language, Action<Scene> check)
+    public static void Play(string name, int language, Action<Scene> check) => Play(name, language, _ => { }, check);
+
+    /// <summary>As <see cref="Play(string, int, Action{Scene})"/>, with <paramref name="saved"/> written to the store after the screen's own progress, as a previous run would have.</summary>
+    public static void Play(string name, int language, Action<IPreferenceStore> saved, Action<Scene> check)
     {
         var (prepare, play) = Pobblewick.Screens.Screens.All[name];
         using var host = ScreenHost.Open(new FileResources(FileResources.DefaultRoot), new RaylibTextMeasure(Fonts.Value));
@@ -28,6 +31,7 @@ internal static class ScreenWalk
         store.SetInt("LANGUAGE", language);
         var ctx = new ScreenContext(host.services, store) { resources = host.resources };
         prepare(ctx);
+        saved(store);
         var scene = SceneFactory.Create(host.services, new SceneOptions { seed = 7 });
         scene.input.SetScreenSize(540, 960);
         scene.NotifyPause(false);

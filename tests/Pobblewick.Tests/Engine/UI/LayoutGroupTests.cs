@@ -183,6 +183,54 @@ public class LayoutGroupTests
         Assert.Equal(270 - 105 + 5, Left(kids[0]), 3);
     }
 
+    [Fact]
+    public void A_child_kept_out_of_the_layout_is_neither_placed_nor_measured()
+    {
+        var (ui, row, kids) = Build<LayoutRow>([100, 50, 80]);
+        row.alignment = LayoutAlign.Start;
+        row.fitHeight = true;
+        kids[1].sizeDelta = new Vector2(50, 90);
+        kids[1].anchoredPosition = new Vector2(123, 0);
+        kids[1].gameObject.AddComponent<LayoutIgnored>();
+        ui.scene.Step();
+
+        Assert.Equal([70f, 170f], new[] { kids[0], kids[2] }.Select(Left));
+        Assert.Equal(new Vector2(123, 0), kids[1].anchoredPosition);
+        Assert.Equal(40f, UIRect.Of(row.gameObject).size.Y);
+    }
+
+    [Fact]
+    public void A_band_that_collapses_when_empty_closes_up_in_its_column_and_opens_again()
+    {
+        var ui = new UITestScene();
+        var c = ui.Rect("Column", new Vector2(270, 480), new Vector2(400, 10));
+        var column = c.gameObject.AddComponent<LayoutColumn>();
+        column.fitHeight = true;
+        column.spacing = 10;
+        var top = ui.Rect("Top", Vector2.Zero, new Vector2(300, 40), c.transform);
+        var band = ui.Rect("Band", Vector2.Zero, new Vector2(400, 50), c.transform).gameObject.AddComponent<LayoutRow>();
+        band.collapsesWhenEmpty = true;
+        var buttons = new[] { 0, 1 }.Select(i => ui.Rect("Button" + i, Vector2.Zero, new Vector2(150, 50), band.transform)).ToArray();
+        var foot = ui.Rect("Foot", Vector2.Zero, new Vector2(300, 40), c.transform);
+        ui.Wake();
+        ui.scene.Step();
+        Assert.Equal(40 + 10 + 50 + 10 + 40, c.size.Y);
+
+        foreach (var b in buttons)
+        {
+            b.gameObject.SetActive(false);
+        }
+
+        ui.scene.Step();
+        Assert.Equal(40 + 10 + 40, c.size.Y);
+        Assert.Equal(Top(top) + 50, Top(foot), 3);
+
+        // One button back: the band takes its room again.
+        buttons[1].gameObject.SetActive(true);
+        ui.scene.Step();
+        Assert.Equal(150f, c.size.Y);
+    }
+
     public static TheoryData<string, Action<LayoutRow, UIRect>> Contradictions => new()
     {
         { "width from its content but its anchors stretch", (g, r) => { g.fitWidth = true; r.anchorMax = new Vector2(1, 0); } },
