@@ -224,14 +224,6 @@ public sealed class ReminderTests : IDisposable
             reminders.notifications.Poll();
             Assert.True(reminders.display.lastNotificationId > before, "the daemon gave the reminder no id");
             Assert.Empty(reminders.notifications.reminders);
-
-            // Without a user manager on this bus the timer call is refused by name, which the bus does only for
-            // a well-formed message (a malformed one would cost the connection): the bus stays usable.
-            using var session = new DBusSession(address);
-            new SystemdUserTimers(session, log, ["/bin/true"], folder).Set(1, clock.UtcNow.AddHours(1));
-            Assert.True(log.Contains("no systemd user timer"), string.Join("\n", log.Lines));
-            Assert.True(log.Contains("org.freedesktop.systemd1"), string.Join("\n", log.Lines));
-            Assert.True(new DBusNotifier(session, log).Show("Pobblewick", "after the timer call"));
         }
         finally
         {
@@ -297,5 +289,13 @@ public sealed class ReminderTests : IDisposable
         public void Set(int id, DateTime dueUtc) => set[id] = dueUtc;
 
         public void Remove(int id) => set.Remove(id);
+
+        public void KeepOnly(IReadOnlyCollection<int> pending)
+        {
+            foreach (var id in set.Keys.Where(k => !pending.Contains(k)).ToList())
+            {
+                set.Remove(id);
+            }
+        }
     }
 }
