@@ -1,0 +1,205 @@
+using System.Globalization;
+using System.Numerics;
+using Pobblewick.Engine.Input;
+using Pobblewick.Engine.Services;
+using Raylib_cs;
+
+namespace Pobblewick.Desktop;
+
+/// <summary>
+/// The window's mouse, keys and gamepad as the engine takes them. raylib keeps only the state of a mouse
+/// button, so a press let go before raylib next looks would be lost: what each poll of raylib's input saw is
+/// handed to the engine's queue at once (<see cref="Take"/>, after every poll). Where the X server offers raw
+/// button events (XInput 2.1), the mouse buttons come from them (<see cref="RawButtons"/>), which lose no press
+/// however short. Elsewhere, while the loop waits for the next step, it polls every <see cref="PollSeconds"/>
+/// (<see cref="Wait"/>), so a press and release at least that far apart both reach the next frame.
+/// </summary>
+public sealed class DesktopInput : IDisposable
+{
+    /// <summary>How often the loop reads the window's input while it waits for the next step.</summary>
+    public const double PollSeconds = 0.002;
+
+    /// <summary>Presses raylib saw that the raw events never brought, past which the raw events are not trusted.</summary>
+    public const int RawMissesAllowed = 3;
+
+    private readonly HashSet<int> pressedThisPoll = new();
+    private readonly Func<Vector2> pointer;
+    private readonly ILog log;
+    private readonly bool[] rawDown = new bool[3];
+    private RawButtons? raw;
+    private bool fullscreenAsked;
+    private int polledPresses;
+    private int rawPresses;
+
+    /// <param name="pointer">The pointer in the field's pixels, as raylib saw it at its last poll.</param>
+    /// <param name="rawButtons">Read the mouse buttons from the X server's raw events where it has them.</param>
+    public DesktopInput(Func<Vector2> pointer, ILog log, bool rawButtons)
+    {
+        this.pointer = pointer;
+        this.log = log;
+        if (rawButtons)
+        {
+            raw = RawButtons.Open(out var why);
+            log.Write(raw != null ? "Desktop input: mouse buttons from raw X input events" : "Desktop input: mouse buttons polled (" + why + ")");
+        }
+    }
+
+    /// <summary>Mouse presses handed to the engine this run.</summary>
+    public int presses { get; private set; }
+
+    /// <summary>Where the mouse buttons come from: "raw" or "polled".</summary>
+    public string source => raw != null ? "raw" : "polled";
+
+    /// <summary>At the start of a display frame: the pointer in the field as it is placed now; true when fullscreen was asked for since the last frame.</summary>
+    public bool Frame(InputState input)
+    {
+        input.MovePointer(pointer());
+        var asked = fullscreenAsked;
+        fullscreenAsked = false;
+        return asked;
+    }
+
+    /// <summary>
+    /// Sleeps until <paramref name="deadline"/> (seconds of <see cref="FramePacer.Now"/>), reading the window's input
+    /// as it goes; with raw button events, which queue until read, it only sleeps.
+    /// </summary>
+    public void Wait(double deadline, InputState input)
+    {
+        if (raw != null && !double.IsNaN(deadline))
+        {
+            FramePacer.SleepUntil(deadline);
+            return;
+        }
+
+        while (!double.IsNaN(deadline))
+        {
+            var left = deadline - FramePacer.Now();
+            if (left <= 0)
+            {
+                return;
+            }
+
+            FramePacer.SleepUntil(FramePacer.Now() + Math.Min(left, PollSeconds));
+            Raylib.PollInputEvents();
+            Take(input);
+        }
+    }
+
+    /// <summary>Right after each poll of raylib's input: hands what it saw to the engine's queue.</summary>
+    public void Take(InputState input)
+    {
+        var mouse = pointer();
+        input.MovePointer(mouse);
+        TakeButtons(input, mouse);
+        GamepadMap.Queue(input);
+
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            input.Wheel(wheel);
+        }
+
+        pressedThisPoll.Clear();
+        // raylib's queue keeps every press in order, even one let go before this poll: a modifier pressed
+        // earlier in the queue is held for the keys after it.
+        var modifiers = KeyMap.HeldModifiers();
+        int code;
+        while ((code = Raylib.GetKeyPressed()) != 0)
+        {
+            var key = KeyMap.ToKey((KeyboardKey)code);
+            if (key != Key.None)
+            {
+                input.KeyDown(key);
+                pressedThisPoll.Add(code);
+                fullscreenAsked |= input.bindings.Matches(InputAction.Fullscreen, key, modifiers);
+                modifiers |= KeyChord.ModifierOf(key);
+            }
+        }
+
+        foreach (var (raylib, key) in KeyMap.All)
+        {
+            // A key pressed and let go between two polls still reads as a press followed by a release.
+            if (Raylib.IsKeyReleased(raylib) || (pressedThisPoll.Contains((int)raylib) && !Raylib.IsKeyDown(raylib)))
+            {
+                input.KeyUp(key);
+            }
+        }
+
+        int c;
+        while ((c = Raylib.GetCharPressed()) != 0)
+        {
+            if (c <= 0xFFFF)
+            {
+                input.Type((char)c);
+            }
+            else if (c <= 0x10FFFF)
+            {
+                input.Type(char.ConvertFromUtf32(c));
+            }
+        }
+    }
+
+    private void TakeButtons(InputState input, Vector2 mouse)
+    {
+        for (var b = 0; b < 3; b++)
+        {
+            // raylib numbers the buttons as the engine does: 0 left, 1 right, 2 middle.
+            if (Raylib.IsMouseButtonPressed((MouseButton)b))
+            {
+                polledPresses++;
+                if (raw == null)
+                {
+                    presses++;
+                    input.PointerDown(mouse, b);
+                }
+            }
+
+            if (raw == null && Raylib.IsMouseButtonReleased((MouseButton)b))
+            {
+                input.PointerUp(mouse, b);
+            }
+        }
+
+        if (raw == null)
+        {
+            return;
+        }
+
+        var inside = Raylib.IsCursorOnScreen();
+        while (raw.Next(out var button, out var down))
+        {
+            if (down && inside && !rawDown[button])
+            {
+                rawDown[button] = true;
+                rawPresses++;
+                presses++;
+                input.PointerDown(mouse, button);
+            }
+            else if (!down && rawDown[button])
+            {
+                rawDown[button] = false;
+                input.PointerUp(mouse, button);
+            }
+        }
+
+        if (polledPresses - rawPresses >= RawMissesAllowed)
+        {
+            // The server sends raw events but not for this pointer: raylib's own reading is better than none.
+            log.Write(string.Create(CultureInfo.InvariantCulture,
+                $"Desktop input: the raw X input events missed {polledPresses - rawPresses} presses; mouse buttons polled from now on"));
+            raw.Dispose();
+            raw = null;
+            for (var b = 0; b < 3; b++)
+            {
+                if (rawDown[b] && !Raylib.IsMouseButtonDown((MouseButton)b))
+                {
+                    input.PointerUp(mouse, b);
+                }
+
+                rawDown[b] = false;
+            }
+        }
+    }
+
+    public void Dispose() => raw?.Dispose();
+}
