@@ -334,7 +334,7 @@ public sealed class DesktopHost
         var lastPresent = double.NegativeInfinity;
         var pointerInside = false;
         var stallWatch = new HostStallWatch(root.scene.services.clock, log);
-        using var input = new DesktopInput(() => field.ToField(Raylib.GetMousePosition()), log, rawButtons: !options.automation);
+        using var input = DesktopInput.ForWindow(() => field.ToField(Raylib.GetMousePosition()), log, rawButtons: !options.automation);
 
         // A session put in front, or one that ended in front of another: the window shows the other scene from scratch.
         void Shown(HostSession next)

@@ -23,25 +23,36 @@ public sealed class DesktopInput : IDisposable
     public const int RawMissesAllowed = 3;
 
     private readonly HashSet<int> pressedThisPoll = new();
+    private readonly IWindowPoll window;
     private readonly Func<Vector2> pointer;
     private readonly ILog log;
     private readonly bool[] rawDown = new bool[3];
-    private RawButtons? raw;
+    private IRawButtons? raw;
     private bool fullscreenAsked;
     private int polledPresses;
     private int rawPresses;
 
-    /// <param name="pointer">The pointer in the field's pixels, as raylib saw it at its last poll.</param>
-    /// <param name="rawButtons">Read the mouse buttons from the X server's raw events where it has them.</param>
-    public DesktopInput(Func<Vector2> pointer, ILog log, bool rawButtons)
+    /// <summary>The raylib window's input; <paramref name="rawButtons"/> reads the mouse buttons from the X server's raw events where it has them.</summary>
+    /// <param name="pointer">The pointer in the field's pixels, as the window's last poll saw it.</param>
+    public static DesktopInput ForWindow(Func<Vector2> pointer, ILog log, bool rawButtons)
     {
-        this.pointer = pointer;
-        this.log = log;
+        IRawButtons? raw = null;
         if (rawButtons)
         {
             raw = RawButtons.Open(out var why);
             log.Write(raw != null ? "Desktop input: mouse buttons from raw X input events" : "Desktop input: mouse buttons polled (" + why + ")");
         }
+
+        return new DesktopInput(RaylibPoll.Instance, pointer, log, raw);
+    }
+
+    /// <summary>The input of <paramref name="window"/>, its mouse buttons from <paramref name="raw"/> where given.</summary>
+    public DesktopInput(IWindowPoll window, Func<Vector2> pointer, ILog log, IRawButtons? raw)
+    {
+        this.window = window;
+        this.pointer = pointer;
+        this.log = log;
+        this.raw = raw;
     }
 
     /// <summary>Mouse presses handed to the engine this run.</summary>
@@ -80,7 +91,7 @@ public sealed class DesktopInput : IDisposable
             }
 
             FramePacer.SleepUntil(FramePacer.Now() + Math.Min(left, PollSeconds));
-            Raylib.PollInputEvents();
+            window.Poll();
             Take(input);
         }
     }
@@ -91,9 +102,9 @@ public sealed class DesktopInput : IDisposable
         var mouse = pointer();
         input.MovePointer(mouse);
         TakeButtons(input, mouse);
-        GamepadMap.Queue(input);
+        window.QueueGamepad(input);
 
-        var wheel = Raylib.GetMouseWheelMove();
+        var wheel = window.Wheel();
         if (wheel != 0)
         {
             input.Wheel(wheel);
@@ -102,9 +113,9 @@ public sealed class DesktopInput : IDisposable
         pressedThisPoll.Clear();
         // raylib's queue keeps every press in order, even one let go before this poll: a modifier pressed
         // earlier in the queue is held for the keys after it.
-        var modifiers = KeyMap.HeldModifiers();
+        var modifiers = HeldModifiers();
         int code;
-        while ((code = Raylib.GetKeyPressed()) != 0)
+        while ((code = window.NextKey()) != 0)
         {
             var key = KeyMap.ToKey((KeyboardKey)code);
             if (key != Key.None)
@@ -119,14 +130,14 @@ public sealed class DesktopInput : IDisposable
         foreach (var (raylib, key) in KeyMap.All)
         {
             // A key pressed and let go between two polls still reads as a press followed by a release.
-            if (Raylib.IsKeyReleased(raylib) || (pressedThisPoll.Contains((int)raylib) && !Raylib.IsKeyDown(raylib)))
+            if (window.KeyReleased(raylib) || (pressedThisPoll.Contains((int)raylib) && !window.KeyDown(raylib)))
             {
                 input.KeyUp(key);
             }
         }
 
         int c;
-        while ((c = Raylib.GetCharPressed()) != 0)
+        while ((c = window.NextChar()) != 0)
         {
             if (c <= 0xFFFF)
             {
@@ -143,8 +154,7 @@ public sealed class DesktopInput : IDisposable
     {
         for (var b = 0; b < 3; b++)
         {
-            // raylib numbers the buttons as the engine does: 0 left, 1 right, 2 middle.
-            if (Raylib.IsMouseButtonPressed((MouseButton)b))
+            if (window.ButtonPressed(b))
             {
                 polledPresses++;
                 if (raw == null)
@@ -154,7 +164,7 @@ public sealed class DesktopInput : IDisposable
                 }
             }
 
-            if (raw == null && Raylib.IsMouseButtonReleased((MouseButton)b))
+            if (raw == null && window.ButtonReleased(b))
             {
                 input.PointerUp(mouse, b);
             }
@@ -165,7 +175,7 @@ public sealed class DesktopInput : IDisposable
             return;
         }
 
-        var inside = Raylib.IsCursorOnScreen();
+        var inside = window.CursorInside();
         while (raw.Next(out var button, out var down))
         {
             if (down && inside && !rawDown[button])
@@ -191,7 +201,7 @@ public sealed class DesktopInput : IDisposable
             raw = null;
             for (var b = 0; b < 3; b++)
             {
-                if (rawDown[b] && !Raylib.IsMouseButtonDown((MouseButton)b))
+                if (rawDown[b] && !window.ButtonDown(b))
                 {
                     input.PointerUp(mouse, b);
                 }
@@ -201,5 +211,80 @@ public sealed class DesktopInput : IDisposable
         }
     }
 
+    /// <summary>The modifiers down at the last poll.</summary>
+    private KeyModifiers HeldModifiers() =>
+        (window.KeyDown(KeyboardKey.LeftShift) || window.KeyDown(KeyboardKey.RightShift) ? KeyModifiers.Shift : KeyModifiers.None)
+        | (window.KeyDown(KeyboardKey.LeftControl) || window.KeyDown(KeyboardKey.RightControl) ? KeyModifiers.Control : KeyModifiers.None)
+        | (window.KeyDown(KeyboardKey.LeftAlt) || window.KeyDown(KeyboardKey.RightAlt) ? KeyModifiers.Alt : KeyModifiers.None);
+
     public void Dispose() => raw?.Dispose();
+}
+
+/// <summary>What one poll of the window's input saw, as raylib keeps it: button and key states, the key and character queues.</summary>
+public interface IWindowPoll
+{
+    /// <summary>Reads the window's events anew (the states below then describe this poll against the last).</summary>
+    void Poll();
+
+    bool ButtonPressed(int button);
+
+    bool ButtonReleased(int button);
+
+    bool ButtonDown(int button);
+
+    bool CursorInside();
+
+    float Wheel();
+
+    /// <summary>The next key pressed since the last poll, in order; 0 when none is left.</summary>
+    int NextKey();
+
+    bool KeyDown(KeyboardKey key);
+
+    bool KeyReleased(KeyboardKey key);
+
+    /// <summary>The next character typed, in order; 0 when none is left.</summary>
+    int NextChar();
+
+    void QueueGamepad(InputState input);
+}
+
+/// <summary>Presses and releases of the mouse buttons (0 left, 1 right, 2 middle) in the order they happened.</summary>
+public interface IRawButtons : IDisposable
+{
+    /// <summary>The next press or release; false when none is waiting.</summary>
+    bool Next(out int button, out bool down);
+}
+
+/// <summary>The window's input through raylib.</summary>
+public sealed class RaylibPoll : IWindowPoll
+{
+    public static readonly RaylibPoll Instance = new();
+
+    private RaylibPoll()
+    {
+    }
+
+    public void Poll() => Raylib.PollInputEvents();
+
+    // raylib numbers the buttons as the engine does: 0 left, 1 right, 2 middle.
+    public bool ButtonPressed(int button) => Raylib.IsMouseButtonPressed((MouseButton)button);
+
+    public bool ButtonReleased(int button) => Raylib.IsMouseButtonReleased((MouseButton)button);
+
+    public bool ButtonDown(int button) => Raylib.IsMouseButtonDown((MouseButton)button);
+
+    public bool CursorInside() => Raylib.IsCursorOnScreen();
+
+    public float Wheel() => Raylib.GetMouseWheelMove();
+
+    public int NextKey() => Raylib.GetKeyPressed();
+
+    public bool KeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+
+    public bool KeyReleased(KeyboardKey key) => Raylib.IsKeyReleased(key);
+
+    public int NextChar() => Raylib.GetCharPressed();
+
+    public void QueueGamepad(InputState input) => GamepadMap.Queue(input);
 }

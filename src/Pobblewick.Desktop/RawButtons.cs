@@ -8,7 +8,7 @@ namespace Pobblewick.Desktop;
 /// press and one per release, so a click that goes down and up between two looks is still two events; they carry
 /// no window, so the caller decides whether the pointer was over ours. Read on the frame thread only.
 /// </summary>
-public sealed unsafe partial class RawButtons : IDisposable
+public sealed unsafe partial class RawButtons : IRawButtons
 {
     private const int GenericEvent = 35;
     private const int XiRawButtonPress = 15;
@@ -95,10 +95,7 @@ public sealed unsafe partial class RawButtons : IDisposable
         return null;
     }
 
-    /// <summary>
-    /// The next raw press or release of the left (0), right (1) or middle (2) button, in the order they happened;
-    /// false when none is waiting. Other events and buttons (the wheel) are passed over.
-    /// </summary>
+    /// <summary>The next raw press or release of a button; other events and buttons (the wheel) are passed over.</summary>
     public bool Next(out int button, out bool down)
     {
         button = 0;
