@@ -14,8 +14,10 @@ public sealed class DesktopReminders : IDisposable
     /// With <paramref name="background"/> (the window) every bus call runs on a worker thread of its own and its
     /// answer is taken at the next frame's <see cref="DesktopNotifications.Poll"/>, and the game answers a second
     /// start on its folder (<see cref="GameActivation"/>); without it (a run with no frames) each call is waited for.
+    /// <paramref name="environment"/> (the process's by default) gives the PATH and XDG folders the timers use.
     /// </summary>
-    public DesktopReminders(string dataFolder, IClock clock, ILog log, bool wakeUps, string? busAddress, bool background = false)
+    public DesktopReminders(string dataFolder, IClock clock, ILog log, bool wakeUps, string? busAddress, bool background = false,
+        Func<string, string?>? environment = null)
     {
         calls = background ? BusQueue.Worker() : BusQueue.Inline();
         var callLog = calls.LogFor(log);
@@ -23,7 +25,7 @@ public sealed class DesktopReminders : IDisposable
         display = new DBusNotifier(bus, callLog) { activated = () => calls.Answer(() => activated?.Invoke()) };
         store = new ReminderStore(dataFolder, log);
         UserTimerFiles? timers = null;
-        if (wakeUps && (timers = UserTimerFiles.Probe(Environment.GetEnvironmentVariable, UserTimerFiles.ThisProgram(), dataFolder, callLog, out var why)) == null)
+        if (wakeUps && (timers = UserTimerFiles.Probe(environment ?? Environment.GetEnvironmentVariable, UserTimerFiles.ThisProgram(), dataFolder, callLog, out var why)) == null)
         {
             log.Write("Reminders: no systemd user timers (" + why + "); reminders show only while the game runs");
         }

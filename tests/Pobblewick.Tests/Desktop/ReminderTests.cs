@@ -176,11 +176,12 @@ public sealed class ReminderTests : IDisposable
     [Fact]
     public void Without_a_session_bus_the_reminder_is_logged_and_the_game_carries_on()
     {
-        using var none = new DesktopReminders(folder, clock, log, wakeUps: true, busAddress: null);
+        using var none = new DesktopReminders(folder, clock, log, wakeUps: true, busAddress: null, environment: _ => null);
         none.notifications.Initialize();
         none.notifications.Schedule(1, TimeSpan.Zero, "Pobblewick", "evening");
         none.notifications.Poll();
-        Assert.True(log.Contains("no systemd user timer"), string.Join("\n", log.Lines));
+        Assert.True(log.Contains("no systemd user timers (there is no systemctl)"), string.Join("\n", log.Lines));
+        Assert.True(none.notifications.showsOnlyWhileRunning);
         Assert.True(log.Contains("the desktop shows no notification (there is no session bus)"), string.Join("\n", log.Lines));
 
         using var gone = new DesktopReminders(folder, clock, log, wakeUps: false, busAddress: "unix:path=/nonexistent/pobblewick-bus");

@@ -99,6 +99,10 @@ public sealed class UserTimerFilesTests : IDisposable
         Assert.Equal(["is-system-running"], Calls());
         Assert.Equal(expected ? "" : "the systemd user manager is " + (state.Length > 0 ? state : "not answering (exit code 1)"), why);
         Assert.Equal(units, timers?.unitFolder ?? units);
+
+        // The settings say reminders show only while the game runs exactly where there are no timers.
+        using var reminders = new DesktopReminders(data, clock, log, wakeUps: true, busAddress: null, environment: Env);
+        Assert.Equal(!expected, reminders.notifications.showsOnlyWhileRunning);
     }
 
     [SkippableTheory]
