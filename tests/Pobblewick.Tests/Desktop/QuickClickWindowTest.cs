@@ -89,6 +89,8 @@ public sealed partial class QuickClickWindowTest(ITestOutputHelper output)
         }
 
         start.Environment["DISPLAY"] = display;
+        // No systemctl for the game: its reminders must never touch the timers of the desktop the test runs on.
+        start.Environment["PATH"] = Path.GetDirectoryName(Environment.ProcessPath) ?? "/nonexistent";
         using var game = Process.Start(start)!;
         game.OutputDataReceived += (_, _) => { };
         game.ErrorDataReceived += (_, _) => { };
