@@ -72,13 +72,15 @@ public sealed class DesktopInput : IDisposable
 
     /// <summary>
     /// Sleeps until <paramref name="deadline"/> (seconds of <see cref="FramePacer.Now"/>), reading the window's input
-    /// as it goes; with raw button events, which queue until read, it only sleeps.
+    /// as it goes; with raw button events, which queue until read, it reads once, at the deadline.
     /// </summary>
     public void Wait(double deadline, InputState input)
     {
         if (raw != null && !double.IsNaN(deadline))
         {
             FramePacer.SleepUntil(deadline);
+            window.Poll();
+            Take(input);
             return;
         }
 
