@@ -104,12 +104,12 @@ public sealed unsafe partial class RawButtons : IRawButtons
         {
             _ = XNextEvent(display, buffer);
             var cookie = (EventCookie*)buffer;
-            if (cookie->type != GenericEvent || cookie->extension != opcode || XGetEventData(display, cookie) == 0)
+            if (cookie->header.type != GenericEvent || cookie->header.extension != opcode || XGetEventData(display, cookie) == 0)
             {
                 continue;
             }
 
-            var kind = cookie->evtype;
+            var kind = cookie->header.evtype;
             var detail = ((RawEvent*)cookie->data)->detail;
             XFreeEventData(display, cookie);
             if (kind is not (XiRawButtonPress or XiRawButtonRelease))
@@ -144,8 +144,9 @@ public sealed unsafe partial class RawButtons : IRawButtons
         public byte* mask;
     }
 
+    /// <summary>The fields every X generic event starts with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct EventCookie
+    private struct GenericHeader
     {
         public int type;
         public nuint serial;
@@ -153,6 +154,12 @@ public sealed unsafe partial class RawButtons : IRawButtons
         public IntPtr display;
         public int extension;
         public int evtype;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct EventCookie
+    {
+        public GenericHeader header;
         public uint cookie;
         public void* data;
     }
@@ -160,12 +167,7 @@ public sealed unsafe partial class RawButtons : IRawButtons
     [StructLayout(LayoutKind.Sequential)]
     private struct RawEvent
     {
-        public int type;
-        public nuint serial;
-        public int sendEvent;
-        public IntPtr display;
-        public int extension;
-        public int evtype;
+        public GenericHeader header;
         public nuint time;
         public int deviceId;
         public int sourceId;
