@@ -48,7 +48,6 @@ public sealed class DesktopHost
     private readonly string dataFolder;
     private readonly ILog log;
     private readonly DrawList drawList = new();
-    private readonly HashSet<int> pressedThisFrame = new();
     private readonly EditorWindowTitle windowTitle = new();
 
     /// <summary>Where the play field sits in the window; the scene sees only the field.</summary>
@@ -335,6 +334,7 @@ public sealed class DesktopHost
         var lastPresent = double.NegativeInfinity;
         var pointerInside = false;
         var stallWatch = new HostStallWatch(root.scene.services.clock, log);
+        using var input = DesktopInput.ForWindow(() => field.ToField(Raylib.GetMousePosition()), log, rawButtons: !options.automation);
 
         // A session put in front, or one that ended in front of another: the window shows the other scene from scratch.
         void Shown(HostSession next)
@@ -414,7 +414,7 @@ public sealed class DesktopHost
             }
 
             reminders?.Poll();
-            var fullscreenAsked = QueueInput(session.input);
+            var fullscreenAsked = input.Frame(session.input);
             placement?.Update(fullscreenAsked);
 
             int due;
@@ -501,6 +501,9 @@ public sealed class DesktopHost
                 Raylib.PollInputEvents();
             }
 
+            // Each poll's presses go to the engine at once: the next poll forgets a button let go meanwhile.
+            input.Take(session.input);
+
             var spent = clock.Elapsed.TotalMilliseconds - frameStart;
             stats.Add(redrawn, spent, drawList.count);
             drawStats?.Frame(frameStart, steps, redrawn, redrawn ? renderer.drawnPixels : 0, redrawn ? renderer.drawnCommands : 0, redrawn ? renderer.culledCommands : 0, spent, redrawn ? renderer.drawCalls : 0);
@@ -512,7 +515,7 @@ public sealed class DesktopHost
                 }
                 else
                 {
-                    pacer.WaitForNext();
+                    input.Wait(pacer.nextDeadline, session.input);
                 }
             }
 
@@ -522,6 +525,8 @@ public sealed class DesktopHost
             }
         }
 
+        log.Write(string.Create(CultureInfo.InvariantCulture, $"Desktop input: {input.presses} mouse presses taken ({input.source})"));
+
         // A session still in front of the game when the window closes goes with it.
         while (sessions.Count > 1)
         {
@@ -529,76 +534,6 @@ public sealed class DesktopHost
         }
 
         return stats;
-    }
-
-    /// <summary>Hands this display frame's input to the engine; true when the player asked for fullscreen.</summary>
-    private bool QueueInput(InputState input)
-    {
-        var mouse = field.ToField(Raylib.GetMousePosition());
-        input.MovePointer(mouse);
-        for (var b = 0; b < 3; b++)
-        {
-            // raylib numbers the buttons as the engine does: 0 left, 1 right, 2 middle.
-            if (Raylib.IsMouseButtonPressed((MouseButton)b))
-            {
-                input.PointerDown(mouse, b);
-            }
-
-            if (Raylib.IsMouseButtonReleased((MouseButton)b))
-            {
-                input.PointerUp(mouse, b);
-            }
-        }
-
-        GamepadMap.Queue(input);
-
-        var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0)
-        {
-            input.Wheel(wheel);
-        }
-
-        pressedThisFrame.Clear();
-        // raylib's queue keeps every press in order, even one let go before this poll: a modifier pressed
-        // earlier in the queue is held for the keys after it.
-        var modifiers = KeyMap.HeldModifiers();
-        var fullscreen = false;
-        int code;
-        while ((code = Raylib.GetKeyPressed()) != 0)
-        {
-            var key = KeyMap.ToKey((KeyboardKey)code);
-            if (key != Key.None)
-            {
-                input.KeyDown(key);
-                pressedThisFrame.Add(code);
-                fullscreen |= input.bindings.Matches(InputAction.Fullscreen, key, modifiers);
-                modifiers |= KeyChord.ModifierOf(key);
-            }
-        }
-
-        foreach (var (raylib, key) in KeyMap.All)
-        {
-            // A key pressed and let go between two polls still reads as a press followed by a release.
-            if (Raylib.IsKeyReleased(raylib) || (pressedThisFrame.Contains((int)raylib) && !Raylib.IsKeyDown(raylib)))
-            {
-                input.KeyUp(key);
-            }
-        }
-
-        int c;
-        while ((c = Raylib.GetCharPressed()) != 0)
-        {
-            if (c <= 0xFFFF)
-            {
-                input.Type((char)c);
-            }
-            else if (c <= 0x10FFFF)
-            {
-                input.Type(char.ConvertFromUtf32(c));
-            }
-        }
-
-        return fullscreen;
     }
 
     /// <summary>A portrait window that fits on the screen: 540x960 unless the monitor is too small for it.</summary>

@@ -53,15 +53,6 @@ public sealed partial class FramePacer
     /// <summary>Starts the schedule again from the next call (after the game stood still in the background).</summary>
     public void Reset() => next = double.NaN;
 
-    /// <summary>Sleeps until the next step is due.</summary>
-    public void WaitForNext()
-    {
-        if (!double.IsNaN(next))
-        {
-            SleepUntil(next);
-        }
-    }
-
     /// <summary>Seconds on the monotonic clock (the one <see cref="SleepUntil"/> waits on).</summary>
     public static double Now()
     {

@@ -23,12 +23,6 @@ public static class KeyMap
         return Key.None;
     }
 
-    /// <summary>The modifiers raylib has down now.</summary>
-    public static KeyModifiers HeldModifiers() =>
-        (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? KeyModifiers.Shift : KeyModifiers.None)
-        | (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ? KeyModifiers.Control : KeyModifiers.None)
-        | (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt) ? KeyModifiers.Alt : KeyModifiers.None);
-
     private static (KeyboardKey, Key)[] BuildPairs()
     {
         var list = new List<(KeyboardKey, Key)>

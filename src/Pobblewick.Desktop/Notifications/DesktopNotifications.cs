@@ -43,6 +43,12 @@ public sealed class DesktopNotifications(ReminderStore store, IClock clock, IRem
             pending[r.id] = r;
         }
 
+        if (wakeUps != null)
+        {
+            var kept = new List<int>(pending.Keys);
+            desktop.Run(() => wakeUps.KeepOnly(kept));
+        }
+
         Poll();
         foreach (var r in pending.Values)
         {

@@ -9,24 +9,28 @@ public sealed class DesktopReminders : IDisposable
 
     /// <summary>
     /// Reminders kept in <paramref name="dataFolder"/>, shown on the session bus of <paramref name="busAddress"/>;
-    /// with <paramref name="wakeUps"/> a reminder also gets a systemd user timer for while the game is closed.
+    /// with <paramref name="wakeUps"/> a reminder also gets a persistent systemd user timer for while the game is
+    /// closed, where the desktop has a running user manager.
     /// With <paramref name="background"/> (the window) every bus call runs on a worker thread of its own and its
     /// answer is taken at the next frame's <see cref="DesktopNotifications.Poll"/>, and the game answers a second
     /// start on its folder (<see cref="GameActivation"/>); without it (a run with no frames) each call is waited for.
+    /// <paramref name="environment"/> (the process's by default) gives the PATH and XDG folders the timers use.
     /// </summary>
-    public DesktopReminders(string dataFolder, IClock clock, ILog log, bool wakeUps, string? busAddress, bool background = false)
+    public DesktopReminders(string dataFolder, IClock clock, ILog log, bool wakeUps, string? busAddress, bool background = false,
+        Func<string, string?>? environment = null)
     {
         calls = background ? BusQueue.Worker() : BusQueue.Inline();
         var callLog = calls.LogFor(log);
         bus = new DBusSession(busAddress);
         display = new DBusNotifier(bus, callLog) { activated = () => calls.Answer(() => activated?.Invoke()) };
         store = new ReminderStore(dataFolder, log);
-        notifications = new DesktopNotifications(store, clock, display,
-            wakeUps ? new SystemdUserTimers(bus, callLog, SystemdUserTimers.ThisProgram(), dataFolder) : null, log, calls)
+        UserTimerFiles? timers = null;
+        if (wakeUps && (timers = UserTimerFiles.Probe(environment ?? Environment.GetEnvironmentVariable, UserTimerFiles.ThisProgram(), dataFolder, callLog, out var why)) == null)
         {
-            // Without a session bus there is no systemd user manager to wake the game for a reminder either.
-            showsOnlyWhileRunning = !wakeUps || busAddress == null,
-        };
+            log.Write("Reminders: no systemd user timers (" + why + "); reminders show only while the game runs");
+        }
+
+        notifications = new DesktopNotifications(store, clock, display, timers, log, calls) { showsOnlyWhileRunning = timers == null };
         if (background)
         {
             // The window answers a second start on its folder by coming forward, like a click on a reminder.

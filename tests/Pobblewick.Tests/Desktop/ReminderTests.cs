@@ -176,11 +176,12 @@ public sealed class ReminderTests : IDisposable
     [Fact]
     public void Without_a_session_bus_the_reminder_is_logged_and_the_game_carries_on()
     {
-        using var none = new DesktopReminders(folder, clock, log, wakeUps: true, busAddress: null);
+        using var none = new DesktopReminders(folder, clock, log, wakeUps: true, busAddress: null, environment: _ => null);
         none.notifications.Initialize();
         none.notifications.Schedule(1, TimeSpan.Zero, "Pobblewick", "evening");
         none.notifications.Poll();
-        Assert.True(log.Contains("no systemd user timer"), string.Join("\n", log.Lines));
+        Assert.True(log.Contains("no systemd user timers (there is no systemctl)"), string.Join("\n", log.Lines));
+        Assert.True(none.notifications.showsOnlyWhileRunning);
         Assert.True(log.Contains("the desktop shows no notification (there is no session bus)"), string.Join("\n", log.Lines));
 
         using var gone = new DesktopReminders(folder, clock, log, wakeUps: false, busAddress: "unix:path=/nonexistent/pobblewick-bus");
@@ -224,14 +225,6 @@ public sealed class ReminderTests : IDisposable
             reminders.notifications.Poll();
             Assert.True(reminders.display.lastNotificationId > before, "the daemon gave the reminder no id");
             Assert.Empty(reminders.notifications.reminders);
-
-            // Without a user manager on this bus the timer call is refused by name, which the bus does only for
-            // a well-formed message (a malformed one would cost the connection): the bus stays usable.
-            using var session = new DBusSession(address);
-            new SystemdUserTimers(session, log, ["/bin/true"], folder).Set(1, clock.UtcNow.AddHours(1));
-            Assert.True(log.Contains("no systemd user timer"), string.Join("\n", log.Lines));
-            Assert.True(log.Contains("org.freedesktop.systemd1"), string.Join("\n", log.Lines));
-            Assert.True(new DBusNotifier(session, log).Show("Pobblewick", "after the timer call"));
         }
         finally
         {
@@ -297,5 +290,13 @@ public sealed class ReminderTests : IDisposable
         public void Set(int id, DateTime dueUtc) => set[id] = dueUtc;
 
         public void Remove(int id) => set.Remove(id);
+
+        public void KeepOnly(IReadOnlyCollection<int> pending)
+        {
+            foreach (var id in set.Keys.Where(k => !pending.Contains(k)).ToList())
+            {
+                set.Remove(id);
+            }
+        }
     }
 }

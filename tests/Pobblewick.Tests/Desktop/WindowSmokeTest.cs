@@ -156,11 +156,12 @@ public sealed class WindowSmokeTest
         /// <summary>True when this test started the display server itself.</summary>
         public bool owned => server != null;
 
-        public static VirtualDisplay? Find(out string reason)
+        /// <summary>The display in DISPLAY, else a private Xvfb; with <paramref name="own"/> always a private Xvfb (a test that sends input).</summary>
+        public static VirtualDisplay? Find(out string reason, bool own = false)
         {
             reason = "";
             var current = Environment.GetEnvironmentVariable("DISPLAY");
-            if (!string.IsNullOrEmpty(current))
+            if (!own && !string.IsNullOrEmpty(current))
             {
                 return new VirtualDisplay(current, null);
             }
