@@ -112,6 +112,6 @@ public static class ShellTexts
         StorageDiskFull => "The disk is full. Progress from now on is kept only until the game closes.",
         StorageNoAccess => "The save file may not be opened (no permission). Progress is kept only until the game closes.",
         StorageNotSaved => "Progress cannot be saved right now. It is kept only until the game closes.",
-        _ => PlayTexts.English(row) ?? AimTexts.English(row) ?? LevelCheckTexts.English(row) ?? ScreenTexts.English(row) ?? RewardTexts.English(row) ?? WatchTexts.English(row) ?? HintTexts.English(row) ?? DuelTexts.English(row) ?? ReplayTexts.English(row) ?? ControlsTexts.English(row) ?? Services.ServiceTexts.EnglishOrNull(row) ?? "Text " + row.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => PlayTexts.English(row) ?? AimTexts.English(row) ?? LevelCheckTexts.English(row) ?? ScreenTexts.English(row) ?? RewardTexts.English(row) ?? WatchTexts.English(row) ?? HintTexts.English(row) ?? DuelTexts.English(row) ?? ReplayTexts.English(row) ?? ControlsTexts.English(row) ?? WidgetTexts.English(row) ?? Services.ServiceTexts.EnglishOrNull(row) ?? "Text " + row.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 }

@@ -249,6 +249,7 @@ public static class PlayAssembly
         badge.raycastTarget = false;
         hint.countLabel = kit.Label("Count", badge.transform, "3", Vector2.Zero, new Vector2(28, 28), 18);
         hint.button = button.gameObject;
+        kit.TextRow("Label", shooter.guideToggle.transform, WidgetTexts.Guide, new Vector2(0, -40), new Vector2(84, 24), 16);
         return (hint, button);
     }
 
