@@ -331,7 +331,11 @@ public static class ShellAssembly
     private static void BuildMissionWindow(Context ctx, UIManager ui, Transform canvas)
     {
         var (panel, body) = ctx.Window("MissionWindow", canvas, -1, new Vector2(440, 420), PanelMotion.SlideFromBottom);
-        var title = ctx.Label("Title", body, "Level 1", new Vector2(0, 210), new Vector2(380, 56), 32);
+        // The title is the level's number, written by code, on the ribbon every titled window wears.
+        var ribbon = ctx.Image("Header", body, ctx.Sprite("panel_header"), new Vector2(0, 216), new Vector2(360, 68));
+        ribbon.type = ImageType.Sliced;
+        ribbon.raycastTarget = false;
+        var title = ctx.Label("Title", ribbon.transform, "Level 1", new Vector2(0, 4), new Vector2(300, 50), 30);
         title.color = Color.white;
         var empty = ctx.Sprite("star_empty");
         var full = ctx.Sprite("star_full");
