@@ -92,7 +92,7 @@ public static class NoticeAssembly
         ribbon.raycastTarget = false;
         kit.TextRow("Title", ribbon.transform, ScreenTexts.CoinShortTitle, new Vector2(0, 4), new Vector2(300, 50), 28);
         kit.Image("Coin", frame.transform, kit.Ui("coin"), new Vector2(0, 80), new Vector2(80, 80)).raycastTarget = false;
-        var body = kit.Label("Body", frame.transform, ScreenTexts.English(ScreenTexts.CoinShortBody)!, new Vector2(0, -5), new Vector2(370, 70), 20);
+        var body = kit.Label("Body", frame.transform, WidgetTexts.English(WidgetTexts.CoinShortRule)!, new Vector2(0, -5), new Vector2(370, 70), 20);
         body.wrap = true;
         kit.Ink(body);
         var buttons = kit.Row("Buttons", frame.transform, new Vector2(0, -110), new Vector2(360, 76), 20).transform;
