@@ -425,10 +425,22 @@ public static class PlayAssembly
     {
         var (panel, body) = kit.Window("OutOfShotsWindow", root, PlayTexts.OutOfShotsTitle, new Vector2(440, 500), out _);
         gm.moveMoreWindowGaui = panel;
+
+        // The frame is as tall as what it shows: the video button goes once the level's video continue is used,
+        // and the window closes up around the offer. The ribbon and the close button ride on a strip at its top.
+        var top = kit.Rect("Top", body, Vector2.Zero, new Vector2(440, 40));
+        var header = body.Find("Header")!;
+        header.SetParent(top.transform, false);
+        UIRect.Of(header.gameObject).anchoredPosition = new Vector2(0, 26);
+        var column = body.gameObject.AddComponent<LayoutColumn>();
+        column.fitHeight = true;
+        column.spacing = 14;
+        column.padding = new LayoutPadding(0, 0, 0, 34);
+        column.mirrors = false;
         int[][] boosters = [[], [2], [2, 3], [2, 3, 0]];
         for (var n = 0; n < 4; n++)
         {
-            var offer = kit.Rect("Offer" + n.ToString(CultureInfo.InvariantCulture), body, new Vector2(0, 60), new Vector2(400, 220));
+            var offer = kit.Rect("Offer" + n.ToString(CultureInfo.InvariantCulture), body, Vector2.Zero, new Vector2(400, 220));
             var inner = kit.Image("Back", offer.transform, kit.Ui("panel_inner"), Vector2.Zero, new Vector2(380, 200));
             inner.raycastTarget = false;
             kit.Image("Shots", offer.transform, kit.Ui("icon_more_bubbles"), new Vector2(-110, 40), new Vector2(80, 80)).raycastTarget = false;
@@ -449,11 +461,11 @@ public static class PlayAssembly
             gm.moveMoreContents[n] = offer.gameObject;
         }
 
-        var video = kit.IconButton("VideoButton", body, "button_blue", "icon_video", new Vector2(0, -150), new Vector2(170, 72), gm.ShowRewardedVideoForShots);
+        var video = kit.IconButton("VideoButton", body, "button_blue", "icon_video", Vector2.Zero, new Vector2(170, 72), gm.ShowRewardedVideoForShots);
         gm.rewardPlusBubbleButton = video.gameObject;
         var reward = kit.TextButton("OutOfShotsRewardButton", body, "button_blue", "Reward", new Vector2(0, -150), new Vector2(10, 10), gm.PlusShootBubbleReward);
         reward.gameObject.SetActive(false);
-        ui.outOfShotsWindowBackButton = kit.IconButton("OutOfShotsWindowBackButton", body, "button_red", "icon_close", new Vector2(200, 240), new Vector2(56, 52), gm.CloseMoveMoreWindow);
+        ui.outOfShotsWindowBackButton = kit.IconButton("OutOfShotsWindowBackButton", top.transform, "button_red", "icon_close", new Vector2(200, 10), new Vector2(56, 52), gm.CloseMoveMoreWindow);
     }
 
     private static void BuildPlusBubble(Kit kit, GameManager gm, UIManager ui, ShooterParts shooter, Transform root)
