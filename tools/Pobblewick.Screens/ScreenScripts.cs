@@ -355,6 +355,15 @@ public static class Screens
             gm.PlusBubbleWindowOpen();
             c.Seconds(1);
         }),
+        ["out_of_shots_second"] = (Fresh, c =>
+        {
+            // The second time the shots run out, after the video continue: the offer has no video button.
+            var gm = c.FirstLevel();
+            gm.moveMoreCount = 1;
+            gm.rewardPlusShoot = true;
+            gm.PlusBubbleWindowOpen();
+            c.Seconds(1);
+        }),
         ["fail"] = (Fresh, c =>
         {
             var gm = c.FirstLevel();
