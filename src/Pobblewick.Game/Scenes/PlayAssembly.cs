@@ -337,7 +337,7 @@ public static class PlayAssembly
         }
     }
 
-    private static void StarRow(Kit kit, Transform body, Vector2 at, GameObject?[] stars, GameObject?[] boxes)
+    private static void StarRow(Kit kit, Transform body, Vector2 at, GameObject?[] stars, GameObject?[] boxes, string starSprite = "star_full")
     {
         for (var i = 0; i < 3; i++)
         {
@@ -346,7 +346,7 @@ public static class PlayAssembly
             var box = kit.Image("StarBox" + i.ToString(CultureInfo.InvariantCulture), body, kit.Ui("star_empty"),
                 at + new Vector2(-100 + (100 * i), lift), new Vector2(size, size));
             box.raycastTarget = false;
-            var star = kit.Image("Star", box.transform, kit.Ui("star_full"), Vector2.Zero, new Vector2(size, size));
+            var star = kit.Image("Star", box.transform, kit.Ui(starSprite), Vector2.Zero, new Vector2(size, size));
             star.raycastTarget = false;
             var appear = star.gameObject.AddComponent<Animator>();
             appear.AddState("Appear", new AnimationClip("Appear").Scale("", (0f, 1.8f), (0.25f, 1f)).Eased(Ease.OutBack));
@@ -406,9 +406,12 @@ public static class PlayAssembly
         body.gameObject.GetComponent<Image>()!.color = Color.FromHex("#D6DEF0");
         kit.Image("FailBubble", body, kit.Ui("fail_bubble"), new Vector2(-196, 214), new Vector2(96, 96)).raycastTarget = false;
         kit.Ink(kit.TextRow("Badge", body, ScreenTexts.FailBadge, new Vector2(0, 196), new Vector2(340, 34), 22));
-        StarRow(kit, body, new Vector2(0, 130), gm.failWindowStar, gm.failWindowStarBox);
-        var reborn = kit.Image("Reborn", body, kit.Ui("reborn_0"), new Vector2(0, 20), new Vector2(100, 100));
+        // The fail window's own look: the stars the score reached are silver, a mark of the try and not a prize, and
+        // a slate veil in the emblem's outline dims the level's difficulty picture, whose mark shows through it.
+        StarRow(kit, body, new Vector2(0, 130), gm.failWindowStar, gm.failWindowStarBox, "star_silver");
+        var reborn = kit.Image("Reborn", body, kit.Ui("reborn_0"), new Vector2(0, 20), new Vector2(84, 84));
         reborn.raycastTarget = false;
+        kit.Image("Veil", reborn.transform, kit.Ui("reborn_shade"), Vector2.Zero, new Vector2(84, 84)).raycastTarget = false;
         gm.failWindowReborn = reborn;
         DifficultyIcons(kit, body, new Vector2(0, -36), gm.failWindowDifficultyIcon);
         gm.failWindowScoreLabel = kit.Label("ScoreLabel", body, "Score: 0", new Vector2(0, -76), new Vector2(380, 44), 30);
