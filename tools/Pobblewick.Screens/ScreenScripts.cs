@@ -372,6 +372,15 @@ public static class Screens
             gm.PlusBubbleWindowOpen();
             c.Seconds(3);
         }),
+        ["fail_star"] = (Fresh, c =>
+        {
+            // A score past the first star's threshold: the fail window shows the star the score reached.
+            var gm = c.FirstLevel();
+            gm.ScoreUp(gm.starScore[0] + 10);
+            gm.moveMoreCount = 4;
+            gm.PlusBubbleWindowOpen();
+            c.Seconds(3);
+        }),
         ["coin_short"] = (Fresh, c =>
         {
             // The first continue costs more coins than a new player has.
