@@ -1,7 +1,8 @@
 namespace Pobblewick.Game.Meta;
 
 /// <summary>
-/// The rows of the text table for the guide toggle's word and the coin window's message, with their English text.
+/// The rows of the text table for the guide toggle's word, the coin window's message and the replay bar's verdicts,
+/// with their English text.
 /// </summary>
 public static class WidgetTexts
 {
@@ -14,14 +15,22 @@ public static class WidgetTexts
     /// </summary>
     public const int CoinShortRule = 571;
 
+    /// <summary>The replay bar at the end of a replay that played as it was recorded.</summary>
+    public const int ReplayMatched = 572;
+
+    /// <summary>The replay bar at the end of a replay that parted from its recording.</summary>
+    public const int ReplayParted = 573;
+
     /// <summary>The first row after these.</summary>
-    public const int End = 572;
+    public const int End = 574;
 
     /// <summary>The English text of one of these rows; null for any other row.</summary>
     public static string? English(int row) => row switch
     {
         Guide => "Guide",
         CoinShortRule => "This needs more than {0} coins: {1} more to go. Clear levels to win coins!",
+        ReplayMatched => "Played as recorded",
+        ReplayParted => "Parted from the recording",
         _ => null,
     };
 
