@@ -73,20 +73,22 @@ public static class PlayAssembly
         back.raycastTarget = false;
         back.transform.SetAsFirstSibling();
 
-        // The coin balance at the left.
-        var coinBox = kit.Image("CoinBox", hud, kit.Ui("panel_inner"), new Vector2(-205, 0), new Vector2(112, 44));
+        // One slim line above the board's top row: the coin balance at the left.
+        back.pixelsPerUnitMultiplier = 2f;
+        var coinBox = kit.Image("CoinBox", hud, kit.Ui("panel_inner"), new Vector2(-212, 0), new Vector2(100, 32));
+        coinBox.pixelsPerUnitMultiplier = 2f;
         coinBox.raycastTarget = false;
-        kit.Image("CoinIcon", coinBox.transform, kit.Ui("coin"), new Vector2(-36, 0), new Vector2(38, 38)).raycastTarget = false;
-        var coins = kit.Label("CoinLabel", coinBox.transform, gm.coin.ToString(CultureInfo.InvariantCulture), new Vector2(16, 1), new Vector2(66, 34), 22);
+        kit.Image("CoinIcon", coinBox.transform, kit.Ui("coin"), new Vector2(-32, 0), new Vector2(28, 28)).raycastTarget = false;
+        var coins = kit.Label("CoinLabel", coinBox.transform, gm.coin.ToString(CultureInfo.InvariantCulture), new Vector2(14, 1), new Vector2(58, 26), 20);
         gm.coinLabel.Add(coins);
 
-        // The score bar with its three markers, the score above it and the three stars to its right.
-        var bar = kit.Rect("ScoreBar", hud, new Vector2(-34, -16), new Vector2(200, 26));
+        // The score, the score bar with its three markers beside it, and the three stars to its right.
+        var bar = kit.Rect("ScoreBar", hud, new Vector2(-5, 0), new Vector2(140, 20));
         var frame = kit.Image("Frame", bar.transform, kit.Ui("score_bar_frame"), Vector2.Zero, Vector2.Zero);
         UIRect.Of(frame.gameObject).Stretch();
         frame.raycastTarget = false;
         var fillArea = kit.Rect("FillArea", bar.transform, Vector2.Zero, Vector2.Zero);
-        fillArea.Stretch(5);
+        fillArea.Stretch(4);
         var fill = kit.Image("Fill", fillArea.transform, kit.Ui("score_bar_fill"), Vector2.Zero, Vector2.Zero);
         fill.raycastTarget = false;
 
@@ -99,11 +101,11 @@ public static class PlayAssembly
         slider.maxValue = 1;
         slider.SetValueWithoutNotify(0);
         gm.scoreGauge = slider;
-        gm.starSliderWidth = 190;
+        gm.starSliderWidth = 132;
         for (var i = 0; i < 3; i++)
         {
             var marker = kit.Image("StarMarker" + i.ToString(CultureInfo.InvariantCulture), bar.transform, kit.Ui("star_marker"),
-                new Vector2(-40 + (40 * i), 0), new Vector2(12, 24));
+                new Vector2(-30 + (30 * i), 0), new Vector2(10, 20));
             marker.raycastTarget = false;
             gm.starSlider[i] = marker.rectTransform;
             gm.starMarkerImage[i] = marker;
@@ -112,15 +114,15 @@ public static class PlayAssembly
         gm.starMarkerSprite[0] = kit.Ui("star_marker");
         gm.starMarkerSprite[1] = kit.Ui("star_marker_lit");
 
-        gm.scoreLabel = kit.Label("ScoreLabel", hud, "0", new Vector2(-34, 14), new Vector2(200, 30), 24);
+        gm.scoreLabel = kit.Label("ScoreLabel", hud, "0", new Vector2(-112, 0), new Vector2(64, 28), 20);
 
         gm.topStarSprite[0] = kit.Ui("star_empty");
         gm.topStarSprite[1] = kit.Ui("star_full");
         var starBox = kit.Rect("StarIntroBox", hud, new Vector2(0, -100), new Vector2(10, 10));
         for (var i = 0; i < 3; i++)
         {
-            var at = new Vector2(92 + (30 * i), 0);
-            var star = kit.Image("TopStar" + i.ToString(CultureInfo.InvariantCulture), hud, gm.topStarSprite[0], at, new Vector2(30, 30));
+            var at = new Vector2(92 + (26 * i), 0);
+            var star = kit.Image("TopStar" + i.ToString(CultureInfo.InvariantCulture), hud, gm.topStarSprite[0], at, new Vector2(24, 24));
             star.raycastTarget = false;
             gm.topStarImage[i] = star;
 

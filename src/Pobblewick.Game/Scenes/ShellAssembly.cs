@@ -583,7 +583,8 @@ public static class ShellAssembly
         var canvas = ctx.Canvas("GameCanvas", OrderGame, new Vector2(540, 960));
 
         // Children 0 to 3 are the permanent layers of the level screen; pop-up windows come after them.
-        var hudTop = ctx.Panel("HudTop", canvas.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 80), PanelMotion.SlideFromTop);
+        // The top bar is as slim as the band above the board's top row, which stays in sight under it.
+        var hudTop = ctx.Panel("HudTop", canvas.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 40), PanelMotion.SlideFromTop);
         var hudBottom = ctx.Panel("HudBottom", canvas.transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 120), PanelMotion.SlideFromBottom);
         foreach (var name in (ReadOnlySpan<string>)["BoosterLayer", "EffectLayer"])
         {
@@ -591,7 +592,7 @@ public static class ShellAssembly
             UIRect.Of(layer).Stretch();
         }
 
-        ui.pauseButton = ctx.IconButton("PauseButton", hudTop.transform, "button_blue", "icon_pause", new Vector2(220, -6), new Vector2(60, 56), () =>
+        ui.pauseButton = ctx.IconButton("PauseButton", hudTop.transform, "button_blue", "icon_pause", new Vector2(230, 0), new Vector2(48, 36), () =>
         {
             ui.TimePause(true);
             ctx.windows["PauseWindow"].Show();
