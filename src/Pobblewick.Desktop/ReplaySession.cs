@@ -32,8 +32,7 @@ public sealed class ReplaySession : HostSession
     private readonly LanguageManager? language;
     private readonly Sprite? playIcon;
     private readonly Sprite? pauseIcon;
-    private string shownStatus = "";
-    private (int frame, bool paused, int speed, bool finished) barState = (-1, false, 0, false);
+    private (int second, bool paused, int speed, bool finished) barState = (-1, false, 0, false);
     private bool closeAsked;
     private bool stepAsked;
 
@@ -80,7 +79,17 @@ public sealed class ReplaySession : HostSession
     public override bool ended => closeAsked;
 
     /// <summary>The playback in a line: the level, the frame and the speed or pause, and at the end the verdict.</summary>
-    public string status => shownStatus;
+    public string status => player.finished
+        ? player.verdict + "  (Esc: close)"
+        : string.Create(CultureInfo.InvariantCulture,
+            $"REPLAY level {replay.levelSet}-{replay.level}  frame {player.frame}/{replay.frames}  {(paused ? "paused" : speed + "x")}");
+
+    /// <summary>A count of 60 Hz frames as the bar shows it: minutes and seconds, "2:05".</summary>
+    public static string Clock(int frames)
+    {
+        var seconds = frames / 60;
+        return string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
+    }
 
     /// <summary>The recording's screen, in the middle of the window (from its top-left corner when the window is smaller).</summary>
     public override FieldLayout Layout(int windowWidth, int windowHeight)
@@ -149,9 +158,13 @@ public sealed class ReplaySession : HostSession
     /// <summary>The speed button: 1x, 2x, 4x and round again.</summary>
     private void NextSpeed() => speed = speed >= 4 ? 1 : speed * 2;
 
+    /// <summary>
+    /// Brings the bar's buttons and its time up to date. The time moves on in whole seconds, so a replay whose
+    /// game stands still costs a redraw of the bar once a second and not every frame.
+    /// </summary>
     private void UpdateBar()
     {
-        var state = (player.frame, paused, speed, player.finished);
+        var state = (second: player.frame / 60, paused, speed, player.finished);
         if (state == barState)
         {
             return;
@@ -160,11 +173,8 @@ public sealed class ReplaySession : HostSession
         var speedChanged = state.speed != barState.speed;
         var pauseChanged = state.paused != barState.paused;
         var endChanged = state.finished != barState.finished;
+        var secondChanged = state.second != barState.second;
         barState = state;
-        shownStatus = player.finished
-            ? player.verdict + "  (Esc: close)"
-            : string.Create(CultureInfo.InvariantCulture,
-                $"REPLAY level {replay.levelSet}-{replay.level}  frame {player.frame}/{replay.frames}  {(paused ? "paused" : speed + "x")}");
 
         if (speedChanged)
         {
@@ -186,9 +196,9 @@ public sealed class ReplaySession : HostSession
                 barParts.status.language = language?.languageTag;
             }
         }
-        else
+        else if (secondChanged || endChanged)
         {
-            barParts.status.text = string.Create(CultureInfo.InvariantCulture, $"{player.frame} / {replay.frames}");
+            barParts.status.text = Clock(player.frame) + " / " + Clock(replay.frames);
         }
     }
 

@@ -62,7 +62,7 @@ public sealed class ReplaySessionTests
             Assert.Equal(paused, session.paused);
             Assert.Equal(speed, session.speed);
             Assert.Equal(speed.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x", LabelOf(session, "Speed"));
-            Assert.Equal(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{session.player.frame} / {length}"), LabelOf(session, "Status"));
+            Assert.Equal(ReplaySession.Clock(session.player.frame) + " / " + ReplaySession.Clock(length), LabelOf(session, "Status"));
         }
 
         for (var i = 0; i < 2000 && !session.player.finished; i++)
