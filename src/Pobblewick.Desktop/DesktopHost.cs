@@ -48,6 +48,7 @@ public sealed class DesktopHost
     private readonly string dataFolder;
     private readonly ILog log;
     private readonly DrawList drawList = new();
+    private readonly DrawList overlayList = new();
     private readonly EditorWindowTitle windowTitle = new();
 
     /// <summary>Where the play field sits in the window; the scene sees only the field.</summary>
@@ -275,6 +276,17 @@ public sealed class DesktopHost
         drawing.Build(drawList);
     }
 
+    /// <summary>The session's overlay scene (a replay's bar) drawn after the scene, over it in the same field.</summary>
+    private void AddOverlay(SceneDrawing drawing)
+    {
+        drawing.Build(overlayList);
+        var commands = overlayList.AsSpan();
+        for (var i = 0; i < commands.Length; i++)
+        {
+            drawList.Add() = commands[i];
+        }
+    }
+
     private bool SaveScreenshot(RaylibRenderer renderer)
     {
         if (options.screenshot == null)
@@ -324,6 +336,7 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(StepSeconds, MaxStepsPerFrame);
         var drawnVersion = long.MinValue;
+        var drawnOverlayVersion = long.MinValue;
         var redraw = true;
         var coveredPiece = 0;
         // The window's focus as last seen, and the focus and background state the game's scene was told.
@@ -453,9 +466,16 @@ public sealed class DesktopHost
             audio?.Update();
 
             var redrawn = false;
-            if (!minimised && (redraw || scene.visualVersion != drawnVersion))
+            var over = session.overlay;
+            if (!minimised && (redraw || scene.visualVersion != drawnVersion || (over != null && over.visualVersion != drawnOverlayVersion)))
             {
                 BuildPicture(scene.drawing, renderer, coveredPiece);
+                if (over != null)
+                {
+                    AddOverlay(over.drawing);
+                    drawnOverlayVersion = over.visualVersion;
+                }
+
                 var background = scene.mainCamera?.backgroundColor ?? Pobblewick.Engine.Color.black;
                 if (redraw)
                 {

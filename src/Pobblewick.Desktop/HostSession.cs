@@ -31,6 +31,9 @@ public abstract class HostSession : IDisposable
     /// <summary>A line across the top of the window, or null.</summary>
     public virtual string? bar => null;
 
+    /// <summary>A scene drawn over <see cref="scene"/> in the same field (a replay's bar of buttons), or null.</summary>
+    public virtual Scene? overlay => null;
+
     /// <summary>Where the scene sits in a window of this size.</summary>
     public virtual FieldLayout Layout(int windowWidth, int windowHeight) => FieldLayout.For(windowWidth, windowHeight);
 

@@ -4,17 +4,19 @@ using Pobblewick.Engine.Hosting;
 using Pobblewick.Engine.Input;
 using Pobblewick.Engine.Rendering;
 using Pobblewick.Engine.Services;
+using Pobblewick.Game.Meta;
 using Pobblewick.Game.Play;
 using Pobblewick.Game.Scenes;
 
 namespace Pobblewick.Desktop;
 
 /// <summary>
-/// A replay played in the window at normal speed: Space pauses and resumes, 1, 2 and 4 set the speed, Right steps
-/// one frame while paused, Escape closes. A bar across the top shows the frame, the speed and, at the end, the
-/// verdict. The replay's input is the only input its scene gets: the window's keys go to the playback's controls,
-/// a scene of their own, and never to the game. The scene has its own services and save, and keeps the screen
-/// size it was recorded at: the window shows it in the middle at that size.
+/// A replay played in the window at normal speed, watched with a bar of buttons across the foot of the screen: play
+/// and pause, one frame on, the speed (1x, 2x, 4x), where it stands or how it ended, and close. The keys do the same:
+/// Space pauses and resumes, 1, 2 and 4 set the speed, Right steps one frame while paused, Escape closes. The
+/// replay's input is the only input its scene gets: the window's pointer and keys go to the playback's controls, a
+/// scene of their own drawn over it, and never to the game. The scene has its own services and save, and keeps the
+/// screen size it was recorded at: the window shows it in the middle at that size.
 /// </summary>
 public sealed class ReplaySession : HostSession
 {
@@ -26,9 +28,13 @@ public sealed class ReplaySession : HostSession
     private readonly PlaybackAudio? sound;
     private readonly Scene controls;
     private readonly Action<ReplaySession>? closed;
-    private string shownBar = "";
-    private (int frame, bool paused, int speed, bool finished) barState = (-1, false, 0, false);
+    private readonly ReplayBarParts barParts;
+    private readonly LanguageManager? language;
+    private readonly Sprite? playIcon;
+    private readonly Sprite? pauseIcon;
+    private (int second, bool paused, int speed, bool finished) barState = (-1, false, 0, false);
     private bool closeAsked;
+    private bool stepAsked;
 
     /// <param name="replay">The replay, already checked (see <see cref="ReplayPlayback.Refusal"/>).</param>
     /// <param name="levels">Where its level is read from.</param>
@@ -45,14 +51,24 @@ public sealed class ReplaySession : HostSession
         host = ReplayPlayback.HeadlessHostFor(replay, levels, textMeasure, sound);
         (scene, player) = ReplayPlayback.Start(host.services, replay);
         controls = new Scene(host.services) { name = "ReplayControls" };
+        controls.input.SetScreenSize(scene.input.screenWidth, scene.input.screenHeight);
+        barParts = ReplayBarAssembly.Build(controls, TogglePause, StepOnce, NextSpeed, () => closeAsked = true);
+        controls.WakeAll();
+        language = scene.FindComponent<LanguageManager>(includeInactive: true);
+        playIcon = host.services.sprites.Get("Sprites/UI/icon_play");
+        pauseIcon = host.services.sprites.Get("Sprites/UI/icon_pause");
+        UpdateBar();
     }
 
     public override Scene scene { get; }
 
     public ReplayPlayer player { get; }
 
-    /// <summary>The playback's own keys: the window's keyboard while the replay is on screen.</summary>
+    /// <summary>The playback's own keys and pointer: the window's while the replay is on screen.</summary>
     public override InputState input => controls.input;
+
+    /// <summary>The bar's scene, drawn over the replayed game in the same field.</summary>
+    public override Scene overlay => controls;
 
     public override bool livesInWindow => false;
 
@@ -62,22 +78,17 @@ public sealed class ReplaySession : HostSession
 
     public override bool ended => closeAsked;
 
-    public override string bar
-    {
-        get
-        {
-            var state = (player.frame, paused, speed, player.finished);
-            if (state != barState)
-            {
-                barState = state;
-                shownBar = player.finished
-                    ? player.verdict + "  (Esc: close)"
-                    : string.Create(CultureInfo.InvariantCulture,
-                        $"REPLAY level {replay.levelSet}-{replay.level}  frame {player.frame}/{replay.frames}  {(paused ? "paused" : speed + "x")}");
-            }
+    /// <summary>The playback in a line: the level, the frame and the speed or pause, and at the end the verdict.</summary>
+    public string status => player.finished
+        ? player.verdict + "  (Esc: close)"
+        : string.Create(CultureInfo.InvariantCulture,
+            $"REPLAY level {replay.levelSet}-{replay.level}  frame {player.frame}/{replay.frames}  {(paused ? "paused" : speed + "x")}");
 
-            return shownBar;
-        }
+    /// <summary>A count of 60 Hz frames as the bar shows it: minutes and seconds, "2:05".</summary>
+    public static string Clock(int frames)
+    {
+        var seconds = frames / 60;
+        return string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
     }
 
     /// <summary>The recording's screen, in the middle of the window (from its top-left corner when the window is smaller).</summary>
@@ -91,21 +102,32 @@ public sealed class ReplaySession : HostSession
     public override int Run(int due, int limit, out bool replaced)
     {
         replaced = false;
+        stepAsked = false;
+        if (controls.input.screenWidth != scene.input.screenWidth || controls.input.screenHeight != scene.input.screenHeight)
+        {
+            controls.input.SetScreenSize(scene.input.screenWidth, scene.input.screenHeight);
+        }
+
+        // The bar's buttons answer inside this step, the keys just after it.
         controls.Step();
         var keys = controls.input;
         if (keys.GetKeyDown(Key.Escape))
         {
             closeAsked = true;
+        }
+
+        if (closeAsked)
+        {
             return 0;
         }
 
         if (keys.GetKeyDown(Key.Space))
         {
-            paused = !paused;
+            TogglePause();
         }
 
         speed = keys.GetKeyDown(Key.Alpha1) ? 1 : keys.GetKeyDown(Key.Alpha2) ? 2 : keys.GetKeyDown(Key.Alpha4) ? 4 : speed;
-        var frames = paused ? (keys.GetKeyDown(Key.Right) ? 1 : 0) : due * speed;
+        var frames = paused ? (stepAsked || keys.GetKeyDown(Key.Right) ? 1 : 0) : due * speed;
         frames = Math.Min(frames, Math.Min(MaxFramesPerIteration, limit));
         for (var i = 0; i < frames; i++)
         {
@@ -120,7 +142,64 @@ public sealed class ReplaySession : HostSession
             }
         }
 
+        UpdateBar();
         return frames;
+    }
+
+    private void TogglePause() => paused = !paused;
+
+    /// <summary>The step button: pauses a running replay, and plays one frame on.</summary>
+    private void StepOnce()
+    {
+        paused = true;
+        stepAsked = true;
+    }
+
+    /// <summary>The speed button: 1x, 2x, 4x and round again.</summary>
+    private void NextSpeed() => speed = speed >= 4 ? 1 : speed * 2;
+
+    /// <summary>
+    /// Brings the bar's buttons and its time up to date. The time moves on in whole seconds, so a replay whose
+    /// game stands still costs a redraw of the bar once a second and not every frame.
+    /// </summary>
+    private void UpdateBar()
+    {
+        var state = (second: player.frame / 60, paused, speed, player.finished);
+        if (state == barState)
+        {
+            return;
+        }
+
+        var speedChanged = state.speed != barState.speed;
+        var pauseChanged = state.paused != barState.paused;
+        var endChanged = state.finished != barState.finished;
+        var secondChanged = state.second != barState.second;
+        barState = state;
+
+        if (speedChanged)
+        {
+            barParts.speedLabel.text = string.Create(CultureInfo.InvariantCulture, $"{speed}x");
+        }
+
+        if (pauseChanged)
+        {
+            barParts.playPauseIcon.sprite = paused ? playIcon : pauseIcon;
+        }
+
+        if (player.finished)
+        {
+            if (endChanged)
+            {
+                var row = player.mismatch == null ? WidgetTexts.ReplayMatched : WidgetTexts.ReplayParted;
+                var text = language?.Row(row) ?? string.Empty;
+                barParts.status.text = text;
+                barParts.status.language = language?.languageTag;
+            }
+        }
+        else if (secondChanged || endChanged)
+        {
+            barParts.status.text = Clock(player.frame) + " / " + Clock(replay.frames);
+        }
     }
 
     public override void Dispose()

@@ -120,6 +120,7 @@ public static class Catalog
         // ---- UI: stars, coins, difficulty ----
         Ui("star_empty", 112, 112, c => Rewards.StarEmpty(c, 56, 56, 50));
         Ui("star_full", 112, 112, c => Rewards.StarFull(c, 56, 56, 50));
+        Ui("star_silver", 112, 112, c => Rewards.StarSilver(c, 56, 56, 50));
         Ui("star_fly", 160, 160, Rewards.StarFly);
         Ui("coin", 96, 96, c => Icons.Coin(c));
         for (var d = 0; d < 3; d++)
@@ -134,6 +135,8 @@ public static class Catalog
             var level = d;
             Ui($"reborn_{d}", 192, 192, c => Rewards.Reborn(c, level));
         }
+
+        Ui("reborn_shade", 192, 192, Rewards.RebornShade);
 
         // ---- UI: level map ----
         Ui("level_button", 176, 176, Rewards.LevelButton);

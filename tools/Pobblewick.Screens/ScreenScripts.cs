@@ -192,6 +192,25 @@ public static class Screens
             c.Seconds(3);
             c.Play(2);
         }),
+        ["level_two_next"] = (Fresh, c =>
+        {
+            // Level 1 played with one shot and cleared, then the clear window's next button into level 2.
+            var gm = c.FirstLevel();
+            var shooter = c.Get<Pobblewick.Game.Shooter.BubbleShooter>();
+            var l = shooter.transform.position;
+            var at = c.scene.mainCamera!.WorldToScreenPoint(new System.Numerics.Vector3(l.X - 1.5f, l.Y + 4, 0));
+            c.scene.input.MovePointer(at);
+            c.scene.input.PointerDown(at);
+            c.scene.StepFrames(3);
+            c.scene.input.PointerUp(at);
+            c.Seconds(3);
+            gm.LevelClear();
+            c.Seconds(8);
+            c.Press("ClearNextButton");
+            c.Seconds(3);
+            c.Get<UIManager>().MissionWindowPlay();
+            c.Seconds(3);
+        }),
         ["obstacles"] = (Fresh, c =>
         {
             // Level 60 of set A mixes every kind of bubble and overlay.
@@ -336,10 +355,28 @@ public static class Screens
             gm.PlusBubbleWindowOpen();
             c.Seconds(1);
         }),
+        ["out_of_shots_second"] = (Fresh, c =>
+        {
+            // The second time the shots run out, after the video continue: the offer has no video button.
+            var gm = c.FirstLevel();
+            gm.moveMoreCount = 1;
+            gm.rewardPlusShoot = true;
+            gm.PlusBubbleWindowOpen();
+            c.Seconds(1);
+        }),
         ["fail"] = (Fresh, c =>
         {
             var gm = c.FirstLevel();
             gm.ScoreUp(150);
+            gm.moveMoreCount = 4;
+            gm.PlusBubbleWindowOpen();
+            c.Seconds(3);
+        }),
+        ["fail_star"] = (Fresh, c =>
+        {
+            // A score past the first star's threshold: the fail window shows the star the score reached.
+            var gm = c.FirstLevel();
+            gm.ScoreUp(gm.starScore[0] + 10);
             gm.moveMoreCount = 4;
             gm.PlusBubbleWindowOpen();
             c.Seconds(3);

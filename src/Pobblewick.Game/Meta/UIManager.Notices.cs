@@ -36,13 +36,16 @@ public sealed partial class UIManager
 
     private string coinShortReturnWindow = string.Empty;
 
-    /// <summary>A purchase of <paramref name="price"/> coins failed: says how many coins are missing (a purchase needs more than its price).</summary>
+    /// <summary>
+    /// A purchase of <paramref name="price"/> coins failed: names the price the button shows and how many coins are
+    /// missing to have more than it, which a purchase needs.
+    /// </summary>
     public void CoinShortWindowOpen(int price)
     {
         var missing = Math.Max(1, price + 1 - _gameManager.coin);
         if (coinShortBodyLabel != null)
         {
-            coinShortBodyLabel.text = ScreenTexts.Fill(languageManager.Row(ScreenTexts.CoinShortBody), missing);
+            coinShortBodyLabel.text = WidgetTexts.Fill(languageManager.Row(WidgetTexts.CoinShortRule), price, missing);
             coinShortBodyLabel.language = languageManager.languageTag;
         }
 

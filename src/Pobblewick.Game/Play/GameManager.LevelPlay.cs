@@ -390,6 +390,9 @@ public partial class GameManager
         shooter.specialBubbleShooted = false;
         shooter.specialBubbleNumber = -1;
         SetActive(shooter.laserEffect, false);
+
+        // The last level's target marks a cell of a board that is gone: it shows again with the first aim.
+        SetActive(shooter.targetOutline, false);
         SetActive(shooter.shooterRotater, true);
         shooter.boosterBarPanel?.Show();
         shooter.specialCancelPanel?.Hide();

@@ -95,7 +95,7 @@ public static class NoticeAssembly
         column.spacing = 14;
         column.padding = new LayoutPadding(0, 0, 36, 10);
         kit.Image("Coin", frame, kit.Ui("coin"), new Vector2(0, 80), new Vector2(80, 80)).raycastTarget = false;
-        var body = kit.Label("Body", frame, ui.languageManager.Row(ScreenTexts.CoinShortBody), new Vector2(0, -5), new Vector2(370, 70), 20);
+        var body = kit.Label("Body", frame, ui.languageManager.Row(WidgetTexts.CoinShortRule), new Vector2(0, -5), new Vector2(370, 70), 20);
         body.wrap = true;
         kit.Ink(body);
         var buttons = kit.Row("Buttons", frame, new Vector2(0, -110), new Vector2(360, 76), 20).transform;

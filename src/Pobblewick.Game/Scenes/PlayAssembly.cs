@@ -73,20 +73,22 @@ public static class PlayAssembly
         back.raycastTarget = false;
         back.transform.SetAsFirstSibling();
 
-        // The coin balance at the left.
-        var coinBox = kit.Image("CoinBox", hud, kit.Ui("panel_inner"), new Vector2(-205, 0), new Vector2(112, 44));
+        // One slim line above the board's top row: the coin balance at the left.
+        back.pixelsPerUnitMultiplier = 2f;
+        var coinBox = kit.Image("CoinBox", hud, kit.Ui("panel_inner"), new Vector2(-212, 0), new Vector2(100, 32));
+        coinBox.pixelsPerUnitMultiplier = 2f;
         coinBox.raycastTarget = false;
-        kit.Image("CoinIcon", coinBox.transform, kit.Ui("coin"), new Vector2(-36, 0), new Vector2(38, 38)).raycastTarget = false;
-        var coins = kit.Label("CoinLabel", coinBox.transform, gm.coin.ToString(CultureInfo.InvariantCulture), new Vector2(16, 1), new Vector2(66, 34), 22);
+        kit.Image("CoinIcon", coinBox.transform, kit.Ui("coin"), new Vector2(-32, 0), new Vector2(28, 28)).raycastTarget = false;
+        var coins = kit.Label("CoinLabel", coinBox.transform, gm.coin.ToString(CultureInfo.InvariantCulture), new Vector2(14, 1), new Vector2(58, 26), 20);
         gm.coinLabel.Add(coins);
 
-        // The score bar with its three markers, the score above it and the three stars to its right.
-        var bar = kit.Rect("ScoreBar", hud, new Vector2(-34, -16), new Vector2(200, 26));
+        // The score, the score bar with its three markers beside it, and the three stars to its right.
+        var bar = kit.Rect("ScoreBar", hud, new Vector2(-5, 0), new Vector2(140, 20));
         var frame = kit.Image("Frame", bar.transform, kit.Ui("score_bar_frame"), Vector2.Zero, Vector2.Zero);
         UIRect.Of(frame.gameObject).Stretch();
         frame.raycastTarget = false;
         var fillArea = kit.Rect("FillArea", bar.transform, Vector2.Zero, Vector2.Zero);
-        fillArea.Stretch(5);
+        fillArea.Stretch(4);
         var fill = kit.Image("Fill", fillArea.transform, kit.Ui("score_bar_fill"), Vector2.Zero, Vector2.Zero);
         fill.raycastTarget = false;
 
@@ -99,11 +101,11 @@ public static class PlayAssembly
         slider.maxValue = 1;
         slider.SetValueWithoutNotify(0);
         gm.scoreGauge = slider;
-        gm.starSliderWidth = 190;
+        gm.starSliderWidth = 132;
         for (var i = 0; i < 3; i++)
         {
             var marker = kit.Image("StarMarker" + i.ToString(CultureInfo.InvariantCulture), bar.transform, kit.Ui("star_marker"),
-                new Vector2(-40 + (40 * i), 0), new Vector2(12, 24));
+                new Vector2(-30 + (30 * i), 0), new Vector2(10, 20));
             marker.raycastTarget = false;
             gm.starSlider[i] = marker.rectTransform;
             gm.starMarkerImage[i] = marker;
@@ -112,15 +114,15 @@ public static class PlayAssembly
         gm.starMarkerSprite[0] = kit.Ui("star_marker");
         gm.starMarkerSprite[1] = kit.Ui("star_marker_lit");
 
-        gm.scoreLabel = kit.Label("ScoreLabel", hud, "0", new Vector2(-34, 14), new Vector2(200, 30), 24);
+        gm.scoreLabel = kit.Label("ScoreLabel", hud, "0", new Vector2(-112, 0), new Vector2(64, 28), 20);
 
         gm.topStarSprite[0] = kit.Ui("star_empty");
         gm.topStarSprite[1] = kit.Ui("star_full");
         var starBox = kit.Rect("StarIntroBox", hud, new Vector2(0, -100), new Vector2(10, 10));
         for (var i = 0; i < 3; i++)
         {
-            var at = new Vector2(92 + (30 * i), 0);
-            var star = kit.Image("TopStar" + i.ToString(CultureInfo.InvariantCulture), hud, gm.topStarSprite[0], at, new Vector2(30, 30));
+            var at = new Vector2(92 + (26 * i), 0);
+            var star = kit.Image("TopStar" + i.ToString(CultureInfo.InvariantCulture), hud, gm.topStarSprite[0], at, new Vector2(24, 24));
             star.raycastTarget = false;
             gm.topStarImage[i] = star;
 
@@ -250,6 +252,7 @@ public static class PlayAssembly
         badge.raycastTarget = false;
         hint.countLabel = kit.Label("Count", badge.transform, "3", Vector2.Zero, new Vector2(28, 28), 18);
         hint.button = button.gameObject;
+        kit.TextRow("Label", shooter.guideToggle.transform, WidgetTexts.Guide, new Vector2(0, -40), new Vector2(84, 24), 16);
         return (hint, button);
     }
 
@@ -338,7 +341,7 @@ public static class PlayAssembly
         }
     }
 
-    private static void StarRow(Kit kit, Transform body, Vector2 at, GameObject?[] stars, GameObject?[] boxes)
+    private static void StarRow(Kit kit, Transform body, Vector2 at, GameObject?[] stars, GameObject?[] boxes, string starSprite = "star_full")
     {
         for (var i = 0; i < 3; i++)
         {
@@ -347,7 +350,7 @@ public static class PlayAssembly
             var box = kit.Image("StarBox" + i.ToString(CultureInfo.InvariantCulture), body, kit.Ui("star_empty"),
                 at + new Vector2(-100 + (100 * i), lift), new Vector2(size, size));
             box.raycastTarget = false;
-            var star = kit.Image("Star", box.transform, kit.Ui("star_full"), Vector2.Zero, new Vector2(size, size));
+            var star = kit.Image("Star", box.transform, kit.Ui(starSprite), Vector2.Zero, new Vector2(size, size));
             star.raycastTarget = false;
             var appear = star.gameObject.AddComponent<Animator>();
             appear.AddState("Appear", new AnimationClip("Appear").Scale("", (0f, 1.8f), (0.25f, 1f)).Eased(Ease.OutBack));
@@ -408,9 +411,12 @@ public static class PlayAssembly
         // In the top corner across from the close button.
         kit.Image("FailBubble", kit.Corner("FailBubbleCorner", body, LayoutAlign.Start, -24, 22, 96), kit.Ui("fail_bubble"), Vector2.Zero, new Vector2(96, 96)).raycastTarget = false;
         kit.Ink(kit.TextRow("Badge", body, ScreenTexts.FailBadge, new Vector2(0, 196), new Vector2(340, 34), 22));
-        StarRow(kit, body, new Vector2(0, 130), gm.failWindowStar, gm.failWindowStarBox);
-        var reborn = kit.Image("Reborn", body, kit.Ui("reborn_0"), new Vector2(0, 20), new Vector2(100, 100));
+        // The fail window's own look: the stars the score reached are silver, a mark of the try and not a prize, and
+        // a slate veil in the emblem's outline dims the level's difficulty picture, whose mark shows through it.
+        StarRow(kit, body, new Vector2(0, 130), gm.failWindowStar, gm.failWindowStarBox, "star_silver");
+        var reborn = kit.Image("Reborn", body, kit.Ui("reborn_0"), new Vector2(0, 20), new Vector2(84, 84));
         reborn.raycastTarget = false;
+        kit.Image("Veil", reborn.transform, kit.Ui("reborn_shade"), Vector2.Zero, new Vector2(84, 84)).raycastTarget = false;
         gm.failWindowReborn = reborn;
         DifficultyIcons(kit, body, new Vector2(0, -36), gm.failWindowDifficultyIcon);
         gm.failWindowScoreLabel = kit.Label("ScoreLabel", body, "Score: 0", new Vector2(0, -76), new Vector2(380, 44), 30);
@@ -427,10 +433,22 @@ public static class PlayAssembly
     {
         var (panel, body) = kit.Window("OutOfShotsWindow", root, PlayTexts.OutOfShotsTitle, new Vector2(440, 500), out _);
         gm.moveMoreWindowGaui = panel;
+
+        // The frame is as tall as what it shows: the video button goes once the level's video continue is used,
+        // and the window closes up around the offer. The ribbon and the close button ride on a strip at its top.
+        var top = kit.Rect("Top", body, Vector2.Zero, new Vector2(440, 40));
+        var header = body.Find("Header")!;
+        header.SetParent(top.transform, false);
+        UIRect.Of(header.gameObject).anchoredPosition = new Vector2(0, 26);
+        var column = body.gameObject.AddComponent<LayoutColumn>();
+        column.fitHeight = true;
+        column.spacing = 14;
+        column.padding = new LayoutPadding(0, 0, 0, 34);
+        column.mirrors = false;
         int[][] boosters = [[], [2], [2, 3], [2, 3, 0]];
         for (var n = 0; n < 4; n++)
         {
-            var offer = kit.Rect("Offer" + n.ToString(CultureInfo.InvariantCulture), body, new Vector2(0, 60), new Vector2(400, 220));
+            var offer = kit.Rect("Offer" + n.ToString(CultureInfo.InvariantCulture), body, Vector2.Zero, new Vector2(400, 220));
             var inner = kit.Image("Back", offer.transform, kit.Ui("panel_inner"), Vector2.Zero, new Vector2(380, 200));
             inner.raycastTarget = false;
             kit.Image("Shots", offer.transform, kit.Ui("icon_more_bubbles"), new Vector2(-110, 40), new Vector2(80, 80)).raycastTarget = false;
@@ -451,7 +469,7 @@ public static class PlayAssembly
             gm.moveMoreContents[n] = offer.gameObject;
         }
 
-        var video = kit.IconButton("VideoButton", body, "button_blue", "icon_video", new Vector2(0, -150), new Vector2(170, 72), gm.ShowRewardedVideoForShots);
+        var video = kit.IconButton("VideoButton", body, "button_blue", "icon_video", Vector2.Zero, new Vector2(170, 72), gm.ShowRewardedVideoForShots);
         gm.rewardPlusBubbleButton = video.gameObject;
         var reward = kit.TextButton("OutOfShotsRewardButton", body, "button_blue", "Reward", new Vector2(0, -150), new Vector2(10, 10), gm.PlusShootBubbleReward);
         reward.gameObject.SetActive(false);

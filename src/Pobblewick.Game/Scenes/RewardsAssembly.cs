@@ -264,6 +264,7 @@ public static class RewardsAssembly
         var spin = b.Rect("SpinnerWheel", body, new Vector2(0, 50), new Vector2(420, 420));
         var rotater = b.Rect("SpinnerRotater", spin.transform, Vector2.Zero, new Vector2(420, 420));
         b.Image("WheelBase", rotater.transform, b.Ui("wheel_base"), Vector2.Zero, new Vector2(420, 420)).raycastTarget = false;
+        var upright = new Transform[UIManager.WheelSlots];
         for (var i = 0; i < UIManager.WheelSlots; i++)
         {
             // Slot i lies 45 degrees x i clockwise from the top, so turning the wheel 45 x i the other way brings it up.
@@ -271,9 +272,9 @@ public static class RewardsAssembly
             var rad = angle * MathF.PI / 180f;
             var at = new Vector2(140 * MathF.Sin(rad), 140 * MathF.Cos(rad));
             var prize = b.Rect("Slot_" + i.ToString(CultureInfo.InvariantCulture), rotater.transform, at, new Vector2(90, 90));
-            prize.transform.localRotation = -angle;
             var (booster, coins) = WheelPrizes[i];
-            RewardPicture(b, prize.transform, booster >= 0 ? [booster] : [], coins, Vector2.Zero, 0.8f);
+            WheelPrize(b, prize.transform, booster, coins);
+            upright[i] = prize.transform;
         }
 
         b.Image("WheelCenter", spin.transform.parent!, b.Ui("wheel_center"), new Vector2(0, 50), new Vector2(88, 88)).raycastTarget = false;
@@ -290,6 +291,9 @@ public static class RewardsAssembly
         animator.AddTransition("Spin", "Stopping").WhenBool("Stop", true);
         control.uiManager = ui;
         control.spinnerAnimator = animator;
+
+        // Made after the animator, so it sets the prizes upright after the spin has turned them in the same frame.
+        spin.gameObject.AddComponent<KeepUpright>().pieces = upright;
 
         b.ButtonWithRow("StopButton", body, "button_red", RewardTexts.Stop, new Vector2(0, -250), new Vector2(220, 84), ui.StopSpinner, 28);
 
@@ -483,6 +487,20 @@ public static class RewardsAssembly
         {
             Piece(b, parent, "coin", coins.ToString(CultureInfo.InvariantCulture), new Vector2(x, at.Y), size);
         }
+    }
+
+    /// <summary>
+    /// A prize on the wheel: its picture and, under it, the amount in white on a navy tag that reads on every
+    /// segment's colour.
+    /// </summary>
+    private static void WheelPrize(Builder b, Transform parent, int booster, int coins)
+    {
+        var sprite = booster >= 0 ? "icon_booster_" + booster.ToString(CultureInfo.InvariantCulture) : "coin";
+        b.Image("Icon", parent, b.Ui(sprite), new Vector2(0, 12), new Vector2(54, 54)).raycastTarget = false;
+        var tag = b.Image("Tag", parent, b.Ui("panel_hud"), new Vector2(0, -26), new Vector2(58, 30));
+        tag.raycastTarget = false;
+        var amount = booster >= 0 ? "x1" : coins.ToString(CultureInfo.InvariantCulture);
+        b.Label("Amount", tag.transform, amount, new Vector2(0, 1), new Vector2(52, 28), 22);
     }
 
     private static void Piece(Builder b, Transform parent, string sprite, string amount, Vector2 at, float size)

@@ -331,7 +331,11 @@ public static class ShellAssembly
     private static void BuildMissionWindow(Context ctx, UIManager ui, Transform canvas)
     {
         var (panel, body) = ctx.Window("MissionWindow", canvas, -1, new Vector2(440, 420), PanelMotion.SlideFromBottom);
-        var title = ctx.Label("Title", body, "Level 1", new Vector2(0, 210), new Vector2(380, 56), 32);
+        // The title is the level's number, written by code, on the ribbon every titled window wears.
+        var ribbon = ctx.Image("Header", body, ctx.Sprite("panel_header"), new Vector2(0, 216), new Vector2(360, 68));
+        ribbon.type = ImageType.Sliced;
+        ribbon.raycastTarget = false;
+        var title = ctx.Label("Title", ribbon.transform, "Level 1", new Vector2(0, 4), new Vector2(300, 50), 30);
         title.color = Color.white;
         var empty = ctx.Sprite("star_empty");
         var full = ctx.Sprite("star_full");
@@ -631,7 +635,8 @@ public static class ShellAssembly
         var canvas = ctx.Canvas("GameCanvas", OrderGame, new Vector2(540, 960));
 
         // Children 0 to 3 are the permanent layers of the level screen; pop-up windows come after them.
-        var hudTop = ctx.Panel("HudTop", canvas.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 80), PanelMotion.SlideFromTop);
+        // The top bar is as slim as the band above the board's top row, which stays in sight under it.
+        var hudTop = ctx.Panel("HudTop", canvas.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 40), PanelMotion.SlideFromTop);
         var hudBottom = ctx.Panel("HudBottom", canvas.transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 120), PanelMotion.SlideFromBottom);
         foreach (var name in (ReadOnlySpan<string>)["BoosterLayer", "EffectLayer"])
         {
@@ -639,7 +644,7 @@ public static class ShellAssembly
             UIRect.Of(layer).Stretch();
         }
 
-        ui.pauseButton = ctx.IconButton("PauseButton", hudTop.transform, "button_blue", "icon_pause", new Vector2(220, -6), new Vector2(60, 56), () =>
+        ui.pauseButton = ctx.IconButton("PauseButton", hudTop.transform, "button_blue", "icon_pause", new Vector2(230, 0), new Vector2(48, 36), () =>
         {
             ui.TimePause(true);
             ctx.windows["PauseWindow"].Show();

@@ -20,6 +20,64 @@ public sealed class ReplaySessionTests
         }
     }
 
+    /// <summary>A click as the window gives it: press over the button's centre, a loop iteration, release there.</summary>
+    private static void Click(ReplaySession session, string button)
+    {
+        var go = session.overlay.Find(button) ?? throw new InvalidOperationException("no button " + button);
+        var at = Pobblewick.Engine.UI.UIRect.Of(go).screenCenter;
+        session.input.MovePointer(at);
+        session.input.PointerDown(at);
+        Assert.Equal(0, session.Run(0, int.MaxValue, out _));
+        session.input.PointerUp(at);
+    }
+
+    private static string LabelOf(ReplaySession session, string name) =>
+        session.overlay.Find(name)!.GetComponent<Pobblewick.Engine.UI.Label>()!.text;
+
+    [Fact]
+    public void The_bar_buttons_pause_step_change_the_speed_and_close_and_the_game_never_hears_them()
+    {
+        using var session = Open("window-level1-fail");
+        var length = ReplayFile.Read(Path.Combine(RegressionReplayTests.Folder, "window-level1-fail" + ReplayFile.Extension)).frames;
+        session.Run(1, int.MaxValue, out _);
+        // (button clicked, steps due) -> frames played, paused and speed afterwards
+        (string button, int due, int frames, bool paused, int speed)[] clicks =
+        [
+            ("ReplayPlayPause", 2, 0, true, 1),
+            ("ReplayStep", 2, 1, true, 1),
+            ("ReplayStep", 2, 1, true, 1),
+            ("ReplayPlayPause", 2, 2, false, 1),
+            ("ReplaySpeed", 2, 4, false, 2),
+            ("ReplaySpeed", 2, 8, false, 4),
+            ("ReplaySpeed", 2, 2, false, 1),
+            ("ReplayStep", 3, 1, true, 1),
+            ("ReplayPlayPause", 1, 1, false, 1),
+        ];
+        foreach (var (button, due, frames, paused, speed) in clicks)
+        {
+            Click(session, button);
+            var before = session.player.frame;
+            Assert.Equal(frames, session.Run(due, int.MaxValue, out _));
+            Assert.Equal(frames, session.player.frame - before);
+            Assert.Equal(paused, session.paused);
+            Assert.Equal(speed, session.speed);
+            Assert.Equal(speed.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x", LabelOf(session, "Speed"));
+            Assert.Equal(ReplaySession.Clock(session.player.frame) + " / " + ReplaySession.Clock(length), LabelOf(session, "Status"));
+        }
+
+        for (var i = 0; i < 2000 && !session.player.finished; i++)
+        {
+            session.Run(20, int.MaxValue, out _);
+        }
+
+        Assert.Equal("REPLAY match", session.player.verdict);
+        Assert.Equal("Played as recorded", LabelOf(session, "Status"));
+        Assert.False(session.ended);
+        Click(session, "ReplayClose");
+        Assert.Equal(0, session.Run(1, int.MaxValue, out _));
+        Assert.True(session.ended);
+    }
+
     [Theory]
     [InlineData("bomb-clear")]
     [InlineData("long-drop")]
@@ -44,7 +102,7 @@ public sealed class ReplaySessionTests
 
         Assert.True(session.player.finished, "the replay did not end");
         Assert.Equal("REPLAY match", session.player.verdict);
-        Assert.StartsWith("REPLAY match", session.bar);
+        Assert.StartsWith("REPLAY match", session.status);
     }
 
     [Fact]
@@ -73,7 +131,7 @@ public sealed class ReplaySessionTests
             Assert.Equal(frames, session.player.frame - before);
             Assert.False(replaced);
             Assert.Equal(paused, session.paused);
-            Assert.Equal(paused, session.bar.EndsWith("paused", StringComparison.Ordinal));
+            Assert.Equal(paused, session.status.EndsWith("paused", StringComparison.Ordinal));
         }
 
         Assert.False(session.ended);

@@ -77,6 +77,24 @@ public sealed class MapTests
         Assert.DoesNotContain(Button(f, 3).starObject, s => s!.activeSelf);
     }
 
+    /// <summary>The shortcut names the next level in the player's own script, the number in plain digits.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(17)]
+    public void In_a_language_of_another_script_the_shortcut_has_no_latin_letters(int language)
+    {
+        using var f = Map(3, ("IS_SET_LANGUAGE", 1), ("LANGUAGE", language));
+        var text = f.ui.m_oShortcutBtnText!.text;
+        Assert.Contains("4", text, StringComparison.Ordinal);
+        Assert.DoesNotContain(text, c => c is (>= 'A' and <= 'Z') or (>= 'a' and <= 'z'));
+    }
+
     [Fact]
     public void Difficulty_outlines_and_gifts_come_from_the_level_files()
     {

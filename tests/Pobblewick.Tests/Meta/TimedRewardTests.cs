@@ -232,10 +232,16 @@ public sealed class TimedRewardTests
         Assert.False(f.ui.fortuneWheelWaitWindow!.activeSelf);
         var wheel = f.ui.spinnerRotater.parent!;
         var angles = new HashSet<float>();
+        var prizes = Enumerable.Range(0, f.ui.spinnerRotater.childCount).Select(f.ui.spinnerRotater.GetChild)
+            .Where(t => t.name.StartsWith("Slot_", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(UIManager.WheelSlots, prizes.Length);
         for (var i = 0; i < 30; i++)
         {
             f.Frames(1);
             angles.Add(wheel.localRotation);
+
+            // The prizes ride round with the wheel but stand upright in every frame drawn, so their amounts read.
+            Assert.All(prizes, p => Assert.Equal(0f, p.rotation, 3));
         }
 
         // It turns, and without a stop it never pays.

@@ -11,6 +11,25 @@ public class BandMarkerTests
         .Select(r => r % 2 == 0 ? ". . . . . . 1 2 1 2 0" : ". . . . . . 2 1 2 1")
         .ToArray();
 
+    [Fact]
+    public void At_the_start_of_a_level_ten_rows_deep_the_band_ends_above_the_ceiling_rows_top_edge()
+    {
+        // Ten rows: the camera rests at its highest, where the ceiling row stands nearest the band.
+        var rows = Enumerable.Range(0, 10).Select(r => r % 2 == 0 ? "1 2 1 2 1 2 1 2 1 2 1" : "2 1 2 1 2 1 2 1 2 1").ToArray();
+        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(rows, shots: 10, colours: "x12"))));
+        f.Start(1);
+        var heights = f.cells.cellControlPool.Where(c => c.BubbleOn).Select(c => c.transform.position.Y).Distinct().OrderDescending().ToArray();
+        Assert.Equal(10, heights.Length);
+
+        // Neighbouring rows of touching bubbles stand a diameter times the sine of 60 degrees apart.
+        var radius = (heights[0] - heights[1]) / MathF.Sqrt(3);
+        var cam = f.scene.mainCamera!;
+        var topEdge = cam.WorldToScreenPoint(new System.Numerics.Vector3(0, heights[0] + radius, 0)).Y;
+        var band = f.scene.FindComponent<BandMarker>(true)!.band;
+        Assert.InRange(topEdge, 0, f.scene.input.screenHeight);
+        Assert.True(band.screenBounds.max.Y <= topEdge, $"the band ends at {band.screenBounds.max.Y:0} px, the ceiling row starts at {topEdge:0} px");
+    }
+
     [Theory]
     [InlineData(15, true)]
     [InlineData(-10, false)]

@@ -20,7 +20,7 @@ public class DeadEndTests
     [InlineData(Purchase.Continue, 3, 6)]
     [InlineData(Purchase.TenShots, 15, 1)]
     [InlineData(Purchase.Booster, 12, 39)]
-    public void A_purchase_short_of_coins_opens_the_coin_window_with_the_coins_missing_and_changes_nothing(Purchase what, int coins, int missing)
+    public void A_purchase_short_of_coins_opens_the_coin_window_with_the_buttons_price_and_the_coins_missing_and_changes_nothing(Purchase what, int coins, int missing)
     {
         using var f = new PlayFixture(h =>
         {
@@ -32,32 +32,40 @@ public class DeadEndTests
         f.Start(1);
         var shots = f.shooter.leftBubbleCount;
         string from;
+        string button;
         switch (what)
         {
             case Purchase.Continue:
                 f.gm.PlusBubbleWindowOpen();
                 from = "out_of_shot";
                 f.Seconds(0.7);
-                f.Press("BuyButton");
+                button = "BuyButton";
+                f.Press(button);
                 break;
             case Purchase.TenShots:
                 f.gm.PlusBubbleWindowShow();
                 from = "more_bubble";
                 f.Seconds(0.7);
-                f.Press("PlusBubbleBuyButton");
+                button = "PlusBubbleBuyButton";
+                f.Press(button);
                 break;
             default:
                 f.shooter.SpecialBubbleReady(2);
                 from = "more_special_bubble";
                 f.Seconds(0.7);
-                f.Press("ItemPlusBuyButton");
+                button = "ItemPlusBuyButton";
+                f.Press(button);
                 break;
         }
 
         f.Seconds(0.7);
         Assert.True(f.Shown(f.ui.coinShortWindow));
         Assert.Equal(UIManager.CoinShortWindowName, f.ui.currentWindow);
-        Assert.Contains(missing.ToString(System.Globalization.CultureInfo.InvariantCulture), f.ui.coinShortBodyLabel!.text);
+        // The message speaks of the number on the button that was pressed, and of the coins still missing.
+        var body = f.ui.coinShortBodyLabel!.text;
+        var price = f.scene.Find(button)!.GetComponentInChildren<Label>()!.text;
+        Assert.Matches(@"\b" + price + @"\b", body);
+        Assert.Matches(@"\b" + missing.ToString(System.Globalization.CultureInfo.InvariantCulture) + @"\b", body);
         Assert.Equal(coins, f.gm.coin);
         Assert.Equal(shots, f.shooter.leftBubbleCount);
 

@@ -53,6 +53,29 @@ public class LevelFlowTests
         Assert.False(f.cells.cellBox.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void The_next_level_starts_without_the_last_levels_target_mark_and_the_first_aim_brings_it_back()
+    {
+        var oneRow = PlayFixture.Level(OneRow, shots: 3, colours: "x00");
+        using var f = new PlayFixture(PlayFixture.Levels((1, oneRow), (2, oneRow)));
+        f.Start(1);
+        f.ShootUp();
+        Assert.True(f.shooter.targetOutline!.activeSelf);
+        f.Seconds(5);
+        f.gm.NextLevel();
+        f.Seconds(2);
+
+        f.Start(2);
+        Assert.False(f.shooter.targetOutline.activeSelf);
+
+        var l = f.shooter.transform.position;
+        var screen = f.scene.mainCamera!.WorldToScreenPoint(new System.Numerics.Vector3(l.X, l.Y + 4, 0));
+        f.scene.input.MovePointer(screen);
+        f.scene.input.PointerDown(screen);
+        f.Frames(2);
+        Assert.True(f.shooter.targetOutline.activeSelf);
+    }
+
     [Theory]
     [InlineData(100, 0)]
     [InlineData(101, 1)]

@@ -10,13 +10,20 @@ public static class Rewards
 
     // ---- stars ----
 
-    public static void StarFull(SKCanvas c, float cx, float cy, float r)
+    public static void StarFull(SKCanvas c, float cx, float cy, float r) =>
+        StarFull(c, cx, cy, r, [new SKColor(0xFF, 0xFB, 0xC0), Palette.Gold, new SKColor(0xFF, 0x9C, 0x00)], GoldInk);
+
+    /// <summary>The fail window's star: the score's star in cool silver, a mark of the try and no prize.</summary>
+    public static void StarSilver(SKCanvas c, float cx, float cy, float r) =>
+        StarFull(c, cx, cy, r, [new SKColor(0xF4, 0xF7, 0xFF), new SKColor(0xB8, 0xC3, 0xD8), new SKColor(0x7C, 0x8B, 0xA8)], new SKColor(0x4A, 0x57, 0x78));
+
+    private static void StarFull(SKCanvas c, float cx, float cy, float r, SKColor[] shades, SKColor ink)
     {
         using var star = RoundStar(cx, cy, r, 0.5f, 0.2f);
         Shadow(c, star, 0, r * 0.08f, r * 0.05f, 0.4f);
-        using (var fill = Fill(Radial(cx - r * 0.3f, cy - r * 0.4f, r * 1.6f, [new SKColor(0xFF, 0xFB, 0xC0), Palette.Gold, new SKColor(0xFF, 0x9C, 0x00)], [0, 0.45f, 1])))
+        using (var fill = Fill(Radial(cx - r * 0.3f, cy - r * 0.4f, r * 1.6f, shades, [0, 0.45f, 1])))
         {
-            Outlined(c, star, fill, GoldInk, r * 0.11f);
+            Outlined(c, star, fill, ink, r * 0.11f);
         }
 
         using var inner = RoundStar(cx, cy + r * 0.02f, r * 0.6f, 0.5f, 0.2f);
@@ -201,6 +208,35 @@ public static class Rewards
             var size = deg == -90 ? 17f : 13f;
             DrawFlame(c, cx + MathF.Cos(a) * (r + 2), cy + MathF.Sin(a) * (r + 2), size, deg + 90, level == 2 ? new SKColor(0xFF, 0x5A, 0xC8) : new SKColor(0xFF, 0x7A, 0x1A));
         }
+    }
+
+    /// <summary>
+    /// The fail window's veil over the difficulty emblem, in its exact outline: slate over the rosette and its tails,
+    /// thinner over the middle so the difficulty's mark still shows through, dimmed.
+    /// </summary>
+    public static void RebornShade(SKCanvas c)
+    {
+        const float cx = 96, cy = 90;
+        var slate = new SKColor(0x8A, 0x98, 0xB8);
+        foreach (var s in new[] { -1f, 1f })
+        {
+            using var tail = Polygon((cx + s * 18, cy + 40), (cx + s * 52, cy + 40), (cx + s * 58, cy + 92), (cx + s * 42, cy + 80), (cx + s * 26, cy + 94));
+            using var tf = Fill(Vertical(cy + 40, cy + 94, slate.Dark(0.15f), slate.Dark(0.35f)));
+            Outlined(c, tail, tf, slate.Dark(0.6f), 4);
+        }
+
+        using var badge = Star(cx, cy, 74, 16, 0.88f, -90);
+        using var badgeRound = Outline(badge, 8);
+        using var shape = Union(badge, badgeRound);
+        using (var fill = Fill(Radial(cx - 20, cy - 26, 110, [slate.Light(0.4f), slate, slate.Dark(0.25f)])))
+        {
+            Outlined(c, shape, fill, slate.Dark(0.6f), 5);
+        }
+
+        using var veil = Fill(slate.Light(0.5f).A(0.5f));
+        c.DrawCircle(cx, cy, 52, veil);
+        using var rim = Stroke(slate.Dark(0.4f), 4);
+        c.DrawCircle(cx, cy, 52, rim);
     }
 
     /// <summary>The difficulty emblem of the clear and fail windows: 0 normal .. 3 super hard.</summary>
