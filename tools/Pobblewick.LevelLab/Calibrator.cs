@@ -21,6 +21,9 @@ public sealed class Calibrator : IDisposable
     private readonly ConcurrentBag<GameRunner> bestRunners = new();
     private readonly int threads;
 
+    /// <summary>Starts each level to read its opening shots before the games are played.</summary>
+    private GameRunner? opener;
+
     public Calibrator(int threads)
     {
         this.threads = Math.Max(1, threads);
@@ -37,6 +40,8 @@ public sealed class Calibrator : IDisposable
         {
             r.Dispose();
         }
+
+        opener?.Dispose();
     }
 
     public LabLevel Make(Recipe recipe)
@@ -44,6 +49,8 @@ public sealed class Calibrator : IDisposable
         var cells = LayoutBuilder.Build(recipe);
         var sequence = LayoutBuilder.Sequence(recipe, cells);
         int[] placeholder = [1, 2, 3];
+        opener ??= new GameRunner();
+        FirstShot.Check(opener, Level(recipe, cells, sequence, ProbeShots, placeholder, 4));
 
         var probe = Play(recipe, cells, sequence, recipe.shots > 0 ? recipe.shots : ProbeShots, placeholder, 4);
         var needed = probe.Select(g => g.clear ? g.shots : int.MaxValue).OrderBy(n => n).ToArray();
@@ -116,13 +123,19 @@ public sealed class Calibrator : IDisposable
     public static int Required(CellCode[] cells) =>
         cells.Count(c => c.Present && c.Kind is not (0 or 1 or 3 or 4) && c.Overlay is not (>= 5 and <= 13));
 
+    /// <summary>The level as the game reads it from its file.</summary>
+    private static LevelInfo Level(Recipe recipe, CellCode[] cells, string sequence, int shots, int[] stars, int max)
+    {
+        var text = LevelFileWriter.Write(LevelTable.LEVEL_COLUMNS, LevelText.Values(recipe, cells, sequence, shots, stars, max), "\n");
+        return LevelInfo.Parse(text, recipe.set, recipe.level, out var problem)
+            ?? throw new InvalidOperationException("level " + recipe.level + " does not read back: " + problem);
+    }
+
     /// <summary>Plays the level on every seed, several games at once.</summary>
     public GameResult[] Play(Recipe recipe, CellCode[] cells, string sequence, int shots, int[] stars, int max, bool bestBot = false)
     {
         var pool = bestBot ? bestRunners : runners;
-        var text = LevelFileWriter.Write(LevelTable.LEVEL_COLUMNS, LevelText.Values(recipe, cells, sequence, shots, stars, max), "\n");
-        var level = LevelInfo.Parse(text, recipe.set, recipe.level, out var problem)
-            ?? throw new InvalidOperationException("level " + recipe.level + " does not read back: " + problem);
+        var level = Level(recipe, cells, sequence, shots, stars, max);
         var results = new GameResult[seeds.Length];
         Parallel.For(0, seeds.Length, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
         {

@@ -29,21 +29,21 @@ public static class LayoutBuilder
         Array.Fill(cells, CellCode.Empty);
         var shades = new int[cells.Length];
         var clumps = r.shape == "clumps" ? Clumps(r.rows, palette.Length, random) : null;
-        for (var row = 0; row < r.rows; row++)
+        var (mask, stems) = Silhouettes.Mask(r);
+        for (var i = 0; i < r.rows * RowCells; i++)
         {
-            for (var c = 0; c < RowCells; c++)
+            if (!mask[i])
             {
-                if (!Inside(r.cut, row, c, r.rows))
-                {
-                    continue;
-                }
-
-                var colour = clumps != null ? clumps[row, c]
-                    : Pictures.Has(r.shape) ? Pictures.Shade(r.shape, row, c, r.rows, palette.Length)
-                    : Pattern(r.shape, row, c, palette.Length);
-                shades[(row * RowCells) + c] = colour;
-                cells[(row * RowCells) + c] = new CellCode(true, -1, -1, palette[colour], -1);
+                continue;
             }
+
+            int row = i / RowCells, c = i % RowCells;
+            var colour = stems[i] ? Silhouettes.StemShade(row, palette.Length)
+                : clumps != null ? clumps[row, c]
+                : Pictures.Has(r.shape) ? Pictures.Shade(r.shape, row, c, r.rows, palette.Length)
+                : Pattern(r.shape, row, c, palette.Length);
+            shades[i] = colour;
+            cells[i] = new CellCode(true, -1, -1, palette[colour], -1);
         }
 
         Scatter(r, cells, shades, palette, random);
@@ -130,25 +130,6 @@ public static class LayoutBuilder
         }
 
         return grid;
-    }
-
-    /// <summary>Whether a cell belongs to the silhouette; every silhouette keeps the top rows whole so the field hangs.</summary>
-    private static bool Inside(string cut, int row, int c, int rows)
-    {
-        var fromCentre = Math.Abs(c - 5);
-        var deep = row >= 2;
-        return cut switch
-        {
-            "full" => true,
-            "vee" => !deep || fromCentre <= Math.Max(1, 5 - ((row - 2) * 5 / Math.Max(1, rows - 3))),
-            "pillars" => !deep || (c / 2) % 2 == 0,
-            "arch" => !deep || row >= rows - 2 || fromCentre >= 3,
-            "centre" => !deep || fromCentre <= 2,
-            "sides" => !deep || fromCentre >= 2,
-            "steps" => !deep || c <= row - 1 || c >= RowCells - row + 1 || row >= rows - 3,
-            "hourglass" => !deep || fromCentre <= Math.Max(1, Math.Abs(row - (rows / 2)) * 5 / Math.Max(1, rows / 2)),
-            _ => throw new FormatException("unknown cut '" + cut + "'"),
-        };
     }
 
     /// <summary>Puts the obstacles on bubbles of the layout, below the top row, each on a cell of its own.</summary>

@@ -20,6 +20,12 @@ public static class Pictures
     /// <see cref="Letters"/>' words and pictures, or an <see cref="Emblems"/> emblem.</summary>
     public static bool Has(string shape) => Array.IndexOf(Names, shape) >= 0 || Glyphs.Is(shape) || Letters.Has(shape) || Emblems.Has(shape);
 
+    /// <summary>The patterns among the shapes: they colour the whole board and have no background to cut away.</summary>
+    private static readonly string[] Patterns = ["spiral", "chevron", "diamond", "diagonal", "waves", "checker", "bullseye", Emblems.Prefix + "waves", Emblems.Prefix + "target"];
+
+    /// <summary>Whether the shape is a picture on a background (shade 0 the picture, 1 its details, 2 and up the background at five colours).</summary>
+    public static bool HasBackground(string shape) => Has(shape) && Array.IndexOf(Patterns, shape) < 0;
+
     /// <summary>The shade of a cell, folded into the level's <paramref name="n"/> colours.</summary>
     public static int Shade(string shape, int row, int c, int rows, int n)
     {

@@ -169,6 +169,7 @@ public static class Program
     {
         using var lab = new Calibrator(threads) { seeds = Enumerable.Range(1001, seedCount).ToArray(), player = player };
         var worst = 1.0;
+        var refused = 0;
         foreach (var r in recipes)
         {
             LabLevel made;
@@ -178,8 +179,10 @@ public static class Program
             }
             catch (Exception e) when (e is FormatException or InvalidOperationException or StuckTurnException or AggregateException)
             {
+                // The other levels are still made, so one run lists every level that needs another look.
                 Console.Error.WriteLine(set + " level " + r.level + ": " + e.Message);
-                return 1;
+                refused++;
+                continue;
             }
 
             worst = Math.Min(worst, made.winrate);
@@ -197,8 +200,8 @@ public static class Program
 
         // The player model is meant to lose a hard level now and then; the best bot should win most games.
         var floor = player != null ? 0.4 : 0.6;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{set}: {recipes.Count} levels, lowest {(player != null ? "player" : "bot")} win rate {worst:F2}"));
-        return worst < floor ? 1 : 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{set}: {recipes.Count} levels, lowest {(player != null ? "player" : "bot")} win rate {worst:F2}{(refused > 0 ? ", " + refused + " refused" : "")}"));
+        return worst < floor || refused > 0 ? 1 : 0;
     }
 
     /// <summary>The repository's assets/Resources, found from the working folder upwards.</summary>

@@ -10,7 +10,7 @@ namespace Pobblewick.LevelLab;
 /// <para>
 /// Keys: rows, colours (how many) or palette (which, e.g. 0,3,4), shape (bands, bands3, stripes, zigzag, blocks,
 /// pairs, rings, clumps, and the pictures and patterns heart, flower, face, castle, spiral, chevron, diamond,
-/// diagonal, star, crown, anchor, tree, sun, waves, checker, bullseye and letter:A to letter:Z), cut (full, vee, pillars, arch, centre, sides, steps, hourglass), seq (the opening
+/// diagonal, star, crown, anchor, tree, sun, waves, checker, bullseye and letter:A to letter:Z), cut (the silhouette: full, vee, pillars, arch, centre, sides, steps, hourglass, clusters, icicles, ring, bridge, picture; see <see cref="Silhouettes"/>), seq (the opening
 /// colours, "x" and digits, or auto:N), shots (a number, or auto), target (share of the bot's games the shots
 /// should win), botfloor (with the player model: the share of the best bot's games they must win too), slack
 /// (shots added on top), stars (auto), items (five O or X), coin (reward), reward (four digits), difficulty
