@@ -152,7 +152,8 @@ public static class Silhouettes
 
     /// <summary>
     /// Gives every floating part of <paramref name="mask"/> stems up to the bubbles above it, and returns which
-    /// cells were added as stems: one from the top of each part and, on a part four cells wide or more, one beside each end.
+    /// cells were added as stems: one from the top of each part (two, from its ends, when its top row is three cells wide
+    /// or more) and, on a part four cells wide or more, one beside each end.
     /// </summary>
     public static bool[] Hang(bool[] mask)
     {
@@ -173,8 +174,15 @@ public static class Silhouettes
 
             var part = Part(mask, loose);
             var top = part.Min(i => i / W);
-            // The first stem rises from the part's top row, so its first cell lies above the part, never inside it.
-            Stem(mask, stems, part.Where(i => i / W == top).MinBy(X), 0);
+            // The first stems rise from the part's top row, so their first cells lie above the part, never inside
+            // it: from its left end and, on a top row three cells wide or more (a heart's two lobes), its right end.
+            var tops = part.Where(i => i / W == top).ToList();
+            Stem(mask, stems, tops.MinBy(X), 0);
+            if (X(tops.MaxBy(X)) - X(tops.MinBy(X)) >= 3)
+            {
+                Stem(mask, stems, tops.MaxBy(X), 0);
+            }
+
             var left = part.OrderBy(X).ThenBy(i => i).First();
             var right = part.OrderByDescending(X).ThenBy(i => i).First();
             if (X(right) - X(left) >= 3)

@@ -81,11 +81,15 @@ public sealed class DiscardQuestionTests
         Assert.Equal("このレベルの変更を先に保存しますか？", label.text);
     }
 
-    /// <summary>A designer who closed the window with paint on level 300, and one who closed it on a level without a number.</summary>
+    /// <summary>A level number well past the shipped set A (counted from its folder), so no shipped level paints it.</summary>
+    private static readonly int PastShipped =
+        Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "A"), "LevelData_*.csv").Length + 150;
+
+    /// <summary>A designer who closed the window with paint on a new level, and one who closed it on a level without a number.</summary>
     public static TheoryData<int, int> Kept => new()
     {
-        { 300, 1 },
-        { 300, 0 },
+        { PastShipped, 1 },
+        { PastShipped, 0 },
         { 0, 1 },
     };
 
@@ -94,7 +98,7 @@ public sealed class DiscardQuestionTests
     public void A_recovery_file_is_offered_when_the_editor_opens_and_goes_once_answered(int level, int open)
     {
         using var f = new EditorFixture(language: LanguageManager.EnglishIndex);
-        var em = f.FillForm(level == 0 ? 299 : level);
+        var em = f.FillForm(level == 0 ? PastShipped - 1 : level);
         em.level = level;
         f.ClickCell(5);
         var kept = em.RecoverySave()!;

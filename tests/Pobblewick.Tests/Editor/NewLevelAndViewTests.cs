@@ -8,24 +8,40 @@ public sealed class NewLevelAndViewTests
 {
     private static readonly EditorCellValue On = new(true, -1, -1, 1, -1);
 
-    /// <summary>The shipped set A holds levels 1 to 150.</summary>
+    /// <summary>The shipped set A's levels, counted from its folder beside the tests, so the set can grow.</summary>
+    private static readonly int Shipped = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "A"), "LevelData_*.csv").Length;
+
+    /// <summary>A file name with "{+N}" standing for the number N past the shipped set's last level.</summary>
+    private static string PastShipped(string name)
+    {
+        var open = name.IndexOf("{+", StringComparison.Ordinal);
+        if (open < 0)
+        {
+            return name;
+        }
+
+        var close = name.IndexOf('}', open);
+        var n = Shipped + int.Parse(name[(open + 2)..close], System.Globalization.CultureInfo.InvariantCulture);
+        return name[..open] + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + name[(close + 1)..];
+    }
+
     [Theory]
-    [InlineData(new string[0], 151)]
-    [InlineData(new[] { "LevelData_151.csv" }, 152)]
-    [InlineData(new[] { "LevelData_12.csv" }, 151)]
-    [InlineData(new[] { "LevelData_400.csv", "LevelData_151.csv" }, 401)]
-    [InlineData(new[] { "Unsaved_LevelData_500.csv", "LevelData_500.txt" }, 151)]
-    public void New_level_takes_the_number_after_the_folders_and_the_sets_levels(string[] files, int expected)
+    [InlineData(new string[0], 1)]
+    [InlineData(new[] { "LevelData_{+1}.csv" }, 2)]
+    [InlineData(new[] { "LevelData_12.csv" }, 1)]
+    [InlineData(new[] { "LevelData_{+250}.csv", "LevelData_{+1}.csv" }, 251)]
+    [InlineData(new[] { "Unsaved_LevelData_{+350}.csv", "LevelData_{+350}.txt" }, 1)]
+    public void New_level_takes_the_number_after_the_folders_and_the_sets_levels(string[] files, int past)
     {
         using var f = new EditorFixture();
         Directory.CreateDirectory(f.rawData);
         foreach (var name in files)
         {
-            File.WriteAllText(Path.Combine(f.rawData, name), "LEVEL\n1\n");
+            File.WriteAllText(Path.Combine(f.rawData, PastShipped(name)), "LEVEL\n1\n");
         }
 
-        Assert.Equal(expected, f.em.NextFreeLevel());
-        Assert.Equal(expected - 1, f.em.LevelListCount());
+        Assert.Equal(Shipped + past, f.em.NextFreeLevel());
+        Assert.Equal(Shipped + past - 1, f.em.LevelListCount());
     }
 
     [Fact]
@@ -44,41 +60,51 @@ public sealed class NewLevelAndViewTests
 
         Assert.False(em.askSaveWindow.activeSelf);
         Assert.All(em.cellControlPool, c => Assert.False(c.cellOn));
-        Assert.Equal("151", em.FieldText(0));
-        Assert.Equal(151, em.level);
-        Assert.Equal(151, EditorManager.testLevel);
+        var next = (Shipped + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(next, em.FieldText(0));
+        Assert.Equal(Shipped + 1, em.level);
+        Assert.Equal(Shipped + 1, EditorManager.testLevel);
         Assert.Equal(string.Empty, em.FieldText(2));
         Assert.Empty(em.sequenceBubbleNumber);
         Assert.Equal(0, em.undoCount);
         Assert.False(em.levelEdit);
-        Assert.Equal(em.Text(EditorTexts.NewLevelAt, "151"), f.status);
+        Assert.Equal(em.Text(EditorTexts.NewLevelAt, next), f.status);
     }
 
     [Fact]
     public void The_level_list_names_where_each_level_comes_from_and_a_click_opens_it()
     {
         using var f = new EditorFixture();
-        var em = f.FillForm(level: 151);
+        // A level of the folder one past the shipped set, on the list's last page after the set's last levels.
+        var folderLevel = Shipped + 1;
+        var em = f.FillForm(level: folderLevel);
         em.cellControlPool[0].Apply(On);
         em.DataSave();
 
         em.LevelListOpen();
         em.LevelListTurn(100);
-        Assert.Equal(18, em.levelListPage);
-        Assert.Equal([145, 146, 147, 148, 149, 150, 151, 0], em.levelListShown);
-        Assert.EndsWith("set", em.levelThumbText[0]!.text);
-        Assert.EndsWith("folder", em.levelThumbText[6]!.text);
-        Assert.False(em.levelThumbs[7]!.activeSelf);
+        var page = (folderLevel - 1) / EditorManager.ListPage;
+        var first = (page * EditorManager.ListPage) + 1;
+        var at = folderLevel - first;
+        Assert.Equal(page, em.levelListPage);
+        Assert.Equal(Enumerable.Range(first, at + 1).Concat(Enumerable.Repeat(0, EditorManager.ListPage - at - 1)), em.levelListShown);
+        if (at > 0)
+        {
+            Assert.EndsWith("set", em.levelThumbText[0]!.text);
+        }
+
+        Assert.EndsWith("folder", em.levelThumbText[at]!.text);
+        Assert.All(em.levelThumbs.Skip(at + 1), t => Assert.False(t!.activeSelf));
 
         // The picture's first dot is the level's first cell.
         var perPicture = EditorManager.ThumbRows * EditorManager.ThumbColumns;
-        Assert.True(em.levelThumbCells[6 * perPicture]!.enabled);
-        Assert.False(em.levelThumbCells[(6 * perPicture) + 1]!.enabled);
+        Assert.True(em.levelThumbCells[at * perPicture]!.enabled);
+        Assert.False(em.levelThumbCells[(at * perPicture) + 1]!.enabled);
 
         em.LevelListPick(0);
         Assert.False(em.levelListWindow!.activeSelf);
-        Assert.Equal(145, em.level);
-        Assert.Equal(em.Text(EditorTexts.Loaded, "145"), f.status);
+        Assert.Equal(first, em.level);
+        Assert.Equal(em.Text(EditorTexts.Loaded, first.ToString(System.Globalization.CultureInfo.InvariantCulture)), f.status);
     }
 
     /// <summary>

@@ -40,7 +40,7 @@ public partial class ShippedLevelTests
     }
 
     [Theory]
-    [InlineData("A", 150)]
+    [InlineData("A", 300)]
     [InlineData("B", 300)]
     [InlineData("Normal", 30)]
     [InlineData("Hard", 30)]
