@@ -41,7 +41,7 @@ public partial class ShippedLevelTests
 
     [Theory]
     [InlineData("A", 300)]
-    [InlineData("B", 150)]
+    [InlineData("B", 300)]
     [InlineData("Normal", 30)]
     [InlineData("Hard", 30)]
     [InlineData("VeryHard", 30)]
