@@ -95,9 +95,6 @@ public static class ServiceTexts
         -1, -1, -1, -1, PlayTexts.OverlayName + 14, -1, -1, -1, -1, -1,
     ];
 
-    /// <summary>Rows of this table that hold a text (260 to 286, 290 to 304 and 860 to 874).</summary>
-    public const int RowCount = 57;
-
     /// <summary>The template row and the number of achievement <paramref name="n"/>; the number is -1 for none.</summary>
     public static (int template, int value, int nameRow) Family(int n) => n switch
     {
