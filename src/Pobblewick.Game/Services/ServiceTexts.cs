@@ -74,6 +74,10 @@ public static class ServiceTexts
     public const int Copied = 873;
     public const int RemindersWhileRunning = 874;
 
+    // Formats: "{0}" of "{1}" achievements reached; "{0}" is the player's name.
+    public const int ReachedCount = 877;
+    public const int SignedInAs = 878;
+
     public const int DesktopFirst = 860;
     public const int DesktopLast = 874;
 

@@ -223,8 +223,14 @@ public sealed class SettingsTests
             Assert.True(column == english || same <= named.Count / 4, $"{column}: {same} of {named.Count} texts are the English ones");
         }
 
-        Assert.Equal("Level ", a[ShellTexts.LevelTitle][english].Text);
-        Assert.All(LanguageManager.Columns, c => Assert.EndsWith(" ", a[ShellTexts.LevelTitle][c].Text));
+        // A format keeps its places in every language (the words may stand around them in any order), so no
+        // language loses the number or the name that code puts there.
+        var places = new System.Text.RegularExpressions.Regex(@"\{\d\}");
+        string Places(string text) => string.Join(" ", places.Matches(text).Select(m => m.Value).Order());
+        var formats = named.Where(r => places.IsMatch(a[r][english].Text)).ToList();
+        Assert.Contains(ShellTexts.ScoreLine, formats);
+        var lost = formats.SelectMany(r => LanguageManager.Columns.Where(c => Places(a[r][c].Text) != Places(a[r][english].Text)).Select(c => $"{c} row {r}: '{a[r][c].Text}'"));
+        Assert.Empty(lost);
     }
 
     [Theory]
