@@ -1,4 +1,5 @@
 using Pobblewick.Game.Editor;
+using Pobblewick.Game.Meta;
 
 namespace Pobblewick.Tests.Editor;
 
@@ -57,7 +58,7 @@ public sealed class NewLevelAndViewTests
     [Fact]
     public void The_level_list_names_where_each_level_comes_from_and_a_click_opens_it()
     {
-        using var f = new EditorFixture();
+        using var f = new EditorFixture(language: LanguageManager.EnglishIndex);
         var em = f.FillForm(level: 151);
         em.cellControlPool[0].Apply(On);
         em.DataSave();
@@ -66,8 +67,8 @@ public sealed class NewLevelAndViewTests
         em.LevelListTurn(100);
         Assert.Equal(18, em.levelListPage);
         Assert.Equal([145, 146, 147, 148, 149, 150, 151, 0], em.levelListShown);
-        Assert.EndsWith("set", em.levelThumbText[0]!.text);
-        Assert.EndsWith("folder", em.levelThumbText[6]!.text);
+        Assert.Equal("145  set", em.levelThumbText[0]!.text);
+        Assert.Equal("151  folder", em.levelThumbText[6]!.text);
         Assert.False(em.levelThumbs[7]!.activeSelf);
 
         // The picture's first dot is the level's first cell.
