@@ -1194,8 +1194,7 @@ public sealed partial class EditorManager
                 ? (RecoveryLevel(offeredRecovery) is > 0 and var n ? Digits(n) : "-")
                 : null;
             label.text = Text(row, arg);
-            label.language = LanguageManager.Tags[languageColumn];
-            label.font = languageColumn == LanguageManager.ThaiIndex ? ThaiFont : null;
+            InLanguage(label);
         }
     }
 }

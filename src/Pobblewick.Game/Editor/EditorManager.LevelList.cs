@@ -95,7 +95,8 @@ public sealed partial class EditorManager
 
             if (levelThumbText[t] is { } label)
             {
-                label.text = Digits(number) + (InFolder(number) ? "  folder" : "  set");
+                label.text = Text(InFolder(number) ? EditorTexts.InFolder : EditorTexts.InSet, Digits(number));
+                InLanguage(label);
             }
 
             var codes = ThumbCodes(number);

@@ -214,8 +214,7 @@ public sealed partial class EditorManager
         problemsText.color = none ? Green : Color.white;
         foreach (var label in new[] { problemsTitle, problemsText })
         {
-            label.language = LanguageManager.Tags[languageColumn];
-            label.font = languageColumn == LanguageManager.ThaiIndex ? ThaiFont : null;
+            InLanguage(label);
         }
     }
 

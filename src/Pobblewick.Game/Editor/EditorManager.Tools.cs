@@ -46,7 +46,8 @@ public sealed partial class EditorManager
     /// <summary>The label that names the chosen tool.</summary>
     public Engine.UI.Label? toolLabel;
 
-    public static readonly string[] ToolNames = ["Brush (P)", "Fill (K)", "Line (L)", "Rectangle (O)", "Select (M)"];
+    public static readonly int[] ToolNames =
+        [EditorTexts.ToolBrushName, EditorTexts.ToolFillName, EditorTexts.ToolLineName, EditorTexts.ToolRectangleName, EditorTexts.ToolSelectName];
 
     private int anchorCell = -1;
     private int dragButton = -1;
@@ -646,7 +647,8 @@ public sealed partial class EditorManager
         anchorCell = -1;
         if (toolLabel != null)
         {
-            toolLabel.text = ToolNames[(int)chosen];
+            toolLabel.text = Text(ToolNames[(int)chosen]);
+            InLanguage(toolLabel);
         }
     }
 

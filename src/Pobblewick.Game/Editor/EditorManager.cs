@@ -190,12 +190,7 @@ public sealed partial class EditorManager : Behaviour
             languageColumn = set >= 0 && set < LanguageManager.Columns.Count ? set : LanguageManager.LanguageOf(Services.device.systemLanguage);
         }
 
-        var text = string.Empty;
-        if (row < texts.Count && texts[row].TryGetValue(LanguageManager.Columns[languageColumn], out var cell) && cell.Kind == LevelValueKind.Text)
-        {
-            text = cell.Text;
-        }
-
+        var text = LanguageManager.Cell(texts, row, languageColumn);
         if (text.Length == 0)
         {
             // A table without the row still says which message it was, in the log's words.
@@ -203,6 +198,16 @@ public sealed partial class EditorManager : Behaviour
         }
 
         return arg == null ? text : text.Replace("{0}", arg, StringComparison.Ordinal);
+    }
+
+    /// <summary>Marks <paramref name="label"/> as written in the editor's language, with the face its script needs.</summary>
+    public void InLanguage(Label label)
+    {
+        if (languageColumn >= 0)
+        {
+            label.language = LanguageManager.Tags[languageColumn];
+            label.font = languageColumn == LanguageManager.ThaiIndex ? ThaiFont : null;
+        }
     }
 
     /// <summary>Shows row <paramref name="row"/> of the text table on the status line (<see cref="DebugLog"/>).</summary>
@@ -241,11 +246,7 @@ public sealed partial class EditorManager : Behaviour
         {
             logText.text = text;
             logText.color = color;
-            if (languageColumn >= 0)
-            {
-                logText.language = LanguageManager.Tags[languageColumn];
-                logText.font = languageColumn == LanguageManager.ThaiIndex ? ThaiFont : null;
-            }
+            InLanguage(logText);
         }
 
         HistorySet();
@@ -273,11 +274,7 @@ public sealed partial class EditorManager : Behaviour
             // The line under the status line shows the message before the newest, and so on.
             var k = messageHistory.Count - 2 - i;
             label.text = k >= 0 ? messageHistory[k].text : string.Empty;
-            if (languageColumn >= 0)
-            {
-                label.language = LanguageManager.Tags[languageColumn];
-                label.font = languageColumn == LanguageManager.ThaiIndex ? ThaiFont : null;
-            }
+            InLanguage(label);
         }
     }
 
@@ -308,8 +305,9 @@ public sealed partial class EditorManager : Behaviour
             return;
         }
 
-        var name = level > 0 ? "Level " + Digits(level) : "New level";
-        titleLabel.text = levelEdit ? name + " * unsaved" : name;
+        var name = level > 0 ? Text(ShellTexts.LevelName, Digits(level)) : Text(EditorTexts.NewLevel);
+        titleLabel.text = levelEdit ? Text(EditorTexts.Unsaved, name) : name;
+        InLanguage(titleLabel);
     }
 
     // ----- the "CELL" value and the row a save writes -----

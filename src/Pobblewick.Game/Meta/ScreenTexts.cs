@@ -29,6 +29,12 @@ public static class ScreenTexts
     public const int End = 393;
 
     /// <summary>A row's text with <paramref name="number"/> in place of "{0}".</summary>
-    public static string Fill(string text, int number) =>
-        text.Replace("{0}", number.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    public static string Fill(string text, int number) => Fill(text, number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>A row's text with <paramref name="first"/> in place of "{0}" and <paramref name="second"/> in place of "{1}".</summary>
+    public static string Fill(string text, int first, int second) =>
+        Fill(text.Replace("{1}", second.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), first);
+
+    /// <summary>A row's text with <paramref name="value"/> (a name, a message) in place of "{0}".</summary>
+    public static string Fill(string text, string value) => text.Replace("{0}", value, StringComparison.Ordinal);
 }

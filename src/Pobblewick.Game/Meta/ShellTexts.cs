@@ -56,6 +56,11 @@ public static class ShellTexts
     public const int ConsentPrivacyKO = 43;
     public const int Score = 45;
     public const int DailyPuzzleClear = 201;
+
+    // Formats: "{0}" is the score, the level number.
+    public const int ScoreLine = 875;
+    public const int LevelName = 876;
+
     public const int StorageDiskFull = 480;
     public const int StorageNoAccess = 481;
     public const int StorageNotSaved = 482;

@@ -74,7 +74,7 @@ public sealed partial class UIManager
         var levelText = n.ToString(CultureInfo.InvariantCulture);
         if (missionWindowTitleLabel != null)
         {
-            missionWindowTitleLabel.text = languageManager.Row(LevelTitleRow) + levelText;
+            missionWindowTitleLabel.text = ScreenTexts.Fill(languageManager.Row(LevelTitleRow), levelText);
             missionWindowTitleLabel.language = languageManager.languageTag;
         }
 

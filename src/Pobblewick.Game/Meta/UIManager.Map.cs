@@ -45,8 +45,8 @@ public sealed partial class UIManager
     public GameObject?[] missionWindowDifficultyIcon = [];
     public LevelTable levelData = new();
 
-    /// <summary>Text row of the level title prefix on the start window.</summary>
-    public const int LevelTitleRow = 5;
+    /// <summary>Text row of the start window's title, "{0}" the level number.</summary>
+    public const int LevelTitleRow = ShellTexts.LevelName;
 
     /// <summary>Menu panels in while the map is slow, out while it scrolls fast; the scroll floor; the cloud on top.</summary>
     public void ScrollViewMovingCheck()
@@ -163,7 +163,7 @@ public sealed partial class UIManager
         _gameManager.level = level;
         if (missionWindowTitleLabel != null)
         {
-            missionWindowTitleLabel.text = languageManager.Row(LevelTitleRow) + level.ToString(CultureInfo.InvariantCulture);
+            missionWindowTitleLabel.text = ScreenTexts.Fill(languageManager.Row(LevelTitleRow), level);
             missionWindowTitleLabel.language = languageManager.languageTag;
         }
 

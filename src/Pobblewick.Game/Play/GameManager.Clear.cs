@@ -5,6 +5,7 @@ using Pobblewick.Engine;
 using Pobblewick.Engine.Rendering;
 using Pobblewick.Engine.UI;
 using Pobblewick.Game.Board;
+using Pobblewick.Game.Meta;
 
 namespace Pobblewick.Game.Play;
 
@@ -258,12 +259,12 @@ public partial class GameManager
 
         if (clearWindowLevelLabel != null)
         {
-            ShowText(clearWindowLevelLabel, daily ? Row(201) : Row(5) + level.ToString(CultureInfo.InvariantCulture));
+            ShowText(clearWindowLevelLabel, daily ? Row(ShellTexts.DailyPuzzleClear) : ScreenTexts.Fill(Row(ShellTexts.LevelName), level));
         }
 
         if (clearWindowScoreLabel != null)
         {
-            ShowText(clearWindowScoreLabel, Row(45) + ": " + score.ToString(CultureInfo.InvariantCulture));
+            ShowText(clearWindowScoreLabel, ScreenTexts.Fill(Row(ShellTexts.ScoreLine), score));
         }
 
         while (clearPopUp != null && clearPopUp.gameObject.activeSelf)
@@ -478,7 +479,7 @@ public partial class GameManager
         ShowDifficultyIcons(failWindowDifficultyIcon);
         if (failWindowScoreLabel != null)
         {
-            ShowText(failWindowScoreLabel, Row(45) + ": " + score.ToString(CultureInfo.InvariantCulture));
+            ShowText(failWindowScoreLabel, ScreenTexts.Fill(Row(ShellTexts.ScoreLine), score));
         }
 
         ReplayLevelEnd(Engine.Input.ReplayEnd.Fail);

@@ -6,6 +6,7 @@ using Pobblewick.Engine.Rendering;
 using Pobblewick.Engine.Services;
 using Pobblewick.Engine.UI;
 using Pobblewick.Game.Board;
+using Pobblewick.Game.Meta;
 using Pobblewick.Game.Shared;
 
 namespace Pobblewick.Game.Play;
@@ -427,7 +428,7 @@ public partial class GameManager
 
         if (startPopUpLabel != null)
         {
-            ShowText(startPopUpLabel, Daily ? Row(201) : Row(5) + level.ToString(CultureInfo.InvariantCulture));
+            ShowText(startPopUpLabel, Daily ? Row(ShellTexts.DailyPuzzleClear) : ScreenTexts.Fill(Row(ShellTexts.LevelName), level));
         }
 
         inGame = true;

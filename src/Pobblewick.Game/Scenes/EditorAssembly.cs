@@ -5,6 +5,8 @@ using Pobblewick.Engine.Physics;
 using Pobblewick.Engine.Rendering;
 using Pobblewick.Engine.UI;
 using Pobblewick.Game.Editor;
+using Pobblewick.Game.Meta;
+using Pobblewick.Game.Services;
 
 namespace Pobblewick.Game.Scenes;
 
@@ -53,12 +55,9 @@ public static class EditorAssembly
     private static readonly string[] OverlayNames =
         ["none", "chain", "2 chains", "glue", "web", "ice", "counter", "lightning", "chain glue", "2-chain glue", "ice glue", "web glue", "web chain", "web 2-chain", "ice chain", "ice 2-chain"];
 
-    private static readonly string[] CounterNames = ["All", "Plain", "Special", "Red", "Yellow", "Green", "Blue", "Purple", "Pink"];
-
     public static EditorManager Build(Scene scene, EditorOptions options)
     {
         var sprites = scene.services.sprites;
-        var kit = new Kit(scene, sprites);
 
         // The grid camera: it stands where the manager puts it.
         var cameraObject = new GameObject(scene, "Main Camera");
@@ -111,7 +110,7 @@ public static class EditorAssembly
         maker.vedioEdit = options.vedioEdit;
 
         BuildPlayField(scene, em, sprites);
-        BuildScreen(kit, em, options);
+        BuildScreen(new Kit(scene, sprites, em), em, options);
         return em;
     }
 
@@ -230,7 +229,7 @@ public static class EditorAssembly
 
         // The wide grid needs the whole width: its side panels start folded away (F1 or the button shows them).
         em.sidePanels = [palette.gameObject, right.gameObject];
-        kit.SmallButton("PanelsButton", left.transform, "Panels (F1)", new Vector2(105, -420), new Vector2(120, 34), em.PanelsToggle, "button_gray");
+        kit.SmallButton("PanelsButton", left.transform, EditorTexts.PanelsButton, new Vector2(105, -420), new Vector2(120, 34), em.PanelsToggle, "button_gray");
         if (options.vedioEdit)
         {
             em.PanelsToggle();
@@ -250,14 +249,14 @@ public static class EditorAssembly
         em.scrollBar = bar;
 
         Label ask, test, quit, recovery;
-        (em.askSaveWindow, ask) = Question(kit, root, "AskSaveWindow", "저장하시겠습니까?",
-            ("Save", "button_green", () => em.Ask(1)), ("Don't save", "button_red", () => em.Ask(0)), ("Cancel", "button_gray", () => em.Ask(-1)));
-        (em.testAskWindow, test) = Question(kit, root, "TestAskWindow", "저장하지 않은 변경이 있습니다.",
-            ("Save & play", "button_green", em.SaveAndTest), ("Play", "button_orange", em.TestMode), ("Cancel", "button_gray", em.CloseTestAsk));
-        (em.quitAskWindow, quit) = Question(kit, root, "QuitAskWindow", "저장하지 않은 변경이 있습니다.",
-            ("Save & quit", "button_green", () => em.QuitAnswer(1)), ("Quit", "button_red", () => em.QuitAnswer(0)), ("Cancel", "button_gray", () => em.QuitAnswer(-1)));
-        (em.recoveryAskWindow, recovery) = Question(kit, root, "RecoveryAskWindow", string.Empty,
-            ("Open", "button_green", () => em.RecoveryAnswer(1)), ("Throw away", "button_red", () => em.RecoveryAnswer(0)), null);
+        (em.askSaveWindow, ask) = Question(kit, root, "AskSaveWindow", EditorTexts.SaveFirst,
+            (ReplayTexts.Save, "button_green", () => em.Ask(1)), (EditorTexts.DontSave, "button_red", () => em.Ask(0)), (ShellTexts.Cancel, "button_gray", () => em.Ask(-1)));
+        (em.testAskWindow, test) = Question(kit, root, "TestAskWindow", EditorTexts.UnsavedChanges,
+            (EditorTexts.SaveAndPlay, "button_green", em.SaveAndTest), (ShellTexts.Play, "button_orange", em.TestMode), (ShellTexts.Cancel, "button_gray", em.CloseTestAsk));
+        (em.quitAskWindow, quit) = Question(kit, root, "QuitAskWindow", EditorTexts.UnsavedChanges,
+            (EditorTexts.SaveAndQuit, "button_green", () => em.QuitAnswer(1)), (ShellTexts.Quit, "button_red", () => em.QuitAnswer(0)), (ShellTexts.Cancel, "button_gray", () => em.QuitAnswer(-1)));
+        (em.recoveryAskWindow, recovery) = Question(kit, root, "RecoveryAskWindow", EditorTexts.RecoveryFound,
+            (EditorTexts.Open, "button_green", () => em.RecoveryAnswer(1)), (EditorTexts.ThrowAway, "button_red", () => em.RecoveryAnswer(0)), null);
         em.questionTexts =
         [
             (ask, EditorTexts.SaveFirst), (test, EditorTexts.UnsavedChanges), (quit, EditorTexts.UnsavedChanges), (recovery, EditorTexts.RecoveryFound),
@@ -266,10 +265,10 @@ public static class EditorAssembly
 
     private static void BuildForm(Kit kit, EditorManager em, Transform panel, EditorOptions options)
     {
-        em.titleLabel = kit.Text("Title", panel, "New level", new Vector2(0, 410), new Vector2(330, 40), 26);
+        em.titleLabel = kit.Text("Title", panel, EditorTexts.NewLevel, new Vector2(0, 410), new Vector2(330, 40), 26);
         em.levelLabel = kit.Text("LevelLabel", panel, "LEVEL 0", new Vector2(-70, 370), new Vector2(190, 34), 24);
         em.levelLabel.alignment = TextAlign.Left;
-        kit.SmallButton("GridButton", panel, options.vedioEdit ? "Normal grid" : "Wide grid", new Vector2(105, 370), new Vector2(120, 36), em.GridSwitch);
+        kit.SmallButton("GridButton", panel, options.vedioEdit ? EditorTexts.NormalGrid : EditorTexts.WideGrid, new Vector2(105, 370), new Vector2(120, 36), em.GridSwitch);
 
         var y = 320f;
         for (var i = 0; i < FieldNames.Length; i++)
@@ -285,7 +284,7 @@ public static class EditorAssembly
         em.DataClear();
 
         y -= 4;
-        kit.Text("DifficultyCaption", panel, "Difficulty", new Vector2(-120, y), new Vector2(90, 30), 16, Caption).alignment = TextAlign.Left;
+        kit.Text("DifficultyCaption", panel, EditorTexts.Difficulty, new Vector2(-120, y), new Vector2(90, 30), 16, Caption).alignment = TextAlign.Left;
         string[] difficulty = ["0", "1", "2", "3"];
         em.difficultyToggle = new Toggle?[4];
         var group = kit.Group(panel, "DifficultyGroup", false);
@@ -298,7 +297,7 @@ public static class EditorAssembly
 
         em.difficultyToggle[0]!.SetIsOnWithoutNotify(true);
         y -= 44;
-        kit.Text("ItemCaption", panel, "Items", new Vector2(-120, y), new Vector2(90, 30), 16, Caption).alignment = TextAlign.Left;
+        kit.Text("ItemCaption", panel, EditorTexts.Items, new Vector2(-120, y), new Vector2(90, 30), 16, Caption).alignment = TextAlign.Left;
         em.itemToggle = new Toggle?[5];
         for (var i = 0; i < 5; i++)
         {
@@ -310,7 +309,7 @@ public static class EditorAssembly
 
         em.ItemSet();
         y -= 44;
-        kit.Text("RewardCaption", panel, "Reward items", new Vector2(-115, y), new Vector2(100, 30), 16, Caption).alignment = TextAlign.Left;
+        kit.Text("RewardCaption", panel, EditorTexts.RewardItems, new Vector2(-115, y), new Vector2(100, 30), 16, Caption).alignment = TextAlign.Left;
         for (var i = 0; i < 4; i++)
         {
             var t = kit.IconToggle("RewardItem" + N(i), panel, kit.Ui("icon_booster_" + N(i)), new Vector2(-20 + (i * 52), y), 44, null);
@@ -319,17 +318,17 @@ public static class EditorAssembly
         }
 
         y -= 50;
-        kit.SmallButton("SaveButton", panel, "Save", new Vector2(-110, y), new Vector2(100, 40), em.DataSave, "button_green");
-        kit.SmallButton("LoadButton", panel, "Load", new Vector2(0, y), new Vector2(100, 40), em.AskLoad, "button_blue");
-        kit.SmallButton("TestButton", panel, "Test play", new Vector2(110, y), new Vector2(100, 40), em.GoToTest, "button_orange");
+        kit.SmallButton("SaveButton", panel, ReplayTexts.Save, new Vector2(-110, y), new Vector2(100, 40), em.DataSave, "button_green");
+        kit.SmallButton("LoadButton", panel, EditorTexts.Load, new Vector2(0, y), new Vector2(100, 40), em.AskLoad, "button_blue");
+        kit.SmallButton("TestButton", panel, EditorTexts.TestPlay, new Vector2(110, y), new Vector2(100, 40), em.GoToTest, "button_orange");
         y -= 46;
-        kit.SmallButton("PreviousButton", panel, "< Level", new Vector2(-110, y), new Vector2(100, 40), () => em.AskSave(0));
-        kit.SmallButton("NextButton", panel, "Level >", new Vector2(0, y), new Vector2(100, 40), () => em.AskSave(1));
-        kit.SmallButton("ClearFormButton", panel, "Clear form", new Vector2(110, y), new Vector2(100, 40), em.DataClear, "button_gray");
+        kit.SmallButton("PreviousButton", panel, EditorTexts.PreviousLevel, new Vector2(-110, y), new Vector2(100, 40), () => em.AskSave(0));
+        kit.SmallButton("NextButton", panel, EditorTexts.NextLevel, new Vector2(0, y), new Vector2(100, 40), () => em.AskSave(1));
+        kit.SmallButton("ClearFormButton", panel, EditorTexts.ClearForm, new Vector2(110, y), new Vector2(100, 40), em.DataClear, "button_gray");
         y -= 46;
         em.targetLevelInput = kit.Input("TargetLevelInput", panel, new Vector2(-110, y), new Vector2(100, 38));
-        kit.SmallButton("GoButton", panel, "Go to", new Vector2(0, y), new Vector2(100, 40), em.AskGoTo);
-        kit.SmallButton("ClearGridButton", panel, "Clear grid", new Vector2(110, y), new Vector2(100, 40), em.LevelClear, "button_red");
+        kit.SmallButton("GoButton", panel, EditorTexts.GoTo, new Vector2(0, y), new Vector2(100, 40), em.AskGoTo);
+        kit.SmallButton("ClearGridButton", panel, EditorTexts.ClearGrid, new Vector2(110, y), new Vector2(100, 40), em.LevelClear, "button_red");
 
         // The status line under the buttons, wrapped over two lines, and the two messages before it in grey: a
         // message stays as long as it takes to read and then waits in the history lines.
@@ -354,7 +353,7 @@ public static class EditorAssembly
     {
         var res = em.resourceManager!;
         var y = 405f;
-        kit.Text("PenCaption", panel, "Pen", new Vector2(-140, y), new Vector2(60, 30), 18, Caption);
+        kit.Text("PenCaption", panel, EditorTexts.Pen, new Vector2(-140, y), new Vector2(60, 30), 18, Caption);
         var pen = kit.Image("PenSlot", panel, kit.Ui("panel_inner"), new Vector2(-60, y - 10), new Vector2(70, 70));
         for (var i = 0; i < 4; i++)
         {
@@ -364,13 +363,13 @@ public static class EditorAssembly
         }
 
         em.cusorText = kit.Text("CursorText", pen.transform, string.Empty, Vector2.Zero, new Vector2(40, 40), 26);
-        kit.Text("CountCaption", panel, "Count", new Vector2(40, y), new Vector2(70, 30), 16, Caption);
+        kit.Text("CountCaption", panel, EditorTexts.CountCaption, new Vector2(40, y), new Vector2(70, 30), 16, Caption);
         em.countBubbleLabel = kit.Text("CountBubbleLabel", panel, "1", new Vector2(95, y), new Vector2(36, 36), 24);
         kit.SmallButton("CountUp", panel, "+", new Vector2(140, y + 12), new Vector2(40, 30), () => em.CountBubbleCountControl(1));
         kit.SmallButton("CountDown", panel, "-", new Vector2(140, y - 22), new Vector2(40, 30), () => em.CountBubbleCountControl(-1));
 
         y -= 70;
-        kit.Text("ColorCaption", panel, "Colour  z x c v b n", new Vector2(0, y), new Vector2(330, 26), 15, Caption);
+        kit.Text("ColorCaption", panel, EditorTexts.ColourKeys, new Vector2(0, y), new Vector2(330, 26), 15, Caption);
         y -= 34;
         var colours = kit.Group(panel, "ColorGroup", false);
         for (var i = 0; i < 6; i++)
@@ -382,7 +381,7 @@ public static class EditorAssembly
 
         em.colorCellToggle_0[0]!.SetIsOnWithoutNotify(true);
         y -= 44;
-        kit.Text("KindCaption", panel, "Kind  Q W E R T Y", new Vector2(0, y), new Vector2(330, 26), 15, Caption);
+        kit.Text("KindCaption", panel, EditorTexts.KindKeys, new Vector2(0, y), new Vector2(330, 26), 15, Caption);
         y -= 34;
         var kinds = kit.Group(panel, "KindGroup", false);
         em.specialCellToggle_0 = new Toggle?[6];
@@ -400,7 +399,7 @@ public static class EditorAssembly
         // The second colour: only for a duet bubble.
         var secondBox = kit.Rect("ColorCellToggleBox_1", panel, new Vector2(0, y - 28), new Vector2(340, 72));
         em.colorCellToggleBox_1 = secondBox.gameObject;
-        kit.Text("SecondCaption", secondBox.transform, "Second colour  Shift + z x c v b n", new Vector2(0, 22), new Vector2(330, 26), 15, Caption);
+        kit.Text("SecondCaption", secondBox.transform, EditorTexts.SecondColourKeys, new Vector2(0, 22), new Vector2(330, 26), 15, Caption);
         var seconds = kit.Group(secondBox.transform, "SecondGroup", true);
         for (var i = 0; i < 6; i++)
         {
@@ -414,7 +413,7 @@ public static class EditorAssembly
         // Overlays: hidden for black holes and clouds.
         var overlayBox = kit.Rect("SpecialCellToggleBox_1", panel, new Vector2(0, y - 90), new Vector2(340, 200));
         em.specialCellToggleBox_1 = overlayBox.gameObject;
-        kit.Text("OverlayCaption", overlayBox.transform, "Overlay  A S D F G H J", new Vector2(0, 86), new Vector2(330, 26), 15, Caption);
+        kit.Text("OverlayCaption", overlayBox.transform, EditorTexts.OverlayKeys, new Vector2(0, 86), new Vector2(330, 26), 15, Caption);
         var overlays = kit.Group(overlayBox.transform, "OverlayGroup", false);
         em.specialCellToggle_1 = new Toggle?[EditorManager.OverlayToggleCount];
         for (var i = 0; i < EditorManager.OverlayToggleCount; i++)
@@ -444,7 +443,7 @@ public static class EditorAssembly
         }
 
         y -= 206;
-        kit.Text("BookmarkCaption", panel, "Bookmarks  Ctrl+1..0 pick, Alt+click store", new Vector2(0, y), new Vector2(340, 26), 14, Caption);
+        kit.Text("BookmarkCaption", panel, EditorTexts.BookmarkKeys, new Vector2(0, y), new Vector2(340, 26), 14, Caption);
         y -= 36;
         var marks = kit.Group(panel, "BookmarkGroup", true);
         for (var p = 0; p < 10; p++)
@@ -473,7 +472,7 @@ public static class EditorAssembly
     private static void BuildRight(Kit kit, EditorManager em, Transform panel)
     {
         var y = 410f;
-        kit.Text("CounterCaption", panel, "On the grid", new Vector2(0, y), new Vector2(290, 28), 18, Caption);
+        kit.Text("CounterCaption", panel, EditorTexts.OnTheGrid, new Vector2(0, y), new Vector2(290, 28), 18, Caption);
         y -= 34;
         for (var j = 0; j < 9; j++)
         {
@@ -485,14 +484,14 @@ public static class EditorAssembly
             }
             else
             {
-                kit.Text("CounterName" + N(j), panel, CounterNames[j], at + new Vector2(0, 14), new Vector2(72, 18), 13, Caption);
+                kit.Text("CounterName" + N(j), panel, EditorTexts.CounterAll + j, at + new Vector2(0, 14), new Vector2(72, 18), 13, Caption);
             }
 
             em.displayText[j] = kit.Text("DisplayText" + N(j), panel, "0", at + new Vector2(j >= 3 ? 12 : 0, j >= 3 ? 0 : -8), new Vector2(50, 26), 20);
         }
 
         y -= 160;
-        kit.Text("SequenceCaption", panel, "Opening bubbles (40 at most)", new Vector2(0, y), new Vector2(290, 26), 16, Caption);
+        kit.Text("SequenceCaption", panel, EditorTexts.OpeningBubbles, new Vector2(0, y), new Vector2(290, 26), 16, Caption);
         y -= 30;
         for (var i = 0; i < EditorManager.MaxSequence; i++)
         {
@@ -511,12 +510,12 @@ public static class EditorAssembly
         }
 
         y -= 48;
-        kit.SmallButton("SequenceDelete", panel, "Delete last", new Vector2(-96, y), new Vector2(92, 38), em.SequenceBubbleDelete);
-        kit.SmallButton("SequenceClear", panel, "Clear", new Vector2(0, y), new Vector2(92, 38), em.SequenceBubbleClear, "button_gray");
-        kit.SmallButton("TEset", panel, "Sample", new Vector2(96, y), new Vector2(92, 38), em.TEset);
+        kit.SmallButton("SequenceDelete", panel, EditorTexts.DeleteLast, new Vector2(-96, y), new Vector2(92, 38), em.SequenceBubbleDelete);
+        kit.SmallButton("SequenceClear", panel, EditorTexts.ClearSequence, new Vector2(0, y), new Vector2(92, 38), em.SequenceBubbleClear, "button_gray");
+        kit.SmallButton("TEset", panel, EditorTexts.Sample, new Vector2(96, y), new Vector2(92, 38), em.TEset);
 
         y -= 56;
-        kit.Text("BrushCaption", panel, "Brush points", new Vector2(0, y), new Vector2(290, 26), 16, Caption);
+        kit.Text("BrushCaption", panel, EditorTexts.BrushPoints, new Vector2(0, y), new Vector2(290, 26), 16, Caption);
         y -= 60;
         em.cursorToggle = new Toggle?[BrushPoints.Length];
         for (var i = 0; i < BrushPoints.Length; i++)
@@ -530,7 +529,7 @@ public static class EditorAssembly
 
         y -= 90;
         var keys = kit.Text("KeysHelp", panel,
-            "Left drag paint · Right drag erase · Shift+click copy\nWheel scroll · ←/→ level · ↑/↓ count\nCtrl+Z undo · Ctrl+Y redo · Ctrl+S save · Tab next field",
+            EditorTexts.KeysHelp,
             new Vector2(0, y - 20), new Vector2(290, 84), 13, Caption);
         keys.wrap = true;
 
@@ -577,9 +576,10 @@ public static class EditorAssembly
         em.playFieldLauncher = launcher.transform;
     }
 
-    private static readonly (string text, EditorTool tool)[] ToolButtons =
+    private static readonly (int text, EditorTool tool)[] ToolButtons =
     [
-        ("Brush P", EditorTool.Brush), ("Fill K", EditorTool.Fill), ("Line L", EditorTool.Line), ("Rect O", EditorTool.Rectangle), ("Select M", EditorTool.Select),
+        (EditorTexts.ToolBrushButton, EditorTool.Brush), (EditorTexts.ToolFillButton, EditorTool.Fill), (EditorTexts.ToolLineButton, EditorTool.Line),
+        (EditorTexts.ToolRectangleButton, EditorTool.Rectangle), (EditorTexts.ToolSelectButton, EditorTool.Select),
     ];
 
     /// <summary>The tool bar under the grid: the tools, the selection's commands, rows, zoom, redraw, new level, the list.</summary>
@@ -597,20 +597,20 @@ public static class EditorAssembly
         }
 
         em.toolLabel = kit.Text("ToolLabel", panel, EditorManager.ToolNames[0], new Vector2(X(5) + (w / 2), 30), new Vector2((w * 2) - 4, 30), 15, Caption);
-        ToolButton(kit, panel, "ZoomIn", "Zoom +", X(7), 30, w, () => em.ZoomStep(1, null), "button_gray");
-        ToolButton(kit, panel, "ZoomOut", "Zoom -", X(8), 30, w, () => em.ZoomStep(-1, null), "button_gray");
+        ToolButton(kit, panel, "ZoomIn", EditorTexts.ZoomIn, X(7), 30, w, () => em.ZoomStep(1, null), "button_gray");
+        ToolButton(kit, panel, "ZoomOut", EditorTexts.ZoomOut, X(8), 30, w, () => em.ZoomStep(-1, null), "button_gray");
 
-        (string text, Action click, string sprite)[] commands =
+        (int text, Action click, string sprite)[] commands =
         [
-            ("Copy", () => em.CopySelection(), "button_blue"),
-            ("Cut", () => em.CutSelection(), "button_blue"),
-            ("Paste", () => em.PasteAtSelection(), "button_blue"),
-            ("Mirror", () => em.Mirror(), "button_blue"),
-            ("Row +", () => em.InsertRowAtSelection(), "button_orange"),
-            ("Row -", () => em.DeleteRowAtSelection(), "button_orange"),
-            ("Redraw", em.AllCellSet, "button_gray"),
-            ("New level", em.NewLevel, "button_green"),
-            ("Levels", em.LevelListOpen, "button_green"),
+            (ServiceTexts.Copy, () => em.CopySelection(), "button_blue"),
+            (EditorTexts.CutButton, () => em.CutSelection(), "button_blue"),
+            (EditorTexts.PasteButton, () => em.PasteAtSelection(), "button_blue"),
+            (EditorTexts.Mirror, () => em.Mirror(), "button_blue"),
+            (EditorTexts.RowIn, () => em.InsertRowAtSelection(), "button_orange"),
+            (EditorTexts.RowOut, () => em.DeleteRowAtSelection(), "button_orange"),
+            (EditorTexts.Redraw, em.AllCellSet, "button_gray"),
+            (EditorTexts.NewLevel, em.NewLevel, "button_green"),
+            (EditorTexts.Levels, em.LevelListOpen, "button_green"),
         ];
         for (var i = 0; i < commands.Length; i++)
         {
@@ -618,7 +618,7 @@ public static class EditorAssembly
         }
 
         var help = kit.Text("ToolsHelp", panel,
-            "Ctrl+C/X/V copy, cut, paste at the pointer · Ctrl+M mirror · I/U row in/out at the pointer · Ctrl+N new · Ctrl+L levels · Ctrl+wheel zoom, middle drag pan · F2 player's view",
+            EditorTexts.ToolsHelp,
             new Vector2(-62, -38), new Vector2(width - 136, 30), 12, Caption);
         help.wrap = true;
         var view = kit.CheckToggle("PlayFieldToggle", panel, string.Empty, new Vector2((width / 2) - 24, -38), null);
@@ -630,12 +630,12 @@ public static class EditorAssembly
                 em.PlayFieldToggle();
             }
         });
-        kit.Text("PlayFieldCaption", panel, "Player's view", new Vector2((width / 2) - 86, -38), new Vector2(86, 24), 13, Caption);
+        kit.Text("PlayFieldCaption", panel, EditorTexts.PlayersView, new Vector2((width / 2) - 86, -38), new Vector2(86, 24), 13, Caption);
 
         BuildLevelList(kit, em, root);
     }
 
-    private static void ToolButton(Kit kit, Transform panel, string name, string text, float x, float y, float w, Action click, string sprite)
+    private static void ToolButton(Kit kit, Transform panel, string name, int text, float x, float y, float w, Action click, string sprite)
     {
         var b = kit.SmallButton(name, panel, text, new Vector2(x, y), new Vector2(w - 4, 32), click, sprite);
         if (b.transform.Find("Text")?.gameObject.GetComponent<Label>() is { } label)
@@ -652,7 +652,7 @@ public static class EditorAssembly
         window.color = new Color(0.06f, 0.08f, 0.18f, 0.97f);
         em.levelListWindow = window.gameObject;
         var panel = window.transform;
-        kit.Text("LevelListCaption", panel, "Levels: the folder's and the set's", new Vector2(0, 296), new Vector2(width - 20, 30), 18, Caption);
+        kit.Text("LevelListCaption", panel, EditorTexts.LevelListCaption, new Vector2(0, 296), new Vector2(width - 20, 30), 18, Caption);
         var perPicture = EditorManager.ThumbRows * EditorManager.ThumbColumns;
         em.levelThumbCells = new Image?[EditorManager.ListPage * perPicture];
         const float dot = 9f;
@@ -683,12 +683,12 @@ public static class EditorAssembly
         kit.SmallButton("LevelListPrevious", panel, "<", new Vector2(-120, -290), new Vector2(70, 40), () => em.LevelListTurn(-1));
         em.levelListPageText = kit.Text("LevelListPage", panel, "1 / 1", new Vector2(-30, -290), new Vector2(100, 30), 18);
         kit.SmallButton("LevelListNext", panel, ">", new Vector2(60, -290), new Vector2(70, 40), () => em.LevelListTurn(1));
-        kit.SmallButton("LevelListClose", panel, "Close", new Vector2(180, -290), new Vector2(110, 40), em.LevelListClose, "button_gray");
+        kit.SmallButton("LevelListClose", panel, ServiceTexts.Close, new Vector2(180, -290), new Vector2(110, 40), em.LevelListClose, "button_gray");
         window.gameObject.SetActive(false);
     }
 
-    private static (GameObject window, Label text) Question(Kit kit, Transform root, string name, string text,
-        (string text, string sprite, Action click) a, (string text, string sprite, Action click) b, (string text, string sprite, Action click)? c)
+    private static (GameObject window, Label text) Question(Kit kit, Transform root, string name, int text,
+        (int text, string sprite, Action click) a, (int text, string sprite, Action click) b, (int text, string sprite, Action click)? c)
     {
         var dim = kit.Image(name, root, null, Vector2.Zero, Reference);
         dim.color = new Color(0, 0, 0, 0.55f);
@@ -710,8 +710,27 @@ public static class EditorAssembly
         return (dim.gameObject, label);
     }
 
-    private sealed class Kit(Scene scene, SpriteLibrary sprites) : UiBuilder(scene, sprites)
+    /// <summary>The editor's UI kit; a caption given by its row is read from the text table in the editor's language.</summary>
+    private sealed class Kit(Scene scene, SpriteLibrary sprites, EditorManager em) : UiBuilder(scene, sprites)
     {
+        public Label Text(string name, Transform parent, int row, Vector2 at, Vector2 size, float fontSize, Color? color = null)
+        {
+            var label = Text(name, parent, em.Text(row), at, size, fontSize, color);
+            em.InLanguage(label);
+            return label;
+        }
+
+        public Button SmallButton(string name, Transform parent, int row, Vector2 at, Vector2 size, Action click, string sprite = "button_blue")
+        {
+            var button = SmallButton(name, parent, em.Text(row), at, size, click, sprite);
+            if (button.transform.Find("Text")?.gameObject.GetComponent<Label>() is { } label)
+            {
+                em.InLanguage(label);
+            }
+
+            return button;
+        }
+
         public Image Box(string name, Transform parent, Vector2 at, Vector2 size)
         {
             var img = Image(name, parent, Ui("panel_inner"), at, size);

@@ -74,6 +74,10 @@ public static class ServiceTexts
     public const int Copied = 873;
     public const int RemindersWhileRunning = 874;
 
+    // Formats: "{0}" of "{1}" achievements reached; "{0}" is the player's name.
+    public const int ReachedCount = 877;
+    public const int SignedInAs = 878;
+
     public const int DesktopFirst = 860;
     public const int DesktopLast = 874;
 
@@ -94,9 +98,6 @@ public static class ServiceTexts
         PlayTexts.OverlayName + 3, PlayTexts.OverlayName + 4, PlayTexts.OverlayName + 5, PlayTexts.KindName + 3, PlayTexts.KindName + 4,
         -1, -1, -1, -1, PlayTexts.OverlayName + 14, -1, -1, -1, -1, -1,
     ];
-
-    /// <summary>Rows of this table that hold a text (260 to 286, 290 to 304 and 860 to 874).</summary>
-    public const int RowCount = 57;
 
     /// <summary>The template row and the number of achievement <paramref name="n"/>; the number is -1 for none.</summary>
     public static (int template, int value, int nameRow) Family(int n) => n switch

@@ -96,8 +96,7 @@ public sealed class ServiceWindows : Behaviour
 
         if (progressLabel != null)
         {
-            progressLabel.text = Row(ServiceTexts.Reached) + ": " + count.ToString(CultureInfo.InvariantCulture) + " / " +
-                                 GooglePlayManager.AchievementCount.ToString(CultureInfo.InvariantCulture);
+            progressLabel.text = ScreenTexts.Fill(Row(ServiceTexts.ReachedCount), count, GooglePlayManager.AchievementCount);
             progressLabel.language = languageManager.languageTag;
         }
 
@@ -209,7 +208,7 @@ public sealed class ServiceWindows : Behaviour
         }
 
         var service = Services.gameServices;
-        playerLabel.text = service.isSignedIn ? Row(ServiceTexts.SignedIn) + ": " + service.playerName : Row(ServiceTexts.NotSignedIn);
+        playerLabel.text = service.isSignedIn ? ScreenTexts.Fill(Row(ServiceTexts.SignedInAs), service.playerName) : Row(ServiceTexts.NotSignedIn);
         playerLabel.language = languageManager.languageTag;
     }
 

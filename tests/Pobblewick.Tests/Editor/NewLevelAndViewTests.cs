@@ -1,4 +1,5 @@
 using Pobblewick.Game.Editor;
+using Pobblewick.Game.Meta;
 
 namespace Pobblewick.Tests.Editor;
 
@@ -74,7 +75,7 @@ public sealed class NewLevelAndViewTests
     [Fact]
     public void The_level_list_names_where_each_level_comes_from_and_a_click_opens_it()
     {
-        using var f = new EditorFixture();
+        using var f = new EditorFixture(language: LanguageManager.EnglishIndex);
         // A level of the folder one past the shipped set, on the list's last page after the set's last levels.
         var folderLevel = Shipped + 1;
         var em = f.FillForm(level: folderLevel);

@@ -198,8 +198,12 @@ public sealed class SettingsTests
         var english = LanguageManager.Columns[LanguageManager.EnglishIndex];
         // The rows no label shows yet hold "Text n" in English.
         var named = Enumerable.Range(0, a.Count).Where(r => !EnglishTable.IsFiller(a[r][english].Text, r)).ToList();
-        // The shell's 46, the level screen's, the store's notice's three, the rows of the later windows and the editor's.
-        Assert.Equal(50 + (PlayTexts.End - PlayTexts.LevelClear) + 3 + AimTexts.Count + (LevelCheckTexts.End - LevelCheckTexts.Start) + (ScreenTexts.End - ScreenTexts.CoinShortTitle) + (RewardTexts.End - RewardTexts.First) + (WatchTexts.End - WatchTexts.ClearWatch) + (HintTexts.End - HintTexts.Hint) + (DuelTexts.End - DuelTexts.Duel) + (ReplayTexts.End - ReplayTexts.ReplaysButton) + (ControlsTexts.End - ControlsTexts.ControlsButton) + (WidgetTexts.End - WidgetTexts.Guide) + 1 + Pobblewick.Game.Services.ServiceTexts.RowCount + (Pobblewick.Game.Editor.EditorTexts.Last - Pobblewick.Game.Editor.EditorTexts.First + 1) + (Pobblewick.Game.Editor.EditorTexts.ToolsLast - Pobblewick.Game.Editor.EditorTexts.ToolsFirst + 1), named.Count);
+        // Every text of the table is a row some class of text rows names, and every row a class names holds a text.
+        var claimed = TextRowClasses.Claimed();
+        var unclaimed = named.Where(r => !claimed.ContainsKey(r)).Select(r => $"row {r} ('{a[r][english].Text}') is named by no class");
+        var free = claimed.Keys.Where(r => !named.Contains(r)).Select(r => $"row {r} of {claimed[r]} is a free row");
+        var problems = unclaimed.Concat(free).Order().ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
         foreach (var column in LanguageManager.Columns)
         {
             for (var row = 0; row < a.Count; row++)
@@ -219,8 +223,14 @@ public sealed class SettingsTests
             Assert.True(column == english || same <= named.Count / 4, $"{column}: {same} of {named.Count} texts are the English ones");
         }
 
-        Assert.Equal("Level ", a[ShellTexts.LevelTitle][english].Text);
-        Assert.All(LanguageManager.Columns, c => Assert.EndsWith(" ", a[ShellTexts.LevelTitle][c].Text));
+        // A format keeps its places in every language (the words may stand around them in any order), so no
+        // language loses the number or the name that code puts there.
+        var places = new System.Text.RegularExpressions.Regex(@"\{\d\}");
+        string Places(string text) => string.Join(" ", places.Matches(text).Select(m => m.Value).Order());
+        var formats = named.Where(r => places.IsMatch(a[r][english].Text)).ToList();
+        Assert.Contains(ShellTexts.ScoreLine, formats);
+        var lost = formats.SelectMany(r => LanguageManager.Columns.Where(c => Places(a[r][c].Text) != Places(a[r][english].Text)).Select(c => $"{c} row {r}: '{a[r][c].Text}'"));
+        Assert.Empty(lost);
     }
 
     [Theory]

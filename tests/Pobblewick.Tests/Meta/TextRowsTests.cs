@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.RegularExpressions;
 using Pobblewick.Engine.Services;
 using Pobblewick.Game.Meta;
@@ -13,9 +12,6 @@ namespace Pobblewick.Tests.Meta;
 /// </summary>
 public class TextRowsTests
 {
-    /// <summary>The constants that bound a class's rows rather than name one.</summary>
-    private static readonly string[] Bounds = ["End", "Count", "RowCount"];
-
     /// <summary>A word of two letters or more inside a string literal.</summary>
     private static readonly Regex Word = new(@"\p{L}{2,}", RegexOptions.CultureInvariant);
 
@@ -25,9 +21,6 @@ public class TextRowsTests
         RegexOptions.CultureInvariant | RegexOptions.Singleline);
 
     private static readonly Lazy<LevelTable> Table = new(() => CSVReader.Read(new FileResources(FileResources.DefaultRoot), "A", "StringData"));
-
-    private static IEnumerable<Type> RowClasses() =>
-        typeof(ShellTexts).Assembly.GetTypes().Where(t => t.Name.EndsWith("Texts", StringComparison.Ordinal) && t.IsAbstract && t.IsSealed);
 
     private static string? Problem(int row)
     {
@@ -45,13 +38,11 @@ public class TextRowsTests
     {
         Assert.Equal(ShellTexts.RowCount, Table.Value.Count);
         var problems = new List<string>();
-        foreach (var type in RowClasses())
+        foreach (var type in TextRowClasses.Types())
         {
-            var rows = type.GetFields(BindingFlags.Public | BindingFlags.Static)
-                .Where(f => f.IsLiteral && f.FieldType == typeof(int))
-                .ToDictionary(f => f.Name, f => (int)f.GetRawConstantValue()!);
+            var rows = TextRowClasses.Constants(type);
             Assert.NotEmpty(rows);
-            var named = rows.Where(r => !Bounds.Contains(r.Key)).ToList();
+            var named = rows.Where(r => !TextRowClasses.Bounds.Contains(r.Key)).ToList();
             foreach (var (name, row) in named)
             {
                 if (Problem(row) is { } problem)
@@ -101,7 +92,7 @@ public class TextRowsTests
             .ToList();
 
         // The scan reaches every class of text rows, and the two that cache texts made from numbers.
-        var expected = RowClasses().Select(t => t.Name).Concat(["ScoreTexts", "ComboTexts"]).ToHashSet();
+        var expected = TextRowClasses.Types().Select(t => t.Name).Concat(["ScoreTexts", "ComboTexts"]).ToHashSet();
         Assert.Superset(expected, classes.Select(c => Path.GetFileNameWithoutExtension(c.path)).ToHashSet());
         var found = new List<string>();
         foreach (var (path, text) in classes)

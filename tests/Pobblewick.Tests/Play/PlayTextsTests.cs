@@ -19,10 +19,12 @@ public class PlayTextsTests
     }
 
     [Theory]
-    [InlineData(3, "ja", "レベルクリア！", "ショット切れ！")]
-    [InlineData(11, "ar", "اكتمل المستوى!", "نفدت الطلقات!")]
-    [InlineData(15, "fr", "Niveau réussi !", "Tirs épuisés !")]
-    public void The_stored_language_labels_the_pop_ups_and_the_windows_and_a_switch_relabels_them(int language, string tag, string clear, string outOfShots)
+    [InlineData(3, "ja", "レベルクリア！", "ショット切れ！", "レベル 1", "スコア：{0}")]
+    [InlineData(11, "ar", "اكتمل المستوى!", "نفدت الطلقات!", "المستوى 1", "النتيجة: {0}")]
+    [InlineData(15, "fr", "Niveau réussi !", "Tirs épuisés !", "Niveau 1", "Score : {0}")]
+    [InlineData(14, "tr", "Bölüm tamam!", "Atış kalmadı!", "1. Bölüm", "Puan: {0}")]
+    public void The_stored_language_labels_the_pop_ups_and_the_windows_and_a_switch_relabels_them(
+        int language, string tag, string clear, string outOfShots, string title, string scoreLine)
     {
         using var f = new PlayFixture(prepare: host =>
         {
@@ -36,15 +38,16 @@ public class PlayTextsTests
         Assert.Equal(outOfShots, Of(PlayTexts.OutOfShotsTitle).text);
         Assert.All(new[] { PlayTexts.TryIt + 3, PlayTexts.OverlayText + 14, PlayTexts.BoosterTitle }, r => Assert.Equal(tag, Of(r).language));
 
-        // The texts code puts together from the table's rows carry the language too.
+        // The texts code fills in from the table's formats keep the language's word order and carry its tag.
         f.Start(1);
-        Assert.Equal(lm.Row(ShellTexts.LevelTitle) + "1", f.gm.startPopUpLabel!.text);
+        Assert.Equal(title, f.gm.startPopUpLabel!.text);
         Assert.Equal(tag, f.gm.startPopUpLabel.language);
         f.ShootUp();
         f.Seconds(4);
         Assert.True(f.Shown(f.gm.clearWindowGaui));
         Assert.Equal(tag, f.gm.clearWindowLevelLabel!.language);
-        Assert.StartsWith(lm.Row(ShellTexts.Score) + ": ", f.gm.clearWindowScoreLabel!.text);
+        Assert.Equal(title, f.gm.clearWindowLevelLabel.text);
+        Assert.Equal(scoreLine.Replace("{0}", f.gm.score.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), f.gm.clearWindowScoreLabel!.text);
         Assert.Equal(tag, f.gm.clearWindowScoreLabel.language);
 
         lm.LanguageSet(LanguageManager.EnglishIndex);

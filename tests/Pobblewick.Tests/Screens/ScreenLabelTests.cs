@@ -88,9 +88,9 @@ public class ScreenLabelTests
                     continue;
                 }
 
-                // A player's name on a board is theirs, not a word of the game's.
+                // A player's name on a board is theirs, not a word of the game's; in a format it fills the format's place.
                 var text = player.Length > 0 ? label.text.Replace(player, string.Empty, StringComparison.Ordinal) : label.text;
-                if (!table.Holds(text))
+                if (!table.Holds(text) && !table.Holds(label.text))
                 {
                     foreign.Add($"{ShownLabels.PathOf(label)}: '{label.text}'");
                 }

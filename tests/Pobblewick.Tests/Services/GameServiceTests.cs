@@ -55,13 +55,18 @@ public class GameServiceTests
         Assert.Equal(reported ? before + 1 : before, Service(f).reports.Count);
     }
 
-    [Fact]
-    public void The_achievements_button_of_an_outside_service_signs_in_first_and_opens_the_list_on_the_next_press()
+    [Theory]
+    [InlineData(1, "Reached: 1 / 143", "Signed in: {0}")]
+    [InlineData(3, "達成：1 / 143", "サインイン中：{0}")]
+    [InlineData(15, "Obtenus : 1 / 143", "Connecté : {0}")]
+    public void The_achievements_button_of_an_outside_service_signs_in_first_and_opens_the_list_on_the_next_press(int language, string reached, string signedIn)
     {
         using var f = new PlayFixture(h =>
         {
             Outside(h);
             h.services.preferences.SetBool("ACHIEVEMENT_3", true);
+            h.services.preferences.SetInt("IS_SET_LANGUAGE", 1);
+            h.services.preferences.SetInt("LANGUAGE", language);
         });
         var gp = f.gm.googlePlayManager;
         f.gm.AchievementOpen();
@@ -76,7 +81,8 @@ public class GameServiceTests
         Assert.Equal("achievements", f.ui.currentWindowReport);
         Assert.True(window.Reached(3));
         Assert.False(window.Reached(4));
-        Assert.Equal("Reached: 1 / 143", window.progressLabel!.text);
+        Assert.Equal(reached, window.progressLabel!.text);
+        Assert.Equal(signedIn.Replace("{0}", f.host.services.gameServices.playerName, StringComparison.Ordinal), window.playerLabel!.text);
     }
 
     [Fact]
