@@ -70,23 +70,6 @@ public sealed class DuelPicture : EngineComponent, IWorldDrawable
         scene.MarkVisualChange();
     }
 
-    /// <summary>The window's pointer, from <paramref name="window"/>, reaches the left field's scene in its own pixels.</summary>
-    public void Forward(InputState window, InputState field)
-    {
-        var f = fields.a;
-        var p = window.mousePosition - new Vector2(f.x, f.y);
-        field.MovePointer(p);
-        if (window.GetMouseButtonDown(0))
-        {
-            field.PointerDown(p);
-        }
-
-        if (window.GetMouseButtonUp(0))
-        {
-            field.PointerUp(p);
-        }
-    }
-
     void IWorldDrawable.Emit(DrawList list, Camera camera)
     {
         Side(list, match!.a, fields.a);

@@ -70,8 +70,11 @@ public sealed class DuelSession : HostSession
         frame.WakeAll();
 
         var keyboard = frame.input;
-        IDuelPlayer left = skill == null ? new DuelKeyboardPlayer(DuelKeys.Left, keyboard) : new DuelPointerPlayer();
-        IDuelPlayer right = skill == null ? new DuelKeyboardPlayer(DuelKeys.Right, keyboard) : new DuelBot(skill, seed);
+        // The players' keys are the game's, as the Controls window re-bound them.
+        keyboard.bindings.Load(store);
+        var leftKeys = new DuelKeyboardPlayer(DuelControls.Left, keyboard);
+        IDuelPlayer left = skill == null ? leftKeys : new DuelPointerPlayer(leftKeys);
+        IDuelPlayer right = skill == null ? new DuelKeyboardPlayer(DuelControls.Right, keyboard) : new DuelBot(skill, seed);
         match = new DuelMatch(new DuelSide("a", Session(hostA), left), new DuelSide("b", Session(hostB), right));
         picture.match = match;
         match.StartRound(DuelMatch.RoundSeed(seed, 0));
@@ -117,8 +120,8 @@ public sealed class DuelSession : HostSession
                 shownBar = stage switch
                 {
                     DuelStage.Keys => opponent == DuelRecord.Keyboard
-                        ? "DUEL  Left: " + DuelKeys.Left.Shown + "   Right: " + DuelKeys.Right.Shown + "   (shoot to start)"
-                        : "DUEL against " + opponent + "  mouse aims and shoots   (click to start)",
+                        ? "DUEL  Left: " + DuelControls.Left.Shown(frame.input.bindings, KeysFormat) + "   Right: " + DuelControls.Right.Shown(frame.input.bindings, KeysFormat) + "   (shoot to start)"
+                        : "DUEL against " + opponent + "  mouse aims and shoots, or " + DuelControls.Left.Shown(frame.input.bindings, KeysFormat) + "   (click to start)",
                     DuelStage.Paused => "DUEL paused  (Enter: play on, Esc: leave)",
                     DuelStage.Over => "DUEL " + Verdict(result, left, right) + "  " + Score(left, right) + "  (Esc: close)",
                     _ => "DUEL round " + (rounds.Count + 1).ToString(CultureInfo.InvariantCulture) + "  " + Score(left, right)
@@ -131,6 +134,8 @@ public sealed class DuelSession : HostSession
     }
 
     private Scene frame { get; }
+
+    private const string KeysFormat = "{0} / {1} aim, {2} shoots, {3} swaps";
 
     public override int Run(int due, int limit, out bool replaced)
     {
@@ -146,7 +151,7 @@ public sealed class DuelSession : HostSession
                 {
                     stage = DuelStage.Closed;
                 }
-                else if (go || keys.GetKeyDown(DuelKeys.Left.shoot) || keys.GetMouseButtonDown(0))
+                else if (go || keys.Action(DuelControls.Left.shoot).pressed || keys.Action(DuelControls.Right.shoot).pressed || keys.GetMouseButtonDown(0))
                 {
                     stage = DuelStage.Playing;
                 }
@@ -166,9 +171,9 @@ public sealed class DuelSession : HostSession
             return 0;
         }
 
-        if (match.a.player is DuelPointerPlayer)
+        if (match.a.player is DuelPointerPlayer pointer)
         {
-            picture.Forward(keys, match.a.session.scene.input);
+            pointer.Take(keys, fields.a);
         }
 
         var frames = Math.Min(due, limit);
@@ -266,14 +271,58 @@ public enum DuelStage
     Closed,
 }
 
-/// <summary>The player against the bot: the window's pointer, forwarded to the left field, plays the level's own aim.</summary>
-public sealed class DuelPointerPlayer : IDuelPlayer
+/// <summary>
+/// The player against the bot: the window's pointer, taken into the left field's own pixels, plays the level's own
+/// aim, and the left player's actions (keys and the first pad) play as a shared keyboard's left player.
+/// </summary>
+public sealed class DuelPointerPlayer(DuelKeyboardPlayer keys) : IDuelPlayer
 {
+    private System.Numerics.Vector2 position;
+    private System.Numerics.Vector2 lastPosition = new(float.NaN);
+    private bool down;
+    private bool up;
+    private bool swap;
+
+    /// <summary>Takes the window's pointer, as it stands this frame, over the field at <paramref name="field"/>.</summary>
+    public void Take(InputState window, FieldLayout field)
+    {
+        position = window.mousePosition - new System.Numerics.Vector2(field.x, field.y);
+        down |= window.GetMouseButtonDown(0);
+        up |= window.GetMouseButtonUp(0);
+        swap |= window.GetMouseButtonDown(1);
+    }
+
     public void RoundStart(DuelSide side)
     {
+        down = up = swap = false;
+        lastPosition = new System.Numerics.Vector2(float.NaN);
+        keys.RoundStart(side);
     }
 
     public void Act(DuelSide side)
     {
+        keys.Act(side);
+        if (position != lastPosition)
+        {
+            side.Move(position);
+            lastPosition = position;
+        }
+
+        if (down)
+        {
+            side.Press(position);
+        }
+
+        if (up)
+        {
+            side.Release(position);
+        }
+
+        if (swap)
+        {
+            side.Swap();
+        }
+
+        down = up = swap = false;
     }
 }

@@ -30,8 +30,8 @@ public static class DuelAssembly
         }
 
         kit.TextButton("DuelKeyboardButton", body, "button_green", DuelTexts.TwoPlayers, new Vector2(0, y), new Vector2(300, 80), () => Start(DuelRecord.Keyboard), 28);
-        kit.TextRow("LeftKeys", body, DuelTexts.LeftKeys, new Vector2(0, y - 75), new Vector2(420, 30), 18);
-        kit.TextRow("RightKeys", body, DuelTexts.RightKeys, new Vector2(0, y - 105), new Vector2(420, 30), 18);
+        var leftKeys = kit.TextRow("LeftKeys", body, DuelTexts.LeftKeys, new Vector2(0, y - 75), new Vector2(420, 30), 18);
+        var rightKeys = kit.TextRow("RightKeys", body, DuelTexts.RightKeys, new Vector2(0, y - 105), new Vector2(420, 30), 18);
         kit.IconButton("DuelWindowBackButton", body, "button_red", "icon_close", new Vector2(205, 295), new Vector2(56, 52), Close);
         picker.back = () =>
         {
@@ -53,10 +53,15 @@ public static class DuelAssembly
 
         kit.TextButton("DuelButton", holder.transform, "button_orange", DuelTexts.DuelButton, Vector2.Zero, new Vector2(124, 70), () =>
         {
+            // The keys as the Controls window has bound them.
+            leftKeys.text = Keys(DuelTexts.LeftPlayer, DuelControls.Left);
+            rightKeys.text = Keys(DuelTexts.RightPlayer, DuelControls.Right);
             panel.Show();
             ui.OpenWindow(WindowName);
         }, 24);
         return picker;
+
+        string Keys(int player, DuelControls controls) => language.Row(player) + ": " + controls.Shown(scene.input.bindings, language.Row(DuelTexts.KeysFormat));
 
         void Close()
         {

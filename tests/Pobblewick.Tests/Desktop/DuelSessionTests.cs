@@ -68,6 +68,64 @@ public sealed class DuelSessionTests
         Assert.Equal(1, a.shooter.shootCount);
     }
 
+    /// <summary>One press of a pad's button, held a frame and let go.</summary>
+    private static void Pad(DuelSession duel, int pad, GamepadButton button)
+    {
+        duel.input.SetGamepad(pad, true, Vector2.Zero);
+        duel.input.SetGamepadButton(button, true, pad);
+        duel.Run(1, int.MaxValue, out _);
+        duel.input.SetGamepadButton(button, false, pad);
+        duel.Run(1, int.MaxValue, out _);
+    }
+
+    [Fact]
+    public void Each_gamepad_shoots_only_its_own_players_launcher()
+    {
+        using var game = new HeadlessHost();
+        using var duel = Open(game, DuelRecord.Keyboard);
+        var (a, b) = (duel.match.a, duel.match.b);
+
+        Pad(duel, 1, GamepadButton.South);
+        Frames(duel, 120);
+        Assert.Equal((0, 1), (a.shooter.shootCount, b.shooter.shootCount));
+
+        Pad(duel, 0, GamepadButton.South);
+        Frames(duel, 120);
+        Assert.Equal((1, 1), (a.shooter.shootCount, b.shooter.shootCount));
+    }
+
+    [Fact]
+    public void A_swap_key_swaps_only_its_own_players_bubbles()
+    {
+        using var game = new HeadlessHost();
+        using var duel = Open(game, DuelRecord.Keyboard);
+        var (a, b) = (duel.match.a, duel.match.b);
+        Frames(duel, 30);
+        var before = (a.shooter.bubbleColorNum[0], a.shooter.bubbleColorNum[1], b.shooter.bubbleColorNum[0], b.shooter.bubbleColorNum[1]);
+        Assert.NotEqual(before.Item1, before.Item2);
+
+        Frames(duel, 1, Key.S);
+        Frames(duel, 30);
+        Assert.Equal((before.Item2, before.Item1, before.Item3, before.Item4), (a.shooter.bubbleColorNum[0], a.shooter.bubbleColorNum[1], b.shooter.bubbleColorNum[0], b.shooter.bubbleColorNum[1]));
+    }
+
+    [Fact]
+    public void A_duel_key_rebound_in_the_save_store_plays_the_next_duel_and_the_keys_screen_shows_it()
+    {
+        using var game = new HeadlessHost();
+        var bindings = new InputBindings();
+        bindings.Bind(InputAction.DuelRightShoot, new KeyChord(Key.K), []);
+        bindings.Save(game.preferences);
+
+        using var duel = Open(game, DuelRecord.Keyboard, startAtOnce: false);
+        Assert.Contains("K shoots", duel.bar);
+        Frames(duel, 1, Key.Enter);
+        Assert.Equal(DuelStage.Playing, duel.stage);
+        Frames(duel, 1, Key.K);
+        Frames(duel, 120);
+        Assert.Equal((0, 1), (duel.match.a.shooter.shootCount, duel.match.b.shooter.shootCount));
+    }
+
     [Fact]
     public void A_match_against_the_bot_plays_to_its_end_on_screen_and_is_counted_in_the_save_store()
     {

@@ -54,15 +54,27 @@ public sealed class DuelSide
     /// <summary>The launcher is ready for the side's next shot and the last one has been settled.</summary>
     public bool ready => session.ready && shooter.shootCount == settledShots && !lost && !cleared;
 
+    /// <summary>Moves the side's pointer to <paramref name="screen"/> (the side's own pixels).</summary>
+    public void Move(Vector2 screen) => session.scene.input.MovePointer(screen);
+
     /// <summary>Presses the side's pointer at <paramref name="screen"/>.</summary>
-    public void Press(Vector2 screen)
+    public void Press(Vector2 screen, int button = 0)
     {
         session.scene.input.MovePointer(screen);
-        session.scene.input.PointerDown(screen);
+        session.scene.input.PointerDown(screen, button);
     }
 
-    /// <summary>Releases the side's pointer at <paramref name="screen"/>: the shot goes.</summary>
-    public void Release(Vector2 screen) => session.scene.input.PointerUp(screen);
+    /// <summary>Swaps the launcher's two bubbles through its swap button, as a level's swap key does; nothing while it cannot.</summary>
+    public void Swap()
+    {
+        if (shooter.bubbleChangeButton?.GetComponent<Pobblewick.Engine.UI.Button>() is { } button && button.IsInteractable())
+        {
+            button.Invoke();
+        }
+    }
+
+    /// <summary>Releases the side's pointer at <paramref name="screen"/>: with the first button, the shot goes.</summary>
+    public void Release(Vector2 screen, int button = 0) => session.scene.input.PointerUp(screen, button);
 
     public void RoundStart(int seed)
     {
