@@ -19,6 +19,12 @@ public sealed class DuelPicture : EngineComponent, IWorldDrawable
 
     public DuelMatch? match { get; set; }
 
+    /// <summary>
+    /// The scenes keep their own sizes (a recording's) and each is shown at that size in the middle of its place;
+    /// otherwise each scene takes its place's size.
+    /// </summary>
+    public bool keepSceneSizes { get; set; }
+
     /// <summary>Where the left (or upper) and the right (or lower) field sit in the window.</summary>
     public (FieldLayout a, FieldLayout b) fields { get; private set; }
 
@@ -59,16 +65,28 @@ public sealed class DuelPicture : EngineComponent, IWorldDrawable
     public void Arrange(int windowWidth, int windowHeight)
     {
         var next = For(windowWidth, windowHeight);
+        if (keepSceneSizes && match != null)
+        {
+            next = (Centred(next.a, match.a.session.scene.input), Centred(next.b, match.b.session.scene.input));
+        }
+
         if (next == fields || match == null)
         {
             return;
         }
 
         fields = next;
-        match.a.session.scene.input.SetScreenSize(next.a.width, next.a.height);
-        match.b.session.scene.input.SetScreenSize(next.b.width, next.b.height);
+        if (!keepSceneSizes)
+        {
+            match.a.SetScreenSize(next.a.width, next.a.height);
+            match.b.SetScreenSize(next.b.width, next.b.height);
+        }
+
         scene.MarkVisualChange();
     }
+
+    private static FieldLayout Centred(FieldLayout place, InputState scene) =>
+        new(place.windowWidth, place.windowHeight, place.x + ((place.width - scene.screenWidth) / 2), place.y + ((place.height - scene.screenHeight) / 2), scene.screenWidth, scene.screenHeight);
 
     void IWorldDrawable.Emit(DrawList list, Camera camera)
     {

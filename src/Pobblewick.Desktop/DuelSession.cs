@@ -32,6 +32,10 @@ public sealed class DuelSession : HostSession
     private readonly int seed;
     private readonly Action? closed;
     private readonly List<DuelRound> rounds = [];
+    private readonly DuelRecorder? recorder;
+    private readonly DuelReplayCheck? check;
+    private readonly string? replays;
+    private bool replayKept;
     private int winsA;
     private int winsB;
     private int wait;
@@ -47,9 +51,20 @@ public sealed class DuelSession : HostSession
     /// <param name="store">The game's save store, where the results are kept.</param>
     /// <param name="startAtOnce">Skips the keys shown before the match (automation runs).</param>
     /// <param name="closed">Told once the session is over and its scenes gone.</param>
-    public DuelSession(string opponent, int seed, IResources resources, ITextMeasure? textMeasure, IAudio? audio, string? gameMusic, IPreferenceStore store, bool startAtOnce = false, Action? closed = null)
+    /// <param name="replays">The folder the duel's replay is written to when it ends; null keeps none.</param>
+    public DuelSession(string opponent, int seed, IResources resources, ITextMeasure? textMeasure, IAudio? audio, string? gameMusic, IPreferenceStore store, bool startAtOnce = false, Action? closed = null, string? replays = null)
+        : this(opponent, seed, null, resources, textMeasure, audio, gameMusic, store, startAtOnce, closed, replays)
+    {
+    }
+
+    /// <summary>A recorded duel played again in the window: its own inputs, a store of its own, its verdict on the bar at the end.</summary>
+    public static DuelSession Replaying(DuelReplay replay, IResources resources, ITextMeasure? textMeasure, IAudio? audio, string? gameMusic) =>
+        new(replay.opponent, replay.seed, replay, resources, textMeasure, audio, gameMusic, new Pobblewick.Engine.Storage.MemoryPreferenceStore(), true, null, null);
+
+    private DuelSession(string opponent, int seed, DuelReplay? replay, IResources resources, ITextMeasure? textMeasure, IAudio? audio, string? gameMusic, IPreferenceStore store, bool startAtOnce, Action? closed, string? replays)
     {
         this.closed = closed;
+        this.replays = replays;
         var skill = DuelSkill.Named(opponent);
         if (skill == null && opponent != DuelRecord.Keyboard)
         {
@@ -60,10 +75,10 @@ public sealed class DuelSession : HostSession
         this.opponent = skill?.name ?? DuelRecord.Keyboard;
         record = new DuelRecord(store);
         sound = audio != null ? new PlaybackAudio(audio, gameMusic) : null;
-        hostA = Host(resources, textMeasure, sound);
-        hostB = Host(resources, textMeasure, sound);
+        hostA = DuelPlayback.Host(resources, textMeasure, sound);
+        hostB = DuelPlayback.Host(resources, textMeasure, sound);
         // The frame has a host of its own: a scene built on a host's services puts an end to the one before it.
-        hostFrame = Host(resources, textMeasure, null);
+        hostFrame = DuelPlayback.Host(resources, textMeasure, null);
         frame = new Scene(hostFrame.services) { name = "Duel" };
         new GameObject(frame, "Duel Camera").AddComponent<Camera>();
         picture = new GameObject(frame, "Duel Picture").AddComponent<DuelPicture>();
@@ -73,9 +88,20 @@ public sealed class DuelSession : HostSession
         // The players' keys are the game's, as the Controls window re-bound them.
         keyboard.bindings.Load(store);
         var leftKeys = new DuelKeyboardPlayer(DuelControls.Left, keyboard);
-        IDuelPlayer left = skill == null ? leftKeys : new DuelPointerPlayer(leftKeys);
-        IDuelPlayer right = skill == null ? new DuelKeyboardPlayer(DuelControls.Right, keyboard) : new DuelBot(skill, seed);
-        match = new DuelMatch(new DuelSide("a", Session(hostA), left), new DuelSide("b", Session(hostB), right));
+        IDuelPlayer left = replay != null ? new DuelReplayPlayer(replay, 0) : skill == null ? leftKeys : new DuelPointerPlayer(leftKeys);
+        IDuelPlayer right = replay != null ? new DuelReplayPlayer(replay, 1) : skill == null ? new DuelKeyboardPlayer(DuelControls.Right, keyboard) : new DuelBot(skill, seed);
+        match = new DuelMatch(new DuelSide("a", DuelPlayback.Session(hostA), left), new DuelSide("b", DuelPlayback.Session(hostB), right));
+        if (replay != null)
+        {
+            check = new DuelReplayCheck(replay);
+            picture.keepSceneSizes = true;
+        }
+        else
+        {
+            recorder = new DuelRecorder(this.opponent, seed, seed);
+            match.recorder = recorder;
+        }
+
         picture.match = match;
         match.StartRound(DuelMatch.RoundSeed(seed, 0));
         stage = startAtOnce ? DuelStage.Playing : DuelStage.Keys;
@@ -123,6 +149,7 @@ public sealed class DuelSession : HostSession
                         ? "DUEL  Left: " + DuelControls.Left.Shown(frame.input.bindings, KeysFormat) + "   Right: " + DuelControls.Right.Shown(frame.input.bindings, KeysFormat) + "   (shoot to start)"
                         : "DUEL against " + opponent + "  mouse aims and shoots, or " + DuelControls.Left.Shown(frame.input.bindings, KeysFormat) + "   (click to start)",
                     DuelStage.Paused => "DUEL paused  (Enter: play on, Esc: leave)",
+                    DuelStage.Over when check != null => "DUEL " + check.verdict + "  (Esc: close)",
                     DuelStage.Over => "DUEL " + Verdict(result, left, right) + "  " + Score(left, right) + "  (Esc: close)",
                     _ => "DUEL round " + (rounds.Count + 1).ToString(CultureInfo.InvariantCulture) + "  " + Score(left, right)
                         + string.Create(CultureInfo.InvariantCulture, $"  waiting {match.a.incoming} | {match.b.incoming}"),
@@ -159,6 +186,11 @@ public sealed class DuelSession : HostSession
                 return 0;
             case DuelStage.Paused:
                 stage = back ? DuelStage.Closed : go ? DuelStage.Playing : stage;
+                if (stage == DuelStage.Closed)
+                {
+                    KeepReplay(DuelReplayEnd.Left);
+                }
+
                 return 0;
             case DuelStage.Over:
                 stage = back || go ? DuelStage.Closed : stage;
@@ -199,18 +231,28 @@ public sealed class DuelSession : HostSession
         {
             if (--wait == 0)
             {
-                match.StartRound(DuelMatch.RoundSeed(seed, rounds.Count));
+                StartNextRound();
             }
 
             return;
         }
 
         var outcome = match.TickRound();
+        check?.Ticked(match);
         if (outcome == DuelOutcome.None)
         {
+            // A recording left in this round ends here.
+            if (check != null && match.frame >= check.FramesOf(match.round))
+            {
+                check.RoundEnded(match, outcome);
+                check.Finish(match, DuelOutcome.None);
+                stage = DuelStage.Over;
+            }
+
             return;
         }
 
+        check?.RoundEnded(match, outcome);
         rounds.Add(match.RoundEnd(outcome));
         winsA += outcome == DuelOutcome.WinA ? 1 : 0;
         winsB += outcome == DuelOutcome.WinB ? 1 : 0;
@@ -221,8 +263,61 @@ public sealed class DuelSession : HostSession
             return;
         }
 
-        record.Add(opponent, result);
+        if (check != null)
+        {
+            check.Finish(match, result);
+        }
+        else
+        {
+            record.Add(opponent, result);
+            KeepReplay(DuelReplayEnd.Over);
+        }
+
         stage = DuelStage.Over;
+    }
+
+    private void StartNextRound()
+    {
+        // A recording's inputs between two rounds (a new window size) come before the next round, as they did.
+        foreach (var side in new[] { match.a, match.b })
+        {
+            (side.player as DuelReplayPlayer)?.Feed(side, match.round, long.MaxValue);
+        }
+
+        // A recording that was left between two rounds ends there.
+        if (check != null && check.FramesOf(rounds.Count) < 0)
+        {
+            check.Finish(match, DuelOutcome.None);
+            stage = DuelStage.Over;
+            return;
+        }
+
+        match.StartRound(DuelMatch.RoundSeed(seed, rounds.Count));
+    }
+
+    /// <summary>The verdict of a recorded duel played again, once it is over; null for a duel played now.</summary>
+    public string? replayVerdict => check != null && stage is DuelStage.Over or DuelStage.Closed ? check.verdict : null;
+
+    /// <summary>The replay last written, or null.</summary>
+    public string? replayWritten { get; private set; }
+
+    /// <summary>Writes the duel's replay once, when the match is over or left after play began; a folder that cannot be written is logged.</summary>
+    private void KeepReplay(DuelReplayEnd end)
+    {
+        if (replayKept || recorder == null || replays == null || (match.round == 0 && match.frame == 0))
+        {
+            return;
+        }
+
+        replayKept = true;
+        try
+        {
+            replayWritten = DuelReplayFile.Save(recorder.Finish(match, end, end == DuelReplayEnd.Over ? result : DuelOutcome.None), replays, DateTime.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            hostFrame.services.log.Write("Replays: the duel's replay was not kept (" + e.Message + ")");
+        }
     }
 
     private string Score(string left, string right) => string.Create(CultureInfo.InvariantCulture, $"{left} {winsA} - {winsB} {right}");
@@ -234,22 +329,9 @@ public sealed class DuelSession : HostSession
         _ => "drawn",
     };
 
-    private static HeadlessHost Host(IResources resources, ITextMeasure? textMeasure, IAudio? audio)
-    {
-        var host = new HeadlessHost(new HeadlessHostOptions { resources = resources, textMeasure = textMeasure, audio = audio });
-        GameManager.AllTutorialsSeen(host.services.preferences);
-        return host;
-    }
-
-    private static LevelSession Session(HeadlessHost host)
-    {
-        var session = LevelSession.Open(host.services, new SceneOptions { seed = 1, name = "Duel", parts = ScenePart.Board | ScenePart.Shooter });
-        session.WaitForLinks();
-        return session;
-    }
-
     public override void Dispose()
     {
+        KeepReplay(DuelReplayEnd.Left);
         sound?.Dispose();
         hostA.Dispose();
         hostB.Dispose();

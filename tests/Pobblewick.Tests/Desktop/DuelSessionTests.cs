@@ -5,15 +5,16 @@ using Pobblewick.Engine.Input;
 using Pobblewick.Engine.Rendering;
 using Pobblewick.Engine.Services;
 using Pobblewick.Game.Play.Duel;
+using Pobblewick.Tests.Engine.Storage;
 
 namespace Pobblewick.Tests.Desktop;
 
 /// <summary>A duel in the window's session, run headless: two players' keys kept apart, a whole match against the bot, the pause.</summary>
 public sealed class DuelSessionTests
 {
-    private static DuelSession Open(HeadlessHost game, string opponent, bool startAtOnce = true)
+    private static DuelSession Open(HeadlessHost game, string opponent, bool startAtOnce = true, string? replays = null)
     {
-        var duel = new DuelSession(opponent, 7, new FileResources(FileResources.DefaultRoot), null, null, null, game.preferences, startAtOnce);
+        var duel = new DuelSession(opponent, 7, new FileResources(FileResources.DefaultRoot), null, null, null, game.preferences, startAtOnce, replays: replays);
         duel.Layout(1920, 1080);
         return duel;
     }
@@ -130,7 +131,8 @@ public sealed class DuelSessionTests
     public void A_match_against_the_bot_plays_to_its_end_on_screen_and_is_counted_in_the_save_store()
     {
         using var game = new HeadlessHost();
-        using var duel = Open(game, "Tempest", startAtOnce: false);
+        using var folder = new TempFolder();
+        using var duel = Open(game, "Tempest", startAtOnce: false, replays: folder.Path);
         Assert.Equal(DuelStage.Keys, duel.stage);
         Assert.Contains("click to start", duel.bar);
         Frames(duel, 1, Key.Enter);
@@ -175,6 +177,58 @@ public sealed class DuelSessionTests
 
         Frames(duel, 1, Key.Escape);
         Assert.True(duel.ended);
+
+        // The match's replay, beside the level replays, plays back to a match headless and in the window's session.
+        var file = Assert.Single(Directory.GetFiles(folder.Path, "*" + DuelReplayFile.Extension));
+        Assert.Equal(file, duel.replayWritten);
+        Assert.Equal(0, ReplayCommand.Run(new CommandLineOptions { replay = file, headless = true }, new Pobblewick.Engine.Services.Headless.MemoryLog(), folder.Path, TextWriter.Null));
+        Assert.Equal("REPLAY match", PlayInSession(DuelReplayFile.Read(file)));
+    }
+
+    /// <summary>Plays a recorded duel in the window's session, in a window of another shape, to its verdict.</summary>
+    private static string? PlayInSession(DuelReplay replay)
+    {
+        using var again = DuelSession.Replaying(replay, new FileResources(FileResources.DefaultRoot), null, null, null);
+        for (var i = 0; i < 200_000 && again.stage == DuelStage.Playing; i++)
+        {
+            again.Layout(600, 1000);
+            again.Run(1, int.MaxValue, out _);
+        }
+
+        Assert.Equal(DuelStage.Over, again.stage);
+        Assert.Contains(again.replayVerdict!, again.bar);
+        return again.replayVerdict;
+    }
+
+    [Fact]
+    public void A_duel_at_the_keyboard_left_in_its_first_round_after_a_resize_plays_back_to_a_match()
+    {
+        using var game = new HeadlessHost();
+        using var folder = new TempFolder();
+        using var duel = Open(game, DuelRecord.Keyboard, replays: folder.Path);
+        Frames(duel, 12, Key.A);
+        Frames(duel, 1, Key.W);
+        Frames(duel, 8, Key.Right);
+        Frames(duel, 1, Key.RightShift);
+        Frames(duel, 30);
+        Frames(duel, 1, Key.Enter);
+        duel.Layout(600, 1000);
+        Frames(duel, 90);
+        Frames(duel, 1, Key.S);
+        Frames(duel, 30);
+        Frames(duel, 1, Key.W);
+        Frames(duel, 40);
+        Assert.True(duel.match.a.shooter.shootCount >= 2 && duel.match.b.shooter.shootCount >= 1, $"shots {duel.match.a.shooter.shootCount}/{duel.match.b.shooter.shootCount}");
+        Frames(duel, 1, Key.Escape);
+        Frames(duel, 1, Key.Escape);
+        Assert.True(duel.ended);
+
+        var replay = DuelReplayFile.Read(duel.replayWritten!);
+        Assert.Equal(DuelReplayEnd.Left, replay.end);
+        Assert.Contains(replay.inputs, e => e.kind == DuelInputKind.Size && e.x == duel.fields.a.width);
+        Assert.Contains(replay.inputs, e => e.kind == DuelInputKind.Swap && e.side == 1);
+        Assert.Equal("REPLAY match", DuelPlayback.PlayHeadless(replay, new FileResources(FileResources.DefaultRoot)).verdict);
+        Assert.Equal("REPLAY match", PlayInSession(replay));
     }
 
     [Fact]
