@@ -37,11 +37,17 @@ public sealed class DuelPicture : EngineComponent, IWorldDrawable
     bool IWorldDrawable.visible => match != null && isActiveAndEnabled;
 
     /// <summary>
-    /// The two fields of a window of this size: each of a level's portrait shape (a narrower one would cut the board's
+    /// The two fields of a window of this size (below a bar <paramref name="top"/> pixels tall): each of a level's portrait shape (a narrower one would cut the board's
     /// sides off), side by side or stacked, whichever gives the larger fields, and centred in its half.
     /// </summary>
-    public static (FieldLayout a, FieldLayout b) For(int windowWidth, int windowHeight)
+    public static (FieldLayout a, FieldLayout b) For(int windowWidth, int windowHeight, int top = 0)
     {
+        if (top > 0)
+        {
+            var (a, b) = For(windowWidth, Math.Max(1, windowHeight - top));
+            return (a with { windowHeight = windowHeight, y = a.y + top }, b with { windowHeight = windowHeight, y = b.y + top });
+        }
+
         int Width(int w, int h) => Math.Max(1, Math.Min(w, (int)(h * FieldLayout.WidestAspect)));
         var beside = Width(windowWidth / 2, windowHeight);
         var stacked = Width(windowWidth, windowHeight / 2);
@@ -61,10 +67,10 @@ public sealed class DuelPicture : EngineComponent, IWorldDrawable
             new FieldLayout(windowWidth, windowHeight, windowWidth - side - beside, y, beside, tall));
     }
 
-    /// <summary>Lays the fields out in a window of this size; each side's scene takes its field's size.</summary>
-    public void Arrange(int windowWidth, int windowHeight)
+    /// <summary>Lays the fields out in a window of this size, under a bar <paramref name="top"/> pixels tall; each side's scene takes its field's size.</summary>
+    public void Arrange(int windowWidth, int windowHeight, int top = 0)
     {
-        var next = For(windowWidth, windowHeight);
+        var next = For(windowWidth, windowHeight, top);
         if (keepSceneSizes && match != null)
         {
             next = (Centred(next.a, match.a.session.scene.input), Centred(next.b, match.b.session.scene.input));

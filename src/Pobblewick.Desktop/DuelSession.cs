@@ -4,6 +4,7 @@ using Pobblewick.Engine.Hosting;
 using Pobblewick.Engine.Input;
 using Pobblewick.Engine.Rendering;
 using Pobblewick.Engine.Services;
+using Pobblewick.Game.Meta;
 using Pobblewick.Game.Play;
 using Pobblewick.Game.Play.Duel;
 using Pobblewick.Game.Scenes;
@@ -40,8 +41,9 @@ public sealed class DuelSession : HostSession
     private int winsB;
     private int wait;
     private long drawnVersions = -1;
-    private string shownBar = "";
-    private (DuelStage, int, int, int, int) barState;
+    private readonly DuelWords words;
+    private readonly DuelBar duelBar;
+    private (DuelStage, int, bool, int, int, int, int) barState = (DuelStage.Closed, -1, false, 0, 0, 0, 0);
 
     /// <param name="opponent">A skill's name (<see cref="DuelSkill.Named"/>) or <see cref="DuelRecord.Keyboard"/>.</param>
     /// <param name="resources">Where the game's resources are read from.</param>
@@ -82,6 +84,8 @@ public sealed class DuelSession : HostSession
         frame = new Scene(hostFrame.services) { name = "Duel" };
         new GameObject(frame, "Duel Camera").AddComponent<Camera>();
         picture = new GameObject(frame, "Duel Picture").AddComponent<DuelPicture>();
+        words = DuelWords.Load(resources, store);
+        duelBar = DuelAssembly.BuildBar(frame, words);
         frame.WakeAll();
 
         var keyboard = frame.input;
@@ -130,43 +134,109 @@ public sealed class DuelSession : HostSession
     {
         var w = Math.Max(1, windowWidth);
         var h = Math.Max(1, windowHeight);
-        picture.Arrange(w, h);
+        picture.Arrange(w, h, DuelBar.Pixels(w, h));
         return new FieldLayout(w, h, 0, 0, w, h);
     }
 
-    public override string bar
+    /// <summary>The bar and the card drawn over the fields.</summary>
+    public DuelBar barParts => duelBar;
+
+    /// <summary>What the duel's bar and card show now, a line each (for tests and the screens tool).</summary>
+    public string shown
     {
         get
         {
-            var state = (stage, winsA, winsB, match.a.incoming, match.b.incoming);
-            if (state != barState || shownBar.Length == 0)
-            {
-                barState = state;
-                var (left, right) = opponent == DuelRecord.Keyboard ? ("Left", "Right") : ("You", opponent);
-                shownBar = stage switch
-                {
-                    DuelStage.Keys => opponent == DuelRecord.Keyboard
-                        ? "DUEL  Left: " + DuelControls.Left.Shown(frame.input.bindings, KeysFormat) + "   Right: " + DuelControls.Right.Shown(frame.input.bindings, KeysFormat) + "   (shoot to start)"
-                        : "DUEL against " + opponent + "  mouse aims and shoots, or " + DuelControls.Left.Shown(frame.input.bindings, KeysFormat) + "   (click to start)",
-                    DuelStage.Paused => "DUEL paused  (Enter: play on, Esc: leave)",
-                    DuelStage.Over when check != null => "DUEL " + check.verdict + "  (Esc: close)",
-                    DuelStage.Over => "DUEL " + Verdict(result, left, right) + "  " + Score(left, right) + "  (Esc: close)",
-                    _ => "DUEL round " + (rounds.Count + 1).ToString(CultureInfo.InvariantCulture) + "  " + Score(left, right)
-                        + string.Create(CultureInfo.InvariantCulture, $"  waiting {match.a.incoming} | {match.b.incoming}"),
-                };
-            }
-
-            return shownBar;
+            UpdateBar();
+            return duelBar.Shown();
         }
     }
 
-    private Scene frame { get; }
+    /// <summary>Writes the bar and the card from the match as it stands, when that has changed.</summary>
+    private void UpdateBar()
+    {
+        var state = (stage, rounds.Count, wait > 0, match.a.sent, match.b.sent, match.a.incoming, match.b.incoming);
+        if (state == barState)
+        {
+            return;
+        }
 
-    private const string KeysFormat = "{0} / {1} aim, {2} shoots, {3} swaps";
+        barState = state;
+        var (left, right) = Names();
+        duelBar.Side(0, left, winsA, match.a.sent, match.a.incoming);
+        duelBar.Side(1, right, winsB, match.b.sent, match.b.incoming);
+        var last = rounds.Count > 0 ? rounds[^1].outcome : DuelOutcome.None;
+        var roundNews = last switch
+        {
+            DuelOutcome.WinA => words.Format(DuelTexts.RoundWon, left),
+            DuelOutcome.WinB => words.Format(DuelTexts.RoundWon, right),
+            _ => words[DuelTexts.RoundDrawn],
+        };
+        var score = string.Create(CultureInfo.InvariantCulture, $"{left}  {winsA} - {winsB}  {right}");
+        var playing = Math.Min(rounds.Count + (wait > 0 || stage == DuelStage.Over ? 0 : 1), DuelRules.MaxRounds);
+        switch (stage)
+        {
+            case DuelStage.Keys:
+                duelBar.Round(1);
+                var keys = frame.input.bindings;
+                var format = words[DuelTexts.KeysFormat];
+                if (opponent == DuelRecord.Keyboard)
+                {
+                    duelBar.Card(words[DuelTexts.Duel], words[DuelTexts.LeftPlayer] + ": " + DuelControls.Left.Shown(keys, format),
+                        words[DuelTexts.RightPlayer] + ": " + DuelControls.Right.Shown(keys, format), words[DuelTexts.ShootToStart]);
+                }
+                else
+                {
+                    duelBar.Card(left + " - " + right, left + ": " + DuelControls.Left.Shown(keys, format), words[DuelTexts.MouseAims], words[DuelTexts.ShootToStart]);
+                }
+
+                break;
+            case DuelStage.Paused:
+                duelBar.Round(Math.Max(1, playing));
+                duelBar.Card(words[DuelTexts.Paused], score, "", words[DuelTexts.PausedKeys]);
+                break;
+            case DuelStage.Over:
+                var verdict = check?.verdict ?? (result switch
+                {
+                    DuelOutcome.WinA => words.Format(DuelTexts.MatchWon, left),
+                    DuelOutcome.WinB => words.Format(DuelTexts.MatchWon, right),
+                    _ => words[DuelTexts.MatchDrawn],
+                });
+                duelBar.Round(Math.Max(1, rounds.Count));
+                duelBar.Card(verdict, score, rounds.Count > 0 ? roundNews : "", words[DuelTexts.CloseKeys]);
+                break;
+            default:
+                duelBar.Round(Math.Max(1, playing));
+                if (wait > 0)
+                {
+                    // Between two rounds: the one just played, for as long as the next one waits.
+                    duelBar.Card(roundNews, score);
+                }
+                else
+                {
+                    duelBar.Card(null);
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>The two players as the bar names them: at one keyboard Left and Right, against the bot You and the bot's skill.</summary>
+    private (string left, string right) Names() => opponent == DuelRecord.Keyboard
+        ? (words[DuelTexts.Left], words[DuelTexts.Right])
+        : (words[DuelTexts.You], words[DuelSkill.Named(opponent)!.textRow]);
+
+    private Scene frame { get; }
 
     public override int Run(int due, int limit, out bool replaced)
     {
         replaced = false;
+        var frames = RunStage(due, limit);
+        UpdateBar();
+        return frames;
+    }
+
+    private int RunStage(int due, int limit)
+    {
         frame.Step();
         var keys = frame.input;
         var back = keys.GetKeyDown(Key.Escape);
@@ -319,15 +389,6 @@ public sealed class DuelSession : HostSession
             hostFrame.services.log.Write("Replays: the duel's replay was not kept (" + e.Message + ")");
         }
     }
-
-    private string Score(string left, string right) => string.Create(CultureInfo.InvariantCulture, $"{left} {winsA} - {winsB} {right}");
-
-    private static string Verdict(DuelOutcome outcome, string left, string right) => outcome switch
-    {
-        DuelOutcome.WinA => left + " won",
-        DuelOutcome.WinB => right + " won",
-        _ => "drawn",
-    };
 
     public override void Dispose()
     {

@@ -26,12 +26,18 @@ public static class DuelScreens
             c.Seconds(1);
         });
 
-    public static int Take(string name, DesktopHost desktop, RaylibRenderer renderer, IResources resources, IPreferenceStore store, string outDir)
+    public static int Take(string name, DesktopHost desktop, RaylibRenderer renderer, IResources resources, IPreferenceStore store, string outDir, int language = -1)
     {
         var (opponent, frames) = All[name];
+        if (language >= 0)
+        {
+            store.SetBool("IS_SET_LANGUAGE", true);
+            store.SetInt("LANGUAGE", language);
+        }
+
         using var duel = new DuelSession(opponent, 7, resources, new RaylibTextMeasure(renderer.fonts), null, null, store, startAtOnce: frames > 0);
         desktop.Show(new Played(duel, frames), renderer);
-        var path = Path.Combine(outDir, name + ".png");
+        var path = Path.Combine(outDir, name + (language >= 0 ? "_lang" + language.ToString(System.Globalization.CultureInfo.InvariantCulture) : "") + ".png");
         renderer.SaveScreenshot(path);
         Console.WriteLine($"{name}: {path} ({duel.match.a.session.scene.errorCount + duel.match.b.session.scene.errorCount} errors)");
         return 0;
@@ -45,8 +51,6 @@ public static class DuelScreens
         public override Scene scene => duel.scene;
 
         public override bool ended => played;
-
-        public override string? bar => duel.bar;
 
         public override FieldLayout Layout(int windowWidth, int windowHeight) => duel.Layout(windowWidth, windowHeight);
 

@@ -48,12 +48,12 @@ public static class DuelTexts
     /// <summary>The left player against the bot.</summary>
     public const int You = 589;
 
-    /// <summary>"{0} wins the round".</summary>
+    /// <summary>"Round winner: {0}".</summary>
     public const int RoundWon = 590;
 
     public const int RoundDrawn = 591;
 
-    /// <summary>"{0} wins the match!".</summary>
+    /// <summary>"Match winner: {0}!".</summary>
     public const int MatchWon = 592;
 
     public const int MatchDrawn = 593;
@@ -81,7 +81,7 @@ public static class DuelTexts
     [
         "Left player", "Right player", "Duel keys", "{0} / {1} aim, {2} shoots, {3} swaps", "Shoot or click to start",
         "The mouse aims and shoots too", "Paused", "Enter: play on   Esc: leave", "Round {0}", "You",
-        "{0} wins the round", "Round drawn", "{0} wins the match!", "The match is drawn", "Enter or Esc: close",
+        "Round winner: {0}", "Round drawn", "Match winner: {0}!", "The match is drawn", "Enter or Esc: close",
         "Waiting: {0}", "Wins: {0}", "Sent: {0}", "Left", "Right",
     ];
 

@@ -69,6 +69,19 @@ public sealed class DuelSessionTests
         Assert.Equal(1, a.shooter.shootCount);
     }
 
+    [Fact]
+    public void A_duel_field_shows_no_shots_counter_and_no_boosters()
+    {
+        using var game = new HeadlessHost();
+        using var duel = Open(game, "Splash");
+        Frames(duel, 10);
+        foreach (var side in new[] { duel.match.a, duel.match.b })
+        {
+            Assert.False(side.shooter.leftBubbleCountLabel!.gameObject.activeInHierarchy);
+            Assert.False(side.session.scene.FindAny("BoosterBar")?.activeInHierarchy ?? false);
+        }
+    }
+
     /// <summary>One press of a pad's button, held a frame and let go.</summary>
     private static void Pad(DuelSession duel, int pad, GamepadButton button)
     {
@@ -119,7 +132,7 @@ public sealed class DuelSessionTests
         bindings.Save(game.preferences);
 
         using var duel = Open(game, DuelRecord.Keyboard, startAtOnce: false);
-        Assert.Contains("K shoots", duel.bar);
+        Assert.Contains("K shoots", duel.shown);
         Frames(duel, 1, Key.Enter);
         Assert.Equal(DuelStage.Playing, duel.stage);
         Frames(duel, 1, Key.K);
@@ -134,7 +147,7 @@ public sealed class DuelSessionTests
         using var folder = new TempFolder();
         using var duel = Open(game, "Tempest", startAtOnce: false, replays: folder.Path);
         Assert.Equal(DuelStage.Keys, duel.stage);
-        Assert.Contains("click to start", duel.bar);
+        Assert.Contains("Shoot or click to start", duel.shown);
         Frames(duel, 1, Key.Enter);
         Assert.Equal(DuelStage.Playing, duel.stage);
 
@@ -173,7 +186,7 @@ public sealed class DuelSessionTests
         var expected = duel.result switch { DuelOutcome.WinA => (1, 0, 0), DuelOutcome.WinB => (0, 1, 0), _ => (0, 0, 1) };
         Assert.Equal(expected, counted);
         Assert.Equal(0, record.Losses("Splash"));
-        Assert.Contains(duel.result == DuelOutcome.WinB ? "Tempest won" : duel.result == DuelOutcome.WinA ? "You won" : "drawn", duel.bar);
+        Assert.Contains(duel.result == DuelOutcome.WinB ? "Match winner: Tempest!" : duel.result == DuelOutcome.WinA ? "Match winner: You!" : "The match is drawn", duel.shown);
 
         Frames(duel, 1, Key.Escape);
         Assert.True(duel.ended);
@@ -196,7 +209,7 @@ public sealed class DuelSessionTests
         }
 
         Assert.Equal(DuelStage.Over, again.stage);
-        Assert.Contains(again.replayVerdict!, again.bar);
+        Assert.Contains(again.replayVerdict!, again.shown);
         return again.replayVerdict;
     }
 

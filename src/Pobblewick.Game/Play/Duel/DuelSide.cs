@@ -120,8 +120,9 @@ public sealed class DuelSide
         cleared = false;
         shooter.leftBubbleCount = DuelRules.ShotStock;
 
-        // There are no boosters in a duel: their bar goes.
+        // There are no boosters in a duel: their bar goes; and shots never run out, so their count goes too.
         session.scene.Find("BoosterBar")?.SetActive(false);
+        shooter.leftBubbleCountLabel?.gameObject.SetActive(false);
         HoldCamera();
         player.RoundStart(this);
     }
