@@ -89,8 +89,7 @@ public sealed class DesktopHost
             renderer.Resize(field);
             using var audio = new RaylibAudio(resources, log);
             using var session = start(renderer, audio);
-            field = LayoutOf(session);
-            renderer.Resize(field);
+            FitTo(session, renderer);
             var stats = Loop(session, renderer, audio, null, 60, null);
             var screenshotFailed = SaveScreenshot(renderer);
             log.Write(stats.ToString());

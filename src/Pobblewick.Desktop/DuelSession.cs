@@ -264,7 +264,7 @@ public sealed class DuelSession : HostSession
                 return 0;
             case DuelStage.Over:
                 stage = back || go ? DuelStage.Closed : stage;
-                return 0;
+                return check != null && stage == DuelStage.Over ? PlayOut(Math.Min(due, limit)) : 0;
         }
 
         if (back)
@@ -344,6 +344,18 @@ public sealed class DuelSession : HostSession
         }
 
         stage = DuelStage.Over;
+    }
+
+    /// <summary>After a recording's end its fields run on without input, as a level's replay does, so what was moving settles.</summary>
+    private int PlayOut(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            match.a.session.scene.Step();
+            match.b.session.scene.Step();
+        }
+
+        return frames;
     }
 
     private void StartNextRound()
