@@ -17,14 +17,26 @@ public static class DuelScreens
         ["duel_keys"] = ("Keyboard", 0),
     };
 
-    /// <summary>The map's Duel window, opened as a player would.</summary>
-    public static void AddTo(Dictionary<string, (Action<ScreenContext> prepare, Action<ScreenContext> play)> all) =>
+    /// <summary>The map's Duel window, and the duel's keys of the Controls window, opened as a player would.</summary>
+    public static void AddTo(Dictionary<string, (Action<ScreenContext> prepare, Action<ScreenContext> play)> all)
+    {
         all["duel_window"] = (c => c.Returning(3), c =>
         {
             c.Seconds(4);
             c.Press("DuelButton");
             c.Seconds(1);
         });
+        all["controls_duel"] = (c => c.Returning(2), c =>
+        {
+            c.Seconds(4);
+            c.Press("SettingButton");
+            c.Seconds(1.5);
+            c.Press("ControlsButton");
+            c.Seconds(1.5);
+            c.Press("ControlsDuelButton");
+            c.Seconds(1.5);
+        });
+    }
 
     public static int Take(string name, DesktopHost desktop, RaylibRenderer renderer, IResources resources, IPreferenceStore store, string outDir, int language = -1)
     {

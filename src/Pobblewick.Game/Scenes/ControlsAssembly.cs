@@ -114,28 +114,32 @@ public static class ControlsAssembly
         controls.codeTexts = [.. codeTexts];
     }
 
+    /// <summary>Where the duel window's first key column stands, and how far the second stands from it.</summary>
+    private const float KeyColumn = 2f;
+    private const float KeyColumnGap = 134f;
+
     /// <summary>The duel's keys: a row per action (named as the level's), a column for each player.</summary>
     private static void BuildDuelWindow(TextRowKit kit, Transform main, ControlsWindow controls, Label?[] labels, List<(Label, int)> codeTexts)
     {
         const int PerSide = 5;
-        var height = ((PerSide + 2) * RowHeight) + 200;
+        var height = ((PerSide + 2) * RowHeight) + 110;
         var (panel, body) = kit.Window("DuelControlsWindow", main, DuelTexts.DuelKeys, new Vector2(460, height));
         controls.duelWindow = panel;
         var top = (height / 2) - 70;
-        kit.Ink(kit.TextRow("LeftPlayer", body, DuelTexts.LeftPlayer, new Vector2(0, top), new Vector2(130, 40), 18));
-        kit.Ink(kit.TextRow("RightPlayer", body, DuelTexts.RightPlayer, new Vector2(145, top), new Vector2(130, 40), 18));
+        kit.Ink(kit.TextRow("LeftPlayer", body, DuelTexts.LeftPlayer, new Vector2(KeyColumn, top), new Vector2(128, 40), 18));
+        kit.Ink(kit.TextRow("RightPlayer", body, DuelTexts.RightPlayer, new Vector2(KeyColumn + KeyColumnGap, top), new Vector2(128, 40), 18));
         var first = ControlsTexts.Actions.Length;
         for (var i = 0; i < PerSide; i++)
         {
             var y = top - ((i + 1) * RowHeight);
             // The level's window owns the names' rows; these copies are written by the window.
-            var name = kit.Ink(kit.Label("ActionName", body, ControlsTexts.English(ControlsTexts.FirstAction + i) ?? "", new Vector2(-150, y), new Vector2(140, 40), 20));
+            var name = kit.Ink(kit.Label("ActionName", body, ControlsTexts.English(ControlsTexts.FirstAction + i) ?? "", new Vector2(-141, y), new Vector2(138, 40), 20));
             name.alignment = TextAlign.Left;
             codeTexts.Add((name, ControlsTexts.FirstAction + i));
             for (var side = 0; side < 2; side++)
             {
                 var row = first + (side * PerSide) + i;
-                var (_, key) = kit.SmallButton("Key_" + ControlsTexts.AllRows[row].ToString(), body, "button_blue", new Vector2(side * 145, y), new Vector2(135, 44), () => controls.Listen(row));
+                var (_, key) = kit.SmallButton("Key_" + ControlsTexts.AllRows[row].ToString(), body, "button_blue", new Vector2(KeyColumn + (side * KeyColumnGap), y), new Vector2(128, 44), () => controls.Listen(row));
                 labels[row] = key;
             }
         }
