@@ -239,8 +239,9 @@ public sealed class DuelSession : HostSession
     {
         frame.Step();
         var keys = frame.input;
-        var back = keys.GetKeyDown(Key.Escape);
-        var go = keys.GetKeyDown(Key.Enter) || keys.GetKeyDown(Key.Space);
+        // The back key or a pad's right face button pauses and leaves; Enter, Space or a pad's lower one plays on.
+        var back = keys.Action(InputAction.Back).pressed || keys.GetGamepadButtonDown(GamepadButton.East, 1);
+        var go = keys.Action(InputAction.Confirm).pressed || keys.GetGamepadButtonDown(GamepadButton.South, 1);
         switch (stage)
         {
             case DuelStage.Keys:

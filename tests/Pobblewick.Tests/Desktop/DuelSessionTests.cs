@@ -109,6 +109,25 @@ public sealed class DuelSessionTests
     }
 
     [Fact]
+    public void Against_the_bot_the_first_pad_plays_the_player_and_its_back_button_pauses()
+    {
+        using var game = new HeadlessHost();
+        using var duel = Open(game, "Drizzle");
+        Pad(duel, 1, GamepadButton.South);
+        Frames(duel, 60);
+        Assert.Equal(0, duel.match.a.shooter.shootCount);
+
+        Pad(duel, 0, GamepadButton.South);
+        Frames(duel, 60);
+        Assert.Equal(1, duel.match.a.shooter.shootCount);
+
+        Pad(duel, 0, GamepadButton.East);
+        Assert.Equal(DuelStage.Paused, duel.stage);
+        Pad(duel, 0, GamepadButton.South);
+        Assert.Equal(DuelStage.Playing, duel.stage);
+    }
+
+    [Fact]
     public void A_swap_key_swaps_only_its_own_players_bubbles()
     {
         using var game = new HeadlessHost();
