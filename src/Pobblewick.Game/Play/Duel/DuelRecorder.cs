@@ -3,7 +3,7 @@ namespace Pobblewick.Game.Play.Duel;
 /// <summary>
 /// Records a duel as it is played: every input the two sides' players give (through <see cref="DuelSide"/>), a hash
 /// of both fields every <see cref="CheckpointInterval"/> frames, and each round's end. Its lists are sized up front
-/// for a long match, so a frame's recording does not allocate.
+/// for a long match, so a frame's recording does not allocate (a match longer than that grows them now and then).
 /// </summary>
 public sealed class DuelRecorder
 {
@@ -13,8 +13,9 @@ public sealed class DuelRecorder
     public DuelRecorder(string opponent, int seed, int botSeed)
     {
         replay = new DuelReplay { gameVersion = GameManager.ReplayGameVersion, opponent = opponent, seed = seed, botSeed = botSeed };
-        replay.inputs.Capacity = 1 << 14;
-        replay.checkpoints.Capacity = 1 << 12;
+        // Both sides moving every frame fill the inputs in about nine minutes; five rounds of four minutes hold 7,200 checkpoints.
+        replay.inputs.Capacity = 1 << 16;
+        replay.checkpoints.Capacity = 1 << 13;
     }
 
     public DuelReplay replay { get; }
