@@ -126,8 +126,8 @@ public static class ControlsAssembly
         var (panel, body) = kit.Window("DuelControlsWindow", main, DuelTexts.DuelKeys, new Vector2(460, height));
         controls.duelWindow = panel;
         var top = (height / 2) - 70;
-        kit.Ink(kit.TextRow("LeftPlayer", body, DuelTexts.LeftPlayer, new Vector2(KeyColumn, top), new Vector2(128, 40), 18));
-        kit.Ink(kit.TextRow("RightPlayer", body, DuelTexts.RightPlayer, new Vector2(KeyColumn + KeyColumnGap, top), new Vector2(128, 40), 18));
+        kit.Ink(kit.TextRow("LeftPlayer", body, DuelTexts.LeftPlayer, new Vector2(KeyColumn, top), new Vector2(128, 40), 16));
+        kit.Ink(kit.TextRow("RightPlayer", body, DuelTexts.RightPlayer, new Vector2(KeyColumn + KeyColumnGap, top), new Vector2(128, 40), 16));
         var first = ControlsTexts.Actions.Length;
         for (var i = 0; i < PerSide; i++)
         {
