@@ -89,8 +89,7 @@ public sealed class DesktopHost
             renderer.Resize(field);
             using var audio = new RaylibAudio(resources, log);
             using var session = start(renderer, audio);
-            field = LayoutOf(session);
-            renderer.Resize(field);
+            FitTo(session, renderer);
             var stats = Loop(session, renderer, audio, null, 60, null);
             var screenshotFailed = SaveScreenshot(renderer);
             log.Write(stats.ToString());
@@ -222,7 +221,7 @@ public sealed class DesktopHost
         });
         var replayShelf = new Game.Play.ReplayShelf(Path.Combine(dataFolder, Game.Play.ReplayShelf.FolderName));
         var watch = new WatchInWindow(resources, options.rawData ?? Path.Combine(dataFolder, "RawData"), log, new RaylibTextMeasure(renderer.fonts), audio);
-        var game = new GameSession(switcher, replayShelf, watch, windowTitle, new DuelInWindow(resources, new RaylibTextMeasure(renderer.fonts), audio, store, seed));
+        var game = new GameSession(switcher, replayShelf, watch, windowTitle, new DuelInWindow(resources, new RaylibTextMeasure(renderer.fonts), audio, store, seed, Path.Combine(dataFolder, Game.Play.ReplayShelf.FolderName)));
         switcher.Switched += next =>
         {
             DesktopSceneSwitch.Switched(next, renderer, options.automation);
@@ -237,7 +236,7 @@ public sealed class DesktopHost
         // A reminder the desktop did not take shows in the game's own window, as a notice over what is on screen.
         reminders.notifications.inWindow = (title, body) =>
             game.scene.FindComponent<Pobblewick.Game.Meta.UIManager>(true) is { } ui && ui.ShowReminder(title, body);
-        using var duel = options.duel is { } opponent ? new DuelSession(opponent, seed, resources, new RaylibTextMeasure(renderer.fonts), audio, audio?.playingMusic, store, options.automation) : null;
+        using var duel = options.duel is { } opponent ? new DuelSession(opponent, seed, resources, new RaylibTextMeasure(renderer.fonts), audio, audio?.playingMusic, store, options.automation, replays: Path.Combine(dataFolder, Game.Play.ReplayShelf.FolderName)) : null;
         var stats = Loop(duel ?? (HostSession)game, renderer, audio, platform, displayRate, reminders.notifications);
         scene = switcher.current;
         placement?.Save();

@@ -19,6 +19,12 @@ public sealed class DuelPicture : EngineComponent, IWorldDrawable
 
     public DuelMatch? match { get; set; }
 
+    /// <summary>
+    /// The scenes keep their own sizes (a recording's) and each is shown at that size in the middle of its place;
+    /// otherwise each scene takes its place's size.
+    /// </summary>
+    public bool keepSceneSizes { get; set; }
+
     /// <summary>Where the left (or upper) and the right (or lower) field sit in the window.</summary>
     public (FieldLayout a, FieldLayout b) fields { get; private set; }
 
@@ -31,11 +37,17 @@ public sealed class DuelPicture : EngineComponent, IWorldDrawable
     bool IWorldDrawable.visible => match != null && isActiveAndEnabled;
 
     /// <summary>
-    /// The two fields of a window of this size: each of a level's portrait shape (a narrower one would cut the board's
+    /// The two fields of a window of this size (below a bar <paramref name="top"/> pixels tall): each of a level's portrait shape (a narrower one would cut the board's
     /// sides off), side by side or stacked, whichever gives the larger fields, and centred in its half.
     /// </summary>
-    public static (FieldLayout a, FieldLayout b) For(int windowWidth, int windowHeight)
+    public static (FieldLayout a, FieldLayout b) For(int windowWidth, int windowHeight, int top = 0)
     {
+        if (top > 0)
+        {
+            var (a, b) = For(windowWidth, Math.Max(1, windowHeight - top));
+            return (a with { windowHeight = windowHeight, y = a.y + top }, b with { windowHeight = windowHeight, y = b.y + top });
+        }
+
         int Width(int w, int h) => Math.Max(1, Math.Min(w, (int)(h * FieldLayout.WidestAspect)));
         var beside = Width(windowWidth / 2, windowHeight);
         var stacked = Width(windowWidth, windowHeight / 2);
@@ -55,37 +67,32 @@ public sealed class DuelPicture : EngineComponent, IWorldDrawable
             new FieldLayout(windowWidth, windowHeight, windowWidth - side - beside, y, beside, tall));
     }
 
-    /// <summary>Lays the fields out in a window of this size; each side's scene takes its field's size.</summary>
-    public void Arrange(int windowWidth, int windowHeight)
+    /// <summary>Lays the fields out in a window of this size, under a bar <paramref name="top"/> pixels tall; each side's scene takes its field's size.</summary>
+    public void Arrange(int windowWidth, int windowHeight, int top = 0)
     {
-        var next = For(windowWidth, windowHeight);
+        var next = For(windowWidth, windowHeight, top);
+        if (keepSceneSizes && match != null)
+        {
+            next = (Centred(next.a, match.a.session.scene.input), Centred(next.b, match.b.session.scene.input));
+        }
+
         if (next == fields || match == null)
         {
             return;
         }
 
         fields = next;
-        match.a.session.scene.input.SetScreenSize(next.a.width, next.a.height);
-        match.b.session.scene.input.SetScreenSize(next.b.width, next.b.height);
+        if (!keepSceneSizes)
+        {
+            match.a.SetScreenSize(next.a.width, next.a.height);
+            match.b.SetScreenSize(next.b.width, next.b.height);
+        }
+
         scene.MarkVisualChange();
     }
 
-    /// <summary>The window's pointer, from <paramref name="window"/>, reaches the left field's scene in its own pixels.</summary>
-    public void Forward(InputState window, InputState field)
-    {
-        var f = fields.a;
-        var p = window.mousePosition - new Vector2(f.x, f.y);
-        field.MovePointer(p);
-        if (window.GetMouseButtonDown(0))
-        {
-            field.PointerDown(p);
-        }
-
-        if (window.GetMouseButtonUp(0))
-        {
-            field.PointerUp(p);
-        }
-    }
+    private static FieldLayout Centred(FieldLayout place, InputState scene) =>
+        new(place.windowWidth, place.windowHeight, place.x + ((place.width - scene.screenWidth) / 2), place.y + ((place.height - scene.screenHeight) / 2), scene.screenWidth, scene.screenHeight);
 
     void IWorldDrawable.Emit(DrawList list, Camera camera)
     {

@@ -6,7 +6,7 @@ using RaylibButton = Raylib_cs.GamepadButton;
 
 namespace Pobblewick.Desktop;
 
-/// <summary>The first gamepad raylib finds, read into the engine's input once per display frame.</summary>
+/// <summary>The first two gamepads raylib finds, read into the engine's input once per display frame.</summary>
 public static class GamepadMap
 {
     public const int Pad = 0;
@@ -29,21 +29,24 @@ public static class GamepadMap
 
     public static ReadOnlySpan<(RaylibButton raylib, PadButton button)> All => Pairs;
 
-    /// <summary>Hands the pad's state to the engine; no pad reads as a disconnected one.</summary>
+    /// <summary>Hands the pads' state to the engine; a pad that is not there reads as a disconnected one.</summary>
     public static void Queue(InputState input)
     {
-        if (!Raylib.IsGamepadAvailable(Pad))
+        for (var pad = 0; pad < InputState.GamepadCount; pad++)
         {
-            input.SetGamepad(false, Vector2.Zero);
-            return;
-        }
+            if (!Raylib.IsGamepadAvailable(Pad + pad))
+            {
+                input.SetGamepad(pad, false, Vector2.Zero);
+                continue;
+            }
 
-        // raylib's stick y grows downwards; the engine's grows up.
-        var stick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
-        input.SetGamepad(true, stick);
-        foreach (var (raylib, button) in Pairs)
-        {
-            input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(Pad, raylib));
+            // raylib's stick y grows downwards; the engine's grows up.
+            var stick = new Vector2(Raylib.GetGamepadAxisMovement(Pad + pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad + pad, GamepadAxis.LeftY));
+            input.SetGamepad(pad, true, stick);
+            foreach (var (raylib, button) in Pairs)
+            {
+                input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(Pad + pad, raylib), pad);
+            }
         }
     }
 }

@@ -1,5 +1,6 @@
 using Pobblewick.Engine.Input;
 using Pobblewick.Engine.Services;
+using Pobblewick.Game.Play.Duel;
 using Pobblewick.Game.Scenes;
 
 namespace Pobblewick.Desktop;
@@ -17,14 +18,13 @@ public static class ReplayCommand
     public static int Run(CommandLineOptions options, ILog log, string dataFolder, TextWriter? errors = null)
     {
         errors ??= Console.Error;
-        Replay replay;
-        try
+        if (IsDuel(options.replay!))
         {
-            replay = ReplayFile.Read(options.replay!);
+            return RunDuel(options, log, dataFolder, errors);
         }
-        catch (ReplayFormatException e)
+
+        if (Read(ReplayFile.Read, options.replay!, errors) is not { } replay)
         {
-            errors.WriteLine("Pobblewick: " + e.Message);
             return 1;
         }
 
@@ -36,7 +36,18 @@ public static class ReplayCommand
             return Refuse(errors, missing);
         }
 
-        if (ReplayPlayback.Refusal(replay, resources) is { } why)
+        return Play(options, log, errors, ReplayPlayback.Refusal(replay, resources),
+            () => ReplayPlayback.PlayHeadless(replay, resources),
+            () => new ReplayWindow(options, replay, resources, log, dataFolder).Run());
+    }
+
+    /// <summary>
+    /// Plays a replay the reader took: refused for <paramref name="refusal"/> unless --force, then headless (the
+    /// verdict printed, exit 1 unless it matched) or in a window.
+    /// </summary>
+    private static int Play(CommandLineOptions options, ILog log, TextWriter errors, string? refusal, Func<(string verdict, long frames)> headless, Func<int> window)
+    {
+        if (refusal is { } why)
         {
             if (!options.force)
             {
@@ -53,17 +64,61 @@ public static class ReplayCommand
         {
             if (options.headless)
             {
-                var (verdict, frames) = ReplayPlayback.PlayHeadless(replay, resources);
+                var (verdict, frames) = headless();
                 Console.WriteLine(verdict);
                 log.Write("Replay: " + options.replay + ": " + verdict + " after " + frames + " frames");
                 return verdict == "REPLAY match" ? 0 : 1;
             }
 
-            return new ReplayWindow(options, replay, resources, log, dataFolder).Run();
+            return window();
         }
         catch (Exception e)
         {
             return Refuse(errors, e.Message + " (" + e.GetType().Name + ")");
+        }
+    }
+
+    /// <summary>The file starts as a duel's replay does; false for anything else (the level reader then says what it is).</summary>
+    private static bool IsDuel(string path)
+    {
+        try
+        {
+            using var file = File.OpenRead(path);
+            Span<byte> start = stackalloc byte[4];
+            return file.ReadAtLeast(start, 4, throwOnEndOfStream: false) == 4 && DuelReplayFile.IsDuel(start);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A duel's replay: played on two fresh fields from the shipped resources, headless or in a window.</summary>
+    private static int RunDuel(CommandLineOptions options, ILog log, string dataFolder, TextWriter errors)
+    {
+        if (Read(DuelReplayFile.Read, options.replay!, errors) is not { } replay)
+        {
+            return 1;
+        }
+
+        var resources = new FileResources(FileResources.DefaultRoot);
+        return Play(options, log, errors, DuelPlayback.Refusal(replay),
+            () => DuelPlayback.PlayHeadless(replay, resources),
+            () => new DuelReplayWindow(options, replay, resources, log, dataFolder).Run());
+    }
+
+    /// <summary>The file as <paramref name="read"/> reads it; null, with the reader's reason on stderr, when it refuses it.</summary>
+    private static T? Read<T>(Func<string, T> read, string path, TextWriter errors)
+        where T : class
+    {
+        try
+        {
+            return read(path);
+        }
+        catch (ReplayFormatException e)
+        {
+            errors.WriteLine("Pobblewick: " + e.Message);
+            return null;
         }
     }
 

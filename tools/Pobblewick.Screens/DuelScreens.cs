@@ -17,21 +17,39 @@ public static class DuelScreens
         ["duel_keys"] = ("Keyboard", 0),
     };
 
-    /// <summary>The map's Duel window, opened as a player would.</summary>
-    public static void AddTo(Dictionary<string, (Action<ScreenContext> prepare, Action<ScreenContext> play)> all) =>
+    /// <summary>The map's Duel window, and the duel's keys of the Controls window, opened as a player would.</summary>
+    public static void AddTo(Dictionary<string, (Action<ScreenContext> prepare, Action<ScreenContext> play)> all)
+    {
         all["duel_window"] = (c => c.Returning(3), c =>
         {
             c.Seconds(4);
             c.Press("DuelButton");
             c.Seconds(1);
         });
+        all["controls_duel"] = (c => c.Returning(2), c =>
+        {
+            c.Seconds(4);
+            c.Press("SettingButton");
+            c.Seconds(1.5);
+            c.Press("ControlsButton");
+            c.Seconds(1.5);
+            c.Press("ControlsDuelButton");
+            c.Seconds(1.5);
+        });
+    }
 
-    public static int Take(string name, DesktopHost desktop, RaylibRenderer renderer, IResources resources, IPreferenceStore store, string outDir)
+    public static int Take(string name, DesktopHost desktop, RaylibRenderer renderer, IResources resources, IPreferenceStore store, string outDir, int language = -1)
     {
         var (opponent, frames) = All[name];
+        if (language >= 0)
+        {
+            store.SetBool("IS_SET_LANGUAGE", true);
+            store.SetInt("LANGUAGE", language);
+        }
+
         using var duel = new DuelSession(opponent, 7, resources, new RaylibTextMeasure(renderer.fonts), null, null, store, startAtOnce: frames > 0);
         desktop.Show(new Played(duel, frames), renderer);
-        var path = Path.Combine(outDir, name + ".png");
+        var path = Path.Combine(outDir, name + (language >= 0 ? "_lang" + language.ToString(System.Globalization.CultureInfo.InvariantCulture) : "") + ".png");
         renderer.SaveScreenshot(path);
         Console.WriteLine($"{name}: {path} ({duel.match.a.session.scene.errorCount + duel.match.b.session.scene.errorCount} errors)");
         return 0;
@@ -45,8 +63,6 @@ public static class DuelScreens
         public override Scene scene => duel.scene;
 
         public override bool ended => played;
-
-        public override string? bar => duel.bar;
 
         public override FieldLayout Layout(int windowWidth, int windowHeight) => duel.Layout(windowWidth, windowHeight);
 

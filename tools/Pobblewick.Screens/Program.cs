@@ -84,7 +84,7 @@ try
         if (DuelScreens.All.ContainsKey(name))
         {
             using var duelHost = ScreenHost.Open(resources, new RaylibTextMeasure(renderer.fonts), log);
-            failures += DuelScreens.Take(name, desktop, renderer, resources, duelHost.preferences, outDir);
+            failures += DuelScreens.Take(name, desktop, renderer, resources, duelHost.preferences, outDir, language);
             continue;
         }
 

@@ -28,6 +28,20 @@ public enum InputAction
     EditorRedo,
     EditorSave,
     EditorHelp,
+
+    /// <summary>A duel's left player (the first gamepad): turn, fine, shoot and swap, as a level's.</summary>
+    DuelLeftAimLeft,
+    DuelLeftAimRight,
+    DuelLeftFine,
+    DuelLeftShoot,
+    DuelLeftSwap,
+
+    /// <summary>A duel's right player (the second gamepad).</summary>
+    DuelRightAimLeft,
+    DuelRightAimRight,
+    DuelRightFine,
+    DuelRightShoot,
+    DuelRightSwap,
 }
 
 /// <summary>The modifier keys held with a key; left and right count alike.</summary>

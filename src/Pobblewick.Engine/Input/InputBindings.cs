@@ -4,7 +4,8 @@ namespace Pobblewick.Engine.Input;
 
 /// <summary>
 /// Which keys and gamepad buttons ask for each action. A player's own keys are kept in the save store; the
-/// gamepad's buttons are fixed. A key bound alone answers whatever modifiers are held with it, unless those
+/// gamepad's buttons are fixed, and every action reads the first pad but a duel's right player's, which read the
+/// second. A key bound alone answers whatever modifiers are held with it, unless those
 /// modifiers and the key make a chord bound to something else: Alt+Enter switches fullscreen and never shoots.
 /// </summary>
 public sealed class InputBindings
@@ -30,6 +31,9 @@ public sealed class InputBindings
     public static ReadOnlySpan<KeyChord> DefaultKeysOf(InputAction action) => DefaultKeys[(int)action];
 
     public static ReadOnlySpan<GamepadButton> Buttons(InputAction action) => PadButtons[(int)action];
+
+    /// <summary>The gamepad whose buttons ask for <paramref name="action"/>: 1 for a duel's right player, else 0.</summary>
+    public static int PadOf(InputAction action) => action is >= InputAction.DuelRightAimLeft and <= InputAction.DuelRightSwap ? 1 : 0;
 
     /// <summary>Every action back to its default keys.</summary>
     public void Reset()
@@ -102,7 +106,7 @@ public sealed class InputBindings
         return false;
     }
 
-    /// <summary>Reads the player's keys; an action missing or unreadable in the store keeps its default.</summary>
+    /// <summary>Reads the player's keys; an action missing or unreadable in the store keeps its default, one kept empty has no key.</summary>
     public void Load(IPreferenceStore store)
     {
         Reset();
@@ -124,7 +128,8 @@ public sealed class InputBindings
                 }
             }
 
-            if (chords.Count > 0)
+            // An action that lost its every key to a rival is kept with none ("Shoot="); one unreadable keeps its default.
+            if (chords.Count > 0 || eq == entry.Length - 1)
             {
                 keys[(int)action] = chords.ToArray();
             }
@@ -171,6 +176,16 @@ public sealed class InputBindings
         Set(InputAction.EditorRedo, K(Key.Y, KeyModifiers.Control));
         Set(InputAction.EditorSave, K(Key.S, KeyModifiers.Control));
         Set(InputAction.EditorHelp, K(Key.F1));
+        Set(InputAction.DuelLeftAimLeft, K(Key.A));
+        Set(InputAction.DuelLeftAimRight, K(Key.D));
+        Set(InputAction.DuelLeftFine, K(Key.LeftShift));
+        Set(InputAction.DuelLeftShoot, K(Key.W));
+        Set(InputAction.DuelLeftSwap, K(Key.S));
+        Set(InputAction.DuelRightAimLeft, K(Key.Left));
+        Set(InputAction.DuelRightAimRight, K(Key.Right));
+        Set(InputAction.DuelRightFine, K(Key.RightControl));
+        Set(InputAction.DuelRightShoot, K(Key.Enter), K(Key.Up));
+        Set(InputAction.DuelRightSwap, K(Key.RightShift));
         return table;
     }
 
@@ -193,6 +208,14 @@ public sealed class InputBindings
         Set(InputAction.NextFocus, GamepadButton.DPadDown, GamepadButton.DPadRight);
         Set(InputAction.PreviousFocus, GamepadButton.DPadUp, GamepadButton.DPadLeft);
         Set(InputAction.Hint, GamepadButton.Select);
+
+        // Each duel player's pad (see PadOf) has the level's buttons for the turn, fine, shoot and swap.
+        for (var k = 0; k < 5; k++)
+        {
+            table[(int)InputAction.DuelLeftAimLeft + k] = table[(int)InputAction.AimLeft + k];
+            table[(int)InputAction.DuelRightAimLeft + k] = table[(int)InputAction.AimLeft + k];
+        }
+
         return table;
     }
 }

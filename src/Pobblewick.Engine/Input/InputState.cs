@@ -21,14 +21,19 @@ public sealed class InputState
     private readonly bool[] buttonHeld = new bool[3];
     private readonly bool[] buttonDown = new bool[3];
     private readonly bool[] buttonUp = new bool[3];
-    private readonly bool[] padHeld = new bool[GamepadButtonCount];
-    private readonly bool[] padDown = new bool[GamepadButtonCount];
-    private readonly bool[] padQueued = new bool[GamepadButtonCount];
+    private readonly bool[][] padHeld = [new bool[GamepadButtonCount], new bool[GamepadButtonCount]];
+    private readonly bool[][] padDown = [new bool[GamepadButtonCount], new bool[GamepadButtonCount]];
+    private readonly bool[][] padQueued = [new bool[GamepadButtonCount], new bool[GamepadButtonCount]];
+    private readonly bool[] padConnected = new bool[GamepadCount];
+    private readonly bool[] queuedPadConnected = new bool[GamepadCount];
+    private readonly Vector2[] padStick = new Vector2[GamepadCount];
+    private readonly Vector2[] queuedStick = new Vector2[GamepadCount];
     private readonly KeyModifiers[] pressModifiers = new KeyModifiers[KeyCount];
     private Vector2 queuedPosition;
     private float queuedWheel;
-    private Vector2 queuedStick;
-    private bool queuedPadConnected;
+
+    /// <summary>Gamepads the game reads: the first plays a level and a duel's left side, the second a duel's right side.</summary>
+    public const int GamepadCount = 2;
 
     private const int GamepadButtonCount = (int)GamepadButton.Select + 1;
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
@@ -80,11 +85,14 @@ public sealed class InputState
                 return true;
             }
 
-            foreach (var down in padDown)
+            foreach (var pad in padDown)
             {
-                if (down)
+                foreach (var down in pad)
                 {
-                    return true;
+                    if (down)
+                    {
+                        return true;
+                    }
                 }
             }
 
@@ -144,10 +152,11 @@ public sealed class InputState
         }
 
         bool padHeldNow = false, padPressed = false;
+        var pad = InputBindings.PadOf(action);
         foreach (var button in InputBindings.Buttons(action))
         {
-            padHeldNow |= padHeld[(int)button];
-            padPressed |= padDown[(int)button];
+            padHeldNow |= padHeld[pad][(int)button];
+            padPressed |= padDown[pad][(int)button];
         }
 
         return new ActionState(keyHeld, keyPressed, padHeldNow, padPressed);
@@ -166,15 +175,21 @@ public sealed class InputState
     public bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && buttonUp[button];
 
     /// <summary>A gamepad is connected (the first one the host found).</summary>
-    public bool gamepadConnected { get; private set; }
+    public bool gamepadConnected => padConnected[0];
 
     /// <summary>The gamepad's left stick, each axis -1 to 1, x to the right and y up.</summary>
-    public Vector2 gamepadLeftStick { get; private set; }
+    public Vector2 gamepadLeftStick => padStick[0];
 
-    public bool GetGamepadButton(GamepadButton button) => padHeld[(int)button];
+    /// <summary>Gamepad <paramref name="pad"/> (0 the first, 1 the second) is connected.</summary>
+    public bool GamepadConnected(int pad) => padConnected[pad];
+
+    /// <summary>The left stick of gamepad <paramref name="pad"/>.</summary>
+    public Vector2 GamepadLeftStick(int pad) => padStick[pad];
+
+    public bool GetGamepadButton(GamepadButton button, int pad = 0) => padHeld[pad][(int)button];
 
     /// <summary>The button went down this frame.</summary>
-    public bool GetGamepadButtonDown(GamepadButton button) => padDown[(int)button];
+    public bool GetGamepadButtonDown(GamepadButton button, int pad = 0) => padDown[pad][(int)button];
 
     // ----- what hosts call between frames -----
 
@@ -222,23 +237,27 @@ public sealed class InputState
     public void Wheel(float delta) => queuedWheel += delta;
 
     /// <summary>The gamepad as the host reads it now: connected or not, its left stick and which buttons are down.</summary>
-    public void SetGamepad(bool connected, Vector2 leftStick)
+    public void SetGamepad(bool connected, Vector2 leftStick) => SetGamepad(0, connected, leftStick);
+
+    /// <summary>Gamepad <paramref name="pad"/> (0 the first, 1 the second) as the host reads it now.</summary>
+    public void SetGamepad(int pad, bool connected, Vector2 leftStick)
     {
-        queuedPadConnected = connected;
-        queuedStick = connected ? leftStick : Vector2.Zero;
+        queuedPadConnected[pad] = connected;
+        queuedStick[pad] = connected ? leftStick : Vector2.Zero;
         if (!connected)
         {
-            Array.Clear(padQueued);
+            Array.Clear(padQueued[pad]);
         }
     }
 
-    public void SetGamepadButton(GamepadButton button, bool down) => padQueued[(int)button] = down;
+    public void SetGamepadButton(GamepadButton button, bool down, int pad = 0) => padQueued[pad][(int)button] = down;
 
     // ----- the frame -----
 
     internal void BeginFrame()
     {
-        recorder?.Capture(this, queuedKeys, queuedPointer, queuedText, queuedPosition, queuedWheel, queuedPadConnected, padQueued, queuedStick);
+        // A level is played with the first pad: only that one is recorded.
+        recorder?.Capture(this, queuedKeys, queuedPointer, queuedText, queuedPosition, queuedWheel, queuedPadConnected[0], padQueued[0], queuedStick[0]);
         pressed.Clear();
         released.Clear();
         foreach (var (key, down) in queuedKeys)
@@ -284,13 +303,18 @@ public sealed class InputState
             }
         }
 
-        gamepadConnected = queuedPadConnected;
-        gamepadLeftStick = queuedStick;
-        for (var i = 0; i < GamepadButtonCount; i++)
+        for (var pad = 0; pad < GamepadCount; pad++)
         {
-            var down = queuedPadConnected && padQueued[i];
-            padDown[i] = down && !padHeld[i];
-            padHeld[i] = down;
+            padConnected[pad] = queuedPadConnected[pad];
+            padStick[pad] = queuedStick[pad];
+            var queued = padQueued[pad];
+            var wasHeld = padHeld[pad];
+            for (var i = 0; i < GamepadButtonCount; i++)
+            {
+                var down = queuedPadConnected[pad] && queued[i];
+                padDown[pad][i] = down && !wasHeld[i];
+                wasHeld[i] = down;
+            }
         }
 
         mousePosition = queuedPosition;

@@ -24,4 +24,23 @@ public static class ControlsTexts
         InputAction.Booster1, InputAction.Booster2, InputAction.Booster3, InputAction.Booster4,
         InputAction.Back, InputAction.Hint, InputAction.Fullscreen,
     ];
+
+    /// <summary>
+    /// The duel's actions, the left player's five and then the right player's, each in the order of the level's
+    /// first five (their rows name them: turn left, turn right, fine, shoot, swap).
+    /// </summary>
+    public static readonly InputAction[] DuelActions =
+    [
+        InputAction.DuelLeftAimLeft, InputAction.DuelLeftAimRight, InputAction.DuelLeftFine, InputAction.DuelLeftShoot, InputAction.DuelLeftSwap,
+        InputAction.DuelRightAimLeft, InputAction.DuelRightAimRight, InputAction.DuelRightFine, InputAction.DuelRightShoot, InputAction.DuelRightSwap,
+    ];
+
+    /// <summary>The window's rows: the level's actions, then the duel's.</summary>
+    public static readonly InputAction[] AllRows = [.. Actions, .. DuelActions];
+
+    /// <summary>
+    /// The actions that work at the same time as row <paramref name="row"/>'s: one key never asks for two of them.
+    /// A duel's keys and a level's never work together, so they may share keys.
+    /// </summary>
+    public static InputAction[] RivalsOf(int row) => row < Actions.Length ? Actions : DuelActions;
 }

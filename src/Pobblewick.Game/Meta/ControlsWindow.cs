@@ -7,20 +7,31 @@ namespace Pobblewick.Game.Meta;
 /// <summary>
 /// The Controls window of the settings: a row per action with the key bound to it. A press on a row's key waits
 /// for the next key, which becomes that action's (with the modifiers held); Escape or a click elsewhere leaves
-/// the key as it was. Reset brings every default back. Keys are kept in the save store at once.
+/// the key as it was. Reset brings every default back. Keys are kept in the save store at once. Its Duel keys
+/// button opens the duel's keys, a column for each player, which re-bind the same way.
 /// </summary>
 public sealed class ControlsWindow : Behaviour
 {
     public const string WindowName = "controls";
 
+    /// <summary>The duel's keys, opened from this window.</summary>
+    public const string DuelWindowName = "controls_duel";
+
     public UIManager? uiManager;
     public PanelAnimator? window;
+    public PanelAnimator? duelWindow;
 
-    /// <summary>The key caption on each row's button, by <see cref="ControlsTexts.Actions"/>.</summary>
+    /// <summary>The key caption on each row's button, by <see cref="ControlsTexts.AllRows"/>.</summary>
     public Label?[] keyLabels = [];
 
-    /// <summary>The "Press a key…" line, shown while a row waits.</summary>
+    /// <summary>The "Press a key…" lines of the two windows, shown while a row waits.</summary>
     public GameObject? prompt;
+    public GameObject? duelPrompt;
+
+    /// <summary>Labels that show a row another label owns, written from the applied language as the window opens.</summary>
+    public (Label label, int row)[] codeTexts = [];
+
+    public LanguageManager? language;
 
     /// <summary>The reduced-motion switch's looks.</summary>
     public GameObject? motionOn;
@@ -56,6 +67,23 @@ public sealed class ControlsWindow : Behaviour
         uiManager?.OpenWindow("setting");
     }
 
+    /// <summary>The duel's keys, over this window.</summary>
+    public void OpenDuel()
+    {
+        Stop();
+        Refresh();
+        duelWindow?.Show();
+        uiManager?.OpenWindow(DuelWindowName);
+    }
+
+    /// <summary>Back to the level's keys.</summary>
+    public void CloseDuel()
+    {
+        Stop();
+        duelWindow?.Hide();
+        uiManager?.OpenWindow(WindowName);
+    }
+
     /// <summary>Row <paramref name="row"/> waits for its new key.</summary>
     public void Listen(int row)
     {
@@ -80,6 +108,12 @@ public sealed class ControlsWindow : Behaviour
         if (waiting >= 0)
         {
             Stop();
+            return true;
+        }
+
+        if (current == DuelWindowName)
+        {
+            CloseDuel();
             return true;
         }
 
@@ -111,7 +145,7 @@ public sealed class ControlsWindow : Behaviour
             return;
         }
 
-        Bindings.Bind(ControlsTexts.Actions[waiting], chord, ControlsTexts.Actions);
+        Bindings.Bind(ControlsTexts.AllRows[waiting], chord, ControlsTexts.RivalsOf(waiting));
         Bindings.Save(Services.preferences);
         Stop();
     }
@@ -130,16 +164,28 @@ public sealed class ControlsWindow : Behaviour
 
     private void Refresh()
     {
-        for (var i = 0; i < keyLabels.Length && i < ControlsTexts.Actions.Length; i++)
+        for (var i = 0; i < keyLabels.Length && i < ControlsTexts.AllRows.Length; i++)
         {
             if (keyLabels[i] is { } label)
             {
-                var keys = Bindings.Keys(ControlsTexts.Actions[i]);
+                var keys = Bindings.Keys(ControlsTexts.AllRows[i]);
                 label.text = i == waiting ? "…" : keys.Length > 0 ? keys[0].ToString() : "-";
             }
         }
 
-        prompt?.SetActive(waiting >= 0);
+        if (language != null)
+        {
+            var thai = language.language == LanguageManager.Columns[LanguageManager.ThaiIndex];
+            foreach (var (label, row) in codeTexts)
+            {
+                label.text = language.Row(row);
+                label.font = thai ? language.m_oThaiFont : null;
+                label.language = language.languageTag;
+            }
+        }
+
+        prompt?.SetActive(waiting >= 0 && waiting < ControlsTexts.Actions.Length);
+        duelPrompt?.SetActive(waiting >= ControlsTexts.Actions.Length);
         var reduced = ReducedMotion.IsOn(Services.preferences);
         motionOn?.SetActive(reduced);
         motionOff?.SetActive(!reduced);

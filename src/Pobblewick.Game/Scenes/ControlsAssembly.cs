@@ -22,6 +22,7 @@ public static class ControlsAssembly
         var main = shell.mainCanvas.transform;
         var controls = new GameObject(scene, "ControlsKeys", main).AddComponent<ControlsWindow>();
         controls.uiManager = ui;
+        controls.language = shell.languageManager;
 
         AddSettingsButton(kit, main, controls);
         BuildWindow(kit, main, controls);
@@ -42,12 +43,13 @@ public static class ControlsAssembly
 
     private static void BuildWindow(TextRowKit kit, Transform main, ControlsWindow controls)
     {
+        var codeTexts = new List<(Label, int)>();
         var actions = ControlsTexts.Actions;
         var height = ((actions.Length + 1) * RowHeight) + 230;
         var (panel, body) = kit.Window("ControlsWindow", main, ControlsTexts.ControlsTitle, new Vector2(460, height));
         controls.window = panel;
         var top = (height / 2) - 70;
-        var labels = new Label?[actions.Length];
+        var labels = new Label?[ControlsTexts.AllRows.Length];
         for (var i = 0; i < actions.Length; i++)
         {
             var row = i;
@@ -78,7 +80,50 @@ public static class ControlsAssembly
         var prompt = kit.Ink(kit.TextRow("PressKey", body, ControlsTexts.PressKey, new Vector2(0, top - ((actions.Length + 1) * RowHeight) + 8), new Vector2(400, 36), 20));
         prompt.gameObject.SetActive(false);
         controls.prompt = prompt.gameObject;
-        kit.TextButton("ControlsResetButton", body, "button_orange", ControlsTexts.Reset, new Vector2(0, (-height / 2) + 62), new Vector2(220, 68), controls.ResetKeys, 22);
-        kit.IconButton("ControlsWindowBackButton", body, "button_red", "icon_close", new Vector2(210, (height / 2) - 20), new Vector2(56, 52), controls.Close);
+        kit.TextButton("ControlsResetButton", body, "button_orange", ControlsTexts.Reset, new Vector2(-110, (-height / 2) + 62), new Vector2(200, 68), controls.ResetKeys, 22);
+        // The caption's row is the duel window's title: a row has one label, so the window writes this one.
+        var (_, duelCaption) = kit.SmallButton("ControlsDuelButton", body, "button_blue", new Vector2(110, (-height / 2) + 62), new Vector2(200, 68), controls.OpenDuel);
+        duelCaption.fontSize = 22;
+        codeTexts.Add((duelCaption, DuelTexts.DuelKeys));
+        kit.CloseButton("ControlsWindowBackButton", body, controls.Close);
+        BuildDuelWindow(kit, main, controls, labels, codeTexts);
+        controls.codeTexts = [.. codeTexts];
+    }
+
+    /// <summary>Where the duel window's first key column stands, and how far the second stands from it.</summary>
+    private const float KeyColumn = 2f;
+    private const float KeyColumnGap = 134f;
+
+    /// <summary>The duel's keys: a row per action (named as the level's), a column for each player.</summary>
+    private static void BuildDuelWindow(TextRowKit kit, Transform main, ControlsWindow controls, Label?[] labels, List<(Label, int)> codeTexts)
+    {
+        const int PerSide = 5;
+        var height = ((PerSide + 2) * RowHeight) + 110;
+        var (panel, body) = kit.Window("DuelControlsWindow", main, DuelTexts.DuelKeys, new Vector2(460, height));
+        controls.duelWindow = panel;
+        var top = (height / 2) - 70;
+        kit.Ink(kit.TextRow("LeftPlayer", body, DuelTexts.LeftPlayer, new Vector2(KeyColumn, top), new Vector2(128, 40), 16));
+        kit.Ink(kit.TextRow("RightPlayer", body, DuelTexts.RightPlayer, new Vector2(KeyColumn + KeyColumnGap, top), new Vector2(128, 40), 16));
+        var first = ControlsTexts.Actions.Length;
+        for (var i = 0; i < PerSide; i++)
+        {
+            var y = top - ((i + 1) * RowHeight);
+            // The level's window owns the names' rows; these copies are written by the window.
+            var name = kit.Ink(kit.Label("ActionName", body, string.Empty, new Vector2(-141, y), new Vector2(138, 40), 20));
+            name.alignment = TextAlign.Left;
+            codeTexts.Add((name, ControlsTexts.FirstAction + i));
+            for (var side = 0; side < 2; side++)
+            {
+                var row = first + (side * PerSide) + i;
+                var (_, key) = kit.SmallButton("Key_" + ControlsTexts.AllRows[row].ToString(), body, "button_blue", new Vector2(KeyColumn + (side * KeyColumnGap), y), new Vector2(128, 44), () => controls.Listen(row));
+                labels[row] = key;
+            }
+        }
+
+        var prompt = kit.Ink(kit.Label("PressKey", body, string.Empty, new Vector2(0, top - ((PerSide + 1) * RowHeight) + 8), new Vector2(400, 36), 20));
+        codeTexts.Add((prompt, ControlsTexts.PressKey));
+        prompt.gameObject.SetActive(false);
+        controls.duelPrompt = prompt.gameObject;
+        kit.CloseButton("DuelControlsWindowBackButton", body, controls.CloseDuel);
     }
 }

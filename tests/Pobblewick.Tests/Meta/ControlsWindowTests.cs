@@ -92,6 +92,40 @@ public class ControlsWindowTests
         Assert.Equal(InputBindings.DefaultKeysOf(InputAction.Shoot).ToArray(), Game(host).input.bindings.Keys(InputAction.Shoot).ToArray());
     }
 
+    [Fact]
+    public void A_duel_players_key_is_bound_in_its_own_column_keeps_the_other_players_and_comes_back_after_a_restart()
+    {
+        using var host = ReturningPlayer();
+        var scene = Game(host);
+        var ui = scene.FindComponent<UIManager>(true)!;
+        var window = scene.FindComponent<ControlsWindow>(true)!;
+        window.Open();
+        scene.StepSeconds(1);
+        TabTo(scene, "ControlsDuelButton");
+        Tap(scene, Key.Enter, 1);
+        Assert.Equal(ControlsWindow.DuelWindowName, ui.currentWindow);
+
+        // The right player takes W, the left player's shoot key: the left player loses it, a level keeps its keys.
+        TabTo(scene, "Key_DuelRightShoot");
+        Tap(scene, Key.Enter);
+        Tap(scene, Key.W);
+        var bindings = scene.input.bindings;
+        Assert.Equal(new KeyChord(Key.W), bindings.Keys(InputAction.DuelRightShoot)[0]);
+        Assert.Empty(bindings.Keys(InputAction.DuelLeftShoot).ToArray());
+        Assert.Equal(InputBindings.DefaultKeysOf(InputAction.Shoot).ToArray(), bindings.Keys(InputAction.Shoot).ToArray());
+        Assert.Equal("W", window.keyLabels[Array.IndexOf(ControlsTexts.AllRows, InputAction.DuelRightShoot)]!.text);
+
+        // The back key goes back to the level's keys.
+        Tap(scene, Key.Escape, 1);
+        Assert.Equal(ControlsWindow.WindowName, ui.currentWindowReport);
+
+        var again = Game(host);
+        again.input.TapKey(Key.W);
+        again.Step();
+        Assert.True(again.input.Action(InputAction.DuelRightShoot).pressed);
+        Assert.False(again.input.Action(InputAction.DuelLeftShoot).pressed);
+    }
+
     /// <summary>Frames from the start of a fade to black until its cover is gone again.</summary>
     private static int FadeFrames(Scene scene)
     {

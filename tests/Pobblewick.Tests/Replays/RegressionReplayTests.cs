@@ -42,6 +42,16 @@ public sealed class RegressionReplayTests
         Assert.Equal("REPLAY match", ReplayPlayback.PlayHeadless(replay, resources).verdict);
     }
 
+    /// <summary>A duel against Drizzle recorded in the desktop window (`--duel Drizzle --frames 900`), left in its first round.</summary>
+    [Fact]
+    public void A_kept_duel_plays_as_it_was_recorded()
+    {
+        var replay = Pobblewick.Game.Play.Duel.DuelReplayFile.Read(Path.Combine(Folder, "window-duel-drizzle" + Pobblewick.Game.Play.Duel.DuelReplayFile.Extension));
+        Assert.Null(Pobblewick.Game.Play.Duel.DuelPlayback.Refusal(replay));
+        Assert.Equal(Pobblewick.Game.Play.Duel.DuelReplayEnd.Left, replay.end);
+        Assert.Equal("REPLAY match", Pobblewick.Game.Play.Duel.DuelPlayback.PlayHeadless(replay, new FileResources(FileResources.DefaultRoot)).verdict);
+    }
+
     /// <summary>The shipped resources with the game's level file (kept beside its replay) as level 1 of set A.</summary>
     internal static OverlayResources Resources(string name)
     {

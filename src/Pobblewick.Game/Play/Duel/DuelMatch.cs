@@ -28,19 +28,42 @@ public sealed record DuelMatchResult(DuelOutcome outcome, int winsA, int winsB, 
 /// A duel between two sides, each on its own level session, stepped in lockstep: each frame both players act, both
 /// scenes step, and each side whose turn has ended is settled; what one side's shot sends waits at the other's field.
 /// </summary>
-public sealed class DuelMatch(DuelSide a, DuelSide b)
+public sealed class DuelMatch
 {
+    public DuelMatch(DuelSide a, DuelSide b)
+    {
+        this.a = a;
+        this.b = b;
+        a.match = this;
+        b.match = this;
+    }
+
     /// <summary>The level number the duel's field is put in place of, in set A.</summary>
     public const int FieldLevel = 9900;
 
     public const int FramesPerSecond = 60;
 
-    public DuelSide a { get; } = a;
+    public DuelSide a { get; }
 
-    public DuelSide b { get; } = b;
+    public DuelSide b { get; }
 
     /// <summary>Frames of the round under way.</summary>
     public long frame { get; private set; }
+
+    /// <summary>The round under way, from 0; -1 before the first.</summary>
+    public int round { get; private set; } = -1;
+
+    /// <summary>Records the match while set: both sides' inputs, the fields' hashes, the rounds' ends.</summary>
+    public DuelRecorder? recorder { get; set; }
+
+    /// <summary>A hash of both fields (each board, score, shots, combo) and what waits to arrive at each.</summary>
+    public uint StateHash()
+    {
+        var h = a.session.board.gameManager.ReplayStateHash();
+        h = (h ^ b.session.board.gameManager.ReplayStateHash()) * 16777619u;
+        h = (h ^ (uint)a.incoming) * 16777619u;
+        return (h ^ (uint)b.incoming) * 16777619u;
+    }
 
     /// <summary>The start field of a round: <see cref="DuelRules.FieldRows"/> rows in <see cref="DuelRules.Colours"/> colours drawn from <paramref name="seed"/>.</summary>
     public static string FieldText(int seed)
@@ -96,7 +119,12 @@ public sealed class DuelMatch(DuelSide a, DuelSide b)
     }
 
     /// <summary>The round as it ended with <paramref name="outcome"/>.</summary>
-    public DuelRound RoundEnd(DuelOutcome outcome) => new(outcome, frame, a.settledShots, b.settledShots, a.sent, b.sent);
+    public DuelRound RoundEnd(DuelOutcome outcome)
+    {
+        var end = new DuelRound(outcome, frame, a.settledShots, b.settledShots, a.sent, b.sent);
+        recorder?.RoundEnded(end);
+        return end;
+    }
 
     /// <summary>One frame of a round: <see cref="Tick"/>, and a draw once the round has lasted <see cref="RoundFrames"/>.</summary>
     public DuelOutcome TickRound()
@@ -122,6 +150,7 @@ public sealed class DuelMatch(DuelSide a, DuelSide b)
         }
 
         frame = 0;
+        round++;
     }
 
     /// <summary>One lockstep frame: both players act, both scenes step, both sides settle. The round's outcome, or none yet.</summary>
@@ -138,6 +167,7 @@ public sealed class DuelMatch(DuelSide a, DuelSide b)
         var toA = b.Settle();
         b.incoming += toB;
         a.incoming += toA;
+        recorder?.Ticked(this);
         return Outcome();
     }
 

@@ -54,15 +54,59 @@ public sealed class DuelSide
     /// <summary>The launcher is ready for the side's next shot and the last one has been settled.</summary>
     public bool ready => session.ready && shooter.shootCount == settledShots && !lost && !cleared;
 
-    /// <summary>Presses the side's pointer at <paramref name="screen"/>.</summary>
-    public void Press(Vector2 screen)
+    /// <summary>The match the side plays in; its recorder hears everything the side's player does.</summary>
+    public DuelMatch? match { get; internal set; }
+
+    private void Record(DuelInputKind kind, float x, float y, int button = 0)
     {
-        session.scene.input.MovePointer(screen);
-        session.scene.input.PointerDown(screen);
+        if (match?.recorder is { } recorder)
+        {
+            recorder.Input(match, this, kind, x, y, button);
+        }
     }
 
-    /// <summary>Releases the side's pointer at <paramref name="screen"/>: the shot goes.</summary>
-    public void Release(Vector2 screen) => session.scene.input.PointerUp(screen);
+    /// <summary>The side's field takes a new size in pixels (the window was laid out again).</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        var input = session.scene.input;
+        if (width > 0 && height > 0 && (width != input.screenWidth || height != input.screenHeight))
+        {
+            Record(DuelInputKind.Size, width, height);
+            input.SetScreenSize(width, height);
+        }
+    }
+
+    /// <summary>Moves the side's pointer to <paramref name="screen"/> (the side's own pixels).</summary>
+    public void Move(Vector2 screen)
+    {
+        Record(DuelInputKind.Move, screen.X, screen.Y);
+        session.scene.input.MovePointer(screen);
+    }
+
+    /// <summary>Presses the side's pointer at <paramref name="screen"/>.</summary>
+    public void Press(Vector2 screen, int button = 0)
+    {
+        Record(DuelInputKind.Down, screen.X, screen.Y, button);
+        session.scene.input.MovePointer(screen);
+        session.scene.input.PointerDown(screen, button);
+    }
+
+    /// <summary>Swaps the launcher's two bubbles through its swap button, as a level's swap key does; nothing while it cannot.</summary>
+    public void Swap()
+    {
+        if (shooter.bubbleChangeButton?.GetComponent<Pobblewick.Engine.UI.Button>() is { } button && button.IsInteractable())
+        {
+            Record(DuelInputKind.Swap, 0, 0);
+            button.Invoke();
+        }
+    }
+
+    /// <summary>Releases the side's pointer at <paramref name="screen"/>: with the first button, the shot goes.</summary>
+    public void Release(Vector2 screen, int button = 0)
+    {
+        Record(DuelInputKind.Up, screen.X, screen.Y, button);
+        session.scene.input.PointerUp(screen, button);
+    }
 
     public void RoundStart(int seed)
     {
@@ -76,8 +120,9 @@ public sealed class DuelSide
         cleared = false;
         shooter.leftBubbleCount = DuelRules.ShotStock;
 
-        // There are no boosters in a duel: their bar goes.
+        // There are no boosters in a duel: their bar goes; and shots never run out, so their count goes too.
         session.scene.Find("BoosterBar")?.SetActive(false);
+        shooter.leftBubbleCountLabel?.gameObject.SetActive(false);
         HoldCamera();
         player.RoundStart(this);
     }
