@@ -167,9 +167,9 @@ public sealed class DuelSession : HostSession
         var last = rounds.Count > 0 ? rounds[^1].outcome : DuelOutcome.None;
         var roundNews = last switch
         {
-            DuelOutcome.WinA => words.Format(DuelTexts.RoundWon, left),
-            DuelOutcome.WinB => words.Format(DuelTexts.RoundWon, right),
-            _ => words[DuelTexts.RoundDrawn],
+            DuelOutcome.WinA => words.Format(DuelBarTexts.RoundWon, left),
+            DuelOutcome.WinB => words.Format(DuelBarTexts.RoundWon, right),
+            _ => words[DuelBarTexts.RoundDrawn],
         };
         var score = string.Create(CultureInfo.InvariantCulture, $"{left}  {winsA} - {winsB}  {right}");
         var playing = Math.Min(rounds.Count + (wait > 0 || stage == DuelStage.Over ? 0 : 1), DuelRules.MaxRounds);
@@ -178,31 +178,31 @@ public sealed class DuelSession : HostSession
             case DuelStage.Keys:
                 duelBar.Round(1);
                 var keys = frame.input.bindings;
-                var format = words[DuelTexts.KeysFormat];
+                var format = words[DuelBarTexts.KeysFormat];
                 if (opponent == DuelRecord.Keyboard)
                 {
-                    duelBar.Card(words[DuelTexts.Duel], words[DuelTexts.LeftPlayer] + ": " + DuelControls.Left.Shown(keys, format),
-                        words[DuelTexts.RightPlayer] + ": " + DuelControls.Right.Shown(keys, format), words[DuelTexts.ShootToStart]);
+                    duelBar.Card(words[DuelTexts.Duel], words[DuelBarTexts.LeftPlayer] + ": " + DuelControls.Left.Shown(keys, format),
+                        words[DuelBarTexts.RightPlayer] + ": " + DuelControls.Right.Shown(keys, format), words[DuelBarTexts.ShootToStart]);
                 }
                 else
                 {
-                    duelBar.Card(left + " - " + right, left + ": " + DuelControls.Left.Shown(keys, format), words[DuelTexts.MouseAims], words[DuelTexts.ShootToStart]);
+                    duelBar.Card(left + " - " + right, left + ": " + DuelControls.Left.Shown(keys, format), words[DuelBarTexts.MouseAims], words[DuelBarTexts.ShootToStart]);
                 }
 
                 break;
             case DuelStage.Paused:
                 duelBar.Round(Math.Max(1, playing));
-                duelBar.Card(words[DuelTexts.Paused], score, "", words[DuelTexts.PausedKeys]);
+                duelBar.Card(words[DuelBarTexts.Paused], score, "", words[DuelBarTexts.PausedKeys]);
                 break;
             case DuelStage.Over:
                 var verdict = check?.verdict ?? (result switch
                 {
-                    DuelOutcome.WinA => words.Format(DuelTexts.MatchWon, left),
-                    DuelOutcome.WinB => words.Format(DuelTexts.MatchWon, right),
-                    _ => words[DuelTexts.MatchDrawn],
+                    DuelOutcome.WinA => words.Format(DuelBarTexts.MatchWon, left),
+                    DuelOutcome.WinB => words.Format(DuelBarTexts.MatchWon, right),
+                    _ => words[DuelBarTexts.MatchDrawn],
                 });
                 duelBar.Round(Math.Max(1, rounds.Count));
-                duelBar.Card(verdict, score, rounds.Count > 0 ? roundNews : "", words[DuelTexts.CloseKeys]);
+                duelBar.Card(verdict, score, rounds.Count > 0 ? roundNews : "", words[DuelBarTexts.CloseKeys]);
                 break;
             default:
                 duelBar.Round(Math.Max(1, playing));
@@ -222,8 +222,8 @@ public sealed class DuelSession : HostSession
 
     /// <summary>The two players as the bar names them: at one keyboard Left and Right, against the bot You and the bot's skill.</summary>
     private (string left, string right) Names() => opponent == DuelRecord.Keyboard
-        ? (words[DuelTexts.Left], words[DuelTexts.Right])
-        : (words[DuelTexts.You], words[DuelSkill.Named(opponent)!.textRow]);
+        ? (words[DuelBarTexts.Left], words[DuelBarTexts.Right])
+        : (words[DuelBarTexts.You], words[DuelSkill.Named(opponent)!.textRow]);
 
     private Scene frame { get; }
 

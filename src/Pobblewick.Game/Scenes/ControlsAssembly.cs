@@ -84,7 +84,7 @@ public static class ControlsAssembly
         // The caption's row is the duel window's title: a row has one label, so the window writes this one.
         var (_, duelCaption) = kit.SmallButton("ControlsDuelButton", body, "button_blue", new Vector2(110, (-height / 2) + 62), new Vector2(200, 68), controls.OpenDuel);
         duelCaption.fontSize = 22;
-        codeTexts.Add((duelCaption, DuelTexts.DuelKeys));
+        codeTexts.Add((duelCaption, DuelBarTexts.DuelKeys));
         kit.CloseButton("ControlsWindowBackButton", body, controls.Close);
         BuildDuelWindow(kit, main, controls, labels, codeTexts);
         controls.codeTexts = [.. codeTexts];
@@ -99,11 +99,11 @@ public static class ControlsAssembly
     {
         const int PerSide = 5;
         var height = ((PerSide + 2) * RowHeight) + 110;
-        var (panel, body) = kit.Window("DuelControlsWindow", main, DuelTexts.DuelKeys, new Vector2(460, height));
+        var (panel, body) = kit.Window("DuelControlsWindow", main, DuelBarTexts.DuelKeys, new Vector2(460, height));
         controls.duelWindow = panel;
         var top = (height / 2) - 70;
-        kit.Ink(kit.TextRow("LeftPlayer", body, DuelTexts.LeftPlayer, new Vector2(KeyColumn, top), new Vector2(128, 40), 16));
-        kit.Ink(kit.TextRow("RightPlayer", body, DuelTexts.RightPlayer, new Vector2(KeyColumn + KeyColumnGap, top), new Vector2(128, 40), 16));
+        kit.Ink(kit.TextRow("LeftPlayer", body, DuelBarTexts.LeftPlayer, new Vector2(KeyColumn, top), new Vector2(128, 40), 16));
+        kit.Ink(kit.TextRow("RightPlayer", body, DuelBarTexts.RightPlayer, new Vector2(KeyColumn + KeyColumnGap, top), new Vector2(128, 40), 16));
         var first = ControlsTexts.Actions.Length;
         for (var i = 0; i < PerSide; i++)
         {

@@ -132,14 +132,14 @@ public static class DuelAssembly
         kit.TextButton("DuelButton", holder.transform, "button_orange", DuelTexts.DuelButton, Vector2.Zero, new Vector2(124, 70), () =>
         {
             // The keys as the Controls window has bound them.
-            leftKeys.text = Keys(DuelTexts.LeftPlayer, DuelControls.Left);
-            rightKeys.text = Keys(DuelTexts.RightPlayer, DuelControls.Right);
+            leftKeys.text = Keys(DuelBarTexts.LeftPlayer, DuelControls.Left);
+            rightKeys.text = Keys(DuelBarTexts.RightPlayer, DuelControls.Right);
             panel.Show();
             ui.OpenWindow(WindowName);
         }, 24);
         return picker;
 
-        string Keys(int player, DuelControls controls) => language.Row(player) + ": " + controls.Shown(scene.input.bindings, language.Row(DuelTexts.KeysFormat));
+        string Keys(int player, DuelControls controls) => language.Row(player) + ": " + controls.Shown(scene.input.bindings, language.Row(DuelBarTexts.KeysFormat));
 
         void Close()
         {

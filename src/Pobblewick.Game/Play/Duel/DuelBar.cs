@@ -38,13 +38,13 @@ public sealed class DuelBar : EngineComponent
     public void Side(int side, string name, int wins, int sent, int waiting)
     {
         Set(names[side], name);
-        Set(details[side, 0], words!.Format(DuelTexts.Wins, Number(wins)));
-        Set(details[side, 1], words.Format(DuelTexts.Sent, Number(sent)));
-        Set(details[side, 2], words.Format(DuelTexts.Waiting, Number(waiting)));
+        Set(details[side, 0], words!.Format(DuelBarTexts.Wins, Number(wins)));
+        Set(details[side, 1], words.Format(DuelBarTexts.Sent, Number(sent)));
+        Set(details[side, 2], words.Format(DuelBarTexts.Waiting, Number(waiting)));
     }
 
     /// <summary>The middle: the round under way (or the last one played).</summary>
-    public void Round(int roundNumber) => Set(round, words!.Format(DuelTexts.Round, Number(roundNumber)));
+    public void Round(int roundNumber) => Set(round, words!.Format(DuelBarTexts.Round, Number(roundNumber)));
 
     /// <summary>The card in the middle of the window with a title and up to three lines; a null title hides it.</summary>
     public void Card(string? title, string line1 = "", string line2 = "", string line3 = "")
