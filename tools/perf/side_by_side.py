@@ -272,10 +272,24 @@ def run_pobblewick(app, env, scene, seconds, warmup, stats=True):
         shutil.rmtree(folder, ignore_errors=True)
 
 
+class NoWindow(Exception):
+    pass
+
+
 def run_frozen(binary, env, scene, seconds, warmup, shots=None, tag=""):
     """Frozen Bubble on its menu (scene "map") or in its level 1 (the others). Its window is focused before
     its keys (Xvfb has no window manager, so keys sent to an unfocused window go nowhere), and the picture
-    must show that it left the menu: the run fails otherwise."""
+    must show that it left the menu: the run fails otherwise. A start whose window never shows is tried
+    once more before the run fails."""
+    for attempt in (1, 2):
+        try:
+            return run_frozen_once(binary, env, scene, seconds, warmup, shots, tag)
+        except NoWindow:
+            print(f"NOTE Frozen Bubble showed no window for scene {scene} (attempt {attempt})", flush=True)
+    raise SystemExit(f"Frozen Bubble showed no window for scene {scene}")
+
+
+def run_frozen_once(binary, env, scene, seconds, warmup, shots, tag):
     home = tempfile.mkdtemp(prefix="fb-perf-")
     try:
         e = dict(env, HOME=home)
@@ -283,6 +297,8 @@ def run_frozen(binary, env, scene, seconds, warmup, shots=None, tag=""):
             # Its level editor is a program of its own, beside the game.
             game = Game([binary + "-editor"], "frozen-bubble level editor", e)
             try:
+                if game.wid is None:
+                    raise NoWindow()
                 time.sleep(warmup)
                 result = measure(game, seconds)
                 if shots:
@@ -293,6 +309,8 @@ def run_frozen(binary, env, scene, seconds, warmup, shots=None, tag=""):
                 game.stop()
         game = Game([binary, "--no-sound"], "Frozen-Bubble", e)
         try:
+            if game.wid is None:
+                raise NoWindow()
             time.sleep(2)
             menu = picture(game.wid)
             peer_scene = "menu"
