@@ -51,29 +51,72 @@ public sealed class CollectBubbleControl : Behaviour
         var target = bubbleCollecterTransfrom != null ? bubbleCollecterTransfrom.position : transform.position;
         var to = target - transform.position;
         moveDir = to.LengthSquared() > 0 ? Vector3.Normalize(to) : Vector3.Zero;
-        StartCoroutine("CollectMove", CollectMove());
+        StartCoroutine("CollectMove", (flight ??= new Flight(this)).Restart());
     }
 
-    private IEnumerator CollectMove()
+    // The flight's routine, made once per pooled bubble and started again at every switch-on.
+    private Flight? flight;
+
+    /// <summary>
+    /// The flight as a routine a pooled bubble keeps: a step of 8 units a frame while it flies (at most
+    /// <see cref="MaxFlightFrames"/>), then the gauge fills and the copy goes back to the pool. A copy that
+    /// arrived the moment it was switched on fills the gauge at once and, hidden, goes back on the next frame
+    /// rather than being switched off inside its own enable step.
+    /// </summary>
+    private sealed class Flight(CollectBubbleControl bubble) : IEnumerator
     {
-        var moved = false;
-        for (var frames = 0; frames < MaxFlightFrames && Flying(); frames++)
+        private int step;
+        private int frames;
+        private bool moved;
+
+        public object? Current => null;
+
+        public IEnumerator Restart()
         {
-            transform.position += moveDir * 8;
-            moved = true;
-            yield return null;
+            step = frames = 0;
+            moved = false;
+            return this;
         }
 
-        gameManager.ItemGaugeUp(0, 0.1f);
-        if (!moved)
-        {
-            // Arrived the moment it was switched on: the gauge fills now, and the copy, hidden, goes back to the
-            // pool on the next frame rather than being switched off inside its own enable step.
-            Hide();
-            yield return null;
-        }
+        public void Reset() => Restart();
 
-        gameObject.SetActive(false);
+        public bool MoveNext()
+        {
+            if (step == 1)
+            {
+                frames++;
+            }
+            else if (step == 2)
+            {
+                step = 3;
+                bubble.gameObject.SetActive(false);
+                return false;
+            }
+            else if (step == 3)
+            {
+                return false;
+            }
+
+            if (frames < MaxFlightFrames && bubble.Flying())
+            {
+                bubble.transform.position += bubble.moveDir * 8;
+                moved = true;
+                step = 1;
+                return true;
+            }
+
+            bubble.gameManager.ItemGaugeUp(0, 0.1f);
+            if (!moved)
+            {
+                bubble.Hide();
+                step = 2;
+                return true;
+            }
+
+            step = 3;
+            bubble.gameObject.SetActive(false);
+            return false;
+        }
     }
 
     private bool Flying()
