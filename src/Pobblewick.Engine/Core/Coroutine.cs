@@ -117,6 +117,37 @@ internal sealed class RoutineRun
     }
 }
 
+/// <summary>
+/// A routine written as steps, which its owner makes once and starts again and again (a pooled object's), so a
+/// start makes no iterator: <see cref="Restart"/> begins it at its first step (<see cref="step"/> 0, after
+/// <see cref="Begin"/>), and each <see cref="MoveNext"/> runs the part up to the next wait, sets
+/// <see cref="Current"/> to what it waits on and returns false when the routine is over.
+/// </summary>
+public abstract class RestartableRoutine : IEnumerator
+{
+    protected int step;
+
+    public object? Current { get; protected set; }
+
+    /// <summary>The routine from its first step, to hand to <c>StartCoroutine</c>.</summary>
+    public IEnumerator Restart()
+    {
+        step = 0;
+        Current = null;
+        Begin();
+        return this;
+    }
+
+    /// <summary>Sets the routine's own state for a new run.</summary>
+    protected virtual void Begin()
+    {
+    }
+
+    public abstract bool MoveNext();
+
+    void IEnumerator.Reset() => Restart();
+}
+
 public sealed class WaitForSeconds(float seconds)
 {
     public float seconds { get; } = seconds;

@@ -63,24 +63,18 @@ public sealed class CollectBubbleControl : Behaviour
     /// arrived the moment it was switched on fills the gauge at once and, hidden, goes back on the next frame
     /// rather than being switched off inside its own enable step.
     /// </summary>
-    private sealed class Flight(CollectBubbleControl bubble) : IEnumerator
+    private sealed class Flight(CollectBubbleControl bubble) : RestartableRoutine
     {
-        private int step;
         private int frames;
         private bool moved;
 
-        public object? Current => null;
-
-        public IEnumerator Restart()
+        protected override void Begin()
         {
-            step = frames = 0;
+            frames = 0;
             moved = false;
-            return this;
         }
 
-        public void Reset() => Restart();
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (step == 1)
             {

@@ -141,23 +141,13 @@ public sealed class DropBubbleControl : Behaviour
     /// A dropped bubble's routine, kept by the pooled bubble: after <see cref="removeDelay"/> it lands
     /// (<see cref="Landed"/>), then fades a tenth a frame for ten frames and goes back to the pool.
     /// </summary>
-    private sealed class Fall(DropBubbleControl drop) : IEnumerator
+    private sealed class Fall(DropBubbleControl drop) : RestartableRoutine
     {
-        private int step;
         private int faded;
 
-        public object? Current { get; private set; }
+        protected override void Begin() => faded = 0;
 
-        public IEnumerator Restart()
-        {
-            step = faded = 0;
-            Current = null;
-            return this;
-        }
-
-        public void Reset() => Restart();
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             switch (step)
             {

@@ -240,6 +240,35 @@ public class RoutineTests
         Assert.Equal(["first", "second", "first", "first", "second", "second"], log);
     }
 
+    private sealed class Steps(List<string> log) : RestartableRoutine
+    {
+        private int waits;
+
+        protected override void Begin() => waits = 0;
+
+        public override bool MoveNext()
+        {
+            log.Add("step " + step + " after " + waits + " waits");
+            waits++;
+            return ++step < 3;
+        }
+    }
+
+    [Fact]
+    public void A_restartable_routine_stopped_half_way_starts_again_from_its_first_step()
+    {
+        var (scene, host) = NewScene();
+        var log = new List<string>();
+        var steps = new Steps(log);
+        host.StartCoroutine("steps", steps.Restart());
+        scene.Step();
+        host.gameObject.SetActive(false);
+        host.gameObject.SetActive(true);
+        host.StartCoroutine("steps", steps.Restart());
+        scene.StepFrames(3);
+        Assert.Equal(["step 0 after 0 waits", "step 1 after 1 waits", "step 0 after 0 waits", "step 1 after 1 waits", "step 2 after 2 waits"], log);
+    }
+
     private sealed class Setter : Behaviour
     {
         public int value;
