@@ -27,6 +27,9 @@ public sealed record CommandLineOptions
     /// <summary>Show and log what drawing costs, once a second.</summary>
     public bool stats { get; init; }
 
+    /// <summary>Swap the whole window on every present, even where only what changed could be sent.</summary>
+    public bool fullPresent { get; init; }
+
     /// <summary>Show the pending reminder of this id and exit (what a reminder's wake-up runs).</summary>
     public int? reminder { get; init; }
 
@@ -67,6 +70,7 @@ public static class CommandLine
           --editor             open the level editor
           --raw-data DIR       the editor's level folder (default <data folder>/RawData)
           --stats              show and log, once a second, what drawing costs
+          --full-present       send the whole window to the display on every present
           --reminder ID        show the pending reminder ID as a desktop notification and exit
           --replay FILE        play a replay (in the window: Space pauses, 1/2/4 set the speed,
                                Right steps one frame while paused)
@@ -113,7 +117,7 @@ public static class CommandLine
                 return null;
             }
 
-            if (flag is "--editor" or "--help" or "--stats" or "--headless" or "--force")
+            if (flag is "--editor" or "--help" or "--stats" or "--full-present" or "--headless" or "--force")
             {
                 if (inlineValue != null)
                 {
@@ -125,6 +129,7 @@ public static class CommandLine
                 {
                     "--editor" => options with { editor = true },
                     "--stats" => options with { stats = true },
+                    "--full-present" => options with { fullPresent = true },
                     "--headless" => options with { headless = true },
                     "--force" => options with { force = true },
                     _ => options with { help = true },
@@ -213,7 +218,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string flag) =>
-        flag is "--data-dir" or "--raw-data" or "--frames" or "--screenshot" or "--seed" or "--editor" or "--stats" or "--reminder" or "--help" or "-h"
+        flag is "--data-dir" or "--raw-data" or "--frames" or "--screenshot" or "--seed" or "--editor" or "--stats" or "--full-present" or "--reminder" or "--help" or "-h"
             or "--replay" or "--headless" or "--force" or "--duel";
 
     /// <summary>The user's data folder on this desktop (see <see cref="PlatformFolders"/>).</summary>

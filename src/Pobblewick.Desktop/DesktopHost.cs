@@ -85,7 +85,7 @@ public sealed class DesktopHost
             PrepareWindow();
             var resources = new FileResources(FileResources.DefaultRoot);
             field = FieldLayout.For(width, height);
-            using var renderer = new RaylibRenderer(resources, log);
+            using var renderer = new RaylibRenderer(resources, log, options.fullPresent);
             renderer.Resize(field);
             using var audio = new RaylibAudio(resources, log);
             using var session = start(renderer, audio);
@@ -183,7 +183,7 @@ public sealed class DesktopHost
         // The save store opens while the splash is drawn; the splash is the first picture, before the scene,
         // its sprites and its texts load.
         var opening = Task.Run(() => new SqlitePreferenceStore(dataFolder, log));
-        using var renderer = new RaylibRenderer(resources, log);
+        using var renderer = new RaylibRenderer(resources, log, options.fullPresent);
         renderer.Resize(field);
         if (renderer.ShowSplash(SplashPicture))
         {
@@ -495,18 +495,21 @@ public sealed class DesktopHost
 
             // The session's bar (a replay's frame and verdict) before the tester's readout; a new text is shown at once.
             var text = session.bar ?? overlay;
-            if (!ReferenceEquals(text, shownText))
+            var textChanged = !ReferenceEquals(text, shownText);
+            if (textChanged)
             {
                 shownText = text;
-                lastPresent = double.NegativeInfinity;
             }
 
-            if (redrawn || (!minimised && presentAt - lastPresent >= RefreshSeconds))
+            if (redrawn || textChanged || (!minimised && presentAt - lastPresent >= RefreshSeconds))
             {
-                // EndDrawing also polls input (and, with vertical sync, waits for the display).
+                // Ending the frame also polls input (and, with vertical sync, a whole swap waits for the display).
+                // A present for nothing new (the window's picture shown again now and then) sends it whole.
                 Raylib.BeginDrawing();
                 renderer.Present(text);
-                Raylib.EndDrawing();
+                var sending = clock.Elapsed.TotalMilliseconds;
+                renderer.EndDrawing(whole: !redrawn && !textChanged);
+                drawStats?.Present(clock.Elapsed.TotalMilliseconds - sending, renderer.sentPixels);
                 lastPresent = presentAt;
                 if (firstPresent)
                 {

@@ -30,6 +30,9 @@ public sealed class DrawStats
     private int culled;
     private int calls;
     private int drawnFrames;
+    private int presents;
+    private double presentMs;
+    private double sent;
     private double secondStart = double.NaN;
     private double lastStep = double.NaN;
     private TimeSpan cpuAtStart;
@@ -95,6 +98,17 @@ public sealed class DrawStats
         }
     }
 
+    /// <summary>
+    /// One present to the window: how long it took (with software GL this includes finishing the frame's
+    /// drawing) and how many pixels it sent.
+    /// </summary>
+    public void Present(double ms, double pixelsSent)
+    {
+        presents++;
+        presentMs += ms;
+        sent += pixelsSent;
+    }
+
     /// <summary>Closes the second when one has passed since it began: logs its line; true when it did.</summary>
     public bool Tick(double nowMs, int windowPixels)
     {
@@ -111,10 +125,12 @@ public sealed class DrawStats
         var p99 = frameCount > 0 ? sorted[Math.Min(frameCount - 1, (int)Math.Ceiling(frameCount * 0.99) - 1)] : 0;
         line = string.Create(CultureInfo.InvariantCulture,
             $"STATS presented={presented} still={still} steps={steps} doubled_steps={doubledSteps} shown_twice={shownTwice} gaps={gaps} " +
-            $"redrawn_screens={area / Math.Max(1, windowPixels):0.00} commands={drawn} culled={culled} draw_calls_per_frame={calls / (double)Math.Max(1, drawnFrames):0.0} cpu_ms_per_s={cpuMsPerSecond:0} frame_p99_ms={p99:0.00}");
+            $"redrawn_screens={area / Math.Max(1, windowPixels):0.00} commands={drawn} culled={culled} draw_calls_per_frame={calls / (double)Math.Max(1, drawnFrames):0.0} cpu_ms_per_s={cpuMsPerSecond:0} frame_p99_ms={p99:0.00} " +
+            $"present_ms={presentMs / Math.Max(1, presents):0.000} sent_screens={sent / Math.Max(1, windowPixels):0.00}");
         log.Write(line);
         presented = still = steps = doubledSteps = shownTwice = gaps = drawn = culled = frameCount = calls = drawnFrames = 0;
-        area = 0;
+        presents = 0;
+        area = presentMs = sent = 0;
         secondStart = nowMs;
         cpuAtStart = cpu;
         return true;

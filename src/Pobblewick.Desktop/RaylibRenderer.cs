@@ -44,7 +44,8 @@ public sealed partial class RaylibRenderer : IDisposable
     private RenderTexture2D target;
     private bool hasTarget;
 
-    public RaylibRenderer(IResources resources, ILog log)
+    /// <param name="wholePresents">Every present swaps the whole window, even where only rectangles of it could be sent.</param>
+    public RaylibRenderer(IResources resources, ILog log, bool wholePresents = false)
     {
         this.resources = resources;
         this.log = log;
@@ -54,7 +55,21 @@ public sealed partial class RaylibRenderer : IDisposable
         glRenderer = GlInfo.RendererName();
         direct = GlInfo.KeepsBackBuffer(glRenderer);
         log.Write($"Renderer: GL driver '{glRenderer}'; drawing {(direct ? "straight into the window, whose picture the driver keeps" : "into a kept picture copied to the window")}");
+        subBuffer = direct && !wholePresents ? SubBufferCopy.ForCurrentWindow(log) : null;
+        log.Write("Renderer: " + (subBuffer != null ? "a present sends only the changed rectangles" : "a present swaps the whole window"));
     }
+
+    // The rectangles drawn since the last present, which a partial present sends; a whole present when too many.
+    private readonly List<PixelRect> unsent = new();
+    private const int MostUnsent = 16;
+    private bool unsentWhole;
+    private readonly SubBufferCopy? subBuffer;
+
+    /// <summary>Whether a present can send only what changed (see <see cref="SubBufferCopy"/>).</summary>
+    public bool partialPresents => subBuffer != null;
+
+    /// <summary>Pixels the last <see cref="EndDrawing"/> sent to the window.</summary>
+    public double sentPixels { get; private set; }
 
     /// <summary>The GL driver's name.</summary>
     public string glRenderer { get; }
@@ -218,6 +233,8 @@ public sealed partial class RaylibRenderer : IDisposable
             DrawRegion(commands, first, rect, opaque);
             drawnPixels += rect.area;
         }
+
+        Unsent(full, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(dirty));
 
         culledCommands = commands.Length * dirty.Count - drawnCommands;
         Raylib.EndBlendMode();
@@ -571,9 +588,50 @@ public sealed partial class RaylibRenderer : IDisposable
             // A tester's readout across the top of the window, always the same box so it covers itself.
             var size = Math.Clamp(width / 54, 10, 20);
             var lines = 1 + overlay.Count(static ch => ch == '\n');
-            Raylib.DrawRectangle(0, 0, width, lines * (size + 2) + 6, new RlColor(0, 0, 0, 255));
+            var boxHeight = lines * (size + 2) + 6;
+            Raylib.DrawRectangle(0, 0, width, boxHeight, new RlColor(0, 0, 0, 255));
             Raylib.DrawText(overlay, 4, 3, size, RlColor.White);
+            var box = new PixelRect(0, 0, width, boxHeight);
+            Unsent(false, new ReadOnlySpan<PixelRect>(in box));
         }
+    }
+
+    private void Unsent(bool whole, ReadOnlySpan<PixelRect> rects)
+    {
+        unsentWhole |= whole || unsent.Count + rects.Length > MostUnsent;
+        if (!unsentWhole)
+        {
+            unsent.AddRange(rects);
+        }
+    }
+
+    /// <summary>
+    /// Ends the frame begun with <c>Raylib.BeginDrawing</c> and shows it: where a partial present is possible
+    /// and <paramref name="whole"/> is not asked, only the rectangles drawn since the last present are sent
+    /// (and input is polled, as raylib's own end of frame does); otherwise the whole window is swapped.
+    /// </summary>
+    public void EndDrawing(bool whole)
+    {
+        if (subBuffer == null || whole || unsentWhole)
+        {
+            Raylib.EndDrawing();
+            sentPixels = (double)width * height;
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            sentPixels = 0;
+            foreach (var rect in unsent)
+            {
+                subBuffer.Copy(rect, width, height);
+                sentPixels += rect.area;
+            }
+
+            Raylib.PollInputEvents();
+        }
+
+        unsent.Clear();
+        unsentWhole = false;
     }
 
     /// <summary>Writes the last drawn picture to <paramref name="path"/> as a PNG, creating its folder.</summary>

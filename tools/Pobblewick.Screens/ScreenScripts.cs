@@ -225,6 +225,13 @@ public static class Screens
             c.Get<UIManager>().scrollRect.velocity = new Vector2(0, -30000);
             c.Seconds(4);
         }),
+        ["map_scrolling"] = (c => c.Returning(40), c =>
+        {
+            // The map caught in the middle of a fling downwards: rows half way past, the side buttons over them.
+            c.Seconds(2);
+            c.Get<UIManager>().scrollRect.velocity = new Vector2(0, 9000);
+            c.Seconds(0.25);
+        }),
         ["picture_heart"] = (c =>
         {
             c.Returning(60);

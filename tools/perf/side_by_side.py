@@ -2,15 +2,17 @@
 """Measures what the desktop app costs under Xvfb on software GL, side by side with Frozen Bubble.
 
 Runs, interleaved, for each round: a level while aiming and shooting, a level left idle, the map (Frozen
-Bubble: its menu) left idle, and (Pobblewick only) the map dragged and flung up and down, for which the
+Bubble: its menu) left idle, the level editor left idle (Frozen Bubble: its own frozen-bubble-editor), and
+(Pobblewick only) the map dragged and flung up and down, for which the
 share of simulation steps that presented a new picture is reported (1.000: one picture per 60 Hz step)
 together with the pictures shown twice and the steps run twice in one frame. Per run: CPU per wall second of the whole process (all its threads, from
 /proc/<pid>/task/*/schedstat) over the measuring window, peak memory (VmHWM), time from exec to the first
-drawn picture (the window's content polled with xwd until it shows more than one colour, the same rule for
+drawn picture, the X server's CPU per wall second over the same window (what taking in the game's pictures
+costs it), time from exec to the first drawn picture (the window's content polled with xwd until it shows more than one colour, the same rule for
 both games),
 and for Pobblewick the gaps of more than 25 ms between simulation steps (from its --stats lines).
 Prints the raw figures and one line:
-  SIDE cpu_level_ratio=<x> rss_ratio=<y> first_frame_ratio=<z>
+  SIDE cpu_level_ratio=<x> rss_ratio=<y> first_frame_ratio=<z> ... idle_editor_ratio= scroll_to_peer_level_ratio=
 Frozen Bubble's window is focused before its keys are sent, and a run fails unless its picture shows it
 left its menu; each figure names the peer's scene (level or menu), and --shots DIR keeps a picture of every
 run's window at the end of its measuring window, so the comparison can be seen.
@@ -153,14 +155,18 @@ class Game:
             self.proc.wait()
 
 
+# The X server's process: what it works for a game (taking in its pictures) is measured beside the game's own CPU.
+XVFB_PID = None
+
+
 def measure(game, seconds, drive=None):
     pid = game.proc.pid
-    c0, w0 = cpu_ns(pid), time.monotonic()
+    c0, x0, w0 = cpu_ns(pid), cpu_ns(XVFB_PID) if XVFB_PID else 0, time.monotonic()
     if drive:
         drive(game, seconds)
     else:
         time.sleep(seconds)
-    c1, w1 = cpu_ns(pid), time.monotonic()
+    c1, x1, w1 = cpu_ns(pid), cpu_ns(XVFB_PID) if XVFB_PID else 0, time.monotonic()
     gaps = 0
     seen = False
     counts = {"presented": 0, "steps": 0, "shown_twice": 0, "doubled_steps": 0}
@@ -173,7 +179,7 @@ def measure(game, seconds, drive=None):
                     gaps += int(value)
                 elif key in counts:
                     counts[key] += int(value)
-    return {"cpu_ms_per_s": (c1 - c0) / 1e6 / (w1 - w0), "rss_mb": vm_hwm_mb(pid),
+    return {"cpu_ms_per_s": (c1 - c0) / 1e6 / (w1 - w0), "xvfb_ms_per_s": (x1 - x0) / 1e6 / (w1 - w0), "rss_mb": vm_hwm_mb(pid),
             "first_frame_s": game.first, "gaps": gaps if seen else None, "counts": counts if seen else None}
 
 
@@ -255,7 +261,8 @@ def run_pobblewick(app, env, scene, seconds, warmup, stats=True):
     try:
         if scene in ("map", "scroll"):
             seed_returning_player(folder)
-        game = Game([app, "--data-dir", folder] + (["--stats"] if stats else []), "^Pobblewick$", env, stdout=True)
+        extra = ["--editor"] if scene == "editor" else []
+        game = Game([app, "--data-dir", folder] + extra + (["--stats"] if stats else []), "^Pobblewick", env, stdout=True)
         try:
             time.sleep(warmup)
             return measure(game, seconds, {"aim": pobble_aim, "scroll": pobble_scroll}.get(scene))
@@ -265,15 +272,45 @@ def run_pobblewick(app, env, scene, seconds, warmup, stats=True):
         shutil.rmtree(folder, ignore_errors=True)
 
 
+class NoWindow(Exception):
+    pass
+
+
 def run_frozen(binary, env, scene, seconds, warmup, shots=None, tag=""):
     """Frozen Bubble on its menu (scene "map") or in its level 1 (the others). Its window is focused before
     its keys (Xvfb has no window manager, so keys sent to an unfocused window go nowhere), and the picture
-    must show that it left the menu: the run fails otherwise."""
+    must show that it left the menu: the run fails otherwise. A start whose window never shows is tried
+    once more before the run fails."""
+    for attempt in (1, 2):
+        try:
+            return run_frozen_once(binary, env, scene, seconds, warmup, shots, tag)
+        except NoWindow:
+            print(f"NOTE Frozen Bubble showed no window for scene {scene} (attempt {attempt})", flush=True)
+    raise SystemExit(f"Frozen Bubble showed no window for scene {scene}")
+
+
+def run_frozen_once(binary, env, scene, seconds, warmup, shots, tag):
     home = tempfile.mkdtemp(prefix="fb-perf-")
     try:
         e = dict(env, HOME=home)
+        if scene == "editor":
+            # Its level editor is a program of its own, beside the game.
+            game = Game([binary + "-editor"], "frozen-bubble level editor", e)
+            try:
+                if game.wid is None:
+                    raise NoWindow()
+                time.sleep(warmup)
+                result = measure(game, seconds)
+                if shots:
+                    save_png(game.wid, os.path.join(shots, f"frozen-{scene}{tag}.png"))
+                result["peer_scene"] = "editor"
+                return result
+            finally:
+                game.stop()
         game = Game([binary, "--no-sound"], "Frozen-Bubble", e)
         try:
+            if game.wid is None:
+                raise NoWindow()
             time.sleep(2)
             menu = picture(game.wid)
             peer_scene = "menu"
@@ -325,12 +362,14 @@ def main():
     ap.add_argument("--warmup", type=float, default=4)
     ap.add_argument("--frozen", default="/usr/games/frozen-bubble")
     ap.add_argument("--only", choices=["pobblewick", "frozen"], help="measure one game only")
-    ap.add_argument("--scenes", default="aim,idle,map,scroll", help="comma-separated subset of aim,idle,map,scroll")
+    ap.add_argument("--scenes", default="aim,idle,map,scroll,editor", help="comma-separated subset of aim,idle,map,scroll,editor")
     ap.add_argument("--no-stats", action="store_true", help="run the app without --stats (a build that lacks it; no gap counts)")
     ap.add_argument("--shots", help="folder for a picture of each run's window at the end of its measuring window")
     args = ap.parse_args()
 
+    global XVFB_PID
     xvfb, display = start_xvfb("1920x1080x24")
+    XVFB_PID = xvfb.pid
     os.environ["DISPLAY"] = display
     env = dict(os.environ, LIBGL_ALWAYS_SOFTWARE="1")
     env.pop("WAYLAND_DISPLAY", None)
@@ -356,6 +395,7 @@ def main():
                         gaps += (f" presents_per_step={c['presented'] / max(1, c['steps']):.3f} shown_twice={c['shown_twice']}"
                                  f" doubled_steps={c['doubled_steps']}")
                     print(f"RAW round={rnd + 1} game={name} scene={scene} cpu_ms_per_s={r['cpu_ms_per_s']:.0f} "
+                          f"xvfb_ms_per_s={r['xvfb_ms_per_s']:.1f} "
                           f"rss_mb={r['rss_mb']:.0f} first_frame_s={r['first_frame_s']:.2f}{gaps}"
                           + (f" peer_scene={r['peer_scene']}" if "peer_scene" in r else ""), flush=True)
     finally:
@@ -366,8 +406,10 @@ def main():
         vals = [r[key] for r in results.get((name, scene), []) if r[key] is not None]
         return statistics.median(vals) if vals else float("nan")
 
-    def peak(name):
-        return max((r["rss_mb"] for k, v in results.items() if k[0] == name for r in v), default=float("nan"))
+    def peak(name, editor=False):
+        # The game's peak over its own scenes; the editor (a program of its own for the peer) apart.
+        return max((r["rss_mb"] for k, v in results.items() if k[0] == name and (k[1] == "editor") == editor for r in v),
+                   default=float("nan"))
 
     def first(name):
         vals = [r["first_frame_s"] for k, v in results.items() if k[0] == name for r in v]
@@ -390,7 +432,9 @@ def main():
         print(f"FIGURES game={name} cpu_level_aim_ms_per_s={med(name, 'aim', 'cpu_ms_per_s'):.0f}{where('aim')} "
               f"cpu_level_idle_ms_per_s={med(name, 'idle', 'cpu_ms_per_s'):.0f}{where('idle')} "
               f"cpu_map_idle_ms_per_s={med(name, 'map', 'cpu_ms_per_s'):.0f}{where('map')} "
-              f"peak_rss_mb={peak(name):.0f} first_frame_s={first(name):.2f}"
+              f"cpu_editor_idle_ms_per_s={med(name, 'editor', 'cpu_ms_per_s'):.0f}{where('editor')} "
+              f"cpu_map_scroll_ms_per_s={med(name, 'scroll', 'cpu_ms_per_s'):.0f} "
+              f"peak_rss_mb={peak(name):.0f} editor_peak_rss_mb={peak(name, True):.0f} first_frame_s={first(name):.2f}"
               + (f" gaps_over_25ms_while_aiming={total_gaps}" if total_gaps is not None else "") + scroll)
     if len(games) == 2:
         ratio = lambda a, b: a / b if b else float("nan")
@@ -399,7 +443,10 @@ def main():
               f"first_frame_ratio={ratio(first('pobblewick'), first('frozen')):.2f} "
               f"idle_level_ratio={ratio(med('pobblewick', 'idle', 'cpu_ms_per_s'), med('frozen', 'idle', 'cpu_ms_per_s')):.2f} "
               f"idle_map_ratio={ratio(med('pobblewick', 'map', 'cpu_ms_per_s'), med('frozen', 'map', 'cpu_ms_per_s')):.2f} "
-              f"peer_aim={seen('frozen', 'aim')} peer_idle={seen('frozen', 'idle')} peer_map={seen('frozen', 'map')}")
+              f"idle_editor_ratio={ratio(med('pobblewick', 'editor', 'cpu_ms_per_s'), med('frozen', 'editor', 'cpu_ms_per_s')):.2f} "
+              f"scroll_to_peer_level_ratio={ratio(med('pobblewick', 'scroll', 'cpu_ms_per_s'), med('frozen', 'aim', 'cpu_ms_per_s')):.2f} "
+              f"peer_aim={seen('frozen', 'aim')} peer_idle={seen('frozen', 'idle')} peer_map={seen('frozen', 'map')} "
+              f"peer_editor={seen('frozen', 'editor')}")
     else:
         print("SIDE frozen-bubble not installed: no ratios (apt-get install frozen-bubble)")
 

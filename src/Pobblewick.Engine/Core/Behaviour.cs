@@ -132,9 +132,9 @@ public abstract class Behaviour : Component
 
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine != null)
+        if (routine is { } handle)
         {
-            scene.routines.Stop(routine);
+            scene.routines.Stop(handle);
         }
     }
 

@@ -7,33 +7,46 @@ public sealed class RoutineScheduler
 {
     private const double Epsilon = 1e-6;
     private readonly Scene scene;
-    private readonly List<Coroutine> running = new();
+    private readonly List<RoutineRun> running = new();
+
+    // Records of ended routines, taken again by the next start.
+    private readonly Stack<RoutineRun> spare = new();
+
+    // Ends every finished routine (its record back to the spare ones) as it leaves the running list.
+    private readonly Predicate<RoutineRun> leaves;
 
     internal RoutineScheduler(Scene scene)
     {
         this.scene = scene;
+        leaves = Leaves;
     }
 
     public int count => running.Count;
 
     internal Coroutine Start(Behaviour owner, string? name, IEnumerator routine)
     {
-        var co = new Coroutine(owner, name);
         if (!owner.gameObject.activeInHierarchy)
         {
             // A switched-off object runs no routines; starting one there is a mistake worth seeing.
             scene.services.log.Write($"Routine '{name ?? "?"}' not started: '{owner.gameObject.name}' is inactive");
-            co.finished = true;
-            return co;
+            return new Coroutine(owner, name, null);
         }
 
-        co.Push(routine);
+        var co = spare.Count > 0 ? spare.Pop() : new RoutineRun();
+        co.Begin(owner, name, routine);
         running.Add(co);
+        var handle = new Coroutine(owner, name, co);
         Advance(co);
-        return co;
+        return handle;
     }
 
-    internal void Stop(Coroutine co) => co.finished = true;
+    internal void Stop(Coroutine handle)
+    {
+        if (handle.Live is { } co)
+        {
+            co.finished = true;
+        }
+    }
 
     internal void StopByName(Behaviour owner, string name)
     {
@@ -96,10 +109,22 @@ public sealed class RoutineScheduler
             }
         }
 
-        running.RemoveAll(static c => c.finished);
+        running.RemoveAll(leaves);
     }
 
-    private bool IsDue(Coroutine co)
+    private bool Leaves(RoutineRun co)
+    {
+        if (!co.finished)
+        {
+            return false;
+        }
+
+        co.Clear();
+        spare.Push(co);
+        return true;
+    }
+
+    private bool IsDue(RoutineRun co)
     {
         var t = scene.time;
         if (t.frameCount <= co.waitFrame)
@@ -109,16 +134,16 @@ public sealed class RoutineScheduler
 
         return co.waitKind switch
         {
-            Coroutine.WaitKind.NextFrame => true,
-            Coroutine.WaitKind.Scaled => t.timeAsDouble + Epsilon >= co.waitUntil,
-            Coroutine.WaitKind.Realtime => t.unscaledTimeAsDouble + Epsilon >= co.waitUntil,
-            Coroutine.WaitKind.Condition => co.waitCondition!(),
-            Coroutine.WaitKind.Routine => co.waitFor!.finished,
+            RoutineRun.WaitKind.NextFrame => true,
+            RoutineRun.WaitKind.Scaled => t.timeAsDouble + Epsilon >= co.waitUntil,
+            RoutineRun.WaitKind.Realtime => t.unscaledTimeAsDouble + Epsilon >= co.waitUntil,
+            RoutineRun.WaitKind.Condition => co.waitCondition!(),
+            RoutineRun.WaitKind.Routine => co.waitFor.finished,
             _ => true,
         };
     }
 
-    private void Advance(Coroutine co)
+    private void Advance(RoutineRun co)
     {
         while (!co.finished)
         {
@@ -156,29 +181,29 @@ public sealed class RoutineScheduler
             switch (top.Current)
             {
                 case null:
-                    co.waitKind = Coroutine.WaitKind.NextFrame;
+                    co.waitKind = RoutineRun.WaitKind.NextFrame;
                     return;
                 case WaitForSeconds w:
-                    co.waitKind = Coroutine.WaitKind.Scaled;
+                    co.waitKind = RoutineRun.WaitKind.Scaled;
                     co.waitUntil = t.timeAsDouble + w.seconds;
                     return;
                 case WaitForSecondsRealtime w:
-                    co.waitKind = Coroutine.WaitKind.Realtime;
+                    co.waitKind = RoutineRun.WaitKind.Realtime;
                     co.waitUntil = t.unscaledTimeAsDouble + w.seconds;
                     return;
                 case WaitUntil w:
-                    co.waitKind = Coroutine.WaitKind.Condition;
+                    co.waitKind = RoutineRun.WaitKind.Condition;
                     co.waitCondition = w.condition;
                     return;
                 case Coroutine other:
-                    co.waitKind = Coroutine.WaitKind.Routine;
+                    co.waitKind = RoutineRun.WaitKind.Routine;
                     co.waitFor = other;
                     return;
                 case IEnumerator nested:
                     co.Push(nested);
                     continue;
                 default:
-                    co.waitKind = Coroutine.WaitKind.NextFrame;
+                    co.waitKind = RoutineRun.WaitKind.NextFrame;
                     return;
             }
         }

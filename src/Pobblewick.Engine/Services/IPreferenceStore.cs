@@ -33,6 +33,13 @@ public interface IPreferenceStore
 
     void SetString(string key, string value);
 
+    /// <summary>
+    /// Stores the invariant decimal text of <paramref name="value"/> as text, exactly as
+    /// <c>SetString(key, value.ToString(CultureInfo.InvariantCulture))</c> would; a store may keep the number and
+    /// make the string only when the key is read, so a value written every second costs no string.
+    /// </summary>
+    void SetDecimalText(string key, long value) => SetString(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>True when the key holds a value of any kind.</summary>
     bool HasKey(string key);
 

@@ -39,6 +39,8 @@ public sealed class MemoryPreferenceStore : IPreferenceStore, IPreferenceSnapsho
         entries.Set(Checked(key), PreferenceEntry.OfText(value));
     }
 
+    public void SetDecimalText(string key, long value) => entries.Set(Checked(key), PreferenceEntry.OfDecimalText(value));
+
     public bool HasKey(string key) => entries.Has(Checked(key));
 
     public void DeleteAll() => entries.Clear();

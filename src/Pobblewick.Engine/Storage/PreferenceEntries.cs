@@ -22,7 +22,9 @@ internal sealed class PreferenceEntries
         var start = into.Count;
         foreach (var (key, e) in entries)
         {
-            into.Add(new Services.SavedValue(key, (byte)e.Kind, e.Integer, e.Real, e.Text));
+            into.Add(e.Kind == PreferenceKind.Text
+                ? new Services.SavedValue(key, (byte)e.Kind, 0, 0, e.TextValue)
+                : new Services.SavedValue(key, (byte)e.Kind, e.Integer, e.Real, e.Text));
         }
 
         into.Sort(start, into.Count - start, Comparer<Services.SavedValue>.Create((a, b) => string.CompareOrdinal(a.key, b.key)));
@@ -50,6 +52,18 @@ internal sealed class PreferenceEntries
 
     public string GetString(string key, string defaultValue)
     {
-        return entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Text ? e.Text! : defaultValue;
+        if (!entries.TryGetValue(key, out var e) || e.Kind != PreferenceKind.Text)
+        {
+            return defaultValue;
+        }
+
+        if (e.Text == null)
+        {
+            // A number kept as text: its string is made once, at the first read after the write.
+            e = PreferenceEntry.OfText(e.TextValue);
+            entries[key] = e;
+        }
+
+        return e.Text!;
     }
 }

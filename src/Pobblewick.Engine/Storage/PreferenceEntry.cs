@@ -23,4 +23,10 @@ internal readonly struct PreferenceEntry
     public static PreferenceEntry OfLong(long value) => new(PreferenceKind.Long, value, 0, null);
 
     public static PreferenceEntry OfText(string value) => new(PreferenceKind.Text, 0, 0, value);
+
+    /// <summary>A text entry holding the decimal text of a number, its string made when it is read.</summary>
+    public static PreferenceEntry OfDecimalText(long value) => new(PreferenceKind.Text, value, 0, null);
+
+    /// <summary>The text of a text entry: its string, or the decimal text of its number.</summary>
+    public string TextValue => Text ?? Integer.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

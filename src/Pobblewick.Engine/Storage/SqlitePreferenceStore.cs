@@ -107,7 +107,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapsho
     {
         CheckUsable(key);
         entries.Set(key, PreferenceEntry.OfInt(value));
-        WriteTyped(key, PreferenceKind.Int, value, 0, null);
+        WriteTyped(key, PreferenceKind.Int, value, 0, default);
     }
 
     public bool GetBool(string key, bool defaultValue)
@@ -120,7 +120,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapsho
     {
         CheckUsable(key);
         entries.Set(key, PreferenceEntry.OfInt(value ? 1 : 0));
-        WriteTyped(key, PreferenceKind.Int, value ? 1 : 0, 0, null);
+        WriteTyped(key, PreferenceKind.Int, value ? 1 : 0, 0, default);
     }
 
     public float GetFloat(string key, float defaultValue)
@@ -134,7 +134,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapsho
         CheckUsable(key);
         entries.Set(key, PreferenceEntry.OfFloat(value));
         // A float widens to double exactly. SQLite has no NaN: it is stored as NULL, which the loader reads back as NaN.
-        WriteTyped(key, PreferenceKind.Float, 0, value, null);
+        WriteTyped(key, PreferenceKind.Float, 0, value, default);
     }
 
     public long GetLong(string key, long defaultValue)
@@ -147,7 +147,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapsho
     {
         CheckUsable(key);
         entries.Set(key, PreferenceEntry.OfLong(value));
-        WriteTyped(key, PreferenceKind.Long, value, 0, null);
+        WriteTyped(key, PreferenceKind.Long, value, 0, default);
     }
 
     public string GetString(string key, string defaultValue)
@@ -161,7 +161,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapsho
         CheckUsable(key);
         ArgumentNullException.ThrowIfNull(value);
         entries.Set(key, PreferenceEntry.OfText(value));
-        WriteTyped(key, PreferenceKind.Text, 0, 0, value);
+        WriteTyped(key, PreferenceKind.Text, 0, 0, value.AsSpan());
+    }
+
+    public void SetDecimalText(string key, long value)
+    {
+        CheckUsable(key);
+        entries.Set(key, PreferenceEntry.OfDecimalText(value));
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        WriteTyped(key, PreferenceKind.Text, 0, 0, digits[..length]);
     }
 
     public bool HasKey(string key)
@@ -240,7 +249,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapsho
         ArgumentNullException.ThrowIfNull(key);
     }
 
-    private void WriteTyped(string key, PreferenceKind kind, long whole, double real, string? text)
+    private void WriteTyped(string key, PreferenceKind kind, long whole, double real, ReadOnlySpan<char> text)
     {
         var statement = setTyped;
         if (statement == null)
@@ -252,7 +261,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceSnapsho
         raw.sqlite3_bind_int(statement, 2, (int)kind);
         _ = kind switch
         {
-            PreferenceKind.Text => raw.sqlite3_bind_text16(statement, 3, text.AsSpan()),
+            PreferenceKind.Text => raw.sqlite3_bind_text16(statement, 3, text),
             PreferenceKind.Float when double.IsNaN(real) => raw.sqlite3_bind_null(statement, 3),
             PreferenceKind.Float => raw.sqlite3_bind_double(statement, 3, real),
             _ => raw.sqlite3_bind_int64(statement, 3, whole),

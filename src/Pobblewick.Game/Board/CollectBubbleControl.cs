@@ -51,29 +51,66 @@ public sealed class CollectBubbleControl : Behaviour
         var target = bubbleCollecterTransfrom != null ? bubbleCollecterTransfrom.position : transform.position;
         var to = target - transform.position;
         moveDir = to.LengthSquared() > 0 ? Vector3.Normalize(to) : Vector3.Zero;
-        StartCoroutine("CollectMove", CollectMove());
+        StartCoroutine("CollectMove", (flight ??= new Flight(this)).Restart());
     }
 
-    private IEnumerator CollectMove()
+    // The flight's routine, made once per pooled bubble and started again at every switch-on.
+    private Flight? flight;
+
+    /// <summary>
+    /// The flight as a routine a pooled bubble keeps: a step of 8 units a frame while it flies (at most
+    /// <see cref="MaxFlightFrames"/>), then the gauge fills and the copy goes back to the pool. A copy that
+    /// arrived the moment it was switched on fills the gauge at once and, hidden, goes back on the next frame
+    /// rather than being switched off inside its own enable step.
+    /// </summary>
+    private sealed class Flight(CollectBubbleControl bubble) : RestartableRoutine
     {
-        var moved = false;
-        for (var frames = 0; frames < MaxFlightFrames && Flying(); frames++)
+        private int frames;
+        private bool moved;
+
+        protected override void Begin()
         {
-            transform.position += moveDir * 8;
-            moved = true;
-            yield return null;
+            frames = 0;
+            moved = false;
         }
 
-        gameManager.ItemGaugeUp(0, 0.1f);
-        if (!moved)
+        public override bool MoveNext()
         {
-            // Arrived the moment it was switched on: the gauge fills now, and the copy, hidden, goes back to the
-            // pool on the next frame rather than being switched off inside its own enable step.
-            Hide();
-            yield return null;
-        }
+            if (step == 1)
+            {
+                frames++;
+            }
+            else if (step == 2)
+            {
+                step = 3;
+                bubble.gameObject.SetActive(false);
+                return false;
+            }
+            else if (step == 3)
+            {
+                return false;
+            }
 
-        gameObject.SetActive(false);
+            if (frames < MaxFlightFrames && bubble.Flying())
+            {
+                bubble.transform.position += bubble.moveDir * 8;
+                moved = true;
+                step = 1;
+                return true;
+            }
+
+            bubble.gameManager.ItemGaugeUp(0, 0.1f);
+            if (!moved)
+            {
+                bubble.Hide();
+                step = 2;
+                return true;
+            }
+
+            step = 3;
+            bubble.gameObject.SetActive(false);
+            return false;
+        }
     }
 
     private bool Flying()

@@ -67,7 +67,7 @@ public sealed class DropBubbleControl : Behaviour
         switch (dropType)
         {
             case 0:
-                StartCoroutine("DropRemove", DropRemove());
+                StartCoroutine("DropRemove", (fall ??= new Fall(this)).Restart());
                 gameManager.ScoreUp(100);
                 var r = Random.Range(-1f, 1f);
                 rigidbody2D.velocity = Vector2.Normalize(new Vector2(r, 1)) * bounceSpeed;
@@ -134,9 +134,55 @@ public sealed class DropBubbleControl : Behaviour
         }
     }
 
-    private IEnumerator DropRemove()
+    // The dropped bubble's routine, made once per pooled bubble and started again at every switch-on.
+    private Fall? fall;
+
+    /// <summary>
+    /// A dropped bubble's routine, kept by the pooled bubble: after <see cref="removeDelay"/> it lands
+    /// (<see cref="Landed"/>), then fades a tenth a frame for ten frames and goes back to the pool.
+    /// </summary>
+    private sealed class Fall(DropBubbleControl drop) : RestartableRoutine
     {
-        yield return removeDelay;
+        private int faded;
+
+        protected override void Begin() => faded = 0;
+
+        public override bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    Current = drop.removeDelay;
+                    return true;
+                case 1:
+                    step = 2;
+                    Current = null;
+                    drop.Landed();
+                    break;
+                case 2:
+                    break;
+                default:
+                    return false;
+            }
+
+            if (faded < 10)
+            {
+                faded++;
+                drop.cellSpriteRenderer_0.color = drop.Fade(drop.cellSpriteRenderer_0.color);
+                drop.cellSpriteRenderer_1.color = drop.Fade(drop.cellSpriteRenderer_1.color);
+                return true;
+            }
+
+            step = 3;
+            drop.gameObject.SetActive(false);
+            return false;
+        }
+    }
+
+    /// <summary>The fallen bubble's score shows where it is, and a collect bubble starts from there.</summary>
+    private void Landed()
+    {
         var position = transform.position;
         var plain = colorNum_0 == -1;
         var tint = plain ? Color.white : resourceManager.ColorOf(colorNum_0);
@@ -164,15 +210,6 @@ public sealed class DropBubbleControl : Behaviour
             bubble.gameObject.SetActive(true);
             break;
         }
-
-        for (var i = 0; i < 10; i++)
-        {
-            cellSpriteRenderer_0.color = Fade(cellSpriteRenderer_0.color);
-            cellSpriteRenderer_1.color = Fade(cellSpriteRenderer_1.color);
-            yield return null;
-        }
-
-        gameObject.SetActive(false);
     }
 
     private Color Fade(Color c) =>

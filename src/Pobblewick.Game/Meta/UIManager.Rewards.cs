@@ -157,7 +157,7 @@ public sealed partial class UIManager
         fortuneWheelWaitWindow?.SetActive(!wheelReady);
         dailyBonusReadyLook?.SetActive(dailyReady);
         fortuneWheelReadyLook?.SetActive(wheelReady);
-        saveStore.SetString("sysString", SaveStore.EncodeSysString(Services.clock.UtcNow));
+        saveStore.SetSysString(Services.clock.UtcNow);
     }
 
     /// <summary>Saves a count; a value the store already holds is not written again.</summary>

@@ -33,6 +33,10 @@ public sealed class GooglePlayManager : Behaviour
 
     private readonly string?[] keys = new string?[AchievementCount];
 
+    // Achievements the service has been seen to hold complete (or that have no identifier to report) since the
+    // last sign-in: checking one of them again asks the service nothing, so a big pop every turn costs no load.
+    private readonly bool[] settled = new bool[AchievementCount];
+
     /// <summary>The service was configured and made the active social platform.</summary>
     public bool activated { get; private set; }
 
@@ -62,23 +66,26 @@ public sealed class GooglePlayManager : Behaviour
             Services.log.Write("Achievement " + num.ToString(CultureInfo.InvariantCulture) + " reached");
         }
 
-        if (!service.isSignedIn)
+        if (!service.isSignedIn || ((uint)num < AchievementCount && settled[num]))
         {
             return;
         }
 
         service.LoadAchievements(list =>
         {
-            if (list == null || (uint)num >= AchievementCount || num >= list.Count || list[num].completed)
+            if (list == null || (uint)num >= AchievementCount || num >= list.Count)
             {
                 return;
             }
 
             var id = achievementIds[num];
-            if (!string.IsNullOrEmpty(id))
+            if (list[num].completed || string.IsNullOrEmpty(id))
             {
-                service.ReportProgress(id, 100);
+                settled[num] = true;
+                return;
             }
+
+            service.ReportProgress(id, 100);
         });
     }
 
@@ -86,6 +93,7 @@ public sealed class GooglePlayManager : Behaviour
     public void OnSignIn(bool success)
     {
         ShowSignInButtons();
+        Array.Clear(settled);
         signInChanged?.Invoke(success);
         if (!success)
         {

@@ -117,6 +117,9 @@ public sealed class SaveStore
 
     public void SetString(string key, string value) => store.SetString(key, value);
 
+    /// <summary>Saves "sysString" as <see cref="EncodeSysString(DateTime)"/> writes it, without making its string.</summary>
+    public void SetSysString(DateTime instant) => store.SetDecimalText("sysString", SysStringValue(instant, TimeZoneInfo.Local));
+
     /// <summary>True when the key has been written (and not deleted since).</summary>
     public bool HasKey(string key) => store.HasKey(key);
 
@@ -129,7 +132,10 @@ public sealed class SaveStore
     /// one of kind Local is converted by the system's zone, and one of kind Unspecified is a local time of
     /// <paramref name="zone"/>.
     /// </summary>
-    public static string EncodeSysString(DateTime instant, TimeZoneInfo zone)
+    public static string EncodeSysString(DateTime instant, TimeZoneInfo zone) =>
+        SysStringValue(instant, zone).ToString(CultureInfo.InvariantCulture);
+
+    private static long SysStringValue(DateTime instant, TimeZoneInfo zone)
     {
         ArgumentNullException.ThrowIfNull(zone);
         var utcTicks = instant.Kind switch
@@ -139,7 +145,7 @@ public sealed class SaveStore
             _ => instant.Ticks - zone.GetUtcOffset(instant).Ticks,
         };
         utcTicks = Math.Clamp(utcTicks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
-        return (utcTicks | LocalKindBit).ToString(CultureInfo.InvariantCulture);
+        return utcTicks | LocalKindBit;
     }
 
     /// <summary>"sysString" of an instant, an Unspecified time being taken as the system's local time.</summary>

@@ -124,6 +124,8 @@ public class SupportTests
         Assert.True(drop.cellSpriteRenderer_0.color.a < 1);
         h.Step(10);
         Assert.False(drop.gameObject.activeSelf);
+        // It faded a tenth a frame for ten frames before it went.
+        Assert.Equal(0f, drop.cellSpriteRenderer_0.color.a, 3);
 
         for (var i = 0; i < 120 && collect.gameObject.activeSelf; i++)
         {

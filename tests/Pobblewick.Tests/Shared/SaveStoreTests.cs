@@ -75,6 +75,19 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_saved_sysString_is_the_encoded_text_in_the_file_too()
+    {
+        var utc = new DateTime(2025, 3, 9, 12, 0, 0, DateTimeKind.Utc).AddTicks(1234567);
+        using (var prefs = new SqlitePreferenceStore(folder.Path, new ListLog()))
+        {
+            new SaveStore(prefs).SetSysString(utc);
+        }
+
+        using var reopened = new SqlitePreferenceStore(folder.Path, new ListLog());
+        Assert.Equal(SaveStore.EncodeSysString(utc), new SaveStore(reopened).GetString("sysString", ""));
+    }
+
+    [Fact]
     public void A_local_time_is_converted_to_UTC_when_written_and_back_when_read()
     {
         var seoul = TimeZoneInfo.CreateCustomTimeZone("Test+9", TimeSpan.FromHours(9), "Test+9", "Test+9");

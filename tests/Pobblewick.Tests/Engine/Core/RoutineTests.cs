@@ -217,6 +217,58 @@ public class RoutineTests
         Assert.Equal(["outer start", "inner done", "after inner", "first", "second", "after other"], log);
     }
 
+    [Fact]
+    public void A_handle_kept_after_its_routine_ended_stays_finished_while_later_routines_run()
+    {
+        var (scene, host) = NewScene();
+        var log = new List<string>();
+        var first = host.StartCoroutine(Marks(log, null!));
+        scene.Step();
+        Assert.True(first.finished);
+
+        // The next routines are started after the first has left the running list; one waits for the ended one.
+        var second = host.StartCoroutine(Marks(log, new WaitForSeconds(1)));
+        var waiter = host.StartCoroutine(Marks(log, first));
+        host.StopCoroutine(first);
+        Assert.True(first.finished);
+        Assert.False(second.finished);
+        scene.Step();
+        Assert.True(waiter.finished);
+        Assert.False(second.finished);
+        scene.StepSeconds(1);
+        Assert.True(second.finished);
+        Assert.Equal(["first", "second", "first", "first", "second", "second"], log);
+    }
+
+    private sealed class Steps(List<string> log) : RestartableRoutine
+    {
+        private int waits;
+
+        protected override void Begin() => waits = 0;
+
+        public override bool MoveNext()
+        {
+            log.Add("step " + step + " after " + waits + " waits");
+            waits++;
+            return ++step < 3;
+        }
+    }
+
+    [Fact]
+    public void A_restartable_routine_stopped_half_way_starts_again_from_its_first_step()
+    {
+        var (scene, host) = NewScene();
+        var log = new List<string>();
+        var steps = new Steps(log);
+        host.StartCoroutine("steps", steps.Restart());
+        scene.Step();
+        host.gameObject.SetActive(false);
+        host.gameObject.SetActive(true);
+        host.StartCoroutine("steps", steps.Restart());
+        scene.StepFrames(3);
+        Assert.Equal(["step 0 after 0 waits", "step 1 after 1 waits", "step 0 after 0 waits", "step 1 after 1 waits", "step 2 after 2 waits"], log);
+    }
+
     private sealed class Setter : Behaviour
     {
         public int value;

@@ -186,6 +186,28 @@ public sealed class PreferenceStoreRulesTests : IDisposable
         Assert.Equal("한국어 ✓ \"quoted\"\nline", store.GetString("UNICODE", "d"));
     }
 
+    [Theory]
+    [InlineData("sqlite", -8587216042098720441L)]
+    [InlineData("sqlite", 0L)]
+    [InlineData("memory", long.MinValue)]
+    [InlineData("memory", long.MaxValue)]
+    public void A_number_written_as_text_is_the_text_of_its_digits(string kind, long value)
+    {
+        var store = Open(kind);
+        store.SetLong("KEY", 5);
+
+        store.SetDecimalText("KEY", value);
+
+        var text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(-1L, store.GetLong("KEY", -1L));
+        Assert.Equal(text, store.GetString("KEY", "d"));
+        Assert.Equal(text, store.GetString("KEY", "d"));
+        var saved = new List<SavedValue>();
+        ((IPreferenceSnapshot)store).CopyTo(saved);
+        var one = Assert.Single(saved);
+        Assert.Equal(new SavedValue("KEY", 3, 0, 0, text), one);
+    }
+
     private IPreferenceStore Open(string kind) => OpenWithPlain(kind).Store;
 
     private (IPreferenceStore Store, IPlainPreferences Plain) OpenWithPlain(string kind)

@@ -26,6 +26,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             store.SetString("", "an empty key");
             store.SetString("NAME", "Äpfel 🎈");
             store.SetInt("NEGATIVE", int.MinValue);
+            store.SetDecimalText("TICK", long.MinValue);
             store.Plain.SetInt("BOOKMARK_0_SPECIAL_1", 13);
         }
 
@@ -37,6 +38,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.Equal(0.375f, store.GetFloat("GAUGE", 0));
             Assert.Equal(636_155_994_756_055_367L, store.GetLong("DAILY_MISSION_TICKS", 0));
             Assert.Equal("-8587216042098720441", store.GetString("sysString", ""));
+            Assert.Equal("-9223372036854775808", store.GetString("TICK", ""));
             Assert.True(float.IsNaN(store.GetFloat("NAN", 0)));
             Assert.Equal("", store.GetString("EMPTY", "unset"));
             Assert.Equal("an empty key", store.GetString("", "unset"));
