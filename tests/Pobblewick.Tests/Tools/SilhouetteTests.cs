@@ -59,6 +59,27 @@ public class SilhouetteTests
         Assert.True(background <= 36, background + " background cells kept");
     }
 
+    [Theory]
+    [InlineData("rows=22 colours=4 shape=tree cut=picture")]
+    [InlineData("rows=16 colours=5 shape=heart cut=picture")]
+    [InlineData("rows=18 palette=1,0,3,4,2 shape=pic:house cut=picture")]
+    [InlineData("rows=21 colours=4 shape=pic:key cut=picture")]
+    public void A_cut_out_picture_never_hangs_by_one_cell(string words)
+    {
+        // A tree meets the ceiling by its tip, a neck one cell wide: with that cell gone the stems must still hold it.
+        var r = Recipe.ParseFile("1 " + words + "\n", "A")[0];
+        var (mask, _) = LevelLab.Silhouettes.Mask(r);
+        var bubbles = mask.Count(m => m);
+        foreach (var gone in Enumerable.Range(W, mask.Length - W).Where(i => mask[i]))
+        {
+            var cut = (bool[])mask.Clone();
+            cut[gone] = false;
+            var held = LevelLab.Silhouettes.Held(cut);
+            var falling = Enumerable.Range(0, cut.Length).Count(i => cut[i] && !held[i]);
+            Assert.True(falling <= bubbles / 10, falling + " of " + bubbles + " fall with row " + (gone / W) + " cell " + (gone % W));
+        }
+    }
+
     /// <summary>The cells joined to <paramref name="start"/> through neighbours of its colour.</summary>
     private static HashSet<int> Group(CellCode[] cells, int start)
     {
