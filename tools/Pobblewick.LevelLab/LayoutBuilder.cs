@@ -42,6 +42,11 @@ public static class LayoutBuilder
                 : clumps != null ? clumps[row, c]
                 : Pictures.Has(r.shape) ? Pictures.Shade(r.shape, row, c, r.rows, palette.Length)
                 : Pattern(r.shape, row, c, palette.Length);
+            if (r.cut == "picture" && !stems[i] && row > 0 && colour == 0)
+            {
+                colour = Silhouettes.BodyShade(row, c, palette.Length);
+            }
+
             shades[i] = colour;
             cells[i] = new CellCode(true, -1, -1, palette[colour], -1);
         }

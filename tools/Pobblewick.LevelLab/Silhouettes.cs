@@ -52,7 +52,21 @@ public static class Silhouettes
             }
         }
 
+        // A cut-out picture hangs from the ceiling row on stems even where it touches it: the row is taken away
+        // while the stems are drawn, so a picture that meets it by one cell (a tree's tip) still hangs by its ends too.
+        var picture = r.cut == "picture";
+        if (picture)
+        {
+            Array.Fill(mask, false, 0, W);
+        }
+
         var stems = Hang(mask);
+        if (picture)
+        {
+            Array.Fill(mask, true, 0, W);
+            Array.Fill(stems, false, 0, W);
+        }
+
         for (var i = 0; i < stems.Length; i++)
         {
             stems[i] |= drawn[i];
@@ -193,6 +207,15 @@ public static class Silhouettes
             }
         }
     }
+
+    /// <summary>
+    /// The colour of a cut-out picture's body cell: the picture's colour (shade 0) and a second one (shade 2, a
+    /// background colour the cut has freed) in a checker of blocks two cells by two rows, so the body no longer pops
+    /// whole at one shot. The outline still reads, as the background around it is gone, and the details (shade 1)
+    /// keep their own colour.
+    /// </summary>
+    public static int BodyShade(int row, int c, int colours) =>
+        colours < 3 || (((row / 2) + (c / 2)) % 2) == 0 ? 0 : 2;
 
     /// <summary>The colour a stem's cell takes: two colours in turn down its length (one when the level has one).</summary>
     public static int StemShade(int row, int colours) => colours >= 3 ? 1 + (row % 2) : colours == 2 ? row % 2 : 0;

@@ -37,18 +37,70 @@ public class SilhouetteTests
     }
 
     [Fact]
-    public void A_picture_cut_from_its_background_keeps_the_picture_and_loses_the_background()
+    public void A_picture_cut_from_its_background_keeps_its_outline_in_a_checker_of_two_colours()
     {
         // With the palette in order a cell's colour is its shade: 0 the heart, 1 its rim, 2 and up the background.
         var full = LayoutBuilder.Build(Recipe.ParseFile("1 rows=16 palette=0,1,2,3,4 shape=heart\n", "A")[0]);
         var cut = LayoutBuilder.Build(Recipe.ParseFile("1 rows=16 palette=0,1,2,3,4 shape=heart cut=picture\n", "A")[0]);
         var picture = Enumerable.Range(W, 15 * W).Where(i => full[i].Color0 < 2).ToList();
         Assert.NotEmpty(picture);
-        Assert.All(picture, i => Assert.True(cut[i].Present && cut[i].Color0 == full[i].Color0, "the heart lost row " + (i / W) + " cell " + (i % W)));
+        Assert.All(picture, i => Assert.True(cut[i].Present, "the heart lost row " + (i / W) + " cell " + (i % W)));
+        Assert.All(picture.Where(i => full[i].Color0 == 1), i => Assert.Equal(1, cut[i].Color0));
 
-        // Below the ceiling row only the stems stand where the background was.
+        // The body takes its own colour and a second one, so no single group of either spans it.
+        var body = picture.Where(i => full[i].Color0 == 0).ToList();
+        Assert.All(body, i => Assert.Contains(cut[i].Color0, new[] { 0, 2 }));
+        Assert.InRange(body.Count(i => cut[i].Color0 == 0), body.Count / 3, body.Count * 2 / 3);
+        var largest = body.Max(i => Group(cut, i).Count);
+        Assert.True(largest <= body.Count / 3, "a group of " + largest + " of the body's " + body.Count + " cells");
+
+        // Below the ceiling row only the stems stand where the background was: the two up the walls and a few more.
         var background = Enumerable.Range(W, 15 * W).Count(i => full[i].Color0 >= 2 && cut[i].Present);
-        Assert.True(background <= 12, background + " background cells kept");
+        Assert.True(background <= 36, background + " background cells kept");
+    }
+
+    [Theory]
+    [InlineData("rows=22 colours=4 shape=tree cut=picture")]
+    [InlineData("rows=16 colours=5 shape=heart cut=picture")]
+    [InlineData("rows=18 palette=1,0,3,4,2 shape=pic:house cut=picture")]
+    [InlineData("rows=21 colours=4 shape=pic:key cut=picture")]
+    public void A_cut_out_picture_never_hangs_by_one_cell(string words)
+    {
+        // A tree meets the ceiling by its tip, a neck one cell wide: with that cell gone the stems must still hold it.
+        var r = Recipe.ParseFile("1 " + words + "\n", "A")[0];
+        var (mask, _) = LevelLab.Silhouettes.Mask(r);
+        var bubbles = mask.Count(m => m);
+        foreach (var gone in Enumerable.Range(W, mask.Length - W).Where(i => mask[i]))
+        {
+            var cut = (bool[])mask.Clone();
+            cut[gone] = false;
+            var held = LevelLab.Silhouettes.Held(cut);
+            var falling = Enumerable.Range(0, cut.Length).Count(i => cut[i] && !held[i]);
+            Assert.True(falling <= bubbles / 10, falling + " of " + bubbles + " fall with row " + (gone / W) + " cell " + (gone % W));
+        }
+    }
+
+    /// <summary>The cells joined to <paramref name="start"/> through neighbours of its colour.</summary>
+    private static HashSet<int> Group(CellCode[] cells, int start)
+    {
+        var seen = new HashSet<int> { start };
+        var queue = new Queue<int>([start]);
+        while (queue.TryDequeue(out var i))
+        {
+            int row = i / W, c = i % W, shift = row % 2;
+            (int dr, int dc)[] around = [(0, -1), (0, 1), (-1, shift - 1), (-1, shift), (1, shift - 1), (1, shift)];
+            foreach (var (dr, dc) in around)
+            {
+                var n = ((row + dr) * W) + c + dc;
+                if (row + dr >= 0 && c + dc is >= 0 and < W && n < cells.Length && cells[n].Present
+                    && cells[n].Color0 == cells[start].Color0 && seen.Add(n))
+                {
+                    queue.Enqueue(n);
+                }
+            }
+        }
+
+        return seen;
     }
 
     [Fact]
