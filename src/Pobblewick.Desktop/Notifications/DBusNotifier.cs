@@ -29,6 +29,20 @@ public sealed class DBusNotifier(DBusSession bus, ILog log) : IReminderDisplay
     private readonly HashSet<uint> shownHere = new();
     private bool listening;
 
+    /// <summary>
+    /// The installed icon as a file address, sent beside the icon's name: a notification service that finds no icon
+    /// theme in the install's folder (a per-user install without a hicolor index) still shows the picture. Null
+    /// where the program runs from no install.
+    /// </summary>
+    public string? iconFile { get; init; } = InstalledIcon(AppContext.BaseDirectory);
+
+    /// <summary>The icon the installer puts beside a program in <paramref name="programFolder"/> (PREFIX/lib/pobblewick), as a file:// address; null when there is none.</summary>
+    public static string? InstalledIcon(string programFolder)
+    {
+        var icon = Path.GetFullPath(Path.Combine(programFolder, "..", "..", "share", "icons", "hicolor", "128x128", "apps", AppId + ".png"));
+        return File.Exists(icon) ? new Uri(icon).AbsoluteUri : null;
+    }
+
     /// <summary>The id the notification service gave the last notification shown.</summary>
     public uint lastNotificationId { get; private set; }
 
@@ -58,9 +72,9 @@ public sealed class DBusNotifier(DBusSession bus, ILog log) : IReminderDisplay
         return true;
     }
 
-    private static Func<DBusConnection, Task<uint>> Notify(string title, string body) => c => NotifyCall(c, title, body);
+    private Func<DBusConnection, Task<uint>> Notify(string title, string body) => c => NotifyCall(c, title, body, iconFile);
 
-    private static Task<uint> NotifyCall(DBusConnection c, string title, string body)
+    private static Task<uint> NotifyCall(DBusConnection c, string title, string body, string? iconFile)
     {
         using var writer = c.GetMessageWriter();
         writer.WriteMethodCallHeader(Service, ObjectPathName, Service, "Notify", "susssasa{sv}i");
@@ -74,6 +88,13 @@ public sealed class DBusNotifier(DBusSession bus, ILog log) : IReminderDisplay
         writer.WriteDictionaryEntryStart();
         writer.WriteString("desktop-entry");
         writer.WriteVariantString(AppId);
+        if (iconFile != null)
+        {
+            writer.WriteDictionaryEntryStart();
+            writer.WriteString("image-path");
+            writer.WriteVariantString(iconFile);
+        }
+
         writer.WriteDictionaryEnd(hints);
         writer.WriteInt32(-1);
         return c.CallMethodAsync(writer.CreateMessage(), static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null);

@@ -14,15 +14,20 @@ public sealed class DesktopReminders : IDisposable
     /// With <paramref name="background"/> (the window) every bus call runs on a worker thread of its own and its
     /// answer is taken at the next frame's <see cref="DesktopNotifications.Poll"/>, and the game answers a second
     /// start on its folder (<see cref="GameActivation"/>); without it (a run with no frames) each call is waited for.
-    /// <paramref name="environment"/> (the process's by default) gives the PATH and XDG folders the timers use.
+    /// <paramref name="environment"/> (the process's by default) gives the PATH and XDG folders the timers use;
+    /// <paramref name="programFolder"/> (the program's own by default) is where the installed icon is looked for.
     /// </summary>
     public DesktopReminders(string dataFolder, IClock clock, ILog log, bool wakeUps, string? busAddress, bool background = false,
-        Func<string, string?>? environment = null)
+        Func<string, string?>? environment = null, string? programFolder = null)
     {
         calls = background ? BusQueue.Worker() : BusQueue.Inline();
         var callLog = calls.LogFor(log);
         bus = new DBusSession(busAddress);
-        display = new DBusNotifier(bus, callLog) { activated = () => calls.Answer(() => activated?.Invoke()) };
+        display = new DBusNotifier(bus, callLog)
+        {
+            activated = () => calls.Answer(() => activated?.Invoke()),
+            iconFile = DBusNotifier.InstalledIcon(programFolder ?? AppContext.BaseDirectory),
+        };
         store = new ReminderStore(dataFolder, log);
         UserTimerFiles? timers = null;
         if (wakeUps && (timers = UserTimerFiles.Probe(environment ?? Environment.GetEnvironmentVariable, UserTimerFiles.ThisProgram(), dataFolder, callLog, out var why)) == null)

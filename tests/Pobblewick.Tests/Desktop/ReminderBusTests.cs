@@ -87,6 +87,9 @@ public sealed class ReminderBusTests(ITestOutputHelper output) : IDisposable
         Assert.Equal("org.pobblewick.Pobblewick", call.hints.GetValueOrDefault("desktop-entry"));
         Assert.Equal("default", call.actions[0]);
 
+        // Run from no install, the icon goes by its name only.
+        Assert.False(call.hints.ContainsKey("image-path"));
+
         // Clicks on another program's notification, or on another action, do nothing; then the player clicks ours.
         bus.Click(call.id + 100, "default");
         bus.Click(call.id, "dismiss-all");
@@ -103,6 +106,27 @@ public sealed class ReminderBusTests(ITestOutputHelper output) : IDisposable
         Thread.Sleep(100);
         reminders.notifications.Poll();
         Assert.Equal(1, raised);
+    }
+
+    [ProgramFact("dbus-daemon")]
+    public void An_installed_game_s_notification_also_names_its_icon_file()
+    {
+        // The install's layout: the program in PREFIX/lib/pobblewick, its icons under PREFIX/share/icons/hicolor.
+        var prefix = Path.Combine(folder, "prefix");
+        var program = Directory.CreateDirectory(Path.Combine(prefix, "lib", "pobblewick")).FullName;
+        var icons = Directory.CreateDirectory(Path.Combine(prefix, "share", "icons", "hicolor", "128x128", "apps")).FullName;
+        var icon = Path.Combine(icons, "org.pobblewick.Pobblewick.png");
+        File.WriteAllBytes(icon, [0x89, 0x50, 0x4E, 0x47]);
+        using var bus = PrivateNotificationBus.Start();
+
+        using var reminders = new DesktopReminders(folder, clock, log, wakeUps: false, bus.address, programFolder: program);
+        reminders.notifications.Initialize();
+        reminders.notifications.Schedule(2, TimeSpan.Zero, "Pobblewick", "Your daily bonus is ready to collect!");
+        reminders.notifications.Poll();
+
+        var call = Assert.Single(bus.calls);
+        Assert.Equal("org.pobblewick.Pobblewick", call.appIcon);
+        Assert.Equal(new Uri(icon).AbsoluteUri, call.hints.GetValueOrDefault("image-path"));
     }
 
     [ProgramFact("dbus-daemon")]
