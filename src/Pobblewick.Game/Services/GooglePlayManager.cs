@@ -85,7 +85,8 @@ public sealed class GooglePlayManager : Behaviour
                 return;
             }
 
-            service.ReportProgress(id, 100);
+            // A completed report settles it too, so the next check asks the service nothing.
+            service.ReportProgress(id, 100, ok => settled[num] |= ok);
         });
     }
 
