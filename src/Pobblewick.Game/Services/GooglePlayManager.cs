@@ -71,6 +71,12 @@ public sealed class GooglePlayManager : Behaviour
             return;
         }
 
+        Settle(num);
+    }
+
+    // Apart from the check, so the check's usual answer (nothing to ask) makes no closure.
+    private void Settle(int num)
+    {
         service.LoadAchievements(list =>
         {
             if (list == null || (uint)num >= AchievementCount || num >= list.Count)
