@@ -93,12 +93,16 @@ public static class FrameBench
             return;
         }
 
+        // BENCH_TURNS plays more turns, to see whether anything grows with their number. The frame times are kept
+        // in a list made large enough for the longest turns, so the measurement itself allocates nothing.
+        var turns = int.TryParse(Environment.GetEnvironmentVariable("BENCH_TURNS"), out var n) && n > 0 ? n : 30;
+        const int MaxTurnFrames = 2_000 + 90;
         var landing = cells.cellControlPool[(139 * RowCells) + 1];
-        var frameTimes = new List<double>(20_000);
+        var frameTimes = new List<double>(turns * MaxTurnFrames);
         long allocated = 0;
         long frames = 0;
         var tickToUs = 1_000_000.0 / Stopwatch.Frequency;
-        for (var t = -3; t < 30; t++)
+        for (var t = -3; t < turns; t++)
         {
             session.StartFile("A", 900);
             WaitReady(session);
@@ -120,7 +124,7 @@ public static class FrameBench
                     frames++;
                 }
 
-                if (++guard > 2_000)
+                if (++guard > MaxTurnFrames - 90)
                 {
                     throw new InvalidOperationException("the turn did not end");
                 }

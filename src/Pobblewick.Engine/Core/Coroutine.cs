@@ -76,14 +76,25 @@ internal sealed class RoutineRun
         this.name = name;
         finished = false;
         top = routine;
+        Hold(routine, true);
     }
 
     /// <summary>Lets go of everything the ended run held and finishes its handles.</summary>
     internal void Clear()
     {
         generation++;
+        Hold(top, false);
         top = null;
-        below?.Clear();
+        if (below != null)
+        {
+            foreach (var routine in below)
+            {
+                Hold(routine, false);
+            }
+
+            below.Clear();
+        }
+
         owner = null!;
         name = null;
         waitCondition = null;
@@ -98,13 +109,23 @@ internal sealed class RoutineRun
         }
 
         top = routine;
+        Hold(routine, true);
     }
 
     /// <summary>Drops the finished top routine; false when none is left.</summary>
     internal bool Pop()
     {
+        Hold(top, false);
         top = below != null && below.Count > 0 ? below.Pop() : null;
         return top != null;
+    }
+
+    private static void Hold(IEnumerator? routine, bool held)
+    {
+        if (routine is RestartableRoutine r)
+        {
+            r.held = held;
+        }
     }
 
     internal enum WaitKind
@@ -121,11 +142,18 @@ internal sealed class RoutineRun
 /// A routine written as steps, which its owner makes once and starts again and again (a pooled object's), so a
 /// start makes no iterator: <see cref="Restart"/> begins it at its first step (<see cref="step"/> 0, after
 /// <see cref="Begin"/>), and each <see cref="MoveNext"/> runs the part up to the next wait, sets
-/// <see cref="Current"/> to what it waits on and returns false when the routine is over.
+/// <see cref="Current"/> to what it waits on and returns false when the routine is over. An owner that may start
+/// it again while a run is still going asks <see cref="running"/> first and makes another for the new run.
 /// </summary>
 public abstract class RestartableRoutine : IEnumerator
 {
     protected int step;
+
+    // Held by a run the scheduler has not let go of yet (running, or stopped and not yet cleared away).
+    internal bool held;
+
+    /// <summary>A run holds it: restarting it now would cut that run short.</summary>
+    public bool running => held;
 
     public object? Current { get; protected set; }
 

@@ -43,7 +43,7 @@ public interface IGameServices
 
     void SignOut();
 
-    /// <summary>The achievements in the service's order; null when the list cannot be had.</summary>
+    /// <summary>The achievements in the service's order; null when the list cannot be had. The list is the service's: read it in <paramref name="done"/>, keep none of it.</summary>
     void LoadAchievements(Action<IReadOnlyList<AchievementEntry>?> done);
 
     /// <summary>Reports progress (100 completes it) for an achievement identifier.</summary>

@@ -28,6 +28,8 @@ public sealed class LocalGameServices : IGameServices, IDisposable
     private readonly object gate = new();
     private readonly Func<DateTime> now;
     private Task? pendingSave;
+    private AchievementEntry[] answer = [];
+    private int loading;
 
     /// <param name="file">The state file, or null to keep nothing.</param>
     /// <param name="profile">The local player's name.</param>
@@ -106,14 +108,29 @@ public sealed class LocalGameServices : IGameServices, IDisposable
             return;
         }
 
-        var list = new AchievementEntry[ids.Count];
+        // Every reached achievement asks for the list, so one is kept and filled again; a load asked for while a
+        // caller still reads the kept one gets a list of its own.
+        var list = loading == 0 && answer.Length == ids.Count ? answer : new AchievementEntry[ids.Count];
+        if (loading == 0)
+        {
+            answer = list;
+        }
+
         for (var i = 0; i < list.Length; i++)
         {
             var isDone = completed.TryGetValue(ids[i], out var at);
             list[i] = new AchievementEntry(ids[i], isDone, at);
         }
 
-        done(list);
+        loading++;
+        try
+        {
+            done(list);
+        }
+        finally
+        {
+            loading--;
+        }
     }
 
     public void ReportProgress(string id, double progress, Action<bool>? done = null)

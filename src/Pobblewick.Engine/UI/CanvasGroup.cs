@@ -28,5 +28,21 @@ public sealed class CanvasGroup : EngineComponent
 
     public bool interactable = true;
 
-    public bool blocksRaycasts = true;
+    public bool blocksRaycasts
+    {
+        get => blocksValue;
+        set
+        {
+            if (blocksValue != value)
+            {
+                blocksValue = value;
+                if (gameObject != null)
+                {
+                    scene.drawing.ui.hitSettings++;
+                }
+            }
+        }
+    }
+
+    private bool blocksValue = true;
 }

@@ -26,7 +26,20 @@ public abstract class Graphic : UIElement
     }
 
     /// <summary>Whether the pointer can hit it (even when fully transparent).</summary>
-    public bool raycastTarget { get; set; } = true;
+    public bool raycastTarget
+    {
+        get => raycastTargetValue;
+        set
+        {
+            if (raycastTargetValue != value)
+            {
+                raycastTargetValue = value;
+                HitSettingsChanged();
+            }
+        }
+    }
+
+    private bool raycastTargetValue = true;
 
     /// <summary>The tint a control puts on its target graphic (pressed, disabled), multiplied into <see cref="color"/>.</summary>
     internal Color stateTint

@@ -30,6 +30,15 @@ public abstract class UIElement : EngineComponent
         }
     }
 
+    /// <summary>Records a change to what the pointer can hit that leaves the picture as it is.</summary>
+    private protected void HitSettingsChanged()
+    {
+        if (bound)
+        {
+            ui.hitSettings++;
+        }
+    }
+
     /// <summary>Whether this element writes draw commands.</summary>
     internal virtual bool draws => false;
 

@@ -90,24 +90,42 @@ public sealed class UISystem
     {
         EnsureLayout();
         SortCanvases();
-        for (var i = canvases.Count - 1; i >= 0; i--)
+
+        // Asked every frame at a pointer that mostly stands still over a picture that mostly stays: the last
+        // answer holds while the point, the picture (every change to what can be hit marks it) and the hit
+        // settings are the same.
+        var picture = scene.visualVersion;
+        if (hitKnown && screen == hitPoint && picture == hitPicture && hitSettings == hitSettingsAnswered)
+        {
+            return hitAnswer;
+        }
+
+        Graphic? answer = null;
+        for (var i = canvases.Count - 1; i >= 0 && answer == null; i--)
         {
             var c = canvases[i];
-            if (!c.isActiveAndEnabled)
+            if (c.isActiveAndEnabled)
             {
-                continue;
-            }
-
-            Graphic? best = null;
-            RaycastNode(c.gameObject, screen, ref best, true);
-            if (best != null)
-            {
-                return best;
+                RaycastNode(c.gameObject, screen, ref answer, true);
             }
         }
 
-        return null;
+        hitKnown = true;
+        hitPoint = screen;
+        hitPicture = picture;
+        hitSettingsAnswered = hitSettings;
+        hitAnswer = answer;
+        return answer;
     }
+
+    private bool hitKnown;
+    private Vector2 hitPoint;
+    private long hitPicture;
+    private int hitSettingsAnswered;
+    private Graphic? hitAnswer;
+
+    /// <summary>Counts changes to what may be hit that do not change the picture (a graphic's or a group's hit switch).</summary>
+    internal int hitSettings;
 
     /// <summary>Whether a press at this screen point would be the UI's.</summary>
     public bool IsPointerOverUI(Vector2 screen) => Raycast(screen) != null;
@@ -123,6 +141,7 @@ public sealed class UISystem
         }
 
         layoutDirty = false;
+        hitKnown = false;
         laidWidth = w;
         laidHeight = h;
         for (var i = 0; i < canvases.Count; i++)
@@ -150,6 +169,7 @@ public sealed class UISystem
 
     internal void ComponentAdded(Component c)
     {
+        hitKnown = false;
         switch (c)
         {
             case Canvas canvas:
@@ -172,7 +192,11 @@ public sealed class UISystem
         }
     }
 
-    internal void ComponentRemoved() => sweepNeeded = true;
+    internal void ComponentRemoved()
+    {
+        sweepNeeded = true;
+        hitKnown = false;
+    }
 
     internal void LayoutChanged() => layoutDirty = true;
 

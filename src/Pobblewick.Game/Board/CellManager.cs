@@ -214,32 +214,71 @@ public sealed class CellManager : Behaviour
     // ----- popping -----
 
     /// <summary>Starts popping the filled pop layers, one layer every 0.04 s, and ends the turn after the last.</summary>
-    public void ColorPop() => StartCoroutine(ColorPopRoutine, ColorPopCoroutine());
+    public void ColorPop()
+    {
+        // Kept from turn to turn; a pop started while the last one still runs gets steps of its own.
+        if (colorPop is not { running: false })
+        {
+            colorPop = new ColorPopRun(this);
+        }
+
+        StartCoroutine(ColorPopRoutine, colorPop.Restart());
+    }
 
     public void StopColorPop() => StopCoroutine(ColorPopRoutine);
 
-    private IEnumerator ColorPopCoroutine()
+    private ColorPopRun? colorPop;
+
+    /// <summary>
+    /// The turn's pop: a wait of <see cref="colorPopDelay"/>, then each filled layer in order pops with the same
+    /// wait after it, and the next turn starts after the last.
+    /// </summary>
+    private sealed class ColorPopRun(CellManager cells) : RestartableRoutine
     {
-        yield return colorPopDelay;
-        for (var d = 0; d < colorPopCellPool.Length; d++)
+        private int layer;
+
+        protected override void Begin() => layer = 0;
+
+        public override bool MoveNext()
         {
-            var layer = colorPopCellPool[d];
-            if (layer.Count == 0)
+            if (step == 0)
             {
-                continue;
+                step = 1;
+                Current = cells.colorPopDelay;
+                return true;
             }
 
-            gameManager.VibrationLight();
-            PlayLayerSound(layer);
-            for (var i = 0; i < layer.Count; i++)
+            if (step != 1)
             {
-                layer[i].Pop();
+                return false;
             }
 
-            yield return colorPopDelay;
+            while (layer < cells.colorPopCellPool.Length)
+            {
+                var pops = cells.colorPopCellPool[layer++];
+                if (pops.Count == 0)
+                {
+                    continue;
+                }
+
+                cells.PopLayer(pops);
+                return true;
+            }
+
+            step = 2;
+            cells.gameManager.NextTurn(false);
+            return false;
         }
+    }
 
-        gameManager.NextTurn(false);
+    private void PopLayer(List<CellControl> layer)
+    {
+        gameManager.VibrationLight();
+        PlayLayerSound(layer);
+        for (var i = 0; i < layer.Count; i++)
+        {
+            layer[i].Pop();
+        }
     }
 
     private void PlayLayerSound(List<CellControl> layer)
@@ -461,7 +500,7 @@ public sealed class CellManager : Behaviour
             var cell = cells[i];
             if (cell.BubbleOn && cell.specialBubbleNumber[0] is not (0 or 1 or 3 or 4))
             {
-                StartCoroutine(CameraRoutine, cellBoxMoveCoroutine());
+                StartCameraMove();
                 return;
             }
         }
@@ -480,7 +519,7 @@ public sealed class CellManager : Behaviour
         }
 
         gameManager.LevelClear();
-        StartCoroutine(CameraRoutine, cellBoxMoveCoroutine());
+        StartCameraMove();
     }
 
     /// <summary>
@@ -488,41 +527,83 @@ public sealed class CellManager : Behaviour
     /// may run at once (each moves the camera); the board counts as moving until the last of them ends, so one
     /// ending early cannot let the other lock the launcher again after the turn has made it ready.
     /// </summary>
-    private IEnumerator cellBoxMoveCoroutine()
+    private void StartCameraMove()
     {
-        cameraRoutines++;
-        while (bottomBubbleTransform != null)
+        if (cameraMove is not { running: false })
         {
-            var b = bottomBubbleTransform.position.Y;
-            var c = cameraTransform.position.Y;
-            var h = bottomCellheight;
-            if (MathF.Abs(b - (c + h)) <= 0.33f)
-            {
-                break;
-            }
-
-            if (!cellMove)
-            {
-                cellMove = true;
-                bubbleShooter.shootAble = false;
-            }
-
-            if (b <= c + h)
-            {
-                cameraTransform.position -= cellBoxMoveValue;
-            }
-            else if (c < -9)
-            {
-                cameraTransform.position += cellBoxMoveValue;
-            }
-            else
-            {
-                break;
-            }
-
-            yield return null;
+            cameraMove = new CameraMoveRun(this);
         }
 
+        StartCoroutine(CameraRoutine, cameraMove.Restart());
+    }
+
+    private CameraMoveRun? cameraMove;
+
+    private sealed class CameraMoveRun(CellManager cells) : RestartableRoutine
+    {
+        public override bool MoveNext()
+        {
+            if (step == 0)
+            {
+                step = 1;
+                cells.cameraRoutines++;
+            }
+            else if (step != 1)
+            {
+                return false;
+            }
+
+            if (cells.CameraStep())
+            {
+                return true;
+            }
+
+            step = 2;
+            cells.CameraMoveEnded();
+            return false;
+        }
+    }
+
+    /// <summary>One frame's camera step; false when the lowest bubble is in place or the camera can go no further.</summary>
+    private bool CameraStep()
+    {
+        if (bottomBubbleTransform == null)
+        {
+            return false;
+        }
+
+        var b = bottomBubbleTransform.position.Y;
+        var c = cameraTransform.position.Y;
+        var h = bottomCellheight;
+        if (MathF.Abs(b - (c + h)) <= 0.33f)
+        {
+            return false;
+        }
+
+        if (!cellMove)
+        {
+            cellMove = true;
+            bubbleShooter.shootAble = false;
+        }
+
+        if (b <= c + h)
+        {
+            cameraTransform.position -= cellBoxMoveValue;
+        }
+        else if (c < -9)
+        {
+            cameraTransform.position += cellBoxMoveValue;
+        }
+        else
+        {
+            return false;
+        }
+
+        return true;
+    }
+
+    private void CameraMoveEnded()
+    {
         cameraRoutines--;
         if (cameraRoutines == 0)
         {

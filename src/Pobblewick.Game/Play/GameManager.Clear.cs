@@ -639,48 +639,104 @@ public partial class GameManager
 
     // ----- the star effect -----
 
+    // A star's flight, kept for the next star; a star reached while the last one still flies gets its own.
+    private StarIntroRun? starIntro;
+
     private IEnumerator StarIntro()
     {
-        var n = introStarNum;
-        var effect = starIntroEffect[n];
-        if (effect == null)
+        if (starIntro is not { running: false })
         {
-            ShowTopStar(n);
-            yield break;
+            starIntro = new StarIntroRun(this);
         }
 
-        effect.localScale = new Vector3(1.4f, 1.4f, 1);
-        effect.localPosition = new Vector3(0, 4, 10);
-        effect.gameObject.SetActive(true);
-        audioManager.StarSoundPlay(n);
-        yield return starIntroDelay;
+        return starIntro.Restart();
+    }
 
-        // The effect and its target are siblings: both are measured in their parent's units.
-        var target = starIntroTarget[n];
-        if (target != null)
+    /// <summary>
+    /// The star effect grows in at the middle, waits <see cref="starIntroDelay"/>, then flies to its place in the
+    /// top bar shrinking as it nears it, and the bar's star lights up.
+    /// </summary>
+    private sealed class StarIntroRun(GameManager game) : RestartableRoutine
+    {
+        private int n;
+        private Transform? effect;
+        private Transform? target;
+        private Vector3 direction;
+
+        protected override void Begin()
         {
-            var to = target.localPosition - effect.localPosition;
-            to.Z = 0;
-            var direction = to.LengthSquared() > 0 ? Vector3.Normalize(to) : Vector3.Zero;
-            while (true)
+            n = game.introStarNum;
+            effect = null;
+            target = null;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (step)
             {
-                var gap = target.localPosition - effect.localPosition;
-                gap.Z = 0;
-                var distance = gap.Length();
-                if (distance <= 6)
+                case 0:
+                    effect = game.starIntroEffect[n];
+                    if (effect == null)
+                    {
+                        step = 3;
+                        game.ShowTopStar(n);
+                        return false;
+                    }
+
+                    effect.localScale = new Vector3(1.4f, 1.4f, 1);
+                    effect.localPosition = new Vector3(0, 4, 10);
+                    effect.gameObject.SetActive(true);
+                    game.audioManager.StarSoundPlay(n);
+                    step = 1;
+                    Current = game.starIntroDelay;
+                    return true;
+                case 1:
                 {
-                    break;
+                    // The effect and its target are siblings: both are measured in their parent's units.
+                    Current = null;
+                    target = game.starIntroTarget[n];
+                    if (target == null)
+                    {
+                        return End();
+                    }
+
+                    var to = target.localPosition - effect!.localPosition;
+                    to.Z = 0;
+                    direction = to.LengthSquared() > 0 ? Vector3.Normalize(to) : Vector3.Zero;
+                    step = 2;
+                    return Fly();
                 }
 
-                var s = 0.014f * distance;
-                effect.localScale = new Vector3(s, s, 1);
-                effect.localPosition += direction * 4;
-                yield return null;
+                case 2:
+                    return Fly();
+                default:
+                    return false;
             }
         }
 
-        effect.gameObject.SetActive(false);
-        ShowTopStar(n);
+        private bool Fly()
+        {
+            var gap = target!.localPosition - effect!.localPosition;
+            gap.Z = 0;
+            var distance = gap.Length();
+            if (distance <= 6)
+            {
+                return End();
+            }
+
+            var s = 0.014f * distance;
+            effect.localScale = new Vector3(s, s, 1);
+            effect.localPosition += direction * 4;
+            return true;
+        }
+
+        private bool End()
+        {
+            step = 3;
+            effect!.gameObject.SetActive(false);
+            game.ShowTopStar(n);
+            return false;
+        }
     }
 
     private void ShowTopStar(int n)

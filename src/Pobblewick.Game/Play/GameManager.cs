@@ -494,7 +494,14 @@ public partial class GameManager : Behaviour
             return;
         }
 
-        StartCoroutine("NextTurnCoroutine", NextTurnCoroutine(delay));
+        // Kept from turn to turn; a turn started while a stopped run still holds it gets one of its own.
+        if (nextTurn is not { running: false })
+        {
+            nextTurn = new NextTurnRun(this);
+        }
+
+        nextTurn.delay = delay;
+        StartCoroutine("NextTurnCoroutine", nextTurn.Restart());
 
         var pops = cellManager.cellPopCount;
         ReportAchievement(pops >= 100 ? 70
@@ -525,7 +532,57 @@ public partial class GameManager : Behaviour
             : -1);
     }
 
-    private IEnumerator NextTurnCoroutine(bool delay)
+    private NextTurnRun? nextTurn;
+
+    /// <summary>
+    /// The turn's end: the webs, counters and clouds settle at once; after the optional start wait the bubbles that
+    /// hang free drop, the camera follows, the launcher's colours are worked out and the launcher is made ready,
+    /// each after its wait.
+    /// </summary>
+    private sealed class NextTurnRun(GameManager game) : RestartableRoutine
+    {
+        public bool delay;
+
+        public override bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    game.NextTurnSettle();
+                    step = 1;
+                    if (delay)
+                    {
+                        Current = game.nextTurnStartDelay;
+                        return true;
+                    }
+
+                    goto case 1;
+                case 1:
+                    game.cellManager.UnconnectedCellCheck();
+                    step = 2;
+                    Current = game.nextTurnDelay;
+                    return true;
+                case 2:
+                    game.cellManager.CellBoxPositionSet();
+                    step = 3;
+                    Current = game.nextShootDelay;
+                    return true;
+                case 3:
+                    game.cellManager.MathAbleCheck();
+                    step = 4;
+                    Current = game.nextTurnDelay;
+                    return true;
+                case 4:
+                    step = 5;
+                    game.NextTurnReady();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+    }
+
+    private void NextTurnSettle()
     {
         nextTurning = true;
         webCount = 0;
@@ -601,18 +658,10 @@ public partial class GameManager : Behaviour
         {
             cloudCellControlPool[i].CloudAloneCheck();
         }
+    }
 
-        if (delay)
-        {
-            yield return nextTurnStartDelay;
-        }
-
-        cellManager.UnconnectedCellCheck();
-        yield return nextTurnDelay;
-        cellManager.CellBoxPositionSet();
-        yield return nextShootDelay;
-        cellManager.MathAbleCheck();
-        yield return nextTurnDelay;
+    private void NextTurnReady()
+    {
         bubbleShooter.specialBubbleNumber = -1;
         bubbleShooter.ShootReady();
 

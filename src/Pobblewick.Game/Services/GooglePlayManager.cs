@@ -71,6 +71,12 @@ public sealed class GooglePlayManager : Behaviour
             return;
         }
 
+        Settle(num);
+    }
+
+    // Apart from the check, so the check's usual answer (nothing to ask) makes no closure.
+    private void Settle(int num)
+    {
         service.LoadAchievements(list =>
         {
             if (list == null || (uint)num >= AchievementCount || num >= list.Count)
@@ -85,7 +91,8 @@ public sealed class GooglePlayManager : Behaviour
                 return;
             }
 
-            service.ReportProgress(id, 100);
+            // A completed report settles it too, so the next check asks the service nothing.
+            service.ReportProgress(id, 100, ok => settled[num] |= ok);
         });
     }
 

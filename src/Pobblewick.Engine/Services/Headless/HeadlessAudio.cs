@@ -9,7 +9,7 @@ public sealed class HeadlessAudio : IAudio
 {
     public const int Remembered = 4096;
 
-    public List<string> effectsPlayed { get; } = new();
+    public List<string> effectsPlayed { get; } = new(Remembered);
 
     public string? musicPlaying { get; private set; }
 

@@ -269,6 +269,45 @@ public class RoutineTests
         Assert.Equal(["step 0 after 0 waits", "step 1 after 1 waits", "step 0 after 0 waits", "step 1 after 1 waits", "step 2 after 2 waits"], log);
     }
 
+    [Theory]
+    [InlineData("ends")]
+    [InlineData("stopped")]
+    [InlineData("switched off")]
+    [InlineData("nested")]
+    public void A_restartable_routine_is_running_until_its_run_has_gone(string how)
+    {
+        var (scene, host) = NewScene();
+        var steps = new Steps(new List<string>());
+        Assert.False(steps.running);
+        host.StartCoroutine("steps", how == "nested" ? Outer(steps) : steps.Restart());
+        scene.Step();
+        Assert.True(steps.running);
+        switch (how)
+        {
+            case "ends" or "nested":
+                scene.StepFrames(3);
+                break;
+            case "stopped":
+                host.StopCoroutine("steps");
+                scene.Step();
+                break;
+            case "switched off":
+                host.gameObject.SetActive(false);
+                host.gameObject.SetActive(true);
+                scene.Step();
+                break;
+        }
+
+        Assert.False(steps.running);
+    }
+
+    private static IEnumerator Outer(Steps steps)
+    {
+        yield return steps.Restart();
+        yield return null;
+        yield return null;
+    }
+
     private sealed class Setter : Behaviour
     {
         public int value;

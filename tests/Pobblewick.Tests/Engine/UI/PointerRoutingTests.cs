@@ -106,6 +106,46 @@ public class PointerRoutingTests
         Assert.Equal(["down", "up"], surface.log);
     }
 
+    [Theory]
+    [InlineData("moved", "under")]
+    [InlineData("switched off", null)]
+    [InlineData("no target", null)]
+    [InlineData("veil added", "veil")]
+    [InlineData("veil lets through", "over")]
+    public void What_the_pointer_is_over_follows_every_change_under_a_still_pointer(string change, string? expected)
+    {
+        var (ui, _, _) = TwoOverlappingButtons();
+        var at = ui.Screen(400, 480);
+        var over = ui.scene.Find("over")!.GetComponent<Image>()!;
+        CanvasGroup? group = null;
+        if (change == "veil lets through")
+        {
+            group = ui.Image("veil", new Vector2(270, 480), new Vector2(540, 960)).gameObject.AddComponent<CanvasGroup>();
+        }
+
+        Assert.NotNull(ui.scene.drawing.ui.Raycast(at));
+        switch (change)
+        {
+            case "moved":
+                at = ui.Screen(200, 480);
+                break;
+            case "switched off":
+                over.gameObject.SetActive(false);
+                break;
+            case "no target":
+                over.raycastTarget = false;
+                break;
+            case "veil added":
+                ui.Image("veil", new Vector2(270, 480), new Vector2(540, 960));
+                break;
+            case "veil lets through":
+                group!.blocksRaycasts = false;
+                break;
+        }
+
+        Assert.Equal(expected, ui.scene.drawing.ui.Raycast(at)?.gameObject.name);
+    }
+
     [Fact]
     public void Invoke_runs_the_click_handlers_from_code_in_the_order_they_were_added()
     {
