@@ -135,7 +135,12 @@ public sealed partial class UIManager : Behaviour
         if (currentWindow != focusedWindow)
         {
             focusedWindow = currentWindow;
-            if (currentWindow.Length > 0)
+            if (!focus.enabled)
+            {
+                // Back in play the keys aim and shoot: no ring on the level's own buttons.
+                focus.Focus(null);
+            }
+            else if (currentWindow.Length > 0)
             {
                 focus.FocusFirst();
             }

@@ -85,6 +85,22 @@ public class KeyboardWindowTests
         Assert.Equal(1, f.shooter.shootCount);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void Back_in_the_level_the_ring_is_gone_until_a_window_opens_again(Key key)
+    {
+        using var f = PausedWithKeys();
+        var focus = f.scene.drawing.ui.focus;
+        Assert.True(focus.ringShown);
+        Tap(f, key);
+        Assert.Equal("in_game", f.ui.currentWindow);
+        // In play the keys aim and shoot: a ring left on the level's pause button would say otherwise.
+        Assert.False(focus.ringShown, $"the ring stayed on {focus.current?.gameObject.name} in play");
+        Tap(f, Key.Escape);
+        Assert.True(focus.ringShown);
+    }
+
     [Fact]
     public void Tab_moves_the_ring_over_the_window_on_top_only_and_a_press_hides_it()
     {
