@@ -132,6 +132,12 @@ public sealed partial class UIManager : Behaviour
         // In a level the arrows, Tab and Enter aim, swap and shoot; over a window or the map they move the focus.
         var focus = scene.drawing.ui.focus;
         focus.enabled = currentWindowReport != "in_game";
+        if (pauseButton != null)
+        {
+            // Only a level in play pauses: over the fail or clear pop-up the button would open pause over the ending.
+            pauseButton.interactable = currentWindowReport is "in_game" or "pause";
+        }
+
         if (currentWindow != focusedWindow)
         {
             focusedWindow = currentWindow;

@@ -102,6 +102,29 @@ public class KeyboardWindowTests
     }
 
     [Fact]
+    public void While_the_fail_pop_up_plays_the_keys_cannot_pause_the_ended_level()
+    {
+        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(["1 2 1 2 1 2 1 2 1 2 1"], shots: 1, colours: "x1"))));
+        f.Start(1);
+        f.ShootUp();
+        Assert.True(f.Shown(f.gm.moveMoreWindowGaui));
+        f.Seconds(0.7);
+        f.scene.input.TapKey(Key.Escape);
+        f.Seconds(0.2);
+        Assert.True(f.Shown(f.gm.failPopup));
+        for (var i = 0; i < 2; i++)
+        {
+            f.scene.input.TapKey(Key.Enter);
+            f.Seconds(0.2);
+        }
+
+        Assert.False(Paused(f), "Enter during the fail pop-up paused the level under it");
+        f.Seconds(3);
+        Assert.True(f.Shown(f.gm.failWindowGaui));
+        Assert.False(Paused(f));
+    }
+
+    [Fact]
     public void Tab_moves_the_ring_over_the_window_on_top_only_and_a_press_hides_it()
     {
         using var f = PausedWithKeys();
