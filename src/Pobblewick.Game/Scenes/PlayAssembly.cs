@@ -531,6 +531,9 @@ public static class PlayAssembly
             windows[k] = bp;
         }
 
+        // A page opens after the level's booster tutorial and is closed first (the back key goes to it), so it
+        // is drawn over the booster tutorials.
+        panel.transform.SetAsLastSibling();
         gm.bombTutorial = windows[0];
         gm.rainbowTutorial = windows[1];
         gm.lightningTutorial = windows[2];

@@ -71,6 +71,30 @@ public class KeyboardWindowTests
         Assert.Equal(0, f.shooter.shootCount);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void Each_press_closes_the_window_drawn_on_top_when_a_page_opens_with_the_booster_tutorial(Key key)
+    {
+        using var f = TutorialLevel("1:00 1:01 2");
+        Assert.True(f.Shown(f.gm.bombTutorial) && f.Shown(f.gm.tutorialWindowGaui));
+        var focus = f.scene.drawing.ui.focus;
+        Tap(f, Key.Tab);
+        for (var press = 1; press <= 2; press++)
+        {
+            // The controls reachable now are those of the window on top; the press must take that one away.
+            var onTop = focus.Reachable().Select(c => c.gameObject.name).ToArray();
+            Assert.NotEmpty(onTop);
+            Tap(f, key);
+            var still = focus.Reachable().Select(c => c.gameObject.name).Intersect(onTop).ToArray();
+            Assert.True(still.Length == 0, $"press {press} of {key} left {string.Join(", ", still)} on top");
+        }
+
+        Assert.False(f.Shown(f.gm.bombTutorial));
+        Assert.False(f.Shown(f.gm.tutorialWindowGaui));
+        Assert.False(Paused(f));
+    }
+
     [Fact]
     public void Enter_on_resume_resumes_without_a_shot()
     {
