@@ -48,6 +48,9 @@ public sealed partial class UIManager : Behaviour
     public Button? rateWindowBackButton;
     public Button? missionWindowBackButton;
     public Button? pauseButton;
+
+    /// <summary>The launcher's own controls (swap, more shots, boosters, hint, guide), off once the level has ended.</summary>
+    public CanvasGroup? levelControls;
     public Button? pauseWindowBackButton;
     public Button? claerWindowBackButton;
     public Button? outOfShotsWindowBackButton;
@@ -136,6 +139,11 @@ public sealed partial class UIManager : Behaviour
         {
             // Only a level in play pauses: over the fail or clear pop-up the button would open pause over the ending.
             pauseButton.interactable = currentWindowReport is "in_game" or "pause";
+        }
+
+        if (levelControls != null)
+        {
+            levelControls.interactable = currentWindowReport is not ("fail" or "clear");
         }
 
         if (currentWindow != focusedWindow)

@@ -58,6 +58,7 @@ public static class PlayAssembly
         BuildFailWindow(kit, gm, ui, root);
         BuildOutOfShots(kit, gm, ui, root);
         BuildPlusBubble(kit, gm, ui, shooter, root);
+        ui.levelControls = shooter.canvas.gameObject.AddComponent<CanvasGroup>();
         BuildTutorials(kit, gm, ui, root);
         var test = BuildTestPanel(kit, gm, root);
         RewireHome(shell, gm, ui);

@@ -136,6 +136,11 @@ public class KeyboardWindowTests
         f.scene.input.TapKey(Key.Escape);
         f.Seconds(0.2);
         Assert.True(f.Shown(f.gm.failPopup));
+        f.Seconds(0.7);
+
+        // The pop-up has no buttons, and the ended level's own (pause, swap, more shots, boosters) take no keys.
+        var focus = f.scene.drawing.ui.focus;
+        Assert.Empty(focus.Reachable().Select(c => c.gameObject.name));
         for (var i = 0; i < 2; i++)
         {
             f.scene.input.TapKey(Key.Enter);
@@ -146,6 +151,14 @@ public class KeyboardWindowTests
         f.Seconds(3);
         Assert.True(f.Shown(f.gm.failWindowGaui));
         Assert.False(Paused(f));
+
+        // The fail window that follows takes the keys: the ring is on one of its buttons and Escape leaves.
+        Tap(f, Key.Tab);
+        Assert.Equal("fail", f.ui.currentWindow);
+        Assert.True(f.scene.drawing.ui.focus.ringShown, "no ring over the fail window");
+        Tap(f, Key.Escape);
+        f.Seconds(1);
+        Assert.False(f.gm.inGame);
     }
 
     [Fact]
