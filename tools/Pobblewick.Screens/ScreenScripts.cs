@@ -102,6 +102,16 @@ public sealed class ScreenContext(ServiceHub services, IPreferenceStore store)
 
     public void TutorialsSeen() => GameManager.AllTutorialsSeen(store);
 
+    /// <summary>The first level that hands out a booster (the bomb), whose tutorial opens when it is first played.</summary>
+    public const int FirstBoosterLevel = 9;
+
+    /// <summary>Lets the map settle, then plays in the first level with a booster.</summary>
+    public void BoosterLevel()
+    {
+        Seconds(3);
+        Play(FirstBoosterLevel);
+    }
+
     /// <summary>Lets the map settle, then plays level 1 in; the level's controller for the script to drive.</summary>
     public GameManager FirstLevel()
     {
@@ -129,6 +139,20 @@ public static class Screens
     {
         c.Returning(0);
         c.TutorialsSeen();
+    }
+
+    /// <summary>
+    /// Cleared up to the first level with a booster, every page seen but none of the booster tutorials, so
+    /// that level opens with the bomb's tutorial alone.
+    /// </summary>
+    private static void BoosterLevelNext(ScreenContext c)
+    {
+        c.Returning(ScreenContext.FirstBoosterLevel - 1);
+        c.TutorialsSeen();
+        foreach (var key in GameManager.BoosterTutorialKeys)
+        {
+            c.store.SetBool(key, false);
+        }
     }
 
     static Screens()
@@ -403,16 +427,13 @@ public static class Screens
             c.Get<GameManager>().PlusBubbleWindowShow();
             c.Seconds(1);
         }),
-        ["tutorial"] = (c => c.Returning(0), c =>
+        ["tutorial"] = (BoosterLevelNext, c =>
         {
-            c.FirstLevel();
+            c.BoosterLevel();
             c.Get<GameManager>().ItemTutorialSplash();
             c.Seconds(1);
         }),
-        ["booster_tutorial"] = (c => c.Returning(0), c =>
-        {
-            c.FirstLevel();
-        }),
+        ["booster_tutorial"] = (BoosterLevelNext, c => c.BoosterLevel()),
         ["keyboard_aim"] = (Fresh, c =>
         {
             // Aimed with the keys: 25 degrees left, then three quarter-degree steps back.

@@ -197,9 +197,14 @@ public sealed class UIFocus
             return;
         }
 
+        // A control flush with the screen's edge (the banner across the foot) gets its ring inside the screen,
+        // so all four sides show.
         var (min, max) = current.rectTransform.screenBounds;
-        Ring(list, min - new Vector2(RingWidth * 2), max + new Vector2(RingWidth * 2), RingDark);
-        Ring(list, min - new Vector2(RingWidth), max + new Vector2(RingWidth), RingLight);
+        var screen = new Vector2(scene.input.screenWidth, scene.input.screenHeight);
+        var outer = Vector2.Max(min - new Vector2(RingWidth * 2), Vector2.Zero);
+        var outerMax = Vector2.Min(max + new Vector2(RingWidth * 2), screen);
+        Ring(list, outer, outerMax, RingDark);
+        Ring(list, outer + new Vector2(RingWidth), outerMax - new Vector2(RingWidth), RingLight);
     }
 
     private static void Ring(DrawList list, Vector2 min, Vector2 max, Color color)

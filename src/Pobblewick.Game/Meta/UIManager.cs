@@ -48,6 +48,9 @@ public sealed partial class UIManager : Behaviour
     public Button? rateWindowBackButton;
     public Button? missionWindowBackButton;
     public Button? pauseButton;
+
+    /// <summary>The launcher's own controls (swap, more shots, boosters, hint, guide), off once the level has ended.</summary>
+    public CanvasGroup? levelControls;
     public Button? pauseWindowBackButton;
     public Button? claerWindowBackButton;
     public Button? outOfShotsWindowBackButton;
@@ -132,10 +135,26 @@ public sealed partial class UIManager : Behaviour
         // In a level the arrows, Tab and Enter aim, swap and shoot; over a window or the map they move the focus.
         var focus = scene.drawing.ui.focus;
         focus.enabled = currentWindowReport != "in_game";
+        if (pauseButton != null)
+        {
+            // Only a level in play pauses: over the fail or clear pop-up the button would open pause over the ending.
+            pauseButton.interactable = currentWindowReport is "in_game" or "pause";
+        }
+
+        if (levelControls != null)
+        {
+            levelControls.interactable = currentWindowReport is not ("fail" or "clear");
+        }
+
         if (currentWindow != focusedWindow)
         {
             focusedWindow = currentWindow;
-            if (currentWindow.Length > 0)
+            if (!focus.enabled)
+            {
+                // Back in play the keys aim and shoot: no ring on the level's own buttons.
+                focus.Focus(null);
+            }
+            else if (currentWindow.Length > 0)
             {
                 focus.FocusFirst();
             }

@@ -58,6 +58,7 @@ public static class PlayAssembly
         BuildFailWindow(kit, gm, ui, root);
         BuildOutOfShots(kit, gm, ui, root);
         BuildPlusBubble(kit, gm, ui, shooter, root);
+        ui.levelControls = shooter.canvas.gameObject.AddComponent<CanvasGroup>();
         BuildTutorials(kit, gm, ui, root);
         var test = BuildTestPanel(kit, gm, root);
         RewireHome(shell, gm, ui);
@@ -531,6 +532,9 @@ public static class PlayAssembly
             windows[k] = bp;
         }
 
+        // A page opens after the level's booster tutorial and is closed first (the back key goes to it), so it
+        // is drawn over the booster tutorials.
+        panel.transform.SetAsLastSibling();
         gm.bombTutorial = windows[0];
         gm.rainbowTutorial = windows[1];
         gm.lightningTutorial = windows[2];

@@ -71,6 +71,30 @@ public class KeyboardWindowTests
         Assert.Equal(0, f.shooter.shootCount);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void Each_press_closes_the_window_drawn_on_top_when_a_page_opens_with_the_booster_tutorial(Key key)
+    {
+        using var f = TutorialLevel("1:00 1:01 2");
+        Assert.True(f.Shown(f.gm.bombTutorial) && f.Shown(f.gm.tutorialWindowGaui));
+        var focus = f.scene.drawing.ui.focus;
+        Tap(f, Key.Tab);
+        for (var press = 1; press <= 2; press++)
+        {
+            // The controls reachable now are those of the window on top; the press must take that one away.
+            var onTop = focus.Reachable().Select(c => c.gameObject.name).ToArray();
+            Assert.NotEmpty(onTop);
+            Tap(f, key);
+            var still = focus.Reachable().Select(c => c.gameObject.name).Intersect(onTop).ToArray();
+            Assert.True(still.Length == 0, $"press {press} of {key} left {string.Join(", ", still)} on top");
+        }
+
+        Assert.False(f.Shown(f.gm.bombTutorial));
+        Assert.False(f.Shown(f.gm.tutorialWindowGaui));
+        Assert.False(Paused(f));
+    }
+
     [Fact]
     public void Enter_on_resume_resumes_without_a_shot()
     {
@@ -83,6 +107,58 @@ public class KeyboardWindowTests
         Assert.Equal(0, f.shooter.shootCount);
         Tap(f, Key.Enter);
         Assert.Equal(1, f.shooter.shootCount);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void Back_in_the_level_the_ring_is_gone_until_a_window_opens_again(Key key)
+    {
+        using var f = PausedWithKeys();
+        var focus = f.scene.drawing.ui.focus;
+        Assert.True(focus.ringShown);
+        Tap(f, key);
+        Assert.Equal("in_game", f.ui.currentWindow);
+        // In play the keys aim and shoot: a ring left on the level's pause button would say otherwise.
+        Assert.False(focus.ringShown, $"the ring stayed on {focus.current?.gameObject.name} in play");
+        Tap(f, Key.Escape);
+        Assert.True(focus.ringShown);
+    }
+
+    [Fact]
+    public void While_the_fail_pop_up_plays_the_keys_cannot_pause_the_ended_level()
+    {
+        using var f = new PlayFixture(PlayFixture.Levels((1, PlayFixture.Level(["1 2 1 2 1 2 1 2 1 2 1"], shots: 1, colours: "x1"))));
+        f.Start(1);
+        f.ShootUp();
+        Assert.True(f.Shown(f.gm.moveMoreWindowGaui));
+        f.Seconds(0.7);
+        f.scene.input.TapKey(Key.Escape);
+        f.Seconds(0.2);
+        Assert.True(f.Shown(f.gm.failPopup));
+        f.Seconds(0.7);
+
+        // The pop-up has no buttons, and the ended level's own (pause, swap, more shots, boosters) take no keys.
+        var focus = f.scene.drawing.ui.focus;
+        Assert.Empty(focus.Reachable().Select(c => c.gameObject.name));
+        for (var i = 0; i < 2; i++)
+        {
+            f.scene.input.TapKey(Key.Enter);
+            f.Seconds(0.2);
+        }
+
+        Assert.False(Paused(f), "Enter during the fail pop-up paused the level under it");
+        f.Seconds(3);
+        Assert.True(f.Shown(f.gm.failWindowGaui));
+        Assert.False(Paused(f));
+
+        // The fail window that follows takes the keys: the ring is on one of its buttons and Escape leaves.
+        Tap(f, Key.Tab);
+        Assert.Equal("fail", f.ui.currentWindow);
+        Assert.True(f.scene.drawing.ui.focus.ringShown, "no ring over the fail window");
+        Tap(f, Key.Escape);
+        f.Seconds(1);
+        Assert.False(f.gm.inGame);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Pobblewick.Engine;
 using Pobblewick.Engine.Input;
 using Pobblewick.Game.Meta;
+using Pobblewick.Game.Play;
 using Pobblewick.Game.Shared;
 using Pobblewick.Tests.Shared;
 
@@ -46,6 +47,22 @@ public sealed class KeyboardWalkTests
         }
 
         return null;
+    }
+
+    [Theory]
+    [InlineData("booster_tutorial", "tutorial_bomb", false)]
+    [InlineData("tutorial", "in_game", true)]
+    [InlineData("pause", "pause", false)]
+    public void A_window_screen_shows_its_window_on_top(string name, string window, bool reminder)
+    {
+        ScreenWalk.Play(name, LanguageManager.EnglishIndex, scene =>
+        {
+            scene.StepSeconds(0.7);
+            Assert.Equal(window, scene.FindComponent<UIManager>(true)!.currentWindowReport);
+            // After a booster tutorial the reminder to try the booster stays over the level.
+            var popup = scene.FindComponent<GameManager>(true)!.itemTutorialPopup;
+            Assert.Equal(reminder, popup != null && popup.gameObject.activeInHierarchy && !popup.isHiding);
+        });
     }
 
     [Fact]
