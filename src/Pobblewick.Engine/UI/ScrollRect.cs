@@ -137,6 +137,49 @@ public sealed class ScrollRect : UIElement
     /// <summary>Stops the content where it is.</summary>
     public void StopMovement() => velocityValue = Vector2.Zero;
 
+    /// <summary>
+    /// Moves the content by <paramref name="delta"/> (viewport units, y up) along the axes it scrolls, kept within
+    /// its ends, and stops it there; a list on the view follows at once. False when the content could not move.
+    /// </summary>
+    public bool MoveBy(Vector2 delta)
+    {
+        if (content == null)
+        {
+            return false;
+        }
+
+        if (!horizontal)
+        {
+            delta.X = 0;
+        }
+
+        if (!vertical)
+        {
+            delta.Y = 0;
+        }
+
+        var before = content.anchoredPosition;
+        var pos = before + delta;
+        if (movementType != ScrollMovementType.Unrestricted)
+        {
+            pos += Offset(pos - before);
+        }
+
+        StopMovement();
+        if (pos == before)
+        {
+            return false;
+        }
+
+        content.anchoredPosition = pos;
+        GetComponent<RecyclingList>()?.Refresh();
+        return true;
+    }
+
+    /// <summary>Moves the content so what it shows shifts by <paramref name="screenDelta"/> pixels on screen (y down), as <see cref="MoveBy"/>.</summary>
+    public bool MoveByScreen(Vector2 screenDelta) =>
+        MoveBy(viewport.ScreenToLocal(screenDelta) - viewport.ScreenToLocal(Vector2.Zero));
+
     protected override void Created()
     {
         base.Created();
