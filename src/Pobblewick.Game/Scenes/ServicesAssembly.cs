@@ -380,8 +380,9 @@ public static class ServicesAssembly
         var row = new GameObject(scene, "AchievementRow") { layer = Layers.UI };
         var r = UIRect.Of(row);
         r.sizeDelta = new Vector2(420, 62);
+        // The row takes the focus ring, so the keys walk the list; a press on it does nothing else.
         var back = kit.Image("Back", row.transform, kit.Ui("panel_window_row") ?? kit.Ui("panel_inner"), Vector2.Zero, new Vector2(420, 60));
-        back.raycastTarget = false;
+        row.AddComponent<Button>();
 
         // Trophy, number, name over its date, and the tick: from the right in Arabic. The tick keeps its slot while
         // hidden, and the name rises by itself when a date shows under it.
