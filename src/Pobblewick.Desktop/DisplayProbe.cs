@@ -51,7 +51,7 @@ public sealed partial class DisplayProbe : IDisposable
         IntPtr connection;
         try
         {
-            connection = XOpenDisplay(IntPtr.Zero);
+            connection = Xlib.XOpenDisplay(IntPtr.Zero);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -87,14 +87,14 @@ public sealed partial class DisplayProbe : IDisposable
     {
         if (connection != IntPtr.Zero)
         {
-            _ = XCloseDisplay(connection);
+            _ = Xlib.XCloseDisplay(connection);
             connection = IntPtr.Zero;
         }
     }
 
     private unsafe string? WhyNoOpenGl(string display)
     {
-        if (XQueryExtension(connection, "GLX", out _, out _, out _) == 0)
+        if (Xlib.XQueryExtension(connection, "GLX", out _, out _, out _) == 0)
         {
             return $"the X display '{ShortText.Of(display)}' has no GLX extension, so no OpenGL window can be made on it";
         }
@@ -127,19 +127,10 @@ public sealed partial class DisplayProbe : IDisposable
     }
 
     [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(IntPtr data);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport("libGL.so.1")]
     private static partial int glXQueryVersion(IntPtr display, out int major, out int minor);

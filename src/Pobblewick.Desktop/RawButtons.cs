@@ -42,7 +42,7 @@ public sealed unsafe partial class RawButtons : IRawButtons
         IntPtr display;
         try
         {
-            display = XOpenDisplay(IntPtr.Zero);
+            display = Xlib.XOpenDisplay(IntPtr.Zero);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -58,7 +58,7 @@ public sealed unsafe partial class RawButtons : IRawButtons
 
         try
         {
-            if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0)
+            if (Xlib.XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0)
             {
                 why = "the X server has no XInput extension";
             }
@@ -91,7 +91,7 @@ public sealed unsafe partial class RawButtons : IRawButtons
             why = "no libXi";
         }
 
-        _ = XCloseDisplay(display);
+        _ = Xlib.XCloseDisplay(display);
         return null;
     }
 
@@ -132,7 +132,7 @@ public sealed unsafe partial class RawButtons : IRawButtons
 
     public void Dispose()
     {
-        _ = XCloseDisplay(display);
+        _ = Xlib.XCloseDisplay(display);
         Marshal.FreeHGlobal(buffer);
     }
 
@@ -176,12 +176,6 @@ public sealed unsafe partial class RawButtons : IRawButtons
     }
 
     [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
     private static partial nuint XDefaultRootWindow(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
@@ -198,9 +192,6 @@ public sealed unsafe partial class RawButtons : IRawButtons
 
     [LibraryImport("libX11.so.6")]
     private static partial void XFreeEventData(IntPtr display, EventCookie* cookie);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport("libXi.so.6")]
     private static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);
